@@ -1,0 +1,6 @@
+namespace Engine.Raylib;
+
+/// <summary>Marks the window host assembly.</summary>
+public static class RaylibAssembly
+{
+}

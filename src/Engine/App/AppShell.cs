@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Reflection;
+using Engine.Logging;
+using Engine.Loop;
+
+namespace Engine.App;
+
+/// <summary>
+/// The application facade: identity, folders, frame rate, language, quitting, URLs and the clipboard.
+/// On the desktop the screen-sleep flag does nothing and URLs are logged, not opened.
+/// </summary>
+public static class AppShell
+{
+    private static string? _persistentDataPath;
+
+    /// <summary>The frame rate the window host aims for; -1 means as fast as possible.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Kept for the settings that write it; the desktop has no screen sleep.</summary>
+    public static int SleepTimeout { get; set; }
+
+    public static string ProductName { get; set; } = "Fernlake";
+
+    public static string PackageId { get; set; } = "com.fernlake.match";
+
+    public static string Version { get; set; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>True when running without a window.</summary>
+    public static bool IsHeadless { get; set; } = true;
+
+    /// <summary>The application package: tables, resources and bundles.</summary>
+    public static string ContentPath { get; set; } = FindContentFolder();
+
+    /// <summary>The folder of built bundles inside the package.</summary>
+    public static string StreamingAssetsPath => Path.Combine(ContentPath, "StreamingAssets");
+
+    /// <summary>The persistent data folder (--data-dir), created on first use.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            _persistentDataPath ??= DefaultPersistentPath();
+            Directory.CreateDirectory(_persistentDataPath);
+            return _persistentDataPath;
+        }
+        set => _persistentDataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>The device language, from the process's UI culture unless set.</summary>
+    public static SystemLanguage SystemLanguage { get; set; } = LanguageFromCulture(CultureInfo.CurrentUICulture);
+
+    public static string? ClipboardText { get; set; }
+
+    /// <summary>URLs asked to be opened, newest last (the desktop only logs them).</summary>
+    public static List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Replaces the immediate exit (tests keep their process).</summary>
+    public static Action<int> ExitHandler { get; set; } = code => Environment.Exit(code);
+
+    public static bool IsQuitting => FrameLoop.IsQuitting;
+
+    /// <summary>Sends the quit notification to every behaviour, ends every object, then the host exits.</summary>
+    public static void Quit() => FrameLoop.RequestQuit();
+
+    /// <summary>Ends the process at once, without the quit notification.</summary>
+    public static void ExitImmediately(int code = 0) => ExitHandler(code);
+
+    public static void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        PlatformLog.Info("Open URL: " + url);
+    }
+
+    public static SystemLanguage LanguageFromCulture(CultureInfo culture)
+    {
+        var name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase)
+                ? SystemLanguage.ChineseTraditional
+                : SystemLanguage.ChineseSimplified;
+        }
+
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "en" or "iv" => SystemLanguage.English,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "es" => SystemLanguage.Spanish,
+            "it" => SystemLanguage.Italian,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            "th" => SystemLanguage.Thai,
+            "vi" => SystemLanguage.Vietnamese,
+            "id" => SystemLanguage.Indonesian,
+            "tr" => SystemLanguage.Turkish,
+            "ar" => SystemLanguage.Arabic,
+            "nl" => SystemLanguage.Dutch,
+            "pl" => SystemLanguage.Polish,
+            _ => SystemLanguage.English,
+        };
+    }
+
+    private static string DefaultPersistentPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Fernlake");
+
+    /// <summary>The nearest "content" folder above the program or the working folder.</summary>
+    private static string FindContentFolder()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(Path.Combine(candidate, "Resources")))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+}

@@ -1,0 +1,96 @@
+using Engine.Input;
+using Engine.Loop;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs frames without a window at a fixed step. Every clock (scaled, unscaled, real time since start-up
+/// and the wall clock) advances only with the host's step, so tests never sleep.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly DateTime _wallStart;
+    private double _elapsed;
+
+    public HeadlessHost(HostOptions? options = null, double frameSeconds = 1.0 / 60.0, DateTime? wallStart = null)
+    {
+        FrameLoop.ResetAll();
+        InputState.Reset();
+        Options = options ?? new HostOptions { Headless = true };
+        FrameSeconds = frameSeconds;
+        _wallStart = wallStart ?? new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Local);
+        Clock.RealTimeSource = () => _elapsed;
+        Clock.WallClock = () => _wallStart.AddSeconds(_elapsed);
+        EngineBoot.Start(Options, headless: true);
+    }
+
+    public HostOptions Options { get; }
+
+    public double FrameSeconds { get; set; }
+
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Loads the start scene (processed at the first frame).</summary>
+    public void LoadScene(string name) => SceneRegistry.Load(name);
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        Input.ApplyNext();
+        _elapsed += FrameSeconds;
+        FrameLoop.RunFrame(FrameSeconds);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !FrameLoop.HasQuit; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds; false when it did not within <paramref name="maxFrames"/>.
+    /// <paramref name="realSleepMs"/> lets outside work (a loopback server, a worker thread) progress between frames.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600, int realSleepMs = 0)
+    {
+        for (var i = 0; i < maxFrames && !FrameLoop.HasQuit; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            if (realSleepMs > 0)
+            {
+                Thread.Sleep(realSleepMs);
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Moves the wall clock forward without running frames (a day away, say).</summary>
+    public void AdvanceWallClock(TimeSpan span) => Clock.WallOffset += span;
+
+    public void SetFocus(bool focused) => FrameLoop.NotifyFocus(focused);
+
+    public void SetPaused(bool paused) => FrameLoop.NotifyPause(paused);
+
+    public void Quit() => FrameLoop.RequestQuit();
+
+    public void Dispose()
+    {
+        if (!FrameLoop.HasQuit)
+        {
+            FrameLoop.RequestQuit();
+        }
+
+        EngineBoot.Stop();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Engine.Hosting;
+
+/// <summary>Command-line options shared by the hosts.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before the host stops; 0 runs until quit.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Picture written after <see cref="Frames"/> frames (window host).</summary>
+    public string? Screenshot { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Scene to start instead of the default one.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Options the host does not know, for the application.</summary>
+    public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    options.Frames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) ? frames : 0;
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Value();
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value();
+                    break;
+                case "--seed":
+                    options.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : null;
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    break;
+                default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var next = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        options.Extra[arg[2..]] = next;
+                    }
+
+                    break;
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Engine.Logging;
+
+/// <summary>Appends messages to a log file (the data folder's "player.log").</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(in LogMessage message)
+    {
+        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Kind}: {message.Text}");
+        if (message.StackTrace.Length > 0 && message.Kind is LogKind.Error or LogKind.Exception)
+        {
+            _writer.WriteLine(message.StackTrace);
+        }
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

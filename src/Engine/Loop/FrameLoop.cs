@@ -1,0 +1,379 @@
+using Engine.Logging;
+using Engine.Objects;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Engine.Loop;
+
+/// <summary>
+/// The frame. Its order is fixed: scene loads, the main-thread queue and early systems; fixed steps with the
+/// routines waiting for them; Start, then Update of every behaviour in activation order; routines waiting a
+/// frame, seconds or a condition; after-update systems; LateUpdate; the animation step; drawing; end-of-frame
+/// routines; removal of what was destroyed. No game code may rely on the order between two behaviours.
+/// </summary>
+public static class FrameLoop
+{
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private static readonly List<Behaviour?> Active = new(1024);
+    private static List<Behaviour> _pendingStart = new();
+    private static List<Behaviour> _starting = new();
+    private static readonly List<SceneObject> DestroyedObjects = new();
+    private static readonly List<Component> DestroyedComponents = new();
+    private static readonly List<(EngineObject Target, double DueTime)> DelayedDestroys = new();
+    private static readonly List<IFrameSystem>[] Systems = Enumerable.Range(0, 5).Select(_ => new List<IFrameSystem>()).ToArray();
+    private static int _activeHoles;
+    private static double _fixedAccumulator;
+    private static bool _quitRequested;
+
+    /// <summary>True while a frame runs.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Set once the quit sequence ran; the host ends the process.</summary>
+    public static bool HasQuit { get; private set; }
+
+    /// <summary>True from the moment quitting was asked for.</summary>
+    public static bool IsQuitting { get; private set; }
+
+    public static int ActiveBehaviourCount => Active.Count - _activeHoles;
+
+    public static void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!Systems[(int)phase].Contains(system))
+        {
+            Systems[(int)phase].Add(system);
+        }
+    }
+
+    public static void RemoveSystem(FramePhase phase, IFrameSystem system) => Systems[(int)phase].Remove(system);
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
+    public static void RunFrame(double unscaledDelta)
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(unscaledDelta);
+            SceneRegistry.ProcessPending();
+            MainThreadQueue.Drain();
+            StepSystems(FramePhase.EarlyUpdate);
+
+            RunFixedSteps();
+            RunStarts();
+            RunUpdates(late: false);
+            RoutineRunner.RunFramePass();
+            StepSystems(FramePhase.AfterUpdate);
+            RunUpdates(late: true);
+            StepSystems(FramePhase.Animation);
+            StepSystems(FramePhase.Draw);
+            RoutineRunner.RunEndOfFrame();
+            RunDelayedDestroys();
+            FlushDestroyed();
+            CompactActive();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        if (_quitRequested)
+        {
+            RunQuitSequence();
+        }
+    }
+
+    /// <summary>Asks for the quit sequence: at the end of the current frame, or at once between frames.</summary>
+    public static void RequestQuit()
+    {
+        IsQuitting = true;
+        if (InFrame)
+        {
+            _quitRequested = true;
+            return;
+        }
+
+        RunQuitSequence();
+    }
+
+    /// <summary>Sends focus to every enabled behaviour, in activation order.</summary>
+    public static void NotifyFocus(bool hasFocus) => ForEachActive(b => b.InvokeFocus(hasFocus));
+
+    /// <summary>Sends pause to every enabled behaviour, in activation order.</summary>
+    public static void NotifyPause(bool paused) => ForEachActive(b => b.InvokePause(paused));
+
+    private static void ForEachActive(Action<Behaviour> call)
+    {
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = Active[i];
+            if (behaviour is { IsEnabledState: true, IsDestroyed: false })
+            {
+                call(behaviour);
+            }
+        }
+    }
+
+    private static void RunQuitSequence()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        _quitRequested = false;
+        IsQuitting = true;
+        ForEachActive(b => b.InvokeQuit());
+        foreach (var scene in SceneRegistry.AllScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                if (root.ActiveSelf)
+                {
+                    root.SetActive(false);
+                }
+
+                EngineObject.Destroy(root);
+            }
+        }
+
+        FlushDestroyed();
+        HasQuit = true;
+    }
+
+    private static void StepSystems(FramePhase phase)
+    {
+        var list = Systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Step();
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Exception(ex);
+            }
+        }
+    }
+
+    private static void RunFixedSteps()
+    {
+        _fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+            Clock.AdvanceFixedStep();
+            StepSystems(FramePhase.FixedStep);
+            RoutineRunner.RunFixedStep();
+        }
+
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = 0;
+        }
+    }
+
+    private static void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        (_pendingStart, _starting) = (_starting, _pendingStart);
+        foreach (var behaviour in _starting)
+        {
+            if (behaviour.IsEnabledState && !behaviour.IsDestroyed && !behaviour.HasStarted)
+            {
+                behaviour.HasStarted = true;
+                behaviour.InvokeStart();
+            }
+        }
+
+        _starting.Clear();
+    }
+
+    private static void RunUpdates(bool late)
+    {
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = Active[i];
+            if (behaviour is null || !behaviour.HasStarted || !behaviour.IsEnabledState || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (late)
+            {
+                behaviour.InvokeLateUpdate();
+            }
+            else
+            {
+                behaviour.InvokeUpdate();
+            }
+        }
+    }
+
+    internal static void AddActive(Behaviour behaviour)
+    {
+        behaviour.ActiveIndex = Active.Count;
+        Active.Add(behaviour);
+        if (!behaviour.HasStarted)
+        {
+            _pendingStart.Add(behaviour);
+        }
+    }
+
+    internal static void RemoveActive(Behaviour behaviour)
+    {
+        var index = behaviour.ActiveIndex;
+        if (index >= 0 && index < Active.Count && ReferenceEquals(Active[index], behaviour))
+        {
+            Active[index] = null;
+            _activeHoles++;
+        }
+
+        behaviour.ActiveIndex = -1;
+    }
+
+    private static void CompactActive()
+    {
+        if (_activeHoles == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < Active.Count; read++)
+        {
+            var behaviour = Active[read];
+            if (behaviour is null)
+            {
+                continue;
+            }
+
+            behaviour.ActiveIndex = write;
+            Active[write++] = behaviour;
+        }
+
+        Active.RemoveRange(write, Active.Count - write);
+        _activeHoles = 0;
+    }
+
+    internal static void ScheduleDestroy(EngineObject target, float delaySeconds) =>
+        DelayedDestroys.Add((target, Clock.TimeAsDouble + delaySeconds));
+
+    private static void RunDelayedDestroys()
+    {
+        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = DelayedDestroys[i];
+            if (Clock.TimeAsDouble >= due)
+            {
+                DelayedDestroys.RemoveAt(i);
+                EngineObject.Destroy(target);
+            }
+        }
+    }
+
+    internal static void QueueDestroyedObject(SceneObject obj) => DestroyedObjects.Add(obj);
+
+    internal static void QueueDestroyedComponent(Component component) => DestroyedComponents.Add(component);
+
+    /// <summary>Runs the final callbacks of everything destroyed and takes it out of the scene.</summary>
+    internal static void FlushDestroyed()
+    {
+        while (DestroyedComponents.Count > 0 || DestroyedObjects.Count > 0)
+        {
+            while (DestroyedComponents.Count > 0)
+            {
+                var component = DestroyedComponents[^1];
+                DestroyedComponents.RemoveAt(DestroyedComponents.Count - 1);
+                if (component is Behaviour behaviour)
+                {
+                    Lifecycle.Finish(behaviour);
+                }
+
+                component.SceneObject.RemoveComponent(component);
+                component.OnRemoved();
+                Hierarchy.NotifyComponentsChanged(component.SceneObject);
+            }
+
+            while (DestroyedObjects.Count > 0)
+            {
+                var obj = DestroyedObjects[0];
+                DestroyedObjects.RemoveAt(0);
+                FinishObject(obj);
+                obj.Transform.Detach();
+                Hierarchy.NotifyComponentsChanged(obj);
+            }
+        }
+    }
+
+    private static void FinishObject(SceneObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component is Behaviour behaviour)
+            {
+                Lifecycle.Finish(behaviour);
+            }
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            FinishObject(child.SceneObject);
+        }
+
+        foreach (var component in obj.Components)
+        {
+            component.OnRemoved();
+        }
+    }
+
+    /// <summary>Ends every object and forgets all state; tests call it between cases.</summary>
+    public static void ResetAll()
+    {
+        foreach (var scene in SceneRegistry.AllScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                EngineObject.Destroy(root);
+            }
+        }
+
+        FlushDestroyed();
+        Active.Clear();
+        _pendingStart.Clear();
+        _starting.Clear();
+        DelayedDestroys.Clear();
+        _activeHoles = 0;
+        _fixedAccumulator = 0;
+        _quitRequested = false;
+        HasQuit = false;
+        IsQuitting = false;
+        foreach (var list in Systems)
+        {
+            list.Clear();
+        }
+
+        RoutineRunner.Reset();
+        SceneRegistry.Reset();
+        MainThreadQueue.Reset();
+        Clock.Reset();
+        AfterReset?.Invoke();
+    }
+
+    /// <summary>Raised by <see cref="ResetAll"/> so engine services clear their own state.</summary>
+    public static event Action? AfterReset;
+}

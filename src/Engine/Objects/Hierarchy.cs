@@ -1,0 +1,126 @@
+using Engine.Scenes;
+
+namespace Engine.Objects;
+
+/// <summary>Walks over the loaded scenes' objects in hierarchy order.</summary>
+public static class Hierarchy
+{
+    /// <summary>Bumped whenever parents, sibling order or components change; caches compare it.</summary>
+    public static int Version { get; private set; }
+
+    internal static void NotifyOrderChanged(Transform _) => Version++;
+
+    internal static void NotifyComponentsChanged(SceneObject _) => Version++;
+
+    internal static void Collect<T>(SceneObject node, List<T> results, bool includeInactive) where T : class
+    {
+        if (node.IsDestroyed || (!includeInactive && !node.ActiveSelf))
+        {
+            return;
+        }
+
+        node.GetComponents(results);
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].SceneObject, results, includeInactive);
+        }
+    }
+
+    /// <summary>Every live root of the loaded scenes, kept-across-loads scene included, in load order.</summary>
+    public static IEnumerable<SceneObject> Roots()
+    {
+        foreach (var scene in SceneRegistry.AllScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.IsDestroyed)
+                {
+                    yield return root;
+                }
+            }
+        }
+    }
+
+    internal static SceneObject? FindActiveByName(string name)
+    {
+        foreach (var root in Roots())
+        {
+            var found = FindByName(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject node, string name)
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (var child in node.Transform.Children)
+        {
+            var found = FindByName(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal static T? FindFirst<T>() where T : class
+    {
+        var buffer = new List<T>();
+        foreach (var root in Roots())
+        {
+            buffer.Clear();
+            Collect(root, buffer, includeInactive: false);
+            foreach (var item in buffer)
+            {
+                if (item is not Behaviour behaviour || behaviour.Enabled)
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal static List<T> FindAll<T>(bool includeInactive) where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in Roots())
+        {
+            Collect(root, results, includeInactive);
+        }
+
+        return results;
+    }
+
+    internal static void MarkSubtreeDestroyed(SceneObject node)
+    {
+        node.IsDestroyed = true;
+        foreach (var component in node.Components)
+        {
+            component.IsDestroyed = true;
+        }
+
+        foreach (var child in node.Transform.Children)
+        {
+            MarkSubtreeDestroyed(child.SceneObject);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What a host draws with. Coordinates are screen pixels of <see cref="App.Display"/>, origin top left;
+/// texture coordinates are 0-1 from the texture's top left. The headless host has none.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>Draws a textured quad (no texture: a flat colour). A uv rect with a negative size flips.</summary>
+    void DrawQuad(Texture? texture, in Quad quad, RectF uv, Color tint);
+
+    /// <summary>Draws a quad with one of the backend's named effects and its float parameters.</summary>
+    void DrawEffect(string effect, in Quad quad, IReadOnlyDictionary<string, float> parameters, Color tint, Texture? texture, RectF uv);
+
+    /// <summary>Restricts drawing to a screen rectangle until the matching pop; clips nest by intersection.</summary>
+    void PushClip(RectF screenRect);
+
+    void PopClip();
+
+    /// <summary>Immediate text on top of everything (debug overlays), in the backend's own font.</summary>
+    void DrawOverlayText(string text, float x, float y, float size, Color color);
+}
