@@ -1,0 +1,2 @@
+global using Engine.Objects;
+global using Game.Core.Logging;

@@ -1,0 +1,12 @@
+namespace Game.Core.Logging;
+
+/// <summary>How much the framework logger writes; each level includes the ones below it.</summary>
+public enum LogLevel
+{
+    None = 0,
+    Exception = 1,
+    Error = 2,
+    Warning = 3,
+    Normal = 4,
+    Max = 5,
+}
