@@ -8,5 +8,5 @@ public static class StartScene
 {
     public const string Name = "Start";
 
-    public static void Define() => SceneRegistry.Define(Name, _ => new SceneObject("StartRoot"));
+    public static void Define() => SceneRegistry.Define(Name, _ => new SceneObject("StartRoot").AddComponent<StartScreen>());
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -19,4 +21,7 @@ public interface IRenderBackend
 
     /// <summary>Immediate text on top of everything (debug overlays), in the backend's own font.</summary>
     void DrawOverlayText(string text, float x, float y, float size, Color color);
+
+    /// <summary>The size <see cref="DrawOverlayText"/> gives a text; a backend without a font estimates it.</summary>
+    Vector2 MeasureOverlayText(string text, float size) => new(text.Length * size * 0.6f, size);
 }

@@ -1,0 +1,325 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Logging;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame into a render texture the size of the reference screen through rlgl: textured and
+/// flat quads with free corners, scissor clips, the named effects as shaders and overlay text.
+/// </summary>
+public sealed class RaylibBackend : IRenderBackend, IDisposable
+{
+    private readonly ClipStack _clips = new();
+    private readonly List<GpuTexture> _uploaded = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, EffectShader> _effects;
+    private readonly OverlayFont _font = new();
+    private bool _inFrame;
+    private bool _disposed;
+
+    /// <summary>Needs an open window (a GL context).</summary>
+    public RaylibBackend(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        _effects = EffectShader.LoadAll();
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The frame's picture, drawn scaled into the window by the host.</summary>
+    public RenderTexture2D Target { get; }
+
+    /// <summary>The colour the target is cleared to before each frame.</summary>
+    public Engine.Rendering.Color ClearColor { get; set; } = Engine.Rendering.Color.Black;
+
+    /// <summary>Starts drawing into the target.</summary>
+    public void BeginFrame()
+    {
+        Rl.BeginTextureMode(Target);
+        Rl.ClearBackground(ToRaylib(ClearColor));
+        Rlgl.DisableBackfaceCulling();
+
+        // Alpha over, keeping the target's alpha opaque where it was (the plain mode would lower it).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        _clips.Clear();
+        _inFrame = true;
+    }
+
+    /// <summary>Finishes the target; clips left open are closed with a warning.</summary>
+    public void EndFrame()
+    {
+        if (_clips.Count > 0)
+        {
+            ReportOnce("clips", $"{_clips.Count} clip(s) were pushed without a pop this frame.");
+            _clips.Clear();
+            ApplyClip();
+        }
+
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+        _inFrame = false;
+    }
+
+    public void DrawQuad(Texture? texture, in Quad quad, RectF uv, Engine.Rendering.Color tint)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        EmitQuad(TextureId(texture), quad, texture is null ? new RectF(0, 0, 1, 1) : uv, tint);
+    }
+
+    public void DrawEffect(string effect, in Quad quad, IReadOnlyDictionary<string, float> parameters, Engine.Rendering.Color tint, Texture? texture, RectF uv)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        var id = TextureId(texture);
+        var coords = texture is null ? new RectF(0, 0, 1, 1) : uv;
+        if (!_effects.TryGetValue(effect, out var shader))
+        {
+            ReportOnce("effect:" + effect, $"Unknown draw effect '{effect}'; drawn as a plain quad.");
+            EmitQuad(id, quad, coords, tint);
+            return;
+        }
+
+        // Each effect draw is flushed on its own, so its parameters cannot leak into another draw.
+        Rl.BeginShaderMode(shader.Shader);
+        shader.Apply(parameters);
+        EmitQuad(id, quad, coords, tint);
+        Rl.EndShaderMode();
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        _clips.Push(screenRect);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (!_clips.Pop())
+        {
+            ReportOnce("pop", "PopClip without a matching PushClip.");
+            return;
+        }
+
+        ApplyClip();
+    }
+
+    public void DrawOverlayText(string text, float x, float y, float size, Engine.Rendering.Color color)
+    {
+        if (_inFrame)
+        {
+            _font.Draw(text, new Vector2(x, y), size, ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureOverlayText(string text, float size) => _font.Measure(text, size);
+
+    /// <summary>Writes the last finished frame to a PNG; false (logged) when it could not.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var image = Rl.LoadImageFromTexture(Target.Texture);
+        try
+        {
+            if (!Rl.IsImageValid(image))
+            {
+                PlatformLog.Error("Screenshot: the frame could not be read back.");
+                return false;
+            }
+
+            // Render textures are stored bottom row first.
+            Rl.ImageFlipVertical(ref image);
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Rl.ExportImage(image, full))
+            {
+                PlatformLog.Error("Screenshot: could not write " + full);
+                return false;
+            }
+
+            PlatformLog.Info("Screenshot written: " + full);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error($"Screenshot: could not write {path}: {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var effect in _effects.Values)
+        {
+            effect.Dispose();
+        }
+
+        foreach (var gpu in _uploaded)
+        {
+            Rl.UnloadTexture(gpu.Texture);
+        }
+
+        _uploaded.Clear();
+        _font.Dispose();
+        Rl.UnloadRenderTexture(Target);
+    }
+
+    internal static RlColor ToRaylib(Engine.Rendering.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void EmitQuad(uint textureId, in Quad quad, RectF uv, Engine.Rendering.Color tint)
+    {
+        var c = ToRaylib(tint);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
+        Rlgl.TexCoord2f(uv.X, uv.YMax);
+        Rlgl.Vertex2f(quad.BottomLeft.X, quad.BottomLeft.Y);
+        Rlgl.TexCoord2f(uv.XMax, uv.YMax);
+        Rlgl.Vertex2f(quad.BottomRight.X, quad.BottomRight.Y);
+        Rlgl.TexCoord2f(uv.XMax, uv.Y);
+        Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Current is { } clip)
+        {
+            var (x, y, w, h) = ClipStack.ToScissor(clip, Width, Height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    /// <summary>The GPU texture of an engine texture, uploaded on first use and again when its pixels changed.</summary>
+    private uint TextureId(Texture? texture)
+    {
+        if (texture is null)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+
+        if (texture.BackendHandle is GpuTexture gpu && ReferenceEquals(gpu.Owner, this))
+        {
+            if (gpu.Version != texture.Version)
+            {
+                Upload(texture, gpu.Texture);
+                gpu.Version = texture.Version;
+            }
+
+            if (gpu.Smooth != texture.Smooth)
+            {
+                Rl.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                gpu.Smooth = texture.Smooth;
+            }
+
+            return gpu.Texture.Id;
+        }
+
+        var created = Create(texture);
+        if (created is null)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+
+        texture.BackendHandle = created;
+        _uploaded.Add(created);
+        return created.Texture.Id;
+    }
+
+    private GpuTexture? Create(Texture texture)
+    {
+        var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
+        Texture2D gpu;
+        try
+        {
+            var image = new Image
+            {
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            unsafe
+            {
+                image.Data = (void*)handle.AddrOfPinnedObject();
+            }
+
+            gpu = Rl.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            handle.Free();
+        }
+
+        if (gpu.Id == 0)
+        {
+            ReportOnce("upload:" + texture.Name, $"Texture '{texture.Name}' could not be uploaded.");
+            return null;
+        }
+
+        Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return new GpuTexture(this, gpu, texture.Version, texture.Smooth);
+    }
+
+    private static unsafe void Upload(Texture texture, Texture2D gpu)
+    {
+        // The batch may still hold quads that use the old pixels.
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = texture.Pixels)
+        {
+            Rl.UpdateTexture(gpu, pixels);
+        }
+    }
+
+    private void ReportOnce(string key, string message)
+    {
+        if (_reported.Add(key))
+        {
+            PlatformLog.Error(message);
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.App;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a desktop window. The frame is drawn at the 720x1280 portrait reference into a render
+/// texture that is scaled into the window with bars on the spare sides. Window focus, minimising and closing map
+/// to the focus, pause and quit notifications; closing (or Ctrl+C) runs the quit sequence before the host returns.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int ReferenceWidth = 720;
+    public const int ReferenceHeight = 1280;
+
+    /// <summary>Frames run before a screenshot when no --frames count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    private const int PreferredWindowWidth = 540;
+    private const int PreferredWindowHeight = 960;
+
+    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+    private readonly RaylibInput _input = new();
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private RaylibBackend? _backend;
+    private volatile bool _interrupted;
+    private bool _windowOpen;
+    private bool _focused;
+    private bool _minimised;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
+
+    public RaylibHost(HostOptions options, string title = "Fernlake")
+    {
+        Options = options;
+        Title = title;
+        FrameLoop.ResetAll();
+        InputState.Reset();
+        Display.SetSize(ReferenceWidth, ReferenceHeight);
+        Clock.RealTimeSource = () => _stopwatch.Elapsed.TotalSeconds;
+        Clock.WallClock = () => DateTime.Now;
+        EngineBoot.Start(options, headless: false);
+    }
+
+    public HostOptions Options { get; }
+
+    public string Title { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Opens the window, loads <paramref name="startScene"/> and runs frames until the window closes, the game quits,
+    /// or the --frames count is reached (writing the --screenshot picture first). Returns the process exit code.
+    /// </summary>
+    public int Run(string startScene)
+    {
+        if (!OpenWindow())
+        {
+            Shutdown();
+            return 1;
+        }
+
+        WatchSignals();
+        SceneRegistry.Load(startScene);
+        var frameLimit = Options.Frames > 0 ? Options.Frames : Options.Screenshot is null ? 0 : DefaultScreenshotFrames;
+        var exitCode = 0;
+        var last = _stopwatch.Elapsed.TotalSeconds - (1.0 / 60.0);
+        try
+        {
+            while (!FrameLoop.HasQuit)
+            {
+                if (_interrupted || Rl.WindowShouldClose())
+                {
+                    PlatformLog.Info(_interrupted ? "Interrupted; quitting." : "Window closed; quitting.");
+                    break;
+                }
+
+                NotifyWindowState();
+                ApplyFrameRate();
+                var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+                _input.Poll(letterbox);
+
+                var now = _stopwatch.Elapsed.TotalSeconds;
+                var delta = Math.Max(0.0, now - last);
+                last = now;
+                _backend!.BeginFrame();
+                try
+                {
+                    FrameLoop.RunFrame(delta);
+                }
+                finally
+                {
+                    _backend.EndFrame();
+                }
+
+                Present(letterbox);
+                FramesRun++;
+
+                if (frameLimit > 0 && FramesRun >= frameLimit)
+                {
+                    if (Options.Screenshot is { } shot && !_backend.SaveScreenshot(shot))
+                    {
+                        exitCode = 1;
+                    }
+
+                    break;
+                }
+
+                if (_minimised)
+                {
+                    Rl.WaitTime(0.05);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            PlatformLog.Exception(ex);
+            exitCode = 1;
+        }
+        finally
+        {
+            Shutdown();
+        }
+
+        return exitCode;
+    }
+
+    public void Dispose() => Shutdown();
+
+    private bool OpenWindow()
+    {
+        // Without a display the native window set-up crashes instead of failing.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            PlatformLog.Error("No display to open a window on. Run under xvfb-run, or with --headless.");
+            return false;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Rl.InitWindow(PreferredWindowWidth, PreferredWindowHeight, Title);
+        if (!Rl.IsWindowReady())
+        {
+            PlatformLog.Error("The window could not be opened (no display?). Run under xvfb-run, or with --headless.");
+            return false;
+        }
+
+        _windowOpen = true;
+
+        // Escape is the back key, not a way out.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(PreferredWindowWidth / 3, PreferredWindowHeight / 3);
+        FitToMonitor();
+
+        _backend = new RaylibBackend(ReferenceWidth, ReferenceHeight);
+        RenderPipeline.Backend = _backend;
+        _focused = Rl.IsWindowFocused();
+        _minimised = Rl.IsWindowMinimized();
+        return true;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var monitorWidth = Rl.GetMonitorWidth(monitor);
+        var monitorHeight = Rl.GetMonitorHeight(monitor);
+        var (width, height) = Letterbox.WindowSizeFor(PreferredWindowWidth, PreferredWindowHeight, monitorWidth, monitorHeight);
+        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
+        {
+            Rl.SetWindowSize(width, height);
+        }
+
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Rl.GetMonitorPosition(monitor);
+            Rl.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+        }
+    }
+
+    private void NotifyWindowState()
+    {
+        bool focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            FrameLoop.NotifyFocus(focused);
+        }
+
+        bool minimised = Rl.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            FrameLoop.NotifyPause(minimised);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = AppShell.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            Rl.SetTargetFPS(rate > 0 ? rate : 0);
+        }
+    }
+
+    private void Present(Letterbox letterbox)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        var target = _backend!.Target.Texture;
+        var destination = letterbox.Destination;
+
+        // The render texture is upside down; a negative source height flips it.
+        Rl.DrawTexturePro(
+            target,
+            new Rectangle(0, 0, target.Width, -target.Height),
+            new Rectangle(destination.X, destination.Y, destination.Width, destination.Height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Rl.EndDrawing();
+    }
+
+    private void WatchSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _interrupted = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every platform has every signal.
+            }
+        }
+    }
+
+    /// <summary>Runs the quit sequence if it has not run, then closes the window.</summary>
+    private void Shutdown()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (!FrameLoop.HasQuit)
+        {
+            FrameLoop.RequestQuit();
+        }
+
+        foreach (var signal in _signals)
+        {
+            signal.Dispose();
+        }
+
+        _signals.Clear();
+        if (ReferenceEquals(RenderPipeline.Backend, _backend))
+        {
+            RenderPipeline.Backend = null;
+        }
+
+        _backend?.Dispose();
+        _backend = null;
+        if (_windowOpen)
+        {
+            Rl.CloseWindow();
+            _windowOpen = false;
+        }
+
+        EngineBoot.Stop();
+    }
+}
