@@ -27,6 +27,9 @@ public sealed class StartScreen : Behaviour, IDrawPass
 
     public int Order => 100;
 
+    /// <summary>The game's start-up will set the frame rate; until then the placeholder does, so the window does not spin.</summary>
+    protected override void Awake() => AppShell.TargetFrameRate = 60;
+
     protected override void OnEnable() => RenderPipeline.AddPass(this);
 
     protected override void OnDisable() => RenderPipeline.RemovePass(this);

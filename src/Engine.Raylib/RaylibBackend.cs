@@ -15,12 +15,16 @@ namespace Engine.Raylib;
 public sealed class RaylibBackend : IRenderBackend, IDisposable
 {
     private readonly ClipStack _clips = new();
-    private readonly List<GpuTexture> _uploaded = new();
+    /// <summary>Frames between sweeps that free the GPU copies of textures nobody holds any more.</summary>
+    private const int SweepInterval = 300;
+
+    private readonly List<(WeakReference<Texture> Source, GpuTexture Gpu)> _uploaded = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EffectShader> _effects;
     private readonly OverlayFont _font = new();
     private bool _inFrame;
     private bool _disposed;
+    private int _framesSinceSweep;
 
     /// <summary>Needs an open window (a GL context).</summary>
     public RaylibBackend(int width, int height)
@@ -69,7 +73,15 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rl.EndBlendMode();
         Rl.EndTextureMode();
         _inFrame = false;
+        if (++_framesSinceSweep >= SweepInterval)
+        {
+            _framesSinceSweep = 0;
+            FreeDroppedTextures();
+        }
     }
+
+    /// <summary>Number of textures with a GPU copy.</summary>
+    public int UploadedTextureCount => _uploaded.Count;
 
     public void DrawQuad(Texture? texture, in Quad quad, RectF uv, Engine.Rendering.Color tint)
     {
@@ -185,7 +197,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             effect.Dispose();
         }
 
-        foreach (var gpu in _uploaded)
+        foreach (var (_, gpu) in _uploaded)
         {
             Rl.UnloadTexture(gpu.Texture);
         }
@@ -265,8 +277,20 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
 
         texture.BackendHandle = created;
-        _uploaded.Add(created);
+        _uploaded.Add((new WeakReference<Texture>(texture), created));
         return created.Texture.Id;
+    }
+
+    private void FreeDroppedTextures()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (!_uploaded[i].Source.TryGetTarget(out _))
+            {
+                Rl.UnloadTexture(_uploaded[i].Gpu.Texture);
+                _uploaded.RemoveAt(i);
+            }
+        }
     }
 
     private GpuTexture? Create(Texture texture)
