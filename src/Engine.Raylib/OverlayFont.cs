@@ -75,7 +75,6 @@ internal sealed class OverlayFont : IDisposable
         var codepoints = Decode(text);
         _latin?.Refresh();
         _cjk?.Refresh();
-        var scale = size / BaseSize;
         float x = 0f, y = 0f, width = 0f;
         foreach (var codepoint in codepoints)
         {
@@ -89,12 +88,12 @@ internal sealed class OverlayFont : IDisposable
 
             var face = FaceFor(codepoint);
             var font = face?.Font ?? Rl.GetFontDefault();
-            var fontScale = face is null ? size / font.BaseSize : scale;
+            var fontScale = size / font.BaseSize;
             var cp = codepoint == '\t' ? ' ' : codepoint;
             if (draw && cp != ' ')
             {
                 var shift = face is null ? 0f : size * (_baseline - face.BaselineRatio);
-                Rl.DrawTextCodepoint(font, cp, origin + new Vector2(x, y + shift), face is null ? size : BaseSize * scale, color);
+                Rl.DrawTextCodepoint(font, cp, origin + new Vector2(x, y + shift), size, color);
             }
 
             x += Advance(font, cp) * fontScale * (codepoint == '\t' ? 4 : 1);
