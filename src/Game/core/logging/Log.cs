@@ -5,8 +5,8 @@ namespace Game.Core.Logging;
 
 /// <summary>
 /// The framework logger: information, warnings and errors filtered by one process-wide level and written
-/// through the platform logger. Safe from any thread. A message is formatted only when arguments are given;
-/// braces that do not fit are written as they stand, followed by the arguments.
+/// through the platform logger. Safe from any thread, and never throws. A message is formatted only when
+/// arguments are given; a message whose braces do not fit its arguments is written as it stands, followed by them.
 /// </summary>
 public static class Log
 {
@@ -23,7 +23,7 @@ public static class Log
     {
         if (m_LogLevel >= LogLevel.Normal)
         {
-            PlatformLog.Info(msg?.ToString() ?? "Null");
+            Write(LogKind.Info, Text(msg));
         }
     }
 
@@ -31,7 +31,7 @@ public static class Log
     {
         if (m_LogLevel >= LogLevel.Normal)
         {
-            PlatformLog.Info(Format(msg, args));
+            Write(LogKind.Info, Format(msg, args));
         }
     }
 
@@ -39,7 +39,7 @@ public static class Log
     {
         if (m_LogLevel >= LogLevel.Warning)
         {
-            PlatformLog.Warning(Format(msg, args));
+            Write(LogKind.Warning, Format(msg, args));
         }
     }
 
@@ -47,15 +47,24 @@ public static class Log
     {
         if (m_LogLevel >= LogLevel.Error)
         {
-            PlatformLog.Error(Format(msg, args));
+            Write(LogKind.Error, Format(msg, args));
         }
     }
 
     public static void e(Exception e)
     {
-        if (m_LogLevel >= LogLevel.Exception)
+        if (m_LogLevel < LogLevel.Exception)
+        {
+            return;
+        }
+
+        try
         {
             PlatformLog.Exception(e);
+        }
+        catch (Exception)
+        {
+            // Logging must never take its caller down.
         }
     }
 
@@ -71,9 +80,49 @@ public static class Log
         {
             return string.Format(CultureInfo.InvariantCulture, msg, args);
         }
-        catch (FormatException)
+        catch (Exception)
         {
-            return msg + " " + string.Join(", ", args.Select(a => a?.ToString() ?? "null"));
+            return msg + " " + string.Join(", ", args.Select(Text));
+        }
+    }
+
+    private static string Text(object? value)
+    {
+        if (value is null)
+        {
+            return "Null";
+        }
+
+        try
+        {
+            return Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
+        }
+        catch (Exception ex)
+        {
+            return "<" + value.GetType().Name + ": " + ex.Message + ">";
+        }
+    }
+
+    private static void Write(LogKind kind, string text)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case LogKind.Info:
+                    PlatformLog.Info(text);
+                    break;
+                case LogKind.Warning:
+                    PlatformLog.Warning(text);
+                    break;
+                default:
+                    PlatformLog.Error(text);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // Logging must never take its caller down.
         }
     }
 }

@@ -1,0 +1,4 @@
+namespace Game.Core;
+
+/// <summary>A callback without arguments.</summary>
+public delegate void Run();
