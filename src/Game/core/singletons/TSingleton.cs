@@ -52,9 +52,9 @@ public abstract class TSingleton<T> : ISingleton where T : TSingleton<T>, new()
     {
         var created = new T();
         m_Instance = created;
+        s_Published = created;
         Track();
         created.OnSingletonInit();
-        s_Published = created;
         return created;
     }
 
