@@ -14,18 +14,21 @@ namespace Engine.Loop;
 /// </summary>
 public static class FrameLoop
 {
-    private const int MaxFixedStepsPerFrame = 8;
+    /// <summary>A guard against a runaway frame (two seconds of game time); normal frames never reach it.</summary>
+    private const int MaxFixedStepsPerFrame = 100;
 
     private static readonly List<Behaviour?> Active = new(1024);
     private static List<Behaviour> _pendingStart = new();
     private static List<Behaviour> _starting = new();
-    private static readonly List<SceneObject> DestroyedObjects = new();
-    private static readonly List<Component> DestroyedComponents = new();
+    private static readonly Queue<SceneObject> DestroyedObjects = new();
+    private static readonly Queue<Component> DestroyedComponents = new();
     private static readonly List<(EngineObject Target, double DueTime)> DelayedDestroys = new();
     private static readonly List<IFrameSystem>[] Systems = Enumerable.Range(0, 5).Select(_ => new List<IFrameSystem>()).ToArray();
+    private static readonly IFrameSystem[]?[] SystemSnapshots = new IFrameSystem[]?[5];
     private static int _activeHoles;
     private static double _fixedAccumulator;
     private static bool _quitRequested;
+    private static bool _quitRunning;
 
     /// <summary>True while a frame runs.</summary>
     public static bool InFrame { get; private set; }
@@ -43,10 +46,17 @@ public static class FrameLoop
         if (!Systems[(int)phase].Contains(system))
         {
             Systems[(int)phase].Add(system);
+            SystemSnapshots[(int)phase] = null;
         }
     }
 
-    public static void RemoveSystem(FramePhase phase, IFrameSystem system) => Systems[(int)phase].Remove(system);
+    public static void RemoveSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (Systems[(int)phase].Remove(system))
+        {
+            SystemSnapshots[(int)phase] = null;
+        }
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
     public static void RunFrame(double unscaledDelta)
@@ -92,6 +102,11 @@ public static class FrameLoop
     public static void RequestQuit()
     {
         IsQuitting = true;
+        if (_quitRunning || HasQuit)
+        {
+            return;
+        }
+
         if (InFrame)
         {
             _quitRequested = true;
@@ -122,14 +137,15 @@ public static class FrameLoop
 
     private static void RunQuitSequence()
     {
-        if (HasQuit)
+        if (HasQuit || _quitRunning)
         {
             return;
         }
 
+        _quitRunning = true;
         _quitRequested = false;
         IsQuitting = true;
-        ForEachActive(b => b.InvokeQuit());
+        ForEachActive(static b => b.InvokeQuit());
         foreach (var scene in SceneRegistry.AllScenes.ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -145,12 +161,14 @@ public static class FrameLoop
 
         FlushDestroyed();
         HasQuit = true;
+        _quitRunning = false;
     }
 
     private static void StepSystems(FramePhase phase)
     {
-        var list = Systems[(int)phase];
-        for (var i = 0; i < list.Count; i++)
+        // A snapshot, so systems added or removed during the step are safe; rebuilt only when the list changed.
+        var list = SystemSnapshots[(int)phase] ??= Systems[(int)phase].ToArray();
+        for (var i = 0; i < list.Length; i++)
         {
             try
             {
@@ -176,7 +194,7 @@ public static class FrameLoop
             RoutineRunner.RunFixedStep();
         }
 
-        if (steps == MaxFixedStepsPerFrame)
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= Clock.FixedDeltaTime)
         {
             _fixedAccumulator = 0;
         }
@@ -275,30 +293,62 @@ public static class FrameLoop
 
     private static void RunDelayedDestroys()
     {
-        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+        if (DelayedDestroys.Count == 0)
         {
-            var (target, due) = DelayedDestroys[i];
-            if (Clock.TimeAsDouble >= due)
+            return;
+        }
+
+        // In the order asked for; the list is compacted in place.
+        var write = 0;
+        for (var read = 0; read < DelayedDestroys.Count; read++)
+        {
+            var entry = DelayedDestroys[read];
+            if (Clock.TimeAsDouble >= entry.DueTime)
             {
-                DelayedDestroys.RemoveAt(i);
-                EngineObject.Destroy(target);
+                EngineObject.Destroy(entry.Target);
+            }
+            else
+            {
+                DelayedDestroys[write++] = entry;
             }
         }
+
+        DelayedDestroys.RemoveRange(write, DelayedDestroys.Count - write);
     }
 
-    internal static void QueueDestroyedObject(SceneObject obj) => DestroyedObjects.Add(obj);
+    internal static void QueueDestroyedObject(SceneObject obj) => DestroyedObjects.Enqueue(obj);
 
-    internal static void QueueDestroyedComponent(Component component) => DestroyedComponents.Add(component);
+    internal static void QueueDestroyedComponent(Component component) => DestroyedComponents.Enqueue(component);
 
-    /// <summary>Runs the final callbacks of everything destroyed and takes it out of the scene.</summary>
+    /// <summary>Runs the final callbacks of everything destroyed and takes it out of the scene, in the order destroyed.</summary>
     internal static void FlushDestroyed()
     {
         while (DestroyedComponents.Count > 0 || DestroyedObjects.Count > 0)
         {
-            while (DestroyedComponents.Count > 0)
+            while (DestroyedComponents.TryDequeue(out var component))
             {
-                var component = DestroyedComponents[^1];
-                DestroyedComponents.RemoveAt(DestroyedComponents.Count - 1);
+                RemoveNow(component);
+            }
+
+            while (DestroyedObjects.TryDequeue(out var obj))
+            {
+                RemoveNow(obj);
+            }
+        }
+    }
+
+    /// <summary>Runs the final callbacks of one destroyed object or component at once; its queue entry is then skipped.</summary>
+    internal static void RemoveNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject obj when !obj.IsRemoved:
+                FinishObject(obj);
+                obj.Transform.Detach();
+                Hierarchy.NotifyComponentsChanged(obj);
+                break;
+            case Component component when !component.IsRemoved:
+                component.IsRemoved = true;
                 if (component is Behaviour behaviour)
                 {
                     Lifecycle.Finish(behaviour);
@@ -307,21 +357,18 @@ public static class FrameLoop
                 component.SceneObject.RemoveComponent(component);
                 component.OnRemoved();
                 Hierarchy.NotifyComponentsChanged(component.SceneObject);
-            }
-
-            while (DestroyedObjects.Count > 0)
-            {
-                var obj = DestroyedObjects[0];
-                DestroyedObjects.RemoveAt(0);
-                FinishObject(obj);
-                obj.Transform.Detach();
-                Hierarchy.NotifyComponentsChanged(obj);
-            }
+                break;
         }
     }
 
     private static void FinishObject(SceneObject obj)
     {
+        if (obj.IsRemoved)
+        {
+            return;
+        }
+
+        obj.IsRemoved = true;
         foreach (var component in obj.Components.ToArray())
         {
             if (component is Behaviour behaviour)
@@ -337,7 +384,11 @@ public static class FrameLoop
 
         foreach (var component in obj.Components)
         {
-            component.OnRemoved();
+            if (!component.IsRemoved)
+            {
+                component.IsRemoved = true;
+                component.OnRemoved();
+            }
         }
     }
 
@@ -360,12 +411,15 @@ public static class FrameLoop
         _activeHoles = 0;
         _fixedAccumulator = 0;
         _quitRequested = false;
+        _quitRunning = false;
         HasQuit = false;
         IsQuitting = false;
         foreach (var list in Systems)
         {
             list.Clear();
         }
+
+        Array.Clear(SystemSnapshots);
 
         RoutineRunner.Reset();
         SceneRegistry.Reset();

@@ -46,6 +46,9 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>Set when the final OnDisable/OnDestroy ran.</summary>
+    internal bool HasFinished { get; set; }
+
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsEnabledState { get; set; }
 

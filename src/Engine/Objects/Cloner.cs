@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 namespace Engine.Objects;
 
 /// <summary>Clones a live tree: structure first, then stored fields with references remapped, then activation.</summary>
@@ -49,11 +47,8 @@ internal static class Cloner
 
     private static SceneObject CreateStructure(SceneObject original, CloneMap map)
     {
-        SceneObject clone;
-        using (SceneRegistry.BuildInto(SceneRegistry.Active))
-        {
-            clone = new SceneObject(original.Name) { Suspended = true, Layer = original.Layer };
-        }
+        // Like any new object: into the scene being built, else the active scene.
+        var clone = new SceneObject(original.Name) { Suspended = true, Layer = original.Layer };
 
         if (!original.ActiveSelf)
         {

@@ -51,6 +51,11 @@ public abstract class Component : EngineObject
         }
 
         IsDestroyed = true;
+        if (this is Behaviour behaviour)
+        {
+            Routines.RoutineRunner.StopAll(behaviour);
+        }
+
         Loop.FrameLoop.QueueDestroyedComponent(this);
     }
 

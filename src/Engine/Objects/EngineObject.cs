@@ -25,8 +25,14 @@ public abstract class EngineObject
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Set once the final callbacks ran and the object left its scene.</summary>
+    internal bool IsRemoved { get; set; }
+
     /// <summary>True when the reference is set and the object was not destroyed.</summary>
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Removes missing and destroyed entries from a collection; returns how many went.</summary>
+    public static int RemoveGone<T>(List<T?> items) where T : EngineObject => items.RemoveAll(static item => !Exists(item));
 
     /// <summary>Destroys the object (or component) at the end of the frame, or after a delay in scaled seconds.</summary>
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
@@ -45,16 +51,16 @@ public abstract class EngineObject
         obj.MarkDestroyed();
     }
 
-    /// <summary>Destroys now, running the disable and destroy callbacks before returning.</summary>
+    /// <summary>Destroys now, running the disable and destroy callbacks of this object only before returning.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.IsDestroyed)
+        if (obj is null || obj.IsRemoved)
         {
             return;
         }
 
         obj.MarkDestroyed();
-        Loop.FrameLoop.FlushDestroyed();
+        Loop.FrameLoop.RemoveNow(obj);
     }
 
     internal abstract void MarkDestroyed();

@@ -1,3 +1,4 @@
+using Engine.Routines;
 using Engine.Scenes;
 
 namespace Engine.Objects;
@@ -82,17 +83,41 @@ public static class Hierarchy
 
     internal static T? FindFirst<T>() where T : class
     {
-        var buffer = new List<T>();
         foreach (var root in Roots())
         {
-            buffer.Clear();
-            Collect(root, buffer, includeInactive: false);
-            foreach (var item in buffer)
+            var found = FindFirstIn<T>(root);
+            if (found is not null)
             {
-                if (item is not Behaviour behaviour || behaviour.Enabled)
-                {
-                    return item;
-                }
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindFirstIn<T>(SceneObject node) where T : class
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return null;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed && (components[i] is not Behaviour behaviour || behaviour.Enabled))
+            {
+                return match;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindFirstIn<T>(children[i].SceneObject);
+            if (found is not null)
+            {
+                return found;
             }
         }
 
@@ -116,6 +141,10 @@ public static class Hierarchy
         foreach (var component in node.Components)
         {
             component.IsDestroyed = true;
+            if (component is Behaviour behaviour)
+            {
+                RoutineRunner.StopAll(behaviour);
+            }
         }
 
         foreach (var child in node.Transform.Children)

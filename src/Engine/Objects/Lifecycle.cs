@@ -37,6 +37,8 @@ internal static class Lifecycle
     {
         if (!behaviour.IsEnabledState)
         {
+            // Routines started in Awake, before the first OnEnable, stop too.
+            RoutineRunner.StopAll(behaviour);
             return;
         }
 
@@ -112,6 +114,12 @@ internal static class Lifecycle
     /// <summary>Final callbacks of a destroyed behaviour: OnDisable if it was enabled, then OnDestroy if it woke.</summary>
     public static void Finish(Behaviour behaviour)
     {
+        if (behaviour.HasFinished)
+        {
+            return;
+        }
+
+        behaviour.HasFinished = true;
         Disable(behaviour);
         RoutineRunner.StopAll(behaviour);
         if (behaviour.HasAwoken)

@@ -100,7 +100,12 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
-        if (component is Behaviour behaviour && ActiveInHierarchy && !Suspended)
+        if (IsDestroyed)
+        {
+            // A part added to a dying object goes with it and never wakes.
+            component.IsDestroyed = true;
+        }
+        else if (component is Behaviour behaviour && ActiveInHierarchy && !Suspended)
         {
             Lifecycle.Wake(behaviour);
         }

@@ -126,8 +126,11 @@ public class Transform : Component
 
     public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
-    /// <summary>Rotation about z in degrees, as drawing uses it.</summary>
-    public float WorldAngleZ => EulerAngles.Z;
+    /// <summary>The world placement as flat drawing uses it: turn about z, scale and flips.</summary>
+    public Placement2D Placement2D => Placement2D.FromMatrix(LocalToWorld);
+
+    /// <summary>Turn about z in degrees as drawing uses it (half turns about x or y are flips, not turns).</summary>
+    public float WorldAngleZ => Placement2D.Angle;
 
     public int SiblingIndex
     {

@@ -22,7 +22,7 @@ internal static class RoutineRunner
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (owner.IsDestroyed || !owner.IsEnabledState)
+        if (!CanRun(owner))
         {
             PlatformLog.Warning($"Routine not started: behaviour {owner.GetType().Name} on '{owner.Name}' is inactive or destroyed.");
             routine.Stop();
@@ -33,6 +33,10 @@ internal static class RoutineRunner
         Advance(routine);
         return routine;
     }
+
+    /// <summary>Enabled, or waking up (in Awake, just before its first OnEnable).</summary>
+    private static bool CanRun(Behaviour owner) =>
+        !owner.IsDestroyed && (owner.IsEnabledState || (owner.Enabled && !owner.SceneObject.Suspended && owner.SceneObject.ActiveInHierarchy));
 
     public static void StopAll(Behaviour owner)
     {
@@ -80,6 +84,12 @@ internal static class RoutineRunner
             var routine = current[i];
             if (!routine.IsRunning)
             {
+                continue;
+            }
+
+            if (routine.Owner.IsDestroyed)
+            {
+                routine.Stop();
                 continue;
             }
 

@@ -136,14 +136,7 @@ public static class SceneRegistry
             return;
         }
 
-        if (op.Mode == LoadMode.Single)
-        {
-            foreach (var scene in Loaded.ToArray())
-            {
-                EndScene(scene);
-            }
-        }
-
+        var ending = op.Mode == LoadMode.Single ? Loaded.ToArray() : Array.Empty<Scene>();
         var created = new Scene(op.SceneName);
         Loaded.Add(created);
         if (op.Mode == LoadMode.Single || op.SceneName == MainSceneName || Loaded.Count == 1)
@@ -151,8 +144,14 @@ public static class SceneRegistry
             _active = created;
         }
 
+        // The new scene takes whatever the ending scenes' callbacks create, so nothing is left in a closed scene.
         using (BuildInto(created))
         {
+            foreach (var scene in ending)
+            {
+                EndScene(scene);
+            }
+
             try
             {
                 build(created);
@@ -178,23 +177,34 @@ public static class SceneRegistry
             return;
         }
 
-        EndScene(scene);
+        Loaded.Remove(scene);
         if (ReferenceEquals(_active, scene))
         {
             _active = Loaded.Count > 0 ? Loaded[0] : CreateDefaultScene();
         }
+
+        EndScene(scene);
     }
 
     private static void EndScene(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray())
-        {
-            EngineObject.Destroy(root);
-        }
-
-        Loop.FrameLoop.FlushDestroyed();
         scene.IsLoaded = false;
         Loaded.Remove(scene);
+        if (ReferenceEquals(_building, scene))
+        {
+            _building = null;
+        }
+
+        // Objects re-rooted into the scene by its own callbacks get a second round.
+        for (var round = 0; round < 4 && scene.RootObjects.Count > 0; round++)
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                EngineObject.Destroy(root);
+            }
+
+            Loop.FrameLoop.FlushDestroyed();
+        }
     }
 
     /// <summary>New objects go into the given scene until the scope ends.</summary>
