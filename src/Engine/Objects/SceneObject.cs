@@ -29,7 +29,7 @@ public sealed class SceneObject : EngineObject
 
     public Transform Transform { get; private set; }
 
-    /// <summary>Layer index 0-31, see <see cref="Layers"/>.</summary>
+    /// <summary>Layer index 0-31, see <see cref="Physics.Layers"/>.</summary>
     public int Layer { get; set; }
 
     public bool ActiveSelf => _activeSelf;
