@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 public sealed class RenderPipeline : IFrameSystem
 {
     private static readonly List<IDrawPass> Passes = new();
+    private static IDrawPass[] _snapshot = Array.Empty<IDrawPass>();
 
     public static RenderPipeline Instance { get; } = new();
 
@@ -25,9 +26,16 @@ public sealed class RenderPipeline : IFrameSystem
 
         Passes.Add(pass);
         Passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _snapshot = Passes.ToArray();
     }
 
-    public static void RemovePass(IDrawPass pass) => Passes.Remove(pass);
+    public static void RemovePass(IDrawPass pass)
+    {
+        if (Passes.Remove(pass))
+        {
+            _snapshot = Passes.ToArray();
+        }
+    }
 
     public void Step()
     {
@@ -38,11 +46,13 @@ public sealed class RenderPipeline : IFrameSystem
         }
 
         FramesDrawn++;
-        for (var i = 0; i < Passes.Count; i++)
+        // Walk a snapshot: passes may be added or removed while drawing.
+        var passes = _snapshot;
+        for (var i = 0; i < passes.Length; i++)
         {
             try
             {
-                Passes[i].Draw(backend);
+                passes[i].Draw(backend);
             }
             catch (Exception ex)
             {
