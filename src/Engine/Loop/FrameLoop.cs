@@ -146,6 +146,7 @@ public static class FrameLoop
         _quitRequested = false;
         IsQuitting = true;
         ForEachActive(static b => b.InvokeQuit());
+        RaiseQuitting();
         foreach (var scene in SceneRegistry.AllScenes.ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -162,6 +163,21 @@ public static class FrameLoop
         FlushDestroyed();
         HasQuit = true;
         _quitRunning = false;
+    }
+
+    private static void RaiseQuitting()
+    {
+        foreach (var handler in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Exception(ex);
+            }
+        }
     }
 
     private static void StepSystems(FramePhase phase)
@@ -427,6 +443,12 @@ public static class FrameLoop
         Clock.Reset();
         AfterReset?.Invoke();
     }
+
+    /// <summary>
+    /// Raised in the quit sequence after every behaviour had its quit notification and before objects are ended:
+    /// engine services save here (the preference store does).
+    /// </summary>
+    public static event Action? Quitting;
 
     /// <summary>Raised by <see cref="ResetAll"/> so engine services clear their own state.</summary>
     public static event Action? AfterReset;
