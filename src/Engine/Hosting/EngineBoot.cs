@@ -34,6 +34,7 @@ public static class EngineBoot
         }
 
         FrameLoop.AddSystem(FramePhase.Draw, RenderPipeline.Instance);
+        Templates.SceneTemplates.Install();
         Booting?.Invoke();
     }
 
