@@ -63,11 +63,11 @@ internal static class SettingsAssetReader
             }
             catch (JsonException ex)
             {
-                throw new JsonException($"member '{slot.Name}': {ex.Message}", ex);
+                throw new JsonException($"member '{slot.Name}': {AssetJson.Describe(ex)}", ex);
             }
             catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or ArgumentException)
             {
-                throw new JsonException($"member '{slot.Name}': {ex.Message}", ex);
+                throw new JsonException($"member '{slot.Name}': {AssetJson.Describe(ex)}", ex);
             }
             finally
             {

@@ -220,8 +220,7 @@ internal sealed class TemplateBuilder
                 }
                 catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
-                    var reason = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner.Message : ex.Message;
-                    ReferenceScope.Report($"the value could not be set: {reason}");
+                    ReferenceScope.Report($"the value could not be set: {AssetJson.Describe(ex)}");
                 }
             }
         }

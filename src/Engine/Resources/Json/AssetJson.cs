@@ -35,6 +35,19 @@ internal static class AssetJson
         }
     }
 
+    /// <summary>An exception's message without the reader's position (which is relative to one value, not the file).</summary>
+    public static string Describe(Exception ex)
+    {
+        if (ex is System.Reflection.TargetInvocationException { InnerException: { } inner })
+        {
+            ex = inner;
+        }
+
+        var message = ex.Message;
+        var cut = message.IndexOf(" Path: $", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
     private static JsonSerializerOptions Build()
     {
         var options = new JsonSerializerOptions
