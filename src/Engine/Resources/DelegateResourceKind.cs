@@ -12,16 +12,10 @@ internal sealed class DelegateResourceKind<T> : ResourceKind
         _loader = loader;
     }
 
-    public override IReadOnlyList<ResourceEntry>? Read(ResourceFile file, Type requested, out string? error)
+    public override object? ReadData(string name, byte[] data, Type requested, out string? error)
     {
-        var asset = _loader(file.RelativeFile, File.ReadAllBytes(file.FullPath));
-        if (asset is null)
-        {
-            error = "the data could not be read as " + typeof(T).Name;
-            return null;
-        }
-
-        error = null;
-        return [new ResourceEntry(null, asset)];
+        var asset = _loader(name, data);
+        error = asset is null ? "the data could not be read as " + typeof(T).Name : null;
+        return asset;
     }
 }

@@ -21,5 +21,12 @@ internal abstract class ResourceKind
     public virtual bool HasParts => false;
 
     /// <summary>Reads the file: the main asset first, then its parts. None with a reason when it cannot be read.</summary>
-    public abstract IReadOnlyList<ResourceEntry>? Read(ResourceFile file, Type requested, out string? error);
+    public virtual IReadOnlyList<ResourceEntry>? Read(ResourceFile file, Type requested, out string? error)
+    {
+        var asset = ReadData(file.RelativeFile, File.ReadAllBytes(file.FullPath), requested, out error);
+        return asset is null ? null : [new ResourceEntry(null, asset)];
+    }
+
+    /// <summary>Reads data that came from elsewhere (a web body); <paramref name="name"/> is a file name or address path.</summary>
+    public abstract object? ReadData(string name, byte[] data, Type requested, out string? error);
 }

@@ -267,6 +267,34 @@ public static class ResourceStore
         }
     }
 
+    /// <summary>Reads bytes from elsewhere (a web body) as a kind, without caching; the error says why not.</summary>
+    internal static object? ReadData(string name, byte[] data, Type type, out string? error)
+    {
+        ResourceKind? kind;
+        lock (Gate)
+        {
+            kind = KindFor(type);
+        }
+
+        if (kind is null)
+        {
+            error = NoKindMessage(type);
+            return null;
+        }
+
+        try
+        {
+            var asset = kind.ReadData(name, data, type, out error);
+            error ??= asset is null ? "no data" : null;
+            return asset;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            error = ex.Message;
+            return null;
+        }
+    }
+
     private static ResourceEntry[]? GetEntries(string path, ResourceFile? file, ResourceKind kind, Type type, out string? error)
     {
         var key = (path, CacheType(kind, type));

@@ -8,7 +8,7 @@ internal sealed class SettingsResourceKind : ResourceKind
     {
     }
 
-    public override IReadOnlyList<ResourceEntry>? Read(ResourceFile file, Type requested, out string? error)
+    public override object? ReadData(string name, byte[] data, Type requested, out string? error)
     {
         if (requested.IsAbstract)
         {
@@ -17,6 +17,7 @@ internal sealed class SettingsResourceKind : ResourceKind
         }
 
         error = null;
-        return [new ResourceEntry(null, SettingsAssetReader.Read(File.ReadAllBytes(file.FullPath), requested, file.ResourcePath))];
+        var path = name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name[..^".json".Length] : name;
+        return SettingsAssetReader.Read(data, requested, path);
     }
 }

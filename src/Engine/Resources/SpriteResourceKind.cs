@@ -15,6 +15,13 @@ internal sealed class SpriteResourceKind : ResourceKind
 
     public override bool HasParts => true;
 
+    /// <summary>Data from elsewhere gives a sprite of the whole picture.</summary>
+    public override object? ReadData(string name, byte[] data, Type requested, out string? error)
+    {
+        var texture = PngDecoder.DecodeTexture(data, Path.GetFileNameWithoutExtension(name), out error);
+        return texture is null ? null : Sprite.FromTexture(texture);
+    }
+
     public override IReadOnlyList<ResourceEntry>? Read(ResourceFile file, Type requested, out string? error)
     {
         if (ResourceStore.TryLoad(file.ResourcePath, typeof(Texture), out error) is not Texture texture)
