@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Physics;
 using Engine.Resources.Json;
 
 namespace Engine.Templates;
@@ -143,9 +144,15 @@ internal static class TemplateParser
             return null;
         }
 
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and <= 31
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            var named = Layers.NameToLayer(value.GetString());
+            return named >= 0 ? named : throw Fault(where, $"layer '{value.GetString()}' is not in the layer table");
+        }
+
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and < Layers.Count
             ? layer
-            : throw Fault(where, "'layer' must be a whole number 0-31");
+            : throw Fault(where, "'layer' must be a layer name or a whole number 0-31");
     }
 
     private static JsonElement? OptionalObject(JsonElement element, string key, string where)

@@ -27,7 +27,7 @@ public sealed class TemplateTests : ContentTestBase
           ],
           "children": [
             {"name": "Body", "children": [
-              {"name": "Close", "layer": 10, "components": [
+              {"name": "Close", "layer": "HideUI", "components": [
                 {"type": "Test.Holder", "values": {"count": 7, "peer": {"ref": "", "component": "Test.Holder"}}},
                 {"type": "Test.Marker", "enabled": false}
               ]},
