@@ -1,0 +1,18 @@
+namespace Game.Core.Data;
+
+/// <summary>
+/// Base of every saved record and sub-record. A change marks the file's shared recorder; nothing happens
+/// while no recorder is attached. The recorder is not part of the stored document.
+/// </summary>
+public abstract class DataDirtyHandler
+{
+    private DataDirtyRecorder? m_Recorder;
+
+    public void SetDirtyRecorder(DataDirtyRecorder? recorder) => m_Recorder = recorder;
+
+    public void SetDataDirty() => m_Recorder?.SetIsDirty(true);
+
+    public void ResetDataDirty() => m_Recorder?.SetIsDirty(false);
+
+    public bool GetIsDataDirty() => m_Recorder?.GetIsDirty() ?? false;
+}

@@ -1,0 +1,10 @@
+namespace Game.Core.Data;
+
+/// <summary>How reading one saved file went.</summary>
+internal enum SaveLoadOutcome
+{
+    Missing,
+    Empty,
+    Broken,
+    Loaded,
+}

@@ -1,0 +1,252 @@
+using System.Text;
+using System.Text.Json;
+using System.Xml.Serialization;
+using Game.Core.Crypto;
+using Game.Core.Files;
+
+namespace Game.Core.Data;
+
+/// <summary>
+/// The saved-data file format: the object as a JSON document (public fields and properties by name),
+/// enciphered with <see cref="EncryptUtil.AesStr"/> under the store's fixed texts, written as UTF-8 without a
+/// byte-order mark. A write goes to a temporary file that then replaces the file, and the replaced file is
+/// kept as the last good copy (path + ".bak"), so a write that stops half-way never spoils what was saved.
+/// </summary>
+public static class SerializeHelper
+{
+    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Called after the temporary file is complete and before it replaces the file (tests stop a write there).</summary>
+    internal static Action<string>? AfterTempWritten { get; set; }
+
+    public static string BackupPathOf(string path) => path + ".bak";
+
+    public static string TempPathOf(string path) => path + ".tmp";
+
+    public static bool SerializeJson(string path, object? obj, bool encry)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("SerializeJson Without Valid Path.");
+            return false;
+        }
+
+        if (obj is null)
+        {
+            Log.w("SerializeJson obj is Null.");
+            return false;
+        }
+
+        try
+        {
+            var json = JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions);
+            var settings = SaveFileSettings.Current;
+            var text = encry ? EncryptUtil.AesStr(json, settings.aesKey, settings.aesIV) : json;
+            WriteReplacing(path, Utf8.GetBytes(text));
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.e(ex);
+            return false;
+        }
+    }
+
+    public static T? DeserializeJson<T>(string path, bool encry) where T : class
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("DeserializeJson Without Valid Path.");
+            return null;
+        }
+
+        var outcome = TryReadJson<T>(path, encry, out var value, out var failure);
+        if (outcome == SaveLoadOutcome.Broken)
+        {
+            LogReadFailure(failure);
+        }
+
+        return outcome == SaveLoadOutcome.Loaded ? value : null;
+    }
+
+    /// <summary>Reads the store's format from a stream, which it closes.</summary>
+    public static T? DeserializeJson<T>(Stream? stream, bool encry) where T : class
+    {
+        if (stream is null)
+        {
+            Log.w("DeserializeJson Failed!");
+            return null;
+        }
+
+        using (stream)
+        {
+            try
+            {
+                using var buffer = new MemoryStream();
+                stream.CopyTo(buffer);
+                return Checked(Parse<T>(buffer.ToArray(), encry, out var value), value);
+            }
+            catch (Exception ex)
+            {
+                LogReadFailure(ex.ToString());
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Reads the file through <see cref="FileMgr.ReadSync"/> (downloaded copy first, then the package).</summary>
+    public static T? DeserializeJsonRelativePath<T>(string path, bool encry) where T : class
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("DeserializeJson Without Valid Path.");
+            return null;
+        }
+
+        var bytes = FileMgr.S.ReadSync(path);
+        if (bytes is null || bytes.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Checked(Parse<T>(bytes, encry, out var value), value);
+        }
+        catch (Exception ex)
+        {
+            LogReadFailure(ex.ToString());
+            return null;
+        }
+    }
+
+    public static bool SerializeXML(string path, object? obj)
+    {
+        if (string.IsNullOrEmpty(path) || obj is null)
+        {
+            Log.w("SerializeXML Without Valid Path or obj.");
+            return false;
+        }
+
+        try
+        {
+            using var buffer = new MemoryStream();
+            new XmlSerializer(obj.GetType()).Serialize(buffer, obj);
+            WriteReplacing(path, buffer.ToArray());
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.e(ex);
+            return false;
+        }
+    }
+
+    public static T? DeserializeXML<T>(string path) where T : class
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return new XmlSerializer(typeof(T)).Deserialize(stream) as T;
+        }
+        catch (Exception ex)
+        {
+            Log.e(ex);
+            return null;
+        }
+    }
+
+    /// <summary>Reads one saved file and tells missing, empty, broken and loaded apart; logs nothing.</summary>
+    internal static SaveLoadOutcome TryReadJson<T>(string path, bool encry, out T? value, out string failure) where T : class
+    {
+        value = null;
+        failure = string.Empty;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return SaveLoadOutcome.Missing;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0)
+            {
+                failure = "the file is empty";
+                return SaveLoadOutcome.Empty;
+            }
+
+            var problem = Parse(bytes, encry, out value);
+            if (problem is not null)
+            {
+                failure = problem;
+                return SaveLoadOutcome.Broken;
+            }
+
+            return SaveLoadOutcome.Loaded;
+        }
+        catch (Exception ex)
+        {
+            failure = ex.GetType().Name + ": " + ex.Message;
+            return SaveLoadOutcome.Broken;
+        }
+    }
+
+    /// <summary>Decodes, deciphers and parses; gives null when it worked, else why not. Cipher and parse errors are raised.</summary>
+    private static string? Parse<T>(byte[] bytes, bool encry, out T? value) where T : class
+    {
+        var text = Utf8.GetString(bytes);
+        if (encry)
+        {
+            var settings = SaveFileSettings.Current;
+            text = EncryptUtil.UnAesStr(text, settings.aesKey, settings.aesIV);
+        }
+
+        value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+        return value is null ? "the document is null" : null;
+    }
+
+    private static T? Checked<T>(string? problem, T? value) where T : class
+    {
+        if (problem is null)
+        {
+            return value;
+        }
+
+        LogReadFailure(problem);
+        return null;
+    }
+
+    private static void LogReadFailure(string failure)
+    {
+        Log.e(failure);
+        Log.w("DeserializeJson Failed!");
+    }
+
+    /// <summary>Temporary file first, then the old file becomes the last good copy, then the new one takes its name.</summary>
+    private static void WriteReplacing(string path, byte[] bytes)
+    {
+        var temp = TempPathOf(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+        }
+
+        AfterTempWritten?.Invoke(path);
+        if (File.Exists(path))
+        {
+            var backup = BackupPathOf(path);
+            var backupTemp = TempPathOf(backup);
+            File.Copy(path, backupTemp, overwrite: true);
+            File.Move(backupTemp, backup, overwrite: true);
+        }
+
+        File.Move(temp, path, overwrite: true);
+    }
+}
