@@ -1,0 +1,128 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Servers.Kv;
+
+/// <summary>
+/// The remote key-value parameter service on 127.0.0.1: GET /v1/kv/{app}/{channel}/{key} answers
+/// {"success":true,"msg":"ok","data":{"app","k","ns","v"}} from a read-only JSON file; an unknown app, channel
+/// or key answers 200 with success false.
+/// </summary>
+public sealed class KvServer : IStandInServer
+{
+    private readonly string m_DataFile;
+    private readonly int m_RequestedPort;
+    private WebApplication? m_App;
+    private KvStore? m_Store;
+
+    /// <param name="dataFile">The parameter file; <see cref="DefaultDataFile"/> when none.</param>
+    /// <param name="port">The loopback port; 0 picks a free one.</param>
+    public KvServer(string? dataFile = null, int port = 0)
+    {
+        m_DataFile = dataFile ?? DefaultDataFile;
+        m_RequestedPort = port;
+    }
+
+    /// <summary>The parameter file shipped beside the server's assembly.</summary>
+    public static string DefaultDataFile =>
+        Path.Combine(Path.GetDirectoryName(typeof(KvServer).Assembly.Location) ?? AppContext.BaseDirectory, "data", "kv-params.json");
+
+    public string Name => "kv";
+
+    public int Port { get; private set; }
+
+    public Uri BaseAddress => new("http://127.0.0.1:" + Port);
+
+    /// <summary>Why the parameter file could not be read (the server then answers every key with success false).</summary>
+    public string? LoadProblem { get; private set; }
+
+    public int ParameterCount => m_Store?.Count ?? 0;
+
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (m_App is not null)
+        {
+            return;
+        }
+
+        m_Store = KvStore.Load(m_DataFile, out var problem);
+        LoadProblem = problem;
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("kv server: " + problem + "; every key answers success false.");
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(KvServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, m_RequestedPort));
+        var app = builder.Build();
+        var store = m_Store;
+        app.MapGet("/v1/kv/{app}/{channel}/{key}", (string app, string channel, string key) =>
+            Results.Text(Reply(store, app, channel, key), "application/json", Encoding.UTF8));
+        await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        m_App = app;
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        var app = m_App;
+        m_App = null;
+        if (app is null)
+        {
+            return;
+        }
+
+        await app.StopAsync(cancellationToken).ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    /// <summary>Starts on the calling thread (for hosts without an async start-up).</summary>
+    public void Start() => StartAsync().GetAwaiter().GetResult();
+
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
+
+    private static string Reply(KvStore store, string app, string channel, string key)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            if (store.TryGet(app, channel, key, out var value))
+            {
+                json.WriteBoolean("success", true);
+                json.WriteString("msg", "ok");
+                json.WriteStartObject("data");
+                json.WriteString("app", app);
+                json.WriteString("k", key);
+                json.WriteString("ns", channel);
+                json.WriteString("v", value);
+                json.WriteEndObject();
+            }
+            else
+            {
+                json.WriteBoolean("success", false);
+                json.WriteString("msg", "no such parameter");
+                json.WriteNull("data");
+            }
+
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
