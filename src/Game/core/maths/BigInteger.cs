@@ -407,7 +407,9 @@ public sealed class BigInteger : IComparable, IComparable<BigInteger>, IEquatabl
     public static BigInteger operator ~(BigInteger leftSide)
     {
         var a = NotNull(leftSide, nameof(leftSide)).m_digits;
-        var n = a.DataUsed;
+
+        // One word above the used ones, so that the sign of a non-negative value with its top bit set survives.
+        var n = a.DataUsed + 1;
         var words = new uint[n];
         for (var i = 0; i < n; i++)
         {
@@ -461,7 +463,7 @@ public sealed class BigInteger : IComparable, IComparable<BigInteger>, IEquatabl
 
         var wordShift = shiftCount / 32;
         var bitShift = shiftCount % 32;
-        var n = Math.Max(a.DataUsed - wordShift, 1);
+        var n = Math.Max(a.DataUsed - wordShift, 0) + 1;
         var words = new uint[n];
         for (var i = 0; i < n; i++)
         {
@@ -513,7 +515,7 @@ public sealed class BigInteger : IComparable, IComparable<BigInteger>, IEquatabl
     {
         var a = NotNull(leftSide, nameof(leftSide)).m_digits;
         var b = NotNull(rightSide, nameof(rightSide)).m_digits;
-        var n = Math.Max(a.DataUsed, b.DataUsed);
+        var n = Math.Max(a.DataUsed, b.DataUsed) + 1;
         var words = new uint[n];
         for (var i = 0; i < n; i++)
         {
