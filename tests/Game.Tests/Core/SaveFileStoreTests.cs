@@ -1,0 +1,411 @@
+using System.Text;
+using Game.Core.Crypto;
+using Game.Core.Data;
+using Game.Core.Util;
+
+namespace Game.Tests.Core;
+
+[DataClassName("Fernlake.Game.GameData")]
+public sealed class SampleData : IDataClass
+{
+    public static readonly DataDirtyRecorder Recorder = new();
+
+    public SampleData()
+    {
+        SetDirtyRecorder(Recorder);
+    }
+
+    public static bool FailFinishOn666 { get; set; }
+
+    public int coins;
+    public string name = string.Empty;
+    public List<SampleLevel> levels = new();
+
+    public override void InitWithEmptyData()
+    {
+        coins = 100;
+        name = "new player";
+    }
+
+    public override void OnDataLoadFinish()
+    {
+        if (FailFinishOn666 && coins == 666)
+        {
+            throw new InvalidOperationException("repair failed");
+        }
+
+        levels.ForEach(l => l.SetDirtyRecorder(Recorder));
+    }
+}
+
+public sealed class SampleLevel : DataDirtyHandler
+{
+    public int level;
+    public int stars;
+}
+
+[DataClassName("Hollin.CreditLocalData")]
+public sealed class SampleCredit : IDataClass
+{
+}
+
+public sealed class SampleDataHandler : DataClassHandler<SampleData>
+{
+    public SampleDataHandler(string? key = null)
+    {
+        if (key is not null)
+        {
+            SetFileNameKey(key);
+        }
+
+        Load();
+    }
+}
+
+public class SaveFileStoreTests : GameTestBase
+{
+    public SaveFileStoreTests()
+    {
+        SampleData.Recorder.SetIsDirty(false);
+        SampleData.FailFinishOn666 = false;
+    }
+
+    public override void Dispose()
+    {
+        SerializeHelper.AfterTempWritten = null;
+        AutoSaveHost.Current = null;
+        base.Dispose();
+    }
+
+    private string FilePathOf(string name = "157347864") => Path.Combine(DataDir, "cache", name);
+
+    private SampleDataHandler NewRun()
+    {
+        Restart();
+        SampleData.Recorder.SetIsDirty(false);
+        return new SampleDataHandler();
+    }
+
+    private static SampleDataHandler Saved(int coins)
+    {
+        var handler = new SampleDataHandler();
+        handler.data!.coins = coins;
+        handler.data.SetDataDirty();
+        handler.Save(false);
+        return handler;
+    }
+
+    private string[] SetAsideFiles() => Directory.GetFiles(Path.Combine(DataDir, "cache"), "*.broken-*");
+
+    [Theory]
+    [InlineData("abc", 1099313834)]
+    [InlineData("Fernlake.Game.GameData", 157347864)]
+    [InlineData("Hollin.CreditLocalData", -156499890)]
+    [InlineData("Hollin.CreditWorkData", -321210118)]
+    [InlineData("Fernlake.Game.CreditJackpotData", -2095177893)]
+    [InlineData("", 371857150)]
+    [InlineData("a", 372029373)]
+    public void File_names_come_from_the_fixed_string_hash(string text, int expected)
+    {
+        Assert.Equal(expected, StringHash.Compute(text));
+    }
+
+    [Fact]
+    public void Files_are_named_by_the_stored_class_name()
+    {
+        var handler = new SampleDataHandler();
+        Assert.Equal(FilePathOf(), handler.dataFilePath.Replace('/', Path.DirectorySeparatorChar));
+        Assert.EndsWith("/cache/-156499890", handler.GetDataFilePathByType(typeof(SampleCredit)));
+
+        Restart();
+        var keyed = new SampleDataHandler("_slot2");
+        Assert.EndsWith("/cache/157347864_slot2", keyed.dataFilePath);
+        keyed.SetFileNameKey("_late");
+        Assert.EndsWith("/cache/157347864_slot2", keyed.dataFilePath);
+    }
+
+    [Fact]
+    public void First_start_creates_defaults_marked_changed_and_writes_enciphered_json()
+    {
+        var handler = new SampleDataHandler();
+        Assert.Equal(100, handler.data!.coins);
+        Assert.True(handler.data.GetIsDataDirty());
+        Assert.False(File.Exists(FilePathOf()));
+
+        handler.Save(false);
+        Assert.False(handler.data.GetIsDataDirty());
+        var stored = File.ReadAllBytes(FilePathOf());
+        Assert.NotEqual(0xEF, stored[0]);
+        var settings = SaveFileSettings.Current;
+        var json = EncryptUtil.UnAesStr(Encoding.UTF8.GetString(stored), settings.aesKey, settings.aesIV);
+        Assert.Equal("{\"coins\":100,\"name\":\"new player\",\"levels\":[]}", json);
+    }
+
+    [Fact]
+    public void Saves_only_what_changed_unless_forced_and_loads_it_in_the_next_run()
+    {
+        var handler = Saved(5);
+        File.Delete(FilePathOf());
+        handler.Save(false);
+        Assert.False(File.Exists(FilePathOf()));
+        handler.Save(true);
+        Assert.True(File.Exists(FilePathOf()));
+
+        handler.data!.levels.Add(new SampleLevel { level = 1, stars = 3 });
+        handler.data.name = "玩家一";
+        handler.Save(true);
+
+        var next = NewRun();
+        Assert.Equal(5, next.data!.coins);
+        Assert.Equal("玩家一", next.data.name);
+        Assert.False(next.data.GetIsDataDirty());
+        next.data.levels[0].SetDataDirty();
+        Assert.True(next.data.GetIsDataDirty());
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void Reset_as_new_replaces_the_object_with_defaults_marked_changed()
+    {
+        var handler = Saved(5);
+        handler.ResetAsNew();
+        Assert.Equal(100, handler.data!.coins);
+        Assert.True(handler.data.GetIsDataDirty());
+    }
+
+    private sealed class FakeAutoSaveHost : IAutoSaveHost
+    {
+        public readonly Dictionary<int, Action<int>> Timers = new();
+        public readonly List<(int Key, Action<int, object[]> Listener)> Listeners = new();
+        private int m_NextId;
+
+        public int PostRepeating(float seconds, Action<int> callback)
+        {
+            Assert.Equal(180f, seconds);
+            Timers[++m_NextId] = callback;
+            return m_NextId;
+        }
+
+        public void Cancel(int id) => Timers.Remove(id);
+
+        public void Listen(int eventKey, Action<int, object[]> listener) => Listeners.Add((eventKey, listener));
+
+        public void Unlisten(int eventKey, Action<int, object[]> listener) =>
+            Listeners.RemoveAll(l => l.Key == eventKey && l.Listener.Equals(listener));
+
+        public void Send(int key, params object[] args)
+        {
+            foreach (var (k, listener) in Listeners.ToArray())
+            {
+                if (k == key)
+                {
+                    listener(key, args);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Automatic_save_points_write_changed_files_on_timer_pause_and_quit()
+    {
+        var host = new FakeAutoSaveHost();
+        AutoSaveHost.Current = host;
+        var handler = new SampleDataHandler();
+        handler.EnableAutoSave();
+        handler.EnableAutoSave();
+        Assert.Single(host.Timers);
+        Assert.Equal(2, host.Listeners.Count);
+
+        host.Send(1000004, false);
+        Assert.False(File.Exists(FilePathOf()));
+        host.Send(1000004, true);
+        Assert.True(File.Exists(FilePathOf()));
+
+        handler.data!.coins = 7;
+        handler.data.SetDataDirty();
+        host.Timers.Values.Single()(1);
+        Assert.Equal(7, NewRunCoins());
+
+        handler.data.coins = 8;
+        handler.data.SetDataDirty();
+        host.Send(1000006);
+        Assert.Equal(8, NewRunCoins());
+
+        handler.DisableAutoSave();
+        Assert.Empty(host.Timers);
+        Assert.Empty(host.Listeners);
+    }
+
+    private static int NewRunCoins() =>
+        SerializeHelper.DeserializeJson<SampleData>(new SampleDataHandler().dataFilePath, true)!.coins;
+
+    [Fact]
+    public void Killed_between_temp_write_and_rename_keeps_the_saved_file()
+    {
+        Saved(1);
+        var handler = new SampleDataHandler();
+        handler.data!.coins = 2;
+        handler.data.SetDataDirty();
+        SerializeHelper.AfterTempWritten = _ => throw new IOException("process killed");
+        handler.Save(false);
+        Assert.True(handler.data.GetIsDataDirty());
+        Assert.True(File.Exists(SerializeHelper.TempPathOf(FilePathOf())));
+
+        SerializeHelper.AfterTempWritten = null;
+        var next = NewRun();
+        Assert.Equal(1, next.data!.coins);
+
+        next.data.coins = 3;
+        next.data.SetDataDirty();
+        next.Save(false);
+        Assert.False(File.Exists(SerializeHelper.TempPathOf(FilePathOf())));
+        Assert.Equal(3, NewRun().data!.coins);
+    }
+
+    public static TheoryData<string> Damages => new() { "truncate", "flip", "empty", "plain json", "random bytes", "other key", "null document" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_set_aside_and_the_last_good_copy_loads(string damage)
+    {
+        Saved(1);
+        Saved(2);
+        var original = File.ReadAllBytes(FilePathOf());
+        Damage(FilePathOf(), damage);
+        var damaged = File.ReadAllBytes(FilePathOf());
+
+        var next = NewRun();
+        Assert.Equal(1, next.data!.coins);
+        Assert.True(next.data.GetIsDataDirty());
+        Assert.Contains("could not be loaded", Log.Errors.Single());
+        var aside = Assert.Single(SetAsideFiles());
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.NotEqual(original, damaged);
+
+        next.Save(false);
+        Assert.Equal(1, NewRun().data!.coins);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Without_a_good_copy_defaults_load_and_nothing_saved_is_overwritten()
+    {
+        Saved(1);
+        Saved(2);
+        File.Delete(SerializeHelper.BackupPathOf(FilePathOf()));
+        Damage(FilePathOf(), "flip");
+        var damaged = File.ReadAllBytes(FilePathOf());
+
+        var next = NewRun();
+        Assert.Equal(100, next.data!.coins);
+        next.Save(false);
+        next.data.coins = 101;
+        next.Save(true);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(SetAsideFiles())));
+    }
+
+    [Fact]
+    public void Both_copies_damaged_are_both_kept()
+    {
+        Saved(1);
+        Saved(2);
+        Damage(FilePathOf(), "truncate");
+        Damage(SerializeHelper.BackupPathOf(FilePathOf()), "flip");
+        Assert.Equal(100, NewRun().data!.coins);
+        Assert.Equal(2, SetAsideFiles().Length);
+        Assert.Equal(2, Log.Errors.Count());
+    }
+
+    [Fact]
+    public void A_zero_length_file_without_a_copy_loads_defaults()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "cache"));
+        File.WriteAllBytes(FilePathOf(), Array.Empty<byte>());
+        var handler = new SampleDataHandler();
+        Assert.Equal(100, handler.data!.coins);
+        Assert.True(handler.data.GetIsDataDirty());
+    }
+
+    [Fact]
+    public void A_file_whose_repair_throws_is_set_aside_and_the_copy_tried()
+    {
+        Saved(5);
+        Saved(666);
+        SampleData.FailFinishOn666 = true;
+        var next = NewRun();
+        Assert.Equal(5, next.data!.coins);
+        Assert.Contains("repair failed", Log.Errors.Single());
+        Assert.Single(SetAsideFiles());
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_changed_mark_and_the_next_save_retries()
+    {
+        var handler = new SampleDataHandler();
+        Directory.CreateDirectory(SerializeHelper.TempPathOf(FilePathOf()));
+        handler.Save(false);
+        Assert.True(handler.data!.GetIsDataDirty());
+        Assert.Single(Log.Errors);
+        Directory.Delete(SerializeHelper.TempPathOf(FilePathOf()));
+        handler.Save(false);
+        Assert.False(handler.data.GetIsDataDirty());
+        Assert.Equal(100, NewRun().data!.coins);
+    }
+
+    [Fact]
+    public void Serialize_helper_checks_its_arguments()
+    {
+        Assert.False(SerializeHelper.SerializeJson("", new SampleData(), true));
+        Assert.False(SerializeHelper.SerializeJson(Path.Combine(Root, "x"), null, true));
+        Assert.Null(SerializeHelper.DeserializeJson<SampleData>("", true));
+        Assert.Null(SerializeHelper.DeserializeJson<SampleData>(Path.Combine(Root, "missing"), true));
+        Assert.Null(SerializeHelper.DeserializeJson<SampleData>((Stream?)null, true));
+        Assert.Equal(
+            new[] { "SerializeJson Without Valid Path.", "SerializeJson obj is Null.", "DeserializeJson Without Valid Path.", "DeserializeJson Failed!" },
+            Log.Messages.Select(m => m.Text));
+
+        WriteContent("config/sample.json", "{\"coins\":9}");
+        WriteContent("config/bad.json", "{\"coins\":");
+        Assert.Equal(9, SerializeHelper.DeserializeJsonRelativePath<SampleData>("config/sample.json", false)!.coins);
+        Log.Clear();
+        Assert.Null(SerializeHelper.DeserializeJsonRelativePath<SampleData>("config/bad.json", false));
+        Assert.Equal("DeserializeJson Failed!", Log.Messages.Last().Text);
+
+        var xml = Path.Combine(Root, "sample.xml");
+        Assert.True(SerializeHelper.SerializeXML(xml, new SampleLevel { level = 4, stars = 2 }));
+        Assert.Equal(4, SerializeHelper.DeserializeXML<SampleLevel>(xml)!.level);
+    }
+
+    private static void Damage(string path, string how)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var settings = SaveFileSettings.Current;
+        switch (how)
+        {
+            case "truncate":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "flip":
+                bytes[bytes.Length / 3] ^= 0x01;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "empty":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                break;
+            case "plain json":
+                File.WriteAllText(path, "{\"coins\":999}");
+                break;
+            case "random bytes":
+                var random = new byte[200];
+                new Random(5).NextBytes(random);
+                File.WriteAllBytes(path, random);
+                break;
+            case "other key":
+                File.WriteAllText(path, EncryptUtil.AesStr("{\"coins\":999}", "somebody-else's-key", settings.aesIV));
+                break;
+            case "null document":
+                File.WriteAllText(path, EncryptUtil.AesStr("null", settings.aesKey, settings.aesIV));
+                break;
+        }
+    }
+}
