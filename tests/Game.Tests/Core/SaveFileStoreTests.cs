@@ -262,6 +262,26 @@ public class SaveFileStoreTests : GameTestBase
         Assert.Equal(3, NewRun().data!.coins);
     }
 
+    [Fact]
+    public void Killed_between_the_two_renames_loads_the_last_good_copy()
+    {
+        Saved(1);
+        var handler = Saved(2);
+        handler.data!.coins = 3;
+        handler.data.SetDataDirty();
+        SerializeHelper.AfterTempWritten = path => File.Move(path, SerializeHelper.BackupPathOf(path), overwrite: true);
+        SerializeHelper.AfterTempWritten += _ => throw new IOException("process killed");
+        handler.Save(false);
+        SerializeHelper.AfterTempWritten = null;
+        Assert.False(File.Exists(FilePathOf()));
+
+        var next = NewRun();
+        Assert.Equal(2, next.data!.coins);
+        Assert.True(next.data.GetIsDataDirty());
+        next.Save(false);
+        Assert.Equal(2, NewRun().data!.coins);
+    }
+
     public static TheoryData<string> Damages => new() { "truncate", "flip", "empty", "plain json", "random bytes", "other key", "null document" };
 
     [Theory]

@@ -41,10 +41,7 @@ public static class SerializeHelper
 
         try
         {
-            var json = JsonSerializer.Serialize(obj, obj.GetType(), JsonOptions);
-            var settings = SaveFileSettings.Current;
-            var text = encry ? EncryptUtil.AesStr(json, settings.aesKey, settings.aesIV) : json;
-            WriteReplacing(path, Utf8.GetBytes(text));
+            WriteReplacing(path, Encode(obj, encry));
             return true;
         }
         catch (Exception ex)
@@ -198,17 +195,38 @@ public static class SerializeHelper
         }
     }
 
+    /// <summary>
+    /// The file bytes of an object: the same as the UTF-8 of <see cref="EncryptUtil.AesStr"/> of its JSON text,
+    /// built without the intermediate texts.
+    /// </summary>
+    internal static byte[] Encode(object obj, bool encry)
+    {
+        var json = JsonSerializer.SerializeToUtf8Bytes(obj, obj.GetType(), JsonOptions);
+        if (!encry)
+        {
+            return json;
+        }
+
+        var settings = SaveFileSettings.Current;
+        var cipher = EncryptUtil.AesEncrypt(json, settings.aesKey, settings.aesIV);
+        return Encoding.ASCII.GetBytes(Convert.ToBase64String(cipher));
+    }
+
     /// <summary>Decodes, deciphers and parses; gives null when it worked, else why not. Cipher and parse errors are raised.</summary>
     private static string? Parse<T>(byte[] bytes, bool encry, out T? value) where T : class
     {
-        var text = Utf8.GetString(bytes);
+        byte[] json;
         if (encry)
         {
             var settings = SaveFileSettings.Current;
-            text = EncryptUtil.UnAesStr(text, settings.aesKey, settings.aesIV);
+            json = EncryptUtil.AesDecrypt(Convert.FromBase64String(Utf8.GetString(bytes)), settings.aesKey, settings.aesIV);
+        }
+        else
+        {
+            json = bytes;
         }
 
-        value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+        value = JsonSerializer.Deserialize<T>(json, JsonOptions);
         return value is null ? "the document is null" : null;
     }
 
@@ -229,11 +247,14 @@ public static class SerializeHelper
         Log.w("DeserializeJson Failed!");
     }
 
-    /// <summary>Temporary file first, then the old file becomes the last good copy, then the new one takes its name.</summary>
+    /// <summary>
+    /// Temporary file first; then the old file is renamed to the last good copy and the new one takes its name.
+    /// Stopped at any point, the file or the last good copy holds the previous complete document.
+    /// </summary>
     private static void WriteReplacing(string path, byte[] bytes)
     {
         var temp = TempPathOf(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             stream.Write(bytes);
         }
@@ -241,10 +262,7 @@ public static class SerializeHelper
         AfterTempWritten?.Invoke(path);
         if (File.Exists(path))
         {
-            var backup = BackupPathOf(path);
-            var backupTemp = TempPathOf(backup);
-            File.Copy(path, backupTemp, overwrite: true);
-            File.Move(backupTemp, backup, overwrite: true);
+            File.Move(path, BackupPathOf(path), overwrite: true);
         }
 
         File.Move(temp, path, overwrite: true);
