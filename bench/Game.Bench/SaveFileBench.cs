@@ -33,4 +33,8 @@ public class SaveFileBench
 
     [Benchmark]
     public BenchDocument? Load() => SerializeHelper.DeserializeJson<BenchDocument>(m_Path, true);
+
+    /// <summary>The save without the file system: JSON, cipher and Base64 only.</summary>
+    [Benchmark]
+    public byte[] EncodeOnly() => SerializeHelper.Encode(m_Document, true);
 }
