@@ -71,17 +71,17 @@ public class CustomExtensionsTests : GameTestBase
         {
             Assert.Equal("hi", CustomExtensions.CreateHandler<IGreeter>("Fernlake.Game.Greeter")!.Hello());
             Assert.Null(CustomExtensions.CreateHandler<IGreeter>(""));
-            Assert.Empty(Log.Errors);
+            Assert.Empty(Logs.Errors);
 
             Tripwire.Built = 0;
             Assert.Null(CustomExtensions.CreateHandler<IGreeter>("Hollin.Tripwire"));
             Assert.Equal(0, Tripwire.Built);
 
             Assert.Null(CustomExtensions.CreateHandler<IGreeter>("Game.Tests.Core.CustomExtensionsTests+Greeter"));
-            Assert.Equal("Not Find Handler Class:Game.Tests.Core.CustomExtensionsTests+Greeter", Log.Errors.Single());
+            Assert.Equal("Not Find Handler Class:Game.Tests.Core.CustomExtensionsTests+Greeter", Logs.Errors.Single());
 
             Assert.Null(GameExtensions.CreateHandler<IGreeter>("Hollin.Broken"));
-            Assert.Contains("boom", Log.Errors.Last());
+            Assert.Contains("boom", Logs.Errors.Last());
         }
         finally
         {

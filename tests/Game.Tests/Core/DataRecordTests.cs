@@ -63,7 +63,7 @@ public class DataRecordTests : GameTestBase
         record.SetString(key, value);
         Assert.False(record.IsDirty);
         Assert.Equal("|keep:1", Prefs.GetString("DataRecord"));
-        Assert.Contains("refused", Log.Errors.Single());
+        Assert.Contains("refused", Logs.Errors.Single());
         Assert.Equal("none", record.GetString(key, "none"));
     }
 
@@ -74,11 +74,11 @@ public class DataRecordTests : GameTestBase
         var record = Fresh();
         Assert.Equal(2, record.GetInt("a", 0));
         Assert.Equal("x:y", record.GetString("b", ""));
-        Assert.Contains("2 malformed", Log.Errors.Single());
+        Assert.Contains("2 malformed", Logs.Errors.Single());
 
         Assert.Equal(-1, record.GetInt("n", -1));
         Assert.Equal(0, record.GetInt("missing", 0));
-        Assert.Equal(2, Log.Errors.Count());
+        Assert.Equal(2, Logs.Errors.Count());
     }
 
     [Fact]

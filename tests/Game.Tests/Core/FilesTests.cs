@@ -50,7 +50,7 @@ public class FilesTests : GameTestBase
         Assert.False(files.FindResInAppInternal("config/a.txt"));
         Assert.True(files.FindResInAppInternal("Config/A.txt"));
         Assert.Null(files.ReadSyncInternal("config/a.txt"));
-        Assert.Contains("Can't Find File config/a.txt", Log.Errors);
+        Assert.Contains("Can't Find File config/a.txt", Logs.Errors);
         Assert.False(files.FileExists("config/b.txt"));
     }
 
@@ -69,8 +69,8 @@ public class FilesTests : GameTestBase
         Assert.Equal(string.Empty, files.FindFilePathInExteral(path));
         Assert.Null(FilePath.GetResPathInPersistentOrStream(path));
         Assert.Null(FilePath.GetPersistentPath(path));
-        Assert.All(Log.Errors, e => Assert.Contains("refused a path outside its folder", e));
-        Assert.NotEmpty(Log.Errors);
+        Assert.All(Logs.Errors, e => Assert.Contains("refused a path outside its folder", e));
+        Assert.NotEmpty(Logs.Errors);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class FilesTests : GameTestBase
         Assert.NotNull(files.ReadSync("config/./sub/../a.txt"));
         Assert.NotNull(files.ReadSync("config\\a.txt"));
         Assert.True(files.FindResInAppInternal("config//a.txt"));
-        Assert.Empty(Log.Errors);
+        Assert.Empty(Logs.Errors);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class FilesTests : GameTestBase
         using var stream = FileMgr.S.OpenReadStream(found.Single(p => p.Contains("config")))!;
         Assert.Equal("ID\tvalue\n", new StreamReader(stream).ReadToEnd());
         Assert.Null(FileMgr.S.OpenReadStream(Path.Combine(ContentDir, "missing.txt")));
-        Assert.Empty(Log.Messages);
+        Assert.Empty(Logs.Messages);
     }
 
     [Fact]
@@ -114,10 +114,10 @@ public class FilesTests : GameTestBase
     {
         Directory.Delete(ContentDir, recursive: true);
         var files = FileMgr.ResetInstance();
-        Assert.Contains(Log.Errors, e => e.StartsWith("FileMgr OnSingletonInit==》", StringComparison.Ordinal));
-        Log.Clear();
+        Assert.Contains(Logs.Errors, e => e.StartsWith("FileMgr OnSingletonInit==》", StringComparison.Ordinal));
+        Logs.Clear();
         Assert.Null(files.ReadSync("config/a.txt"));
-        Assert.Equal("can't open apk", Log.Errors.Single());
+        Assert.Equal("can't open apk", Logs.Errors.Single());
         Assert.False(files.FileExists("config/a.txt"));
         var found = new List<string>();
         files.GetFileInInner("a.txt", found);

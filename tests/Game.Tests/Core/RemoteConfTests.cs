@@ -62,7 +62,7 @@ public class RemoteConfTests : GameTestBase
         var onMain = false;
         CustomExtensions.FetchRemoteConfParams("fernlake", "notice", _ => onMain = Engine.Loop.MainThreadQueue.IsMainThread, "all", BaseUrl);
         Assert.True(Host.RunUntil(() => onMain, maxFrames: 2000, realSleepMs: 2));
-        Assert.Empty(Log.Messages);
+        Assert.Empty(Logs.Messages);
     }
 
     [Theory]
@@ -73,14 +73,14 @@ public class RemoteConfTests : GameTestBase
     public void Unknown_or_empty_parameters_call_nothing_and_log_nothing(string app, string key, string channel)
     {
         Assert.Empty(Fetch(app, key, channel));
-        Assert.Empty(Log.Messages);
+        Assert.Empty(Logs.Messages);
     }
 
     [Fact]
     public void A_status_other_than_200_logs_status_and_error_text()
     {
         Assert.Empty(Fetch("fernlake", "notice", baseUrl: BaseUrl + "/wrong"));
-        Assert.Equal("404 >>> Not Found", Log.Errors.Single());
+        Assert.Equal("404 >>> Not Found", Logs.Errors.Single());
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class RemoteConfTests : GameTestBase
         var port = m_Server.Port;
         m_Server.Stop();
         Assert.Empty(Fetch("fernlake", "notice", baseUrl: "http://127.0.0.1:" + port));
-        Assert.StartsWith("0 >>> ", Log.Errors.Single());
+        Assert.StartsWith("0 >>> ", Logs.Errors.Single());
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class RemoteConfTests : GameTestBase
         CustomExtensions.OnRemoteConfReply(new RemoteConfReply(200, "<html>busy</html>", null), _ => Assert.Fail("no value expected"));
         CustomExtensions.OnRemoteConfReply(new RemoteConfReply(200, "{\"success\":true,\"data\":{\"v\":\"x\"}}", null), _ => throw new InvalidOperationException("handler bug"));
         CustomExtensions.OnRemoteConfReply(new RemoteConfReply(200, "null", null), _ => Assert.Fail("no value expected"));
-        var errors = Log.Errors.ToList();
+        var errors = Logs.Errors.ToList();
         Assert.Equal(2, errors.Count);
         Assert.All(errors, e => Assert.StartsWith("remote conf :", e));
         Assert.Contains("handler bug", errors[1]);

@@ -161,7 +161,7 @@ public class SaveFileStoreTests : GameTestBase
         Assert.False(next.data.GetIsDataDirty());
         next.data.levels[0].SetDataDirty();
         Assert.True(next.data.GetIsDataDirty());
-        Assert.Empty(Log.Errors);
+        Assert.Empty(Logs.Errors);
     }
 
     [Fact]
@@ -297,7 +297,7 @@ public class SaveFileStoreTests : GameTestBase
         var next = NewRun();
         Assert.Equal(1, next.data!.coins);
         Assert.True(next.data.GetIsDataDirty());
-        Assert.Contains("could not be loaded", Log.Errors.Single());
+        Assert.Contains("could not be loaded", Logs.Errors.Single());
         var aside = Assert.Single(SetAsideFiles());
         Assert.Equal(damaged, File.ReadAllBytes(aside));
         Assert.NotEqual(original, damaged);
@@ -333,7 +333,7 @@ public class SaveFileStoreTests : GameTestBase
         Damage(SerializeHelper.BackupPathOf(FilePathOf()), "flip");
         Assert.Equal(100, NewRun().data!.coins);
         Assert.Equal(2, SetAsideFiles().Length);
-        Assert.Equal(2, Log.Errors.Count());
+        Assert.Equal(2, Logs.Errors.Count());
     }
 
     [Fact]
@@ -354,7 +354,7 @@ public class SaveFileStoreTests : GameTestBase
         SampleData.FailFinishOn666 = true;
         var next = NewRun();
         Assert.Equal(5, next.data!.coins);
-        Assert.Contains("repair failed", Log.Errors.Single());
+        Assert.Contains("repair failed", Logs.Errors.Single());
         Assert.Single(SetAsideFiles());
     }
 
@@ -365,7 +365,7 @@ public class SaveFileStoreTests : GameTestBase
         Directory.CreateDirectory(SerializeHelper.TempPathOf(FilePathOf()));
         handler.Save(false);
         Assert.True(handler.data!.GetIsDataDirty());
-        Assert.Single(Log.Errors);
+        Assert.Single(Logs.Errors);
         Directory.Delete(SerializeHelper.TempPathOf(FilePathOf()));
         handler.Save(false);
         Assert.False(handler.data.GetIsDataDirty());
@@ -382,14 +382,14 @@ public class SaveFileStoreTests : GameTestBase
         Assert.Null(SerializeHelper.DeserializeJson<SampleData>((Stream?)null, true));
         Assert.Equal(
             new[] { "SerializeJson Without Valid Path.", "SerializeJson obj is Null.", "DeserializeJson Without Valid Path.", "DeserializeJson Failed!" },
-            Log.Messages.Select(m => m.Text));
+            Logs.Messages.Select(m => m.Text));
 
         WriteContent("config/sample.json", "{\"coins\":9}");
         WriteContent("config/bad.json", "{\"coins\":");
         Assert.Equal(9, SerializeHelper.DeserializeJsonRelativePath<SampleData>("config/sample.json", false)!.coins);
-        Log.Clear();
+        Logs.Clear();
         Assert.Null(SerializeHelper.DeserializeJsonRelativePath<SampleData>("config/bad.json", false));
-        Assert.Equal("DeserializeJson Failed!", Log.Messages.Last().Text);
+        Assert.Equal("DeserializeJson Failed!", Logs.Messages.Last().Text);
 
         var xml = Path.Combine(Root, "sample.xml");
         Assert.True(SerializeHelper.SerializeXML(xml, new SampleLevel { level = 4, stars = 2 }));
