@@ -1,6 +1,7 @@
 using System.Text;
 using Game.Core.Crypto;
 using Game.Core.Data;
+using Game.Core.Events;
 using Game.Core.Util;
 
 namespace Game.Tests.Core;
@@ -234,6 +235,30 @@ public class SaveFileStoreTests : GameTestBase
         handler.DisableAutoSave();
         Assert.Empty(host.Timers);
         Assert.Empty(host.Listeners);
+    }
+
+    [Fact]
+    public void Automatic_saving_runs_on_the_framework_timer_and_bus()
+    {
+        var handler = new SampleDataHandler();
+        handler.EnableAutoSave();
+        Host.FrameSeconds = 1.0;
+        Host.RunFrames(178);
+        Assert.False(File.Exists(FilePathOf()));
+        Host.RunFrames(4);
+        Assert.True(File.Exists(FilePathOf()));
+
+        handler.data!.coins = 9;
+        handler.data.SetDataDirty();
+        EventSystem.S.Send((int)EngineEventID.OnAfterApplicationPauseChange, true);
+        Assert.Equal(9, NewRunCoins());
+
+        handler.DisableAutoSave();
+        handler.data.coins = 10;
+        handler.data.SetDataDirty();
+        EventSystem.S.Send((int)EngineEventID.OnApplicationExit);
+        Host.RunFrames(200);
+        Assert.Equal(9, NewRunCoins());
     }
 
     private static int NewRunCoins() =>

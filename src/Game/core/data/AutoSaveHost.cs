@@ -1,7 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Game.Core.Data;
 
-/// <summary>The timer and bus behind automatic saving; none until the application sets them, and then nothing is scheduled.</summary>
+/// <summary>The timer and bus behind automatic saving: the framework's own unless another one is set (tests).</summary>
 public static class AutoSaveHost
 {
-    public static IAutoSaveHost? Current { get; set; }
+    private static IAutoSaveHost? s_Current;
+
+    /// <summary>Setting none goes back to the framework's timer and bus.</summary>
+    [AllowNull]
+    public static IAutoSaveHost Current
+    {
+        get => s_Current ??= new FrameworkAutoSaveHost();
+        set => s_Current = value;
+    }
 }

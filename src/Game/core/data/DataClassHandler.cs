@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Engine.Loop;
 using Engine.Time;
+using Game.Core.Events;
 using Game.Core.Files;
 using Game.Core.Util;
 
@@ -25,9 +26,8 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
     /// <summary>Seconds of real time between automatic saves.</summary>
     public const float AutoSaveSeconds = 180f;
 
-    // Engine event keys of the pause change (argument: paused) and of the application's exit.
-    private const int OnAfterApplicationPauseChange = 1000004;
-    private const int OnApplicationExit = 1000006;
+    private const int OnAfterApplicationPauseChange = (int)EngineEventID.OnAfterApplicationPauseChange;
+    private const int OnApplicationExit = (int)EngineEventID.OnApplicationExit;
 
     private static T? m_Data;
     private static string? m_FileName;
@@ -76,20 +76,20 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
             var host = AutoSaveHost.Current;
             if (value)
             {
-                host?.Listen(OnAfterApplicationPauseChange, OnPauseChange);
-                host?.Listen(OnApplicationExit, OnExit);
-                if (m_AutoSaveTimer <= 0 && host is not null)
+                host.Listen(OnAfterApplicationPauseChange, OnPauseChange);
+                host.Listen(OnApplicationExit, OnExit);
+                if (m_AutoSaveTimer <= 0)
                 {
                     m_AutoSaveTimer = host.PostRepeating(AutoSaveSeconds, OnAutoSaveTimer);
                 }
             }
             else
             {
-                host?.Unlisten(OnAfterApplicationPauseChange, OnPauseChange);
-                host?.Unlisten(OnApplicationExit, OnExit);
+                host.Unlisten(OnAfterApplicationPauseChange, OnPauseChange);
+                host.Unlisten(OnApplicationExit, OnExit);
                 if (m_AutoSaveTimer > 0)
                 {
-                    host?.Cancel(m_AutoSaveTimer);
+                    host.Cancel(m_AutoSaveTimer);
                     m_AutoSaveTimer = -1;
                 }
             }

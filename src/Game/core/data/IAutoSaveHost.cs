@@ -2,7 +2,7 @@ namespace Game.Core.Data;
 
 /// <summary>
 /// What automatic saving needs from the framework: a repeating real-time timer and the process-wide event bus.
-/// The timer and bus plug in here; listeners are method groups, so they can be taken off again.
+/// <see cref="FrameworkAutoSaveHost"/> serves it; listeners are method groups, so they can be taken off again.
 /// </summary>
 public interface IAutoSaveHost
 {

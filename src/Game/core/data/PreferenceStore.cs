@@ -1,9 +1,9 @@
 namespace Game.Core.Data;
 
-/// <summary>The preference store the framework reads and writes; an in-memory one until the application sets its own.</summary>
+/// <summary>The preference store the framework reads and writes: the engine's, unless another one is set (tests).</summary>
 public static class PreferenceStore
 {
-    private static IPreferenceStore s_Current = new MemoryPreferenceStore();
+    private static IPreferenceStore s_Current = new EnginePreferenceStore();
 
     public static IPreferenceStore Current
     {

@@ -1,4 +1,4 @@
-using Engine.Loop;
+using Game.Core.Singletons;
 
 namespace Game.Core.Files;
 
@@ -8,69 +8,13 @@ namespace Game.Core.Files;
 /// <see cref="FileExists"/>. Relative paths are normalised and never leave their root. Used from the main
 /// thread and the table-reading thread; the search list only grows, the package index never changes.
 /// </summary>
-public sealed class FileMgr
+public sealed class FileMgr : TSingleton<FileMgr>
 {
-    private static readonly object s_Lock = new();
-    private static FileMgr? s_Instance;
-
     private readonly List<string> m_SearchDirList = new();
     private string m_StreamingAssetsPath = string.Empty;
     private PackageIndex? m_ZipFile;
 
-    static FileMgr()
-    {
-        FrameLoop.AfterReset += () =>
-        {
-            lock (s_Lock)
-            {
-                s_Instance = null;
-            }
-        };
-    }
-
-    private FileMgr()
-    {
-    }
-
-    // Local accessor until the shared singleton base lands; then FileMgr derives from TSingleton<FileMgr>
-    // and the set-up below moves into OnSingletonInit.
-    public static FileMgr S
-    {
-        get
-        {
-            var instance = Volatile.Read(ref s_Instance);
-            if (instance is not null)
-            {
-                return instance;
-            }
-
-            lock (s_Lock)
-            {
-                if (s_Instance is null)
-                {
-                    var created = new FileMgr();
-                    created.OnSingletonInit();
-                    s_Instance = created;
-                }
-
-                return s_Instance;
-            }
-        }
-    }
-
-    /// <summary>A fresh manager in place of the current one (after the package folder changed).</summary>
-    public static FileMgr ResetInstance()
-    {
-        lock (s_Lock)
-        {
-            var created = new FileMgr();
-            created.OnSingletonInit();
-            s_Instance = created;
-            return created;
-        }
-    }
-
-    public void OnSingletonInit()
+    public override void OnSingletonInit()
     {
         AddSearchPath(FilePath.persistentDataPath4Res);
         m_StreamingAssetsPath = FilePath.streamingAssetsPath;

@@ -1,13 +1,11 @@
 using System.Globalization;
+using Game.Core.Singletons;
 
 namespace Game.Core.Util;
 
 /// <summary>Display of long values with digit-group signs ("1234K").</summary>
-public sealed class DigitMgr
+public sealed class DigitMgr : TSingleton<DigitMgr>
 {
-    // Local accessor until the shared singleton base lands; then DigitMgr derives from TSingleton<DigitMgr>.
-    public static DigitMgr S { get; } = new();
-
     /// <summary>A value whose text is longer than 5: the integer of its first (length mod 3) + 3 characters; otherwise the value.</summary>
     public long GetShowDigitSum(long v)
     {
