@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.World;
+
+/// <summary>One camera's mapping from world units (y up) to screen pixels (origin top left), fixed for a frame.</summary>
+internal readonly struct WorldView
+{
+    public WorldView(Vector2 center, float pixelsPerUnit, RectF pixelRect)
+    {
+        Center = center;
+        PixelsPerUnit = pixelsPerUnit;
+        PixelRect = pixelRect;
+    }
+
+    public Vector2 Center { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public RectF PixelRect { get; }
+
+    public Vector2 ToScreen(Vector3 world) => new(
+        PixelRect.X + (PixelRect.Width * 0.5f) + ((world.X - Center.X) * PixelsPerUnit),
+        PixelRect.Y + (PixelRect.Height * 0.5f) - ((world.Y - Center.Y) * PixelsPerUnit));
+
+    /// <summary>The screen quad of a local rectangle (x, y from its bottom left, y up) under a world matrix.</summary>
+    public Quad ToScreen(in Matrix4x4 localToWorld, float x, float y, float width, float height) => new(
+        ToScreen(Vector3.Transform(new Vector3(x, y, 0f), localToWorld)),
+        ToScreen(Vector3.Transform(new Vector3(x, y + height, 0f), localToWorld)),
+        ToScreen(Vector3.Transform(new Vector3(x + width, y + height, 0f), localToWorld)),
+        ToScreen(Vector3.Transform(new Vector3(x + width, y, 0f), localToWorld)));
+
+    public bool IsVisible(in Quad quad) => quad.Bounds.Overlaps(PixelRect);
+}
