@@ -153,6 +153,7 @@ public sealed class ParticleEmitterTests : WorldTestBase
         var unscaled = MakeEmitter(e =>
         {
             e.Rate = 8f;
+            e.StartLifetime = FloatRange.Constant(10f);
             e.UseUnscaledTime = true;
         });
         Clock.TimeScale = 0f;
