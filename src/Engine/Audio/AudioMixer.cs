@@ -1,0 +1,216 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Logging;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// A mixer: a tree of groups and the parameters it exposes, read and written in dB. Authored as a JSON
+/// settings asset: <c>{"groups":[{"name":"Master"},{"name":"Sound","parent":"Master"}],
+/// "exposed":[{"name":"SoundVolume","group":"Sound"}]}</c>. Faults in the asset (a missing parent, a
+/// duplicate name, a parameter on an unknown group) are logged once and left out.
+/// </summary>
+public sealed class AudioMixer
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Dictionary<string, AudioMixerGroup> _groups = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup> _parameters = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private bool _linked;
+
+    [JsonPropertyName("name")]
+    public string Name { get; set; } = "Mixer";
+
+    [JsonPropertyName("groups")]
+    public List<AudioMixerGroup> Groups { get; set; } = new();
+
+    [JsonPropertyName("exposed")]
+    public List<MixerParameter> Exposed { get; set; } = new();
+
+    /// <summary>The first top group.</summary>
+    [JsonIgnore]
+    public AudioMixerGroup? Master
+    {
+        get
+        {
+            EnsureLinked();
+            return Groups.FirstOrDefault(g => g.Parent is null && g.Mixer == this);
+        }
+    }
+
+    /// <summary>A mixer with "Master" over "Sound" and "Music", exposing "SoundVolume" and "MusicVolume".</summary>
+    public static AudioMixer CreateDefault() => new()
+    {
+        Name = "GameMixer",
+        Groups =
+        {
+            new AudioMixerGroup { Name = "Master" },
+            new AudioMixerGroup { Name = "Sound", ParentName = "Master" },
+            new AudioMixerGroup { Name = "Music", ParentName = "Master" },
+        },
+        Exposed =
+        {
+            new MixerParameter { Name = "SoundVolume", Group = "Sound" },
+            new MixerParameter { Name = "MusicVolume", Group = "Music" },
+        },
+    };
+
+    /// <summary>Reads a mixer asset; broken JSON gives one logged error and none.</summary>
+    public static AudioMixer? FromJson(string json, string name = "Mixer")
+    {
+        try
+        {
+            var mixer = JsonSerializer.Deserialize<AudioMixer>(json, JsonOptions);
+            if (mixer is null)
+            {
+                PlatformLog.Error($"Mixer \"{name}\" is empty.");
+                return null;
+            }
+
+            if (mixer.Name == "Mixer")
+            {
+                mixer.Name = name;
+            }
+
+            mixer.EnsureLinked();
+            return mixer;
+        }
+        catch (JsonException ex)
+        {
+            PlatformLog.Error($"Mixer \"{name}\" cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    public AudioMixerGroup? FindGroup(string name)
+    {
+        EnsureLinked();
+        return _groups.GetValueOrDefault(name);
+    }
+
+    /// <summary>Sets an exposed parameter in dB; false (and one logged warning) for a name the mixer does not expose.</summary>
+    public bool SetFloat(string name, float db)
+    {
+        EnsureLinked();
+        if (!_parameters.TryGetValue(name, out var group))
+        {
+            Report($"Mixer \"{Name}\" exposes no parameter \"{name}\".", error: false);
+            return false;
+        }
+
+        group.Volume = db;
+        return true;
+    }
+
+    /// <summary>Reads an exposed parameter in dB.</summary>
+    public bool GetFloat(string name, out float db)
+    {
+        EnsureLinked();
+        if (_parameters.TryGetValue(name, out var group))
+        {
+            db = group.Volume;
+            return true;
+        }
+
+        db = 0f;
+        return false;
+    }
+
+    /// <summary>Puts an exposed parameter back to the authored value.</summary>
+    public bool ClearFloat(string name)
+    {
+        EnsureLinked();
+        if (!_parameters.TryGetValue(name, out var group))
+        {
+            return false;
+        }
+
+        group.Volume = group.AuthoredVolume;
+        return true;
+    }
+
+    /// <summary>Builds the group tree from the authored lists (once, on first use).</summary>
+    internal void EnsureLinked()
+    {
+        if (_linked)
+        {
+            return;
+        }
+
+        _linked = true;
+        foreach (var group in Groups)
+        {
+            if (string.IsNullOrEmpty(group.Name) || !_groups.TryAdd(group.Name, group))
+            {
+                Report($"Mixer \"{Name}\": group \"{group.Name}\" is unnamed or named twice; the later one is left out.");
+                continue;
+            }
+
+            group.Mixer = this;
+            group.Volume = group.AuthoredVolume;
+        }
+
+        foreach (var group in _groups.Values)
+        {
+            if (string.IsNullOrEmpty(group.ParentName))
+            {
+                continue;
+            }
+
+            if (!_groups.TryGetValue(group.ParentName, out var parent) || LeadsTo(parent, group))
+            {
+                Report($"Mixer \"{Name}\": group \"{group.Name}\" has an unknown or circular parent \"{group.ParentName}\"; it stands alone.");
+                continue;
+            }
+
+            group.Parent = parent;
+        }
+
+        foreach (var parameter in Exposed)
+        {
+            if (!_groups.TryGetValue(parameter.Group, out var group))
+            {
+                Report($"Mixer \"{Name}\": parameter \"{parameter.Name}\" names unknown group \"{parameter.Group}\".");
+                continue;
+            }
+
+            _parameters[parameter.Name] = group;
+        }
+    }
+
+    private static bool LeadsTo(AudioMixerGroup from, AudioMixerGroup target)
+    {
+        for (var g = from; g is not null; g = g.Parent)
+        {
+            if (ReferenceEquals(g, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Report(string text, bool error = true)
+    {
+        if (!_reported.Add(text))
+        {
+            return;
+        }
+
+        if (error)
+        {
+            PlatformLog.Error(text);
+        }
+        else
+        {
+            PlatformLog.Warning(text);
+        }
+    }
+}
