@@ -1,10 +1,45 @@
 namespace ContentTools;
 
+/// <summary>Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: ContentTools <tool> [options]");
-        return 0;
+        if (args.Length == 0)
+        {
+            Usage(Console.Out);
+            return 0;
+        }
+
+        var output = Option(args, "--out") ?? ContentPaths.DefaultResourcesFolder();
+        switch (args[0])
+        {
+            case "art":
+                Report("art", ArtGenerator.Run(output), output);
+                return 0;
+            case "sounds":
+                Report("sounds", SoundGenerator.Run(output), output);
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown tool \"{args[0]}\"");
+                Usage(Console.Error);
+                return 2;
+        }
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static void Report(string tool, IReadOnlyList<string> written, string folder) =>
+        Console.WriteLine($"{tool}: {written.Count} files under {folder}");
+
+    private static void Usage(TextWriter writer)
+    {
+        writer.WriteLine("usage: ContentTools <tool> [--out RESOURCES_FOLDER]");
+        writer.WriteLine("  art      placeholder pictures under Sprites/");
+        writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
     }
 }

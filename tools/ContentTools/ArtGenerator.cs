@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace ContentTools;
+
+/// <summary>
+/// The "art" tool: draws every placeholder picture (pieces, specials, blocks, interface frames, buttons,
+/// icons, backgrounds, effects) with our own shapes and writes them as PNG under Resources/Sprites, with a
+/// "name.sprite.json" beside each nine-slice picture giving its border. The output is the same on every run.
+/// </summary>
+internal static class ArtGenerator
+{
+    /// <summary>The folders under Resources that this tool owns.</summary>
+    public static readonly string[] OwnedFolders =
+    {
+        "Sprites/Pieces", "Sprites/Blocks", "Sprites/UI", "Sprites/Icons", "Sprites/Backgrounds", "Sprites/Effects",
+    };
+
+    /// <summary>Every picture: path under Resources (without ".png"), size, painter and nine-slice border (left, bottom, right, top).</summary>
+    public static IReadOnlyList<ArtItem> Catalogue()
+    {
+        var items = new List<ArtItem>();
+        void Add(string path, int width, int height, Action<Canvas> draw, int[]? border = null) =>
+            items.Add(new ArtItem(path, width, height, draw, border));
+
+        const int piece = PieceArt.Size;
+        for (var k = 0; k < PieceArt.Kinds.Length; k++)
+        {
+            var kind = k;
+            var name = PieceArt.Kinds[k].Name;
+            Add($"Sprites/Pieces/piece_{name}", piece, piece, c => PieceArt.Plain(c, kind));
+            Add($"Sprites/Pieces/piece_{name}_striped_h", piece, piece, c => PieceArt.Striped(c, kind, horizontal: true));
+            Add($"Sprites/Pieces/piece_{name}_striped_v", piece, piece, c => PieceArt.Striped(c, kind, horizontal: false));
+            Add($"Sprites/Pieces/piece_{name}_package", piece, piece, c => PieceArt.Package(c, kind));
+            Add($"Sprites/Pieces/piece_{name}_marmalade", piece, piece, c => PieceArt.Marmalade(c, kind));
+        }
+
+        Add("Sprites/Pieces/piece_multicolor", piece, piece, PieceArt.Multicolor);
+        Add("Sprites/Pieces/Overlays/striped_h", piece, piece, c => PieceArt.StripesOverlay(c, horizontal: true));
+        Add("Sprites/Pieces/Overlays/striped_v", piece, piece, c => PieceArt.StripesOverlay(c, horizontal: false));
+        Add("Sprites/Pieces/Overlays/package", piece, piece, PieceArt.PackageOverlay);
+        Add("Sprites/Pieces/Overlays/marmalade", piece, piece, PieceArt.MarmaladeOverlay);
+        Add("Sprites/Pieces/Overlays/multicolor", piece, piece, PieceArt.MulticolorOverlay);
+
+        const int block = BlockArt.Size;
+        Add("Sprites/Blocks/cell_light", block, block, c => BlockArt.Cell(c, light: true));
+        Add("Sprites/Blocks/cell_dark", block, block, c => BlockArt.Cell(c, light: false));
+        Add("Sprites/Blocks/ice_1", block, block, c => BlockArt.Ice(c, 1));
+        Add("Sprites/Blocks/ice_2", block, block, c => BlockArt.Ice(c, 2));
+        Add("Sprites/Blocks/stone_1", block, block, c => BlockArt.Stone(c, 1));
+        Add("Sprites/Blocks/stone_2", block, block, c => BlockArt.Stone(c, 2));
+        Add("Sprites/Blocks/stone_3", block, block, c => BlockArt.Stone(c, 3));
+        Add("Sprites/Blocks/grass", block, block, BlockArt.Grass);
+        Add("Sprites/Blocks/jelly", block, block, BlockArt.Jelly);
+        Add("Sprites/Blocks/chocolate", block, block, BlockArt.Chocolate);
+        Add("Sprites/Blocks/chain", block, block, BlockArt.Chain);
+        Add("Sprites/Blocks/lockbox", block, block, BlockArt.LockBox);
+        Add("Sprites/Blocks/metal", block, block, BlockArt.Metal);
+        Add("Sprites/Blocks/border_half", 64, 16, BlockArt.BorderHalf);
+        Add("Sprites/Blocks/border_corner", 24, 24, BlockArt.BorderCorner);
+        Add("Sprites/Blocks/board_frame", 96, 96, BlockArt.BoardFrame, new[] { 32, 32, 32, 32 });
+
+        Add("Sprites/UI/panel", 160, 160, UiArt.Panel, new[] { 48, 48, 48, 48 });
+        Add("Sprites/UI/panel_blue", 160, 160, UiArt.PanelBlue, new[] { 48, 48, 48, 48 });
+        Add("Sprites/UI/panel_dark", 96, 96, UiArt.PanelDark, new[] { 32, 32, 32, 32 });
+        Add("Sprites/UI/frame", 112, 112, UiArt.Frame, new[] { 40, 40, 40, 40 });
+        Add("Sprites/UI/ribbon", 256, 112, UiArt.Ribbon, new[] { 80, 24, 80, 24 });
+        foreach (var (name, palette) in UiArt.Buttons)
+        {
+            Add($"Sprites/UI/button_{name}", 192, 104, c => UiArt.Button(c, palette), new[] { 48, 56, 48, 44 });
+        }
+
+        Add("Sprites/UI/bar_background", 64, 40, UiArt.BarBackground, new[] { 20, 20, 20, 20 });
+        Add("Sprites/UI/bar_fill", 64, 40, UiArt.BarFill, new[] { 20, 20, 20, 20 });
+        Add("Sprites/UI/checkbox", 64, 64, UiArt.CheckBox);
+        Add("Sprites/UI/checkmark", 64, 64, UiArt.CheckMark);
+
+        const int icon = IconArt.Size;
+        Add("Sprites/Icons/coin", icon, icon, IconArt.Coin);
+        Add("Sprites/Icons/gem", icon, icon, IconArt.Gem);
+        Add("Sprites/Icons/life", icon, icon, IconArt.Heart);
+        Add("Sprites/Icons/star", icon, icon, IconArt.StarFilled);
+        Add("Sprites/Icons/star_empty", icon, icon, IconArt.StarEmpty);
+        Add("Sprites/Icons/lock", icon, icon, IconArt.Lock);
+        Add("Sprites/Icons/close", icon, icon, IconArt.Close);
+        Add("Sprites/Icons/settings", icon, icon, IconArt.Settings);
+        Add("Sprites/Icons/red_packet", icon, icon, IconArt.RedPacket);
+        Add("Sprites/Icons/wheel", icon, icon, IconArt.Wheel);
+        Add("Sprites/Icons/cash", icon, icon, IconArt.Cash);
+        Add("Sprites/Icons/plus", icon, icon, IconArt.Plus);
+
+        for (var v = 0; v < BackgroundArt.Variants.Length; v++)
+        {
+            var variant = v;
+            Add($"Sprites/Backgrounds/background_{v + 1}", BackgroundArt.Width, BackgroundArt.Height, c => BackgroundArt.Draw(c, variant));
+        }
+
+        Add("Sprites/Effects/dot", 32, 32, EffectArt.Dot);
+        Add("Sprites/Effects/spark", 64, 64, EffectArt.Spark);
+        Add("Sprites/Effects/glow", 128, 128, EffectArt.Glow);
+        Add("Sprites/Effects/ring", 128, 128, EffectArt.Ring);
+        Add("Sprites/Effects/beam", 256, 48, EffectArt.Beam);
+        Add("Sprites/Effects/splash_sheet", 384, 64, EffectArt.SplashSheet);
+        return items;
+    }
+
+    /// <summary>Writes every picture under a Resources folder; returns the paths written, relative to it.</summary>
+    public static IReadOnlyList<string> Run(string resourcesFolder)
+    {
+        var items = Catalogue();
+        var outputs = new (string Path, byte[] Bytes)[items.Count][];
+        Parallel.For(0, items.Count, i =>
+        {
+            var item = items[i];
+            var canvas = new Canvas(item.Width, item.Height);
+            item.Draw(canvas);
+            var files = new List<(string, byte[])> { (item.Path + ".png", PngWriter.Encode(item.Width, item.Height, canvas.ToRgba8())) };
+            if (item.Border is { } b)
+            {
+                var json = string.Create(CultureInfo.InvariantCulture, $"{{\"border\":[{b[0]},{b[1]},{b[2]},{b[3]}]}}\n");
+                files.Add((item.Path + ".sprite.json", System.Text.Encoding.UTF8.GetBytes(json)));
+            }
+
+            outputs[i] = files.ToArray();
+        });
+
+        var written = new List<string>();
+        foreach (var (path, bytes) in outputs.SelectMany(o => o))
+        {
+            var full = Path.Combine(resourcesFolder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, bytes);
+            written.Add(path);
+        }
+
+        return written;
+    }
+}
