@@ -1,0 +1,140 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Engine.Audio;
+
+namespace ContentTools.Tests;
+
+/// <summary>The committed pictures and sounds are what the tools make today.</summary>
+public sealed class GeneratedContentTests : IDisposable
+{
+    private readonly string _fresh = Path.Combine(Path.GetTempPath(), "content-check-" + Guid.NewGuid().ToString("N"));
+    private readonly string _committed = ContentPaths.DefaultResourcesFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_fresh))
+        {
+            Directory.Delete(_fresh, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Art_is_current()
+    {
+        var written = ArtGenerator.Run(_fresh);
+        AssertCurrent(written, ArtGenerator.OwnedFolders, "art");
+        Assert.Contains("Sprites/UI/panel.sprite.json", written);
+        Assert.All(written.Where(p => p.EndsWith(".png", StringComparison.Ordinal)), p => ReadPng(File.ReadAllBytes(Path.Combine(_fresh, p))));
+    }
+
+    [Fact]
+    public void Sounds_are_current_and_read_back_as_clips()
+    {
+        var written = SoundGenerator.Run(_fresh);
+        AssertCurrent(written, SoundGenerator.OwnedFolders, "sounds");
+        foreach (var path in written)
+        {
+            var clip = AudioClip.FromBytes(path, File.ReadAllBytes(Path.Combine(_fresh, path)));
+            Assert.NotNull(clip);
+            Assert.InRange(clip.Length, 0.05f, 12f);
+        }
+    }
+
+    private void AssertCurrent(IReadOnlyList<string> written, string[] ownedFolders, string tool)
+    {
+        var hint = $"run `dotnet run --project tools/ContentTools -- {tool}` and commit the result";
+        var stale = new List<string>();
+        foreach (var path in written)
+        {
+            var committed = Path.Combine(_committed, path);
+            if (!File.Exists(committed) || !SameContent(File.ReadAllBytes(committed), File.ReadAllBytes(Path.Combine(_fresh, path))))
+            {
+                stale.Add(path);
+            }
+        }
+
+        var made = written.Select(p => p.Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        var extra = ownedFolders
+            .Select(f => Path.Combine(_committed, f))
+            .Where(Directory.Exists)
+            .SelectMany(f => Directory.EnumerateFiles(f, "*", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(_committed, f).Replace('\\', '/'))
+            .Where(p => !made.Contains(p))
+            .ToList();
+
+        Assert.True(stale.Count == 0, $"Out of date ({hint}): {string.Join(", ", stale.Take(10))}");
+        Assert.True(extra.Count == 0, $"Not made by the tool any more ({hint} after deleting them): {string.Join(", ", extra.Take(10))}");
+    }
+
+    /// <summary>Same bytes, or for pictures the same header and pixel rows (a newer deflate may pack them differently).</summary>
+    private static bool SameContent(byte[] a, byte[] b)
+    {
+        if (a.AsSpan().SequenceEqual(b))
+        {
+            return true;
+        }
+
+        if (a.Length < 8 || a[1] != (byte)'P' || b.Length < 8 || b[1] != (byte)'P')
+        {
+            return false;
+        }
+
+        var (headerA, rowsA) = ReadPng(a);
+        var (headerB, rowsB) = ReadPng(b);
+        return headerA.AsSpan().SequenceEqual(headerB) && rowsA.AsSpan().SequenceEqual(rowsB);
+    }
+
+    /// <summary>Checks a PNG's chunks and returns its header and inflated rows.</summary>
+    private static (byte[] Header, byte[] Rows) ReadPng(byte[] png)
+    {
+        Assert.True(png.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }), "PNG signature");
+        var header = Array.Empty<byte>();
+        using var idat = new MemoryStream();
+        var position = 8;
+        while (position + 12 <= png.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(position));
+            var type = System.Text.Encoding.ASCII.GetString(png, position + 4, 4);
+            var data = png.AsSpan(position + 8, length);
+            var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(position + 8 + length));
+            Assert.Equal(Crc32(png.AsSpan(position + 4, 4 + length)), crc);
+            if (type == "IHDR")
+            {
+                header = data.ToArray();
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(data);
+            }
+
+            position += 12 + length;
+        }
+
+        idat.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        {
+            z.CopyTo(inflated);
+        }
+
+        var width = BinaryPrimitives.ReadInt32BigEndian(header);
+        var height = BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4));
+        Assert.Equal(((width * 4) + 1) * height, inflated.Length);
+        return (header, inflated.ToArray());
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc ^ 0xFFFFFFFFu;
+    }
+}
