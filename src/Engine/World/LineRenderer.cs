@@ -150,9 +150,10 @@ public sealed class LineRenderer : WorldRenderer, IColored
             var t1 = (float)(i + 1) / segments;
             var w0 = 0.5f * view.PixelsPerUnit * (startWidth + ((endWidth - startWidth) * t0));
             var w1 = 0.5f * view.PixelsPerUnit * (startWidth + ((endWidth - startWidth) * t1));
-            var normal = new Vector2(-along.Y, along.X) / length;
+            // Screen y runs down: this normal is the segment's left, the source's "up".
+            var normal = new Vector2(along.Y, -along.X) / length;
 
-            // Source left edge at a, right edge at b; "up" of the source along the normal.
+            // Source left edge at a, right edge at b.
             var quad = new Quad(a - (normal * w0), a + (normal * w0), b + (normal * w1), b - (normal * w1));
             if (!view.IsVisible(quad))
             {

@@ -150,6 +150,7 @@ public sealed class SpriteRenderer : WorldRenderer, IColored
             return;
         }
 
+        WorldView.Unmirror(ref quad, ref uv);
         if (effect is null)
         {
             backend.DrawQuad(sprite!.Texture, quad, uv, color);

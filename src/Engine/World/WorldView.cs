@@ -31,4 +31,21 @@ internal readonly struct WorldView
         ToScreen(Vector3.Transform(new Vector3(x + width, y, 0f), localToWorld)));
 
     public bool IsVisible(in Quad quad) => quad.Bounds.Overlaps(PixelRect);
+
+    /// <summary>
+    /// A mirrored quad (a flip, a half turn about x or y) as the same picture with its corners in drawing order
+    /// and the texture flipped instead, so backends that skip back faces still draw it.
+    /// </summary>
+    public static void Unmirror(ref Quad quad, ref RectF uv)
+    {
+        var up = quad.TopLeft - quad.BottomLeft;
+        var right = quad.BottomRight - quad.BottomLeft;
+        if ((up.X * right.Y) - (up.Y * right.X) >= 0f)
+        {
+            return;
+        }
+
+        quad = new Quad(quad.BottomRight, quad.TopRight, quad.TopLeft, quad.BottomLeft);
+        uv = new RectF(uv.XMax, uv.Y, -uv.Width, uv.Height);
+    }
 }

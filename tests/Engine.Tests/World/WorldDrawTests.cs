@@ -88,21 +88,27 @@ public sealed class WorldDrawTests : WorldTestBase
         AssertNear(new Vector2(488f, 512f), quad.BottomLeft);
         AssertNear(new Vector2(488f, 512f - 163.84f), quad.BottomRight);
 
-        // Half a turn about y mirrors like a horizontal flip; both mirror about the pivot.
+        // Half a turn about y mirrors like a horizontal flip; both mirror about the pivot. A mirrored quad is
+        // handed over in drawing order with the texture flipped instead.
         renderer.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         DrawFrame();
-        var turned = Backend.Quads[1].Quad;
-        AssertNear(new Vector2(488f - 163.84f, 512f), turned.BottomRight);
+        var turned = Backend.Quads[1];
+        AssertNear(new Vector2(488f - 163.84f, 512f), turned.Quad.BottomLeft);
+        AssertNear(new Vector2(488f, 512f - 81.92f), turned.Quad.TopRight);
+        Assert.Equal(new RectF(1f, 0f, -1f, 1f), turned.Uv);
 
         renderer.Transform.LocalEulerAngles = Vector3.Zero;
         renderer.FlipX = true;
         DrawFrame();
-        Assert.Equal(turned, Backend.Quads[1].Quad, QuadComparer.Instance);
+        Assert.Equal(turned.Quad, Backend.Quads[1].Quad, QuadComparer.Instance);
+        Assert.Equal(turned.Uv, Backend.Quads[1].Uv);
 
-        renderer.FlipX = false;
+        // Both flips together are a half turn: no mirror left.
         renderer.FlipY = true;
         DrawFrame();
         AssertNear(new Vector2(488f, 512f + 81.92f), Backend.Quads[1].Quad.TopLeft);
+        AssertNear(new Vector2(488f - 163.84f, 512f), Backend.Quads[1].Quad.BottomRight);
+        Assert.Equal(new RectF(0f, 0f, 1f, 1f), Backend.Quads[1].Uv);
     }
 
     [Fact]
