@@ -20,9 +20,6 @@ internal sealed class WorldDrawPass : IDrawPass
 
     public int Order => 0;
 
-    /// <summary>The renderers in drawing order, as the last sort left them (tests and tools read it).</summary>
-    internal IReadOnlyList<WorldRenderer> LastOrder => _sorted;
-
     public void Draw(IRenderBackend backend)
     {
         _cameras.Clear();

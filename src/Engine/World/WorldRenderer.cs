@@ -50,9 +50,6 @@ public abstract class WorldRenderer : Behaviour
         set => sortingOrder = value;
     }
 
-    /// <summary>True while the renderer takes part in drawing (active and enabled).</summary>
-    public bool IsVisible => IsActiveAndEnabled;
-
     internal long Sequence { get; set; }
 
     internal float SortDepth { get; set; }

@@ -200,6 +200,23 @@ public sealed class AudioSourceTests : EngineTestBase
         Assert.Contains(Log.Errors, e => e.Contains("broken", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_game_mixer_asset_reads_cleanly_and_exposes_both_volumes()
+    {
+        var path = Path.Combine(Engine.App.AppShell.ContentPath, "Resources", "Audio", "GameMixer.json");
+        var mixer = AudioMixer.FromJson(File.ReadAllText(path), "GameMixer");
+        Assert.NotNull(mixer);
+        Assert.Empty(Log.Messages);
+        foreach (var name in new[] { "SoundVolume", "MusicVolume" })
+        {
+            Assert.True(mixer.SetFloat(name, -80f));
+            Assert.True(mixer.GetFloat(name, out var db));
+            Assert.Equal(-80f, db);
+        }
+
+        Assert.Equal(0f, mixer.FindGroup("Music")!.Gain);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 1.1220185f)]
