@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         WatchSignals();
+        Audio.RaylibAudio.Install();
         SceneRegistry.Load(startScene);
         var frameLimit = Options.Frames > 0 ? Options.Frames : Options.Screenshot is null ? 0 : DefaultScreenshotFrames;
         var exitCode = 0;
@@ -281,6 +282,7 @@ public sealed class RaylibHost : IDisposable
 
         _backend?.Dispose();
         _backend = null;
+        Audio.RaylibAudio.Shutdown();
         if (_windowOpen)
         {
             Rl.CloseWindow();

@@ -1,6 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
 using Engine.Audio;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Resources;
 
 namespace ContentTools.Tests;
 
@@ -38,6 +42,17 @@ public sealed class GeneratedContentTests : IDisposable
             Assert.NotNull(clip);
             Assert.InRange(clip.Length, 0.05f, 12f);
         }
+    }
+
+    [Fact]
+    public void Committed_pictures_load_as_sprites_with_their_borders()
+    {
+        using var log = new CapturingLogSink();
+        var sprites = ResourceStore.LoadAll<Sprite>("Sprites");
+        Assert.Equal(ArtGenerator.Catalogue().Count, sprites.Count);
+        Assert.Empty(log.Errors);
+        Assert.Equal(new Vector4(48f, 48f, 48f, 48f), ResourceStore.Load<Sprite>("Sprites/UI/panel")!.Border);
+        Assert.Equal(new Vector4(48f, 56f, 48f, 44f), ResourceStore.Load<Sprite>("Sprites/UI/button_green")!.Border);
     }
 
     private void AssertCurrent(IReadOnlyList<string> written, string[] ownedFolders, string tool)

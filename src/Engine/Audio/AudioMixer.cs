@@ -1,16 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Logging;
+using Engine.Resources;
 
 namespace Engine.Audio;
 
 /// <summary>
-/// A mixer: a tree of groups and the parameters it exposes, read and written in dB. Authored as a JSON
-/// settings asset: <c>{"groups":[{"name":"Master"},{"name":"Sound","parent":"Master"}],
+/// A mixer: a tree of groups and the parameters it exposes, read and written in dB. A settings asset:
+/// <c>{"groups":[{"name":"Master"},{"name":"Sound","parent":"Master","volume":0}],
 /// "exposed":[{"name":"SoundVolume","group":"Sound"}]}</c>. Faults in the asset (a missing parent, a
 /// duplicate name, a parameter on an unknown group) are logged once and left out.
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : SettingsAsset
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -24,13 +25,8 @@ public sealed class AudioMixer
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _linked;
 
-    [JsonPropertyName("name")]
-    public string Name { get; set; } = "Mixer";
-
-    [JsonPropertyName("groups")]
     public List<AudioMixerGroup> Groups { get; set; } = new();
 
-    [JsonPropertyName("exposed")]
     public List<MixerParameter> Exposed { get; set; } = new();
 
     /// <summary>The first top group.</summary>
@@ -40,7 +36,7 @@ public sealed class AudioMixer
         get
         {
             EnsureLinked();
-            return Groups.FirstOrDefault(g => g.Parent is null && g.Mixer == this);
+            return Groups.FirstOrDefault(g => g.ParentGroup is null && g.Mixer == this);
         }
     }
 
@@ -51,8 +47,8 @@ public sealed class AudioMixer
         Groups =
         {
             new AudioMixerGroup { Name = "Master" },
-            new AudioMixerGroup { Name = "Sound", ParentName = "Master" },
-            new AudioMixerGroup { Name = "Music", ParentName = "Master" },
+            new AudioMixerGroup { Name = "Sound", Parent = "Master" },
+            new AudioMixerGroup { Name = "Music", Parent = "Master" },
         },
         Exposed =
         {
@@ -61,7 +57,7 @@ public sealed class AudioMixer
         },
     };
 
-    /// <summary>Reads a mixer asset; broken JSON gives one logged error and none.</summary>
+    /// <summary>Reads a mixer from JSON text (the resource store reads the asset itself); broken JSON gives one logged error and none.</summary>
     public static AudioMixer? FromJson(string json, string name = "Mixer")
     {
         try
@@ -73,11 +69,7 @@ public sealed class AudioMixer
                 return null;
             }
 
-            if (mixer.Name == "Mixer")
-            {
-                mixer.Name = name;
-            }
-
+            mixer.Name = name;
             mixer.EnsureLinked();
             return mixer;
         }
@@ -104,7 +96,7 @@ public sealed class AudioMixer
             return false;
         }
 
-        group.Volume = db;
+        group.CurrentVolume = db;
         return true;
     }
 
@@ -114,7 +106,7 @@ public sealed class AudioMixer
         EnsureLinked();
         if (_parameters.TryGetValue(name, out var group))
         {
-            db = group.Volume;
+            db = group.CurrentVolume;
             return true;
         }
 
@@ -131,7 +123,7 @@ public sealed class AudioMixer
             return false;
         }
 
-        group.Volume = group.AuthoredVolume;
+        group.ResetVolume();
         return true;
     }
 
@@ -153,23 +145,23 @@ public sealed class AudioMixer
             }
 
             group.Mixer = this;
-            group.Volume = group.AuthoredVolume;
+            group.ResetVolume();
         }
 
         foreach (var group in _groups.Values)
         {
-            if (string.IsNullOrEmpty(group.ParentName))
+            if (string.IsNullOrEmpty(group.Parent))
             {
                 continue;
             }
 
-            if (!_groups.TryGetValue(group.ParentName, out var parent) || LeadsTo(parent, group))
+            if (!_groups.TryGetValue(group.Parent, out var parent) || LeadsTo(parent, group))
             {
-                Report($"Mixer \"{Name}\": group \"{group.Name}\" has an unknown or circular parent \"{group.ParentName}\"; it stands alone.");
+                Report($"Mixer \"{Name}\": group \"{group.Name}\" has an unknown or circular parent \"{group.Parent}\"; it stands alone.");
                 continue;
             }
 
-            group.Parent = parent;
+            group.ParentGroup = parent;
         }
 
         foreach (var parameter in Exposed)
@@ -186,7 +178,7 @@ public sealed class AudioMixer
 
     private static bool LeadsTo(AudioMixerGroup from, AudioMixerGroup target)
     {
-        for (var g = from; g is not null; g = g.Parent)
+        for (var g = from; g is not null; g = g.ParentGroup)
         {
             if (ReferenceEquals(g, target))
             {

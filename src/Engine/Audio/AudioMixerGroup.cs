@@ -8,31 +8,37 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioMixerGroup
 {
-    private float _volume;
+    private float _current;
 
-    [JsonPropertyName("name")]
     public string Name { get; set; } = string.Empty;
 
     /// <summary>The parent group's name; none for a top group.</summary>
-    [JsonPropertyName("parent")]
-    public string? ParentName { get; set; }
+    public string? Parent { get; set; }
 
     /// <summary>The authored volume in dB.</summary>
-    [JsonPropertyName("volume")]
-    public float AuthoredVolume { get; set; }
+    public float Volume { get; set; }
 
     [JsonIgnore]
     public AudioMixer? Mixer { get; internal set; }
 
     [JsonIgnore]
-    public AudioMixerGroup? Parent { get; internal set; }
+    public AudioMixerGroup? ParentGroup { get; internal set; }
 
-    /// <summary>The volume now, in dB.</summary>
+    /// <summary>The volume now, in dB (the authored one until a parameter or code sets it).</summary>
     [JsonIgnore]
-    public float Volume
+    public float CurrentVolume
     {
-        get => _volume;
-        set => _volume = Decibels.Clamp(value);
+        get
+        {
+            Mixer?.EnsureLinked();
+            return _current;
+        }
+
+        set
+        {
+            Mixer?.EnsureLinked();
+            _current = Decibels.Clamp(value);
+        }
     }
 
     /// <summary>The linear gain of this group and every group above it.</summary>
@@ -44,14 +50,16 @@ public sealed class AudioMixerGroup
             Mixer?.EnsureLinked();
             var gain = 1f;
             var depth = 0;
-            for (var group = this; group is not null && depth < 64; group = group.Parent, depth++)
+            for (var group = this; group is not null && depth < 64; group = group.ParentGroup, depth++)
             {
-                gain *= Decibels.ToGain(group._volume);
+                gain *= Decibels.ToGain(group._current);
             }
 
             return gain;
         }
     }
+
+    internal void ResetVolume() => _current = Decibels.Clamp(Volume);
 
     public override string ToString() => Mixer is null ? Name : $"{Mixer.Name}/{Name}";
 }

@@ -34,6 +34,7 @@ public static class ResourceStore
         RegisterKind([".png"], ReadTexture);
         Register(new SpriteResourceKind());
         RegisterKind([Template.Extension], Template.Parse);
+        RegisterKind(Audio.AudioResources.Extensions, Audio.AudioResources.Load);
         FrameLoop.AfterReset += Forget;
     }
 

@@ -17,6 +17,11 @@ public static class ComponentRegistry
     static ComponentRegistry()
     {
         Register<Transform>("Transform");
+        Register<World.SpriteRenderer>();
+        Register<World.OrthoCamera>();
+        Register<World.ParticleEmitter>();
+        Register<World.LineRenderer>();
+        Register<Audio.AudioSource>();
     }
 
     /// <summary>Registers under a name, by default the class's own short name.</summary>

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Objects;
+using Engine.Resources;
 
 namespace Engine.Tests.Audio;
 
@@ -135,7 +136,7 @@ public sealed class AudioSourceTests : EngineTestBase
         Assert.Equal(-80f, db);
 
         // A parent group's volume multiplies in; clearing puts the authored value back.
-        mixer.FindGroup("Master")!.Volume = -6f;
+        mixer.FindGroup("Master")!.CurrentVolume = -6f;
         mixer.ClearFloat("SoundVolume");
         Host.Step();
         Assert.Equal(0.5f * MathF.Pow(10f, -6f / 20f), popVoice.Gain, 4);
@@ -173,7 +174,6 @@ public sealed class AudioSourceTests : EngineTestBase
     {
         const string json = """
             {
-              "name": "GameMixer",
               "groups": [
                 { "name": "Master" },
                 { "name": "Sound", "parent": "Master", "volume": -3 },
@@ -189,11 +189,11 @@ public sealed class AudioSourceTests : EngineTestBase
             """;
         var mixer = AudioMixer.FromJson(json, "test");
         Assert.NotNull(mixer);
-        Assert.Equal("GameMixer", mixer.Name);
+        Assert.Equal("test", mixer.Name);
         Assert.True(mixer.GetFloat("SoundVolume", out var sound));
         Assert.Equal(-3f, sound);
-        Assert.Null(mixer.FindGroup("Music")!.Parent);
-        Assert.Same(mixer.Master, mixer.FindGroup("Sound")!.Parent);
+        Assert.Null(mixer.FindGroup("Music")!.ParentGroup);
+        Assert.Same(mixer.Master, mixer.FindGroup("Sound")!.ParentGroup);
         Assert.Equal(3, Log.Errors.Count());
 
         Assert.Null(AudioMixer.FromJson("{ not json", "broken"));
@@ -201,12 +201,11 @@ public sealed class AudioSourceTests : EngineTestBase
     }
 
     [Fact]
-    public void The_game_mixer_asset_reads_cleanly_and_exposes_both_volumes()
+    public void The_game_mixer_and_clips_load_from_the_resources()
     {
-        var path = Path.Combine(Engine.App.AppShell.ContentPath, "Resources", "Audio", "GameMixer.json");
-        var mixer = AudioMixer.FromJson(File.ReadAllText(path), "GameMixer");
+        var mixer = ResourceStore.Load<AudioMixer>("Audio/GameMixer");
         Assert.NotNull(mixer);
-        Assert.Empty(Log.Messages);
+        Assert.Equal("GameMixer", mixer.Name);
         foreach (var name in new[] { "SoundVolume", "MusicVolume" })
         {
             Assert.True(mixer.SetFloat(name, -80f));
@@ -215,6 +214,14 @@ public sealed class AudioSourceTests : EngineTestBase
         }
 
         Assert.Equal(0f, mixer.FindGroup("Music")!.Gain);
+        Assert.True(mixer.SetFloat("MusicVolume", 1f));
+        Assert.Equal(MathF.Pow(10f, 1f / 20f), mixer.FindGroup("Music")!.Gain, 4);
+
+        var clip = ResourceStore.Load<AudioClip>("Sounds/Effects/pop1");
+        Assert.NotNull(clip);
+        Assert.Equal(0.16f, clip.Length, 3);
+        Assert.Equal(3, ResourceStore.LoadAll<AudioClip>("Sounds/Music").Count);
+        Assert.DoesNotContain(Log.Messages, m => m.Kind != Engine.Logging.LogKind.Info);
     }
 
     [Theory]
