@@ -15,6 +15,12 @@ public static class RaylibAudio
             return true;
         }
 
+        if (!MayHaveDevice())
+        {
+            PlatformLog.Warning("No sound card found; audio stays silent.");
+            return false;
+        }
+
         try
         {
             RL.InitAudioDevice();
@@ -32,6 +38,35 @@ public static class RaylibAudio
 
         AudioSystem.Install(new RaylibAudioBackend());
         return true;
+    }
+
+    /// <summary>
+    /// False on Linux when the kernel lists no sound card and nothing points the sound library elsewhere (a sound
+    /// server, an ALSA configuration): opening would only fail, after a screenful of library complaints.
+    /// </summary>
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var home = Environment.GetEnvironmentVariable("HOME") ?? string.Empty;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE"))
+            || File.Exists("/etc/asound.conf") || File.Exists(Path.Combine(home, ".asoundrc")))
+        {
+            return true;
+        }
+
+        try
+        {
+            return File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Closes the device; sources carry on silently.</summary>
