@@ -708,8 +708,8 @@ internal sealed class TweenCore
             }
         }
 
-        TweenRunner.MarkDirty();
         TweenRunner.Invoke(onKill);
+        TweenRunner.OnKilled(this);
     }
 
     /// <summary>Forgets everything of the last life so the object can go back to the pool.</summary>

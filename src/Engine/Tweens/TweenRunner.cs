@@ -87,6 +87,18 @@ internal sealed class TweenRunner : IFrameSystem
 
     public static void MarkDirty() => _dirty = true;
 
+    /// <summary>A plain tween killed outside the step that was made last (made and killed at once) goes straight back to the pool.</summary>
+    public static void OnKilled(TweenCore core)
+    {
+        _dirty = true;
+        if (_walkDepth == 0 && core.InRunner && core.Parent is null && core.Entries is not { Count: > 0 }
+            && Active.Count > 0 && ReferenceEquals(Active[^1], core))
+        {
+            Active.RemoveAt(Active.Count - 1);
+            Recycle(core);
+        }
+    }
+
     /// <summary>Runs a callback; an exception in it is logged and the tween goes on.</summary>
     public static void Invoke(Action? callback)
     {
@@ -299,11 +311,11 @@ internal sealed class TweenRunner : IFrameSystem
     /// <summary>Drops every tween without callbacks; the pool and the capacity stay.</summary>
     private static void Reset()
     {
+        _walkDepth = 1;
         foreach (var core in Active)
         {
             if (core.Alive)
             {
-                core.OnKill = null;
                 ClearCallbacks(core);
                 core.Kill();
             }
