@@ -1,0 +1,9 @@
+namespace Engine.Animation;
+
+public enum ShowHideState
+{
+    Hidden,
+    Showing,
+    Visible,
+    Hiding,
+}

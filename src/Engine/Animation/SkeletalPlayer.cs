@@ -1,0 +1,347 @@
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Our stand-in for a skeletal animation runtime: named animations (clips of its rig) played on numbered tracks,
+/// higher tracks drawn over lower ones, and skins by name that swap sprites and tints. Animations start with
+/// <see cref="SetAnimation"/> or queue with <see cref="AddAnimation"/>; every start, completion, end and named event
+/// is raised in the animation step, never inside the call.
+/// </summary>
+public sealed class SkeletalPlayer : Behaviour, IAnimationStep
+{
+    /// <summary>Resource path of the rig's animation file (clips and skins).</summary>
+    public string RigPath = string.Empty;
+
+    /// <summary>The rig given directly; takes the place of <see cref="RigPath"/>.</summary>
+    public AnimationSet? Rig;
+
+    /// <summary>The skin shown after <see cref="Initialize"/>.</summary>
+    public string InitialSkinName = string.Empty;
+
+    /// <summary>An animation started on track 0 when the player wakes.</summary>
+    public string StartAnimation = string.Empty;
+
+    public bool StartLoop = true;
+
+    public float TimeScale = 1f;
+
+    public bool UnscaledTime;
+
+    private readonly List<TrackPlay?> _tracks = new();
+    private readonly Dictionary<MotionClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly NoteQueue _notes = new();
+    private readonly Action<PlayerNote> _raise;
+    private AnimationSet? _rig;
+    private bool _loaded;
+
+    public SkeletalPlayer() => _raise = RaiseNote;
+
+    public event Action<TrackPlay>? Started;
+
+    public event Action<TrackPlay>? Completed;
+
+    public event Action<TrackPlay>? Ended;
+
+    public event Action<TrackPlay, ClipEvent>? EventRaised;
+
+    /// <summary>The skin shown now; empty for none.</summary>
+    public string Skin { get; private set; } = string.Empty;
+
+    public IEnumerable<string> AnimationNames => LoadedRig()?.Clips.Keys ?? Enumerable.Empty<string>();
+
+    public bool HasAnimation(string name) => LoadedRig()?.FindClip(name) is not null;
+
+    /// <summary>The animation on a track now, or none.</summary>
+    public TrackPlay? GetCurrent(int trackIndex) => trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+
+    /// <summary>
+    /// Starts an animation on a track now, replacing what plays there (which then ends) and dropping what was queued.
+    /// An unknown name logs an error and gives none.
+    /// </summary>
+    public TrackPlay? SetAnimation(int trackIndex, string name, bool loop)
+    {
+        if (MakeEntry(trackIndex, name, loop, 0f) is not { } entry)
+        {
+            return null;
+        }
+
+        EndTrack(trackIndex);
+        _tracks[trackIndex] = entry;
+        WakeUp();
+        return entry;
+    }
+
+    /// <summary>Queues an animation to start <paramref name="delay"/> seconds after the track's last one completes (at once on an empty track).</summary>
+    public TrackPlay? AddAnimation(int trackIndex, string name, bool loop, float delay = 0f)
+    {
+        if (MakeEntry(trackIndex, name, loop, delay) is not { } entry)
+        {
+            return null;
+        }
+
+        var last = _tracks[trackIndex];
+        if (last is null)
+        {
+            _tracks[trackIndex] = entry;
+            WakeUp();
+            return entry;
+        }
+
+        while (last.Next is not null)
+        {
+            last = last.Next;
+        }
+
+        last.Next = entry;
+        return entry;
+    }
+
+    public void ClearTrack(int trackIndex)
+    {
+        if (trackIndex >= 0 && trackIndex < _tracks.Count)
+        {
+            EndTrack(trackIndex);
+            _tracks[trackIndex] = null;
+        }
+    }
+
+    public void ClearTracks()
+    {
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            ClearTrack(i);
+        }
+    }
+
+    /// <summary>Shows a skin by name now; an unknown name logs an error and changes nothing.</summary>
+    public bool SetSkin(string name)
+    {
+        if (name.Length == 0)
+        {
+            Skin = string.Empty;
+            return true;
+        }
+
+        var rig = LoadedRig();
+        if (rig is null || !rig.Skins.TryGetValue(name, out var skin))
+        {
+            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': no skin named '{name}'.");
+            return false;
+        }
+
+        Skin = name;
+        foreach (var (path, key) in skin.Sprites)
+        {
+            var node = ClipBinding.Resolve(Transform, path, null);
+            if (node is not null && ClipBinding.SpriteSetter(node.SceneObject) is { } setter)
+            {
+                setter(ClipAssets.ResolveSprite(key));
+            }
+        }
+
+        foreach (var (path, tint) in skin.Tints)
+        {
+            if (ClipBinding.Resolve(Transform, path, null)?.SceneObject.GetComponent<IColored>() is { } colored)
+            {
+                colored.Color = tint;
+            }
+        }
+
+        foreach (var binding in _bindings.Values)
+        {
+            binding.Restart();
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts afresh: the rig is taken again, the tracks are cleared (their animations end) and <see cref="InitialSkinName"/> is shown.</summary>
+    public void Initialize(bool overwrite = true)
+    {
+        if (overwrite)
+        {
+            _loaded = false;
+            _bindings.Clear();
+        }
+
+        LoadedRig();
+        ClearTracks();
+        SetSkin(InitialSkinName);
+    }
+
+    protected override void Awake()
+    {
+        Initialize();
+        if (StartAnimation.Length > 0)
+        {
+            SetAnimation(0, StartAnimation, StartLoop);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_notes.Count > 0 || _tracks.Exists(t => t is not null))
+        {
+            AnimationSystem.Join(this);
+        }
+    }
+
+    bool IAnimationStep.AnimationStep(float scaledDelta, float unscaledDelta)
+    {
+        if (IsDestroyed || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var baseDelta = (UnscaledTime ? unscaledDelta : scaledDelta) * Math.Max(0f, TimeScale);
+        var busy = false;
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] is not { } entry)
+            {
+                continue;
+            }
+
+            busy = true;
+            if (!AnimationSystem.Due(entry.Stamp))
+            {
+                continue;
+            }
+
+            var delta = AnimationSystem.DeltaSince(ref entry.Stamp, baseDelta) * Math.Max(0f, entry.TimeScale);
+            if (entry.Delay > 0f)
+            {
+                entry.Delay -= delta;
+                if (entry.Delay > 0f)
+                {
+                    continue;
+                }
+
+                delta = -entry.Delay;
+                entry.Delay = 0f;
+            }
+
+            if (!entry.Began)
+            {
+                entry.Began = true;
+                Queue(new PlayerNote(NoteKind.Started, entry, null));
+            }
+
+            var completedBefore = entry.CompletedLoops;
+            entry.Cursor.Advance(entry.Clip, entry.Wrap, delta, entry);
+            entry.TrackTime += delta;
+            Binding(entry.Clip).Sample(entry.AnimationTime);
+            if (entry.Next is { } next && (entry.CompletedLoops > completedBefore || (!entry.Loop && entry.IsComplete)))
+            {
+                // The queued animation follows from the next step.
+                entry.IsEnded = true;
+                Queue(new PlayerNote(NoteKind.Ended, entry, null));
+                next.Stamp = AnimationSystem.Stamp();
+                Binding(next.Clip).Restart();
+                _tracks[i] = next;
+            }
+        }
+
+        _notes.Raise(this, _raise);
+        return busy || _notes.Count > 0;
+    }
+
+    internal void Queue(in PlayerNote note) => _notes.Add(note);
+
+    private TrackPlay? MakeEntry(int trackIndex, string name, bool loop, float delay)
+    {
+        if (trackIndex < 0)
+        {
+            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': track {trackIndex} does not exist.");
+            return null;
+        }
+
+        var clip = LoadedRig()?.FindClip(name);
+        if (clip is null)
+        {
+            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': no animation named '{name}'.");
+            return null;
+        }
+
+        while (_tracks.Count <= trackIndex)
+        {
+            _tracks.Add(null);
+        }
+
+        var entry = new TrackPlay(this, trackIndex, clip, loop, delay) { Stamp = AnimationSystem.Stamp() };
+        Binding(clip).Restart();
+        return entry;
+    }
+
+    private void EndTrack(int trackIndex)
+    {
+        if (_tracks[trackIndex] is not { } current)
+        {
+            return;
+        }
+
+        current.Next = null;
+        if (!current.IsEnded)
+        {
+            current.IsEnded = true;
+            Queue(new PlayerNote(NoteKind.Ended, current, null));
+            WakeUp();
+        }
+    }
+
+    private void RaiseNote(PlayerNote note)
+    {
+        var entry = (TrackPlay)note.Source!;
+        switch (note.Kind)
+        {
+            case NoteKind.Started:
+                entry.RaiseStarted();
+                Started?.Invoke(entry);
+                break;
+            case NoteKind.Event:
+                entry.RaiseEvent(note.Event!);
+                EventRaised?.Invoke(entry, note.Event!);
+                break;
+            case NoteKind.Completed:
+                entry.RaiseCompleted();
+                Completed?.Invoke(entry);
+                break;
+            case NoteKind.Ended:
+                entry.RaiseEnded();
+                Ended?.Invoke(entry);
+                break;
+        }
+    }
+
+    private AnimationSet? LoadedRig()
+    {
+        if (!_loaded)
+        {
+            _loaded = true;
+            _rig = Rig ?? (RigPath.Length > 0 ? ClipAssets.Load(RigPath) : null);
+        }
+
+        return _rig;
+    }
+
+    private void WakeUp()
+    {
+        if (!IsDestroyed && IsActiveAndEnabled)
+        {
+            AnimationSystem.Join(this);
+        }
+    }
+
+    private ClipBinding Binding(MotionClip clip)
+    {
+        if (!_bindings.TryGetValue(clip, out var binding))
+        {
+            binding = ClipBinding.Bind(Transform, clip);
+            _bindings[clip] = binding;
+        }
+
+        return binding;
+    }
+}
