@@ -8,6 +8,9 @@ internal struct ClipCursor
 {
     private const int MaxLoopsPerStep = 100;
 
+    /// <summary>Float frame steps add up a little short; this close to a boundary counts as reaching it.</summary>
+    private const float Epsilon = 1e-5f;
+
     /// <summary>Time into the clip; for ping-pong it runs over twice the length.</summary>
     public float Time;
 
@@ -48,7 +51,7 @@ internal struct ClipCursor
             }
 
             var next = Time + delta;
-            if (next >= length - 1e-6f)
+            if (next >= length - Epsilon)
             {
                 Fire(clip, Time, length, inclusive, listener);
                 Time = length;
@@ -77,13 +80,13 @@ internal struct ClipCursor
         var boundary = wrap == ClipWrap.PingPong && Time < length ? length : period;
         var target = Time + delta;
         var loops = 0;
-        while (target >= boundary)
+        while (target >= boundary - Epsilon)
         {
             FireForward(clip, wrap, Time, boundary, inclusive, listener);
             listener.OnClipLoop();
             if (boundary >= period)
             {
-                target -= period;
+                target = MathF.Max(0f, target - period);
                 Time = 0f;
                 inclusive = true;
                 boundary = wrap == ClipWrap.PingPong ? length : period;
@@ -91,6 +94,7 @@ internal struct ClipCursor
             else
             {
                 Time = boundary;
+                target = MathF.Max(target, boundary);
                 inclusive = false;
                 boundary = period;
             }
@@ -99,9 +103,9 @@ internal struct ClipCursor
             {
                 target = Time + ((target - Time) % period);
                 loops = 0;
-                if (target >= boundary)
+                if (target >= boundary - Epsilon)
                 {
-                    target = boundary - 1e-6f;
+                    target = boundary - (2f * Epsilon);
                 }
             }
         }

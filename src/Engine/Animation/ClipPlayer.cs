@@ -33,7 +33,8 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     private readonly NoteQueue _notes = new();
     private readonly Action<PlayerNote> _raise;
     private ClipState? _current;
-    private bool _loaded;
+    private string? _loadedSet;
+    private int _loadedClips;
 
     public ClipPlayer() => _raise = RaiseNote;
 
@@ -75,6 +76,8 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     public ClipState AddClip(MotionClip clip)
     {
         EnsureLoaded();
+        Clips.Add(clip);
+        _loadedClips = Clips.Count;
         var state = new ClipState(this, clip);
         if (_states.TryGetValue(clip.Name, out var old) && ReferenceEquals(old, _current))
         {
@@ -241,25 +244,29 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
         return binding;
     }
 
+    /// <summary>Takes in the clips of <see cref="ClipSet"/> and <see cref="Clips"/> when they were changed since the last look.</summary>
     private void EnsureLoaded()
     {
-        if (_loaded)
+        if (!string.Equals(_loadedSet, ClipSet, StringComparison.Ordinal))
         {
-            return;
-        }
-
-        _loaded = true;
-        if (ClipSet.Length > 0 && ClipAssets.Load(ClipSet) is { } set)
-        {
-            foreach (var clip in set.Clips.Values)
+            _loadedSet = ClipSet;
+            if (ClipSet.Length > 0 && ClipAssets.Load(ClipSet) is { } set)
             {
-                _states.TryAdd(clip.Name, new ClipState(this, clip));
+                foreach (var clip in set.Clips.Values)
+                {
+                    _states.TryAdd(clip.Name, new ClipState(this, clip));
+                }
             }
         }
 
-        foreach (var clip in Clips)
+        if (_loadedClips != Clips.Count)
         {
-            _states[clip.Name] = new ClipState(this, clip);
+            for (var i = _loadedClips; i < Clips.Count; i++)
+            {
+                _states[Clips[i].Name] = new ClipState(this, Clips[i]);
+            }
+
+            _loadedClips = Clips.Count;
         }
     }
 

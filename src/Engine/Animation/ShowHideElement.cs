@@ -218,7 +218,8 @@ public sealed class ShowHideElement : Behaviour, IAnimationStep
             var showing = State == ShowHideState.Showing;
             var duration = showing ? ShowDuration : HideDuration;
             var step = duration > 0f ? delta / duration : 1f;
-            _progress = showing ? MathF.Min(1f, _progress + step) : MathF.Max(0f, _progress - step);
+            _progress = showing ? _progress + step : _progress - step;
+            _progress = _progress >= 1f - 1e-5f ? 1f : _progress <= 1e-5f ? 0f : _progress;
             var pose = showing
                 ? Easing.Evaluate(ShowEase, _progress)
                 : 1f - Easing.Evaluate(HideEase, 1f - _progress);

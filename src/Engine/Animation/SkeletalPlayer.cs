@@ -35,6 +35,8 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
     private readonly Action<PlayerNote> _raise;
     private AnimationSet? _rig;
     private bool _loaded;
+    private string _loadedPath = string.Empty;
+    private AnimationSet? _loadedFrom;
 
     public SkeletalPlayer() => _raise = RaiseNote;
 
@@ -317,9 +319,11 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 
     private AnimationSet? LoadedRig()
     {
-        if (!_loaded)
+        if (!_loaded || !ReferenceEquals(_loadedFrom, Rig) || !string.Equals(_loadedPath, RigPath, StringComparison.Ordinal))
         {
             _loaded = true;
+            _loadedFrom = Rig;
+            _loadedPath = RigPath;
             _rig = Rig ?? (RigPath.Length > 0 ? ClipAssets.Load(RigPath) : null);
         }
 

@@ -10,10 +10,10 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 {
-    /// <summary>Resource path of an animation file with a graph.</summary>
+    /// <summary>Resource path of an animation file with a graph; when set, its graph becomes <see cref="Graph"/>.</summary>
     public string GraphPath = string.Empty;
 
-    /// <summary>The graph given directly; takes the place of <see cref="GraphPath"/>.</summary>
+    /// <summary>The graph played: given directly or loaded from <see cref="GraphPath"/>.</summary>
     public StateGraph? Graph;
 
     public float Speed = 1f;
@@ -31,7 +31,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
     private StartStamp _stamp;
     private float _stateTime;
     private bool _stateDone;
-    private bool _pathLoaded;
+    private string _loadedPath = string.Empty;
 
     public StatePlayer() => _raise = RaiseNote;
 
@@ -248,10 +248,10 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 
     private bool EnsureBound()
     {
-        if (!_pathLoaded)
+        if (!string.Equals(_loadedPath, GraphPath, StringComparison.Ordinal))
         {
-            _pathLoaded = true;
-            if (Graph is null && GraphPath.Length > 0)
+            _loadedPath = GraphPath;
+            if (GraphPath.Length > 0)
             {
                 Graph = ClipAssets.Load(GraphPath)?.Graph;
                 if (Graph is null)

@@ -11,10 +11,10 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class TimelinePlayer : Behaviour, IAnimationStep
 {
-    /// <summary>Resource path of an animation file with a timeline.</summary>
+    /// <summary>Resource path of an animation file with a timeline; when set, its timeline becomes <see cref="Timeline"/>.</summary>
     public string TimelinePath = string.Empty;
 
-    /// <summary>The timeline given directly; takes the place of <see cref="TimelinePath"/>.</summary>
+    /// <summary>The timeline played: given directly or loaded from <see cref="TimelinePath"/>.</summary>
     public TimelineData? Timeline;
 
     public bool PlayOnAwake;
@@ -31,7 +31,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
     private StartStamp _stamp;
     private double _time;
     private bool _fresh;
-    private bool _pathLoaded;
+    private string _loadedPath = string.Empty;
 
     public TimelinePlayer() => _raise = RaiseNote;
 
@@ -304,10 +304,10 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
 
     private TimelineData? Loaded()
     {
-        if (!_pathLoaded)
+        if (!string.Equals(_loadedPath, TimelinePath, StringComparison.Ordinal))
         {
-            _pathLoaded = true;
-            if (Timeline is null && TimelinePath.Length > 0)
+            _loadedPath = TimelinePath;
+            if (TimelinePath.Length > 0)
             {
                 Timeline = ClipAssets.Load(TimelinePath)?.Timeline;
                 if (Timeline is null)

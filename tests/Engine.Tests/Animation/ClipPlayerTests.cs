@@ -213,6 +213,20 @@ public sealed class ClipPlayerTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(false, 45)]
+    [InlineData(true, 30)]
+    public void Clips_follow_the_time_scale_unless_they_run_on_real_time(bool unscaled, int completedAt)
+    {
+        var player = MakePlayer(Clip("x", 0.25f));
+        player.UnscaledTime = unscaled;
+        Clock.TimeScale = 0.5f;
+        Host.RunFrames(15);
+        player.Play("x");
+        Host.RunFrames(60);
+        Assert.Equal($"completed x@{completedAt} after late", _log.Single());
+    }
+
     [Fact]
     public void An_unknown_clip_is_refused_with_one_error_and_an_inactive_player_waits()
     {

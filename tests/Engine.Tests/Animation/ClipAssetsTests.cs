@@ -1,0 +1,108 @@
+using Engine.Animation;
+using Engine.Objects;
+
+namespace Engine.Tests.Animation;
+
+public sealed class ClipAssetsTests : EngineTestBase
+{
+    [Fact]
+    public void The_example_file_loads_every_section_without_a_fault()
+    {
+        var set = ClipAssets.Load("Animations/Example");
+
+        Assert.NotNull(set);
+        Assert.Empty(Log.Errors);
+        Assert.Equal(new[] { "pop", "idle", "tip", "blink" }, set.Clips.Keys);
+        Assert.Equal(0.3f, set.Clips["pop"].Length, 5);
+        Assert.Equal(ClipWrap.Loop, set.Clips["idle"].Wrap);
+        Assert.Equal(1.2f, set.Clips["idle"].Length, 5);
+        Assert.Equal(0.25f, set.Clips["blink"].Length, 5);
+        Assert.Equal("OnFinished", set.Clips["pop"].Events.Single().Name);
+        Assert.Equal(2, set.Skins.Count);
+        Assert.Equal("Idle", set.Graph!.DefaultState);
+        Assert.Same(set.Clips["tip"], set.Graph.FindState("Tip")!.Clip);
+        Assert.Equal(0.3f, set.Timeline!.Duration, 5);
+        Assert.Same(set, ClipAssets.Load("Resources/Animations/Example.json"));
+    }
+
+    [Fact]
+    public void Keys_tangent_styles_and_explicit_slopes_are_read()
+    {
+        var set = ClipAssets.Parse("""
+            { "name": "c", "curves": [
+              { "property": "position.x", "keys": [[0, 0], [1, 2]], "tangents": "linear" },
+              { "property": "position.y", "keys": [[0, 0], [1, 1]], "tangents": "step" },
+              { "property": "position.z", "keys": [{ "t": 0, "v": 0, "out": 2 }, { "t": 1, "v": 1, "in": 0 }] },
+              { "property": "scale", "keys": [[1, 3], [0, 1]] }
+            ] }
+            """, "test")!;
+
+        var curves = set.Clips["c"].Curves;
+        Assert.Equal(1f, curves[0].Curve.Evaluate(0.5f), 5);
+        Assert.Equal(0f, curves[1].Curve.Evaluate(0.9f));
+        Assert.Equal(0.75f, curves[2].Curve.Evaluate(0.5f), 5);
+        Assert.Equal(2f, curves[3].Curve.Evaluate(0.5f), 5);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void Broken_files_and_broken_entries_log_one_line_each_and_keep_the_rest()
+    {
+        Assert.Null(ClipAssets.Parse("{ not json", "broken"));
+        Assert.Null(ClipAssets.Load("Animations/DoesNotExist"));
+        Assert.Null(ClipAssets.Load("Animations/DoesNotExist"));
+        Assert.Equal(2, Log.Errors.Count());
+        Log.Clear();
+
+        var set = ClipAssets.Parse("""
+            {
+              "clips": [
+                { "name": "ok", "wrap": "sideways", "curves": [{ "property": "scale", "keys": [[0, 1], ["x", 2]] }] },
+                { "wrap": "loop" },
+                5
+              ],
+              "skins": [{ "name": "red", "tint": "#nothex" }],
+              "graph": {
+                "parameters": [{ "name": "go", "type": "maybe" }],
+                "states": [{ "name": "A", "clip": "missing" }],
+                "transitions": [{ "from": "A", "to": "B" }]
+              }
+            }
+            """, "faults")!;
+
+        Assert.Equal(new[] { "ok" }, set.Clips.Keys);
+        Assert.Single(set.Clips["ok"].Curves);
+        Assert.Single(set.Skins);
+        Assert.Single(set.Graph!.States);
+        Assert.Empty(set.Graph.Transitions);
+        Assert.Equal(8, Log.Errors.Count());
+        Assert.All(Log.Errors, e => Assert.Contains("'faults'", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Players_load_their_file_by_resource_path_through_the_text_source()
+    {
+        ClipAssets.TextSource = path => path == "Anim/pieces"
+            ? """{ "clips": [{ "name": "Idle", "length": 0.1 }], "skins": [{ "name": "red" }] }"""
+            : null;
+        try
+        {
+            var obj = new SceneObject("p");
+            var clips = obj.AddComponent<ClipPlayer>();
+            clips.ClipSet = "Anim/pieces";
+            var rig = obj.AddComponent<SkeletalPlayer>();
+            rig.RigPath = "Anim/pieces";
+            rig.InitialSkinName = "red";
+            rig.Initialize();
+
+            Assert.True(clips.Play("Idle"));
+            Assert.NotNull(rig.SetAnimation(0, "Idle", false));
+            Assert.Equal("red", rig.Skin);
+            Assert.Empty(Log.Errors);
+        }
+        finally
+        {
+            ClipAssets.TextSource = null;
+        }
+    }
+}
