@@ -23,7 +23,7 @@ public class TweenBench
     {
         PlatformLog.ConsoleEnabled = false;
         _host = new HeadlessHost();
-        Tweening.Init(Count);
+        Tweening.Init(Count, Count / 4);
         for (var i = 0; i < Count; i++)
         {
             var t = new SceneObject("t" + i).Transform;

@@ -91,6 +91,7 @@ public sealed class ShowHideElement : Behaviour, IAnimationStep
     /// <summary>The initialised elements with a name, in any category unless given.</summary>
     public static List<ShowHideElement> Find(string elementName, string? category = null)
     {
+        Registered.RemoveAll(static e => e.IsDestroyed);
         var found = new List<ShowHideElement>();
         foreach (var element in Registered)
         {
@@ -249,6 +250,7 @@ public sealed class ShowHideElement : Behaviour, IAnimationStep
 
     private static int ForEach(string elementName, string? category, Func<ShowHideElement, bool> action)
     {
+        Registered.RemoveAll(static e => e.IsDestroyed);
         var count = 0;
         foreach (var element in Registered.ToArray())
         {

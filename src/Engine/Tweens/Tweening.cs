@@ -21,7 +21,7 @@ public static class Tweening
     /// <summary>A factor on every tween's time, scaled or real.</summary>
     public static float TimeScale { get; set; } = 1f;
 
-    /// <summary>Room made for this many tweens at once (<see cref="Init"/>).</summary>
+    /// <summary>Room made for this many tweens and sequences at once (<see cref="Init"/>).</summary>
     public static int Capacity => TweenRunner.Capacity;
 
     /// <summary>Live top-level tweens and sequences.</summary>
@@ -30,8 +30,13 @@ public static class Tweening
     /// <summary>Tween objects waiting in the pool.</summary>
     public static int PooledCount => TweenRunner.PooledCount;
 
-    /// <summary>Makes room for <paramref name="capacity"/> tweens at once up front; calling it again only ever grows the room.</summary>
-    public static void Init(int capacity = 200) => TweenRunner.EnsureCapacity(capacity);
+    /// <summary>
+    /// Makes room up front for <paramref name="capacity"/> tweens and <paramref name="sequenceCapacity"/> sequences at
+    /// once (each sequence item is a tween too); calling it again only ever grows the room. More tweens than that
+    /// still work: the pool grows.
+    /// </summary>
+    public static void Init(int capacity = 200, int sequenceCapacity = 50) =>
+        TweenRunner.EnsureCapacity(Math.Max(0, capacity) + Math.Max(0, sequenceCapacity));
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
     {

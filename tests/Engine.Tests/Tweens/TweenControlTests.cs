@@ -207,7 +207,7 @@ public sealed class TweenControlTests : EngineTestBase
     [Fact]
     public void Stepping_eight_hundred_tweens_allocates_nothing_and_the_pool_is_reused()
     {
-        Tweening.Init(800);
+        Tweening.Init(800, 0);
         var created = new List<Transform>();
         for (var i = 0; i < 800; i++)
         {
