@@ -184,7 +184,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 
     protected override void OnEnable()
     {
-        if (_notes.Count > 0 || _tracks.Exists(t => t is not null))
+        if (_notes.Count > 0 || HasTracks())
         {
             AnimationSystem.Join(this);
         }
@@ -198,7 +198,6 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         }
 
         var baseDelta = (UnscaledTime ? unscaledDelta : scaledDelta) * Math.Max(0f, TimeScale);
-        var busy = false;
         for (var i = 0; i < _tracks.Count; i++)
         {
             if (_tracks[i] is not { } entry)
@@ -206,7 +205,6 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
                 continue;
             }
 
-            busy = true;
             if (!AnimationSystem.Due(entry.Stamp))
             {
                 continue;
@@ -247,7 +245,20 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         }
 
         _notes.Raise(this, _raise);
-        return busy || _notes.Count > 0;
+        return HasTracks() || _notes.Count > 0;
+    }
+
+    private bool HasTracks()
+    {
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void Queue(in PlayerNote note) => _notes.Add(note);

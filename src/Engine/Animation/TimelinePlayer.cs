@@ -61,12 +61,17 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
 
     public TimelineTrack? GetTrack(string name) => Loaded()?.FindTrack(name);
 
-    /// <summary>Plays from the start, or on from where it was paused.</summary>
+    /// <summary>Plays from the start, or on from where it was paused; nothing while it plays.</summary>
     public void Play()
     {
         if (Loaded() is null)
         {
             ClipBinding.Report(null, $"TimelinePlayer on '{Name}': no timeline to play.");
+            return;
+        }
+
+        if (State == TimelineState.Playing)
+        {
             return;
         }
 

@@ -93,6 +93,23 @@ public sealed class StandInPlayerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_completion_handler_can_start_the_next_animation_which_begins_at_the_next_step()
+    {
+        var player = MakeRig();
+        player.Completed += e =>
+        {
+            if (e.AnimationName == "press")
+            {
+                player.SetAnimation(0, "Idle", true);
+            }
+        };
+        player.SetAnimation(0, "press", false);
+        Host.RunFrames(20);
+        Assert.Equal(new[] { "start press@1", "squash@6", "complete press@15", "end press@16", "start Idle@16" }, _log);
+        Assert.Equal("Idle", player.GetCurrent(0)!.AnimationName);
+    }
+
+    [Fact]
     public void Skins_show_by_name_and_unknown_names_are_refused_once()
     {
         var player = MakeRig();
