@@ -1,19 +1,22 @@
+using System.Text;
 using System.Text.Json;
-using Engine.App;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Rendering;
+using Engine.Resources;
 
 namespace Engine.Animation;
 
 /// <summary>
-/// Animation files by resource path (content/Resources/&lt;path&gt;.json, format in content/Resources/Animations.md),
-/// parsed once and shared. Sprites named in clips and skins are looked up through <see cref="SpriteSource"/> when
-/// first shown. A missing or broken file, and each broken entry in a file, logs one clear line; the rest is used.
+/// Animation files: <c>Name.anim.json</c> under content/Resources, a resource kind of the store, so templates and
+/// settings give an <see cref="AnimationSet"/> by resource path (format in content/Resources/Animations.md).
+/// Sprites named in clips and skins are looked up by resource name when first shown. A missing or broken file,
+/// and each broken entry in a file, logs one clear line; the rest of the file is used.
 /// </summary>
 public static class ClipAssets
 {
-    private static readonly Dictionary<string, AnimationSet?> Cache = new(StringComparer.Ordinal);
+    public const string Extension = ".anim.json";
+
     private static readonly HashSet<string> MissingSprites = new(StringComparer.Ordinal);
 
     private static readonly JsonDocumentOptions Options = new()
@@ -24,68 +27,32 @@ public static class ClipAssets
 
     static ClipAssets()
     {
-        FrameLoop.AfterReset += () =>
-        {
-            Cache.Clear();
-            MissingSprites.Clear();
-        };
+        FrameLoop.AfterReset += MissingSprites.Clear;
     }
 
-    /// <summary>Where the text of a resource path comes from; by default the JSON file under the content's Resources folder.</summary>
-    public static Func<string, string?>? TextSource { get; set; }
-
-    /// <summary>Finds a sprite by its resource name (set by the resource system); none means clips show no sprites.</summary>
+    /// <summary>Finds a sprite by name instead of the resource store (tests, generated art); none uses the store.</summary>
     public static Func<string, Sprite?>? SpriteSource { get; set; }
 
-    /// <summary>The animation file at a resource path, or none (logged) when it is missing or not JSON.</summary>
-    public static AnimationSet? Load(string path)
-    {
-        var key = Normalise(path);
-        if (Cache.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        AnimationSet? set = null;
-        var text = ReadText(key);
-        if (text is null)
-        {
-            PlatformLog.Error($"Animation file '{key}' not found.");
-        }
-        else
-        {
-            set = Parse(text, key);
-        }
-
-        Cache[key] = set;
-        return set;
-    }
+    /// <summary>The animation file at a resource path ("Animations/Pieces"), or none with one logged line.</summary>
+    public static AnimationSet? Load(string path) => ResourceStore.Load<AnimationSet>(path);
 
     /// <summary>Reads an animation file's text; a broken document gives none with one logged line.</summary>
     public static AnimationSet? Parse(string json, string sourceName)
     {
-        JsonDocument document;
-        try
+        var set = TryParse(json, sourceName, out var error);
+        if (set is null)
         {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            PlatformLog.Error($"Animation file '{sourceName}' is not valid JSON: {ex.Message}");
-            return null;
+            PlatformLog.Error(error!);
         }
 
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                PlatformLog.Error($"Animation file '{sourceName}' must hold an object.");
-                return null;
-            }
+        return set;
+    }
 
-            return new ClipJsonReader(sourceName).Read(root);
-        }
+    /// <summary>The resource kind's reader: the file's path inside the resources folder and its bytes.</summary>
+    internal static AnimationSet Read(string file, byte[] data)
+    {
+        var name = file.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? file[..^Extension.Length] : file;
+        return TryParse(Encoding.UTF8.GetString(data), name, out var error) ?? throw new InvalidDataException(error);
     }
 
     internal static Sprite? ResolveSprite(SpriteKey key)
@@ -96,24 +63,31 @@ public static class ClipAssets
         }
 
         key.Looked = true;
-        var source = SpriteSource;
         Sprite? sprite = null;
+        string? error = null;
         try
         {
-            sprite = source?.Invoke(key.SpriteName);
+            if (SpriteSource is { } source)
+            {
+                sprite = source(key.SpriteName);
+                error = sprite is null ? $"Sprite '{key.SpriteName}' not found." : null;
+            }
+            else
+            {
+                sprite = ResourceStore.TryLoad(key.SpriteName, typeof(Sprite), out error) as Sprite;
+            }
         }
         catch (Exception ex)
         {
             PlatformLog.Exception(ex);
+            return null;
         }
 
         if (sprite is null)
         {
             if (MissingSprites.Add(key.SpriteName))
             {
-                PlatformLog.Error(source is null
-                    ? $"No sprite source is set; sprite '{key.SpriteName}' cannot be shown."
-                    : $"Sprite '{key.SpriteName}' not found.");
+                PlatformLog.Error($"Animation sprite '{key.SpriteName}': {error}");
             }
 
             return null;
@@ -123,46 +97,30 @@ public static class ClipAssets
         return sprite;
     }
 
-    private static string Normalise(string path)
+    private static AnimationSet? TryParse(string json, string sourceName, out string? error)
     {
-        var key = path.Replace('\\', '/').Trim();
-        if (key.StartsWith("Resources/", StringComparison.Ordinal))
-        {
-            key = key["Resources/".Length..];
-        }
-
-        if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
-        {
-            key = key[..^5];
-        }
-
-        return key;
-    }
-
-    private static string? ReadText(string key)
-    {
-        if (TextSource is { } source)
-        {
-            try
-            {
-                return source(key);
-            }
-            catch (Exception ex)
-            {
-                PlatformLog.Exception(ex);
-                return null;
-            }
-        }
-
-        var file = Path.Combine(AppShell.ContentPath, "Resources", key + ".json");
+        JsonDocument document;
         try
         {
-            return File.Exists(file) ? File.ReadAllText(file) : null;
+            document = JsonDocument.Parse(json, Options);
         }
-        catch (IOException ex)
+        catch (JsonException ex)
         {
-            PlatformLog.Error($"Animation file '{key}' could not be read: {ex.Message}");
+            error = $"Animation file '{sourceName}' is not valid JSON: {ex.Message}";
             return null;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = $"Animation file '{sourceName}' must hold an object.";
+                return null;
+            }
+
+            error = null;
+            return new ClipJsonReader(sourceName).Read(root);
         }
     }
 }

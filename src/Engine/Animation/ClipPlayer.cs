@@ -11,8 +11,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimationStep
 {
-    /// <summary>Resource path of an animation file whose clips this player gets when it wakes.</summary>
-    public string ClipSet = string.Empty;
+    /// <summary>An animation file (a resource path in templates) whose clips this player gets.</summary>
+    public AnimationSet? ClipSet;
 
     /// <summary>Clips given directly (shared data; clones of the object share them).</summary>
     public List<MotionClip> Clips = new();
@@ -33,7 +33,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     private readonly NoteQueue _notes = new();
     private readonly Action<PlayerNote> _raise;
     private ClipState? _current;
-    private string? _loadedSet;
+    private AnimationSet? _loadedSet;
     private int _loadedClips;
 
     public ClipPlayer() => _raise = RaiseNote;
@@ -247,10 +247,10 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     /// <summary>Takes in the clips of <see cref="ClipSet"/> and <see cref="Clips"/> when they were changed since the last look.</summary>
     private void EnsureLoaded()
     {
-        if (!string.Equals(_loadedSet, ClipSet, StringComparison.Ordinal))
+        if (!ReferenceEquals(_loadedSet, ClipSet))
         {
             _loadedSet = ClipSet;
-            if (ClipSet.Length > 0 && ClipAssets.Load(ClipSet) is { } set)
+            if (ClipSet is { } set)
             {
                 foreach (var clip in set.Clips.Values)
                 {

@@ -11,10 +11,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 {
-    /// <summary>Resource path of the rig's animation file (clips and skins).</summary>
-    public string RigPath = string.Empty;
-
-    /// <summary>The rig given directly; takes the place of <see cref="RigPath"/>.</summary>
+    /// <summary>The rig: an animation file (a resource path in templates) whose clips are the animations, with its skins.</summary>
     public AnimationSet? Rig;
 
     /// <summary>The skin shown after <see cref="Initialize"/>.</summary>
@@ -35,8 +32,6 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
     private readonly Action<PlayerNote> _raise;
     private AnimationSet? _rig;
     private bool _loaded;
-    private string _loadedPath = string.Empty;
-    private AnimationSet? _loadedFrom;
 
     public SkeletalPlayer() => _raise = RaiseNote;
 
@@ -330,12 +325,11 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 
     private AnimationSet? LoadedRig()
     {
-        if (!_loaded || !ReferenceEquals(_loadedFrom, Rig) || !string.Equals(_loadedPath, RigPath, StringComparison.Ordinal))
+        if (!_loaded || !ReferenceEquals(_rig, Rig))
         {
             _loaded = true;
-            _loadedFrom = Rig;
-            _loadedPath = RigPath;
-            _rig = Rig ?? (RigPath.Length > 0 ? ClipAssets.Load(RigPath) : null);
+            _rig = Rig;
+            _bindings.Clear();
         }
 
         return _rig;

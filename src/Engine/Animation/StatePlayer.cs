@@ -10,10 +10,10 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 {
-    /// <summary>Resource path of an animation file with a graph; when set, its graph becomes <see cref="Graph"/>.</summary>
-    public string GraphPath = string.Empty;
+    /// <summary>An animation file with a graph (a resource path in templates); when set, its graph becomes <see cref="Graph"/>.</summary>
+    public AnimationSet? GraphSet;
 
-    /// <summary>The graph played: given directly or loaded from <see cref="GraphPath"/>.</summary>
+    /// <summary>The graph played: given directly or taken from <see cref="GraphSet"/>.</summary>
     public StateGraph? Graph;
 
     public float Speed = 1f;
@@ -31,7 +31,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
     private StartStamp _stamp;
     private float _stateTime;
     private bool _stateDone;
-    private string _loadedPath = string.Empty;
+    private AnimationSet? _loadedSet;
 
     public StatePlayer() => _raise = RaiseNote;
 
@@ -248,15 +248,15 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 
     private bool EnsureBound()
     {
-        if (!string.Equals(_loadedPath, GraphPath, StringComparison.Ordinal))
+        if (!ReferenceEquals(_loadedSet, GraphSet))
         {
-            _loadedPath = GraphPath;
-            if (GraphPath.Length > 0)
+            _loadedSet = GraphSet;
+            if (GraphSet is not null)
             {
-                Graph = ClipAssets.Load(GraphPath)?.Graph;
+                Graph = GraphSet.Graph;
                 if (Graph is null)
                 {
-                    Report($"StatePlayer on '{Name}': '{GraphPath}' holds no graph.");
+                    Report($"StatePlayer on '{Name}': animation file '{GraphSet.Name}' holds no graph.");
                 }
             }
         }

@@ -11,10 +11,10 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class TimelinePlayer : Behaviour, IAnimationStep
 {
-    /// <summary>Resource path of an animation file with a timeline; when set, its timeline becomes <see cref="Timeline"/>.</summary>
-    public string TimelinePath = string.Empty;
+    /// <summary>An animation file with a timeline (a resource path in templates); when set, its timeline becomes <see cref="Timeline"/>.</summary>
+    public AnimationSet? TimelineSet;
 
-    /// <summary>The timeline played: given directly or loaded from <see cref="TimelinePath"/>.</summary>
+    /// <summary>The timeline played: given directly or taken from <see cref="TimelineSet"/>.</summary>
     public TimelineData? Timeline;
 
     public bool PlayOnAwake;
@@ -31,7 +31,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
     private StartStamp _stamp;
     private double _time;
     private bool _fresh;
-    private string _loadedPath = string.Empty;
+    private AnimationSet? _loadedSet;
 
     public TimelinePlayer() => _raise = RaiseNote;
 
@@ -309,15 +309,15 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
 
     private TimelineData? Loaded()
     {
-        if (!string.Equals(_loadedPath, TimelinePath, StringComparison.Ordinal))
+        if (!ReferenceEquals(_loadedSet, TimelineSet))
         {
-            _loadedPath = TimelinePath;
-            if (TimelinePath.Length > 0)
+            _loadedSet = TimelineSet;
+            if (TimelineSet is not null)
             {
-                Timeline = ClipAssets.Load(TimelinePath)?.Timeline;
+                Timeline = TimelineSet.Timeline;
                 if (Timeline is null)
                 {
-                    ClipBinding.Report(null, $"TimelinePlayer on '{Name}': '{TimelinePath}' holds no timeline.");
+                    ClipBinding.Report(null, $"TimelinePlayer on '{Name}': animation file '{TimelineSet.Name}' holds no timeline.");
                 }
             }
         }

@@ -35,6 +35,7 @@ public static class ResourceStore
         Register(new SpriteResourceKind());
         RegisterKind([Template.Extension], Template.Parse);
         RegisterKind(Audio.AudioResources.Extensions, Audio.AudioResources.Load);
+        RegisterKind([Animation.ClipAssets.Extension], Animation.ClipAssets.Read);
         FrameLoop.AfterReset += Forget;
     }
 

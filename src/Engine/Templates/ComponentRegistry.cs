@@ -22,6 +22,11 @@ public static class ComponentRegistry
         Register<World.ParticleEmitter>();
         Register<World.LineRenderer>();
         Register<Audio.AudioSource>();
+        Register<Animation.ClipPlayer>();
+        Register<Animation.SkeletalPlayer>();
+        Register<Animation.StatePlayer>();
+        Register<Animation.TimelinePlayer>();
+        Register<Animation.ShowHideElement>();
     }
 
     /// <summary>Registers under a name, by default the class's own short name.</summary>

@@ -1,5 +1,7 @@
 using Engine.Animation;
-using Engine.Objects;
+using Engine.Rendering;
+using Engine.Templates;
+using Engine.World;
 
 namespace Engine.Tests.Animation;
 
@@ -22,7 +24,7 @@ public sealed class ClipAssetsTests : EngineTestBase
         Assert.Equal("Idle", set.Graph!.DefaultState);
         Assert.Same(set.Clips["tip"], set.Graph.FindState("Tip")!.Clip);
         Assert.Equal(0.3f, set.Timeline!.Duration, 5);
-        Assert.Same(set, ClipAssets.Load("Resources/Animations/Example.json"));
+        Assert.Same(set, ClipAssets.Load("Animations/Example"));
     }
 
     [Fact]
@@ -49,7 +51,6 @@ public sealed class ClipAssetsTests : EngineTestBase
     public void Broken_files_and_broken_entries_log_one_line_each_and_keep_the_rest()
     {
         Assert.Null(ClipAssets.Parse("{ not json", "broken"));
-        Assert.Null(ClipAssets.Load("Animations/DoesNotExist"));
         Assert.Null(ClipAssets.Load("Animations/DoesNotExist"));
         Assert.Equal(2, Log.Errors.Count());
         Log.Clear();
@@ -80,29 +81,42 @@ public sealed class ClipAssetsTests : EngineTestBase
     }
 
     [Fact]
-    public void Players_load_their_file_by_resource_path_through_the_text_source()
+    public void Templates_give_players_their_animation_file_by_resource_path()
     {
-        ClipAssets.TextSource = path => path == "Anim/pieces"
-            ? """{ "clips": [{ "name": "Idle", "length": 0.1 }], "skins": [{ "name": "red" }] }"""
-            : null;
-        try
-        {
-            var obj = new SceneObject("p");
-            var clips = obj.AddComponent<ClipPlayer>();
-            clips.ClipSet = "Anim/pieces";
-            var rig = obj.AddComponent<SkeletalPlayer>();
-            rig.RigPath = "Anim/pieces";
-            rig.InitialSkinName = "red";
-            rig.Initialize();
+        var template = Template.FromJson("Test/AnimatedPiece", """
+            {
+              "format": 1,
+              "name": "Piece",
+              "components": [
+                { "type": "SpriteRenderer" },
+                { "type": "ClipPlayer", "values": { "ClipSet": "Animations/Example", "DefaultClip": "pop", "PlayOnEnable": true } },
+                { "type": "SkeletalPlayer", "values": { "Rig": "Animations/Example", "InitialSkinName": "blue", "StartAnimation": "idle" } },
+                { "type": "StatePlayer", "values": { "GraphSet": "Animations/Example" } },
+                { "type": "TimelinePlayer", "values": { "TimelineSet": "Animations/Example", "PlayOnAwake": true } }
+              ]
+            }
+            """);
+        var piece = template.Instantiate();
+        var clips = piece.GetComponent<ClipPlayer>()!;
+        var rig = piece.GetComponent<SkeletalPlayer>()!;
+        var states = piece.GetComponent<StatePlayer>()!;
+        var timeline = piece.GetComponent<TimelinePlayer>()!;
+        var signals = 0;
+        var completed = new List<string>();
+        timeline.SignalRaised += (_, _, _) => signals++;
+        clips.ClipCompleted += (_, name) => completed.Add(name);
+        Host.RunFrames(30);
 
-            Assert.True(clips.Play("Idle"));
-            Assert.NotNull(rig.SetAnimation(0, "Idle", false));
-            Assert.Equal("red", rig.Skin);
-            Assert.Empty(Log.Errors);
-        }
-        finally
-        {
-            ClipAssets.TextSource = null;
-        }
+        Assert.Empty(Log.Errors);
+        Assert.Equal(new[] { "pop" }, completed);
+        Assert.Equal("blue", rig.Skin);
+        Assert.Equal("idle", rig.GetCurrent(0)!.AnimationName);
+        Assert.Equal(new Color(0x60 / 255f, 0x80 / 255f, 1f), piece.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal("Idle", states.CurrentStateName);
+        states.SetTrigger("tip");
+        Host.Step();
+        Assert.Equal("Tip", states.CurrentStateName);
+        Assert.Equal(1, signals);
+        Assert.Equal(TimelineState.Stopped, timeline.State);
     }
 }
