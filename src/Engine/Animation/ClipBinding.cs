@@ -66,7 +66,7 @@ internal sealed class ClipBinding
             var setter = SpriteSetter(node.SceneObject);
             if (setter is null)
             {
-                Report(clip, $"Clip '{clip.Name}': '{Describe(track.Path)}' has no component that shows sprites.");
+                Report($"Clip '{clip.Name}': '{Describe(track.Path)}' has no component that shows sprites.");
                 continue;
             }
 
@@ -87,7 +87,7 @@ internal sealed class ClipBinding
         var node = root.Find(path);
         if (node is null)
         {
-            Report(clip, $"{(clip is null ? "Animation" : $"Clip '{clip.Name}'")}: no object at path '{path}' below '{root.SceneObject.Name}'.");
+            Report($"{(clip is null ? "Animation" : $"Clip '{clip.Name}'")}: no object at path '{path}' below '{root.SceneObject.Name}'.");
         }
 
         return node;
@@ -134,7 +134,8 @@ internal sealed class ClipBinding
         }
     }
 
-    internal static void Report(MotionClip? clip, string message)
+    /// <summary>Logs an animation fault once per run (pooled copies of one object would repeat it).</summary>
+    internal static void Report(string message)
     {
         if (Reported.Add(message))
         {
@@ -169,7 +170,7 @@ internal sealed class ClipBinding
                 bound.Colored = node.SceneObject.GetComponent<IColored>();
                 if (bound.Colored is null)
                 {
-                    Report(clip, $"Clip '{clip.Name}': '{Describe(curve.Path)}' has no tinted component for '{property}'.");
+                    Report($"Clip '{clip.Name}': '{Describe(curve.Path)}' has no tinted component for '{property}'.");
                     return null;
                 }
 
@@ -217,7 +218,7 @@ internal sealed class ClipBinding
             }
         }
 
-        Report(clip, $"Clip '{clip.Name}': no property '{property}' on '{Describe(curve.Path)}'.");
+        Report($"Clip '{clip.Name}': no property '{property}' on '{Describe(curve.Path)}'.");
         return null;
     }
 

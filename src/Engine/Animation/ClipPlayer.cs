@@ -100,7 +100,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
         var state = this[name];
         if (state is null)
         {
-            ClipBinding.Report(null, $"ClipPlayer on '{Name}': no clip named '{name}'.");
+            ClipBinding.Report($"ClipPlayer on '{Name}': no clip named '{name}'.");
             return false;
         }
 

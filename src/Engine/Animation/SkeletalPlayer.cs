@@ -124,7 +124,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         var rig = LoadedRig();
         if (rig is null || !rig.Skins.TryGetValue(name, out var skin))
         {
-            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': no skin named '{name}'.");
+            ClipBinding.Report($"SkeletalPlayer on '{Name}': no skin named '{name}'.");
             return false;
         }
 
@@ -262,14 +262,14 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
     {
         if (trackIndex < 0)
         {
-            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': track {trackIndex} does not exist.");
+            ClipBinding.Report($"SkeletalPlayer on '{Name}': track {trackIndex} does not exist.");
             return null;
         }
 
         var clip = LoadedRig()?.FindClip(name);
         if (clip is null)
         {
-            ClipBinding.Report(null, $"SkeletalPlayer on '{Name}': no animation named '{name}'.");
+            ClipBinding.Report($"SkeletalPlayer on '{Name}': no animation named '{name}'.");
             return null;
         }
 

@@ -320,7 +320,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 
     private float Get(string name, ParameterKind kind) => Slot(name, kind) is { } i ? _values[i] : 0f;
 
-    private static void Report(string message) => ClipBinding.Report(null, message);
+    private static void Report(string message) => ClipBinding.Report(message);
 
     private void RaiseNote(PlayerNote note)
     {

@@ -66,7 +66,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
     {
         if (Loaded() is null)
         {
-            ClipBinding.Report(null, $"TimelinePlayer on '{Name}': no timeline to play.");
+            ClipBinding.Report($"TimelinePlayer on '{Name}': no timeline to play.");
             return;
         }
 
@@ -125,7 +125,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
     {
         if (GetTrack(trackName) is not { } track)
         {
-            ClipBinding.Report(null, $"TimelinePlayer on '{Name}': no track named '{trackName}'.");
+            ClipBinding.Report($"TimelinePlayer on '{Name}': no track named '{trackName}'.");
             return false;
         }
 
@@ -317,7 +317,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
                 Timeline = TimelineSet.Timeline;
                 if (Timeline is null)
                 {
-                    ClipBinding.Report(null, $"TimelinePlayer on '{Name}': animation file '{TimelineSet.Name}' holds no timeline.");
+                    ClipBinding.Report($"TimelinePlayer on '{Name}': animation file '{TimelineSet.Name}' holds no timeline.");
                 }
             }
         }

@@ -71,7 +71,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (Editable() is { } s && Adoptable(tween) is { } child)
         {
             Shift(s, child.Delay + child.FullDuration);
-            Place(s, child, 0);
+            Place(s, child, 0, front: true);
         }
 
         return this;
@@ -122,7 +122,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     {
         if (Editable() is { } s)
         {
-            AddCallback(s, 0, callback);
+            AddCallback(s, 0, callback, front: true);
         }
 
         return this;
@@ -225,30 +225,30 @@ public readonly struct Sequence : IEquatable<Sequence>
         return child;
     }
 
-    private static void Place(TweenCore s, TweenCore child, double start)
+    private static void Place(TweenCore s, TweenCore child, double start, bool front = false)
     {
         child.Parent = s;
         child.Playing = true;
         TweenRunner.MarkDirty();
-        Insert(s, new SequenceEntry { Start = start, Tween = child });
+        Insert(s, new SequenceEntry { Start = start, Tween = child }, front);
         s.LastPlacedStart = start;
         s.SequenceLength = Math.Max(s.SequenceLength, start + child.Delay + child.FullDuration);
         s.Duration = (float)s.SequenceLength;
     }
 
-    private static void AddCallback(TweenCore s, double time, Action callback)
+    private static void AddCallback(TweenCore s, double time, Action callback, bool front = false)
     {
-        Insert(s, new SequenceEntry { Start = time, Callback = callback });
+        Insert(s, new SequenceEntry { Start = time, Callback = callback }, front);
         s.SequenceLength = Math.Max(s.SequenceLength, time);
         s.Duration = (float)s.SequenceLength;
     }
 
-    /// <summary>Keeps items in time order; items at the same time keep the order they were added in.</summary>
-    private static void Insert(TweenCore s, SequenceEntry entry)
+    /// <summary>Keeps items in time order; items at the same time keep the order they were added in, prepended ones go first.</summary>
+    private static void Insert(TweenCore s, SequenceEntry entry, bool front)
     {
         var entries = s.Entries ??= new List<SequenceEntry>(8);
         var index = entries.Count;
-        while (index > 0 && entries[index - 1].Start > entry.Start)
+        while (index > 0 && (entries[index - 1].Start > entry.Start || (front && entries[index - 1].Start == entry.Start)))
         {
             index--;
         }
