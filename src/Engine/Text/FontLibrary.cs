@@ -1,0 +1,37 @@
+using Engine.App;
+using Engine.Logging;
+
+namespace Engine.Text;
+
+/// <summary>The fonts texts use when they name none: the baked UI atlas under content/Fonts.</summary>
+public static class FontLibrary
+{
+    public const string DefaultFontFile = "ui.json";
+
+    private static Font? _default;
+
+    /// <summary>The baked UI font, loaded on first use; an empty font (boxes) when it is missing, with one logged error.</summary>
+    public static Font Default
+    {
+        get
+        {
+            if (_default is null)
+            {
+                var path = Path.Combine(AppShell.ContentPath, "Fonts", DefaultFontFile);
+                _default = File.Exists(path) ? FontLoader.Load(path) : null;
+                if (_default is null)
+                {
+                    if (!File.Exists(path))
+                    {
+                        PlatformLog.Error("The UI font is missing: " + path);
+                    }
+
+                    _default = Font.Empty;
+                }
+            }
+
+            return _default;
+        }
+        set => _default = value;
+    }
+}

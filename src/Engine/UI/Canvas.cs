@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.App;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A screen-space surface for UI elements. A canvas with no canvas above it covers the screen (sized by a
+/// <see cref="CanvasScaler"/> on it, if any) and sorts by its own order; a nested canvas sorts on its own only
+/// with <see cref="OverrideSorting"/>, else it draws inline with its parent. Elements draw in hierarchy order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    [Exposed] private int _sortingOrder;
+    [Exposed] private bool _overrideSorting;
+    [Exposed] private bool _pixelPerfect;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>A nested canvas with this set sorts by its own order instead of its parent's.</summary>
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set => _overrideSorting = value;
+    }
+
+    /// <summary>Kept for the code that sets it; drawing always snaps to whole pixels of the screen.</summary>
+    public bool PixelPerfect
+    {
+        get => _pixelPerfect;
+        set => _pixelPerfect = value;
+    }
+
+    /// <summary>Screen pixels per canvas unit (root canvases; nested ones report their root's).</summary>
+    public float ScaleFactor => IsRootCanvas ? RootScale : RootCanvas.ScaleFactor;
+
+    internal float RootScale { get; private set; } = 1f;
+
+    public RectTransform RectTransform => UiSystem.EnsureRect(SceneObject);
+
+    /// <summary>No enabled canvas above this one.</summary>
+    public bool IsRootCanvas => FindParentCanvas() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var canvas = this;
+            for (var parent = FindParentCanvas(); parent is not null; parent = parent.FindParentCanvas())
+            {
+                canvas = parent;
+            }
+
+            return canvas;
+        }
+    }
+
+    /// <summary>True for the canvases that start a drawing batch: roots and nested ones overriding sorting.</summary>
+    public bool IsSortingRoot => _overrideSorting || IsRootCanvas;
+
+    /// <summary>The order this canvas draws at: its own when it sorts on its own, else its parent's.</summary>
+    public int EffectiveSortingOrder
+    {
+        get
+        {
+            for (var canvas = this; canvas is not null; canvas = canvas.FindParentCanvas())
+            {
+                if (canvas._overrideSorting || canvas.FindParentCanvas() is null)
+                {
+                    return canvas._sortingOrder;
+                }
+            }
+
+            return _sortingOrder;
+        }
+    }
+
+    /// <summary>Every canvas in the loaded scenes in hierarchy order, inactive ones included when asked.</summary>
+    public static List<Canvas> ListAll(bool includeInactive = true) => SceneObject.FindAll<Canvas>(includeInactive);
+
+    /// <summary>The nearest enabled canvas above this one's object.</summary>
+    public Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
+                {
+                    return canvas;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The nearest enabled canvas on the object or above it.</summary>
+    public static Canvas? Of(SceneObject node)
+    {
+        for (var t = node.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
+                {
+                    return canvas;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    protected override void Awake() => UiSystem.EnsureRect(SceneObject);
+
+    protected override void OnEnable() => UiSystem.AddCanvas(this);
+
+    protected override void OnDisable() => UiSystem.RemoveCanvas(this);
+
+    /// <summary>Fits a root canvas to the screen: centred, scaled, sized in canvas units.</summary>
+    internal void FitToScreen()
+    {
+        var scaler = SceneObject.GetComponent<CanvasScaler>();
+        var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScale(Display.Width, Display.Height) : 1f;
+        if (scale <= 0f || float.IsNaN(scale))
+        {
+            scale = 1f;
+        }
+
+        RootScale = scale;
+        var rect = RectTransform;
+        var size = new Vector2(Display.Width / scale, Display.Height / scale);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        var parentScale = rect.Parent?.LossyScale ?? Vector3.One;
+        var wanted = new Vector3(
+            parentScale.X == 0f ? scale : scale / parentScale.X,
+            parentScale.Y == 0f ? scale : scale / parentScale.Y,
+            parentScale.Z == 0f ? 1f : 1f / parentScale.Z);
+        if (Vector3.DistanceSquared(rect.LocalScale, wanted) > 1e-10f)
+        {
+            rect.LocalScale = wanted;
+        }
+
+        var centre = new Vector3(Display.Width / 2f, Display.Height / 2f, 0f);
+        if (rect.Parent is null)
+        {
+            rect.LocalPosition = centre;
+        }
+        else if (Vector3.DistanceSquared(rect.Position, centre) > 1e-6f)
+        {
+            rect.Position = centre;
+        }
+
+        if (rect.LocalEulerAngles != Vector3.Zero && rect.Parent is null)
+        {
+            rect.LocalEulerAngles = Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Base of every drawn UI element: a tint colour, an optional material (a named effect with float
+/// parameters), and whether the pointer can hit it. Subclasses emit their quads in <see cref="Populate"/>.
+/// </summary>
+public abstract class Graphic : Behaviour, IColored
+{
+    [Exposed] private Color _color = Color.White;
+    [Exposed] private bool _raycastTarget = true;
+    [Exposed] private UiMaterial? _material;
+
+    /// <summary>Multiplied in when drawing; buttons put their state tints here so colour tweens stay theirs.</summary>
+    internal Color StateTint = Color.White;
+
+    public virtual Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    public float Alpha
+    {
+        get => _color.A;
+        set => Color = _color.WithAlpha(value);
+    }
+
+    /// <summary>Whether the pointer hits this element (and so blocks what lies below).</summary>
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
+
+    /// <summary>An effect to draw with instead of the plain textured quad.</summary>
+    public UiMaterial? Material
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    public RectTransform RectTransform => UiSystem.EnsureRect(SceneObject);
+
+    /// <summary>The colour drawn, state tint included (before canvas group alpha).</summary>
+    public Color DrawColor => _color * StateTint;
+
+    /// <summary>Width the element would like in a layout (sprite or text size); 0 when it has no opinion.</summary>
+    public virtual float PreferredWidth => 0f;
+
+    public virtual float PreferredHeight => 0f;
+
+    /// <summary>Emits the element's quads in its local space.</summary>
+    protected internal abstract void Populate(UiDrawContext context);
+
+    /// <summary>Extra hit test for a point already inside the rect (local space); alpha thresholds go here.</summary>
+    protected internal virtual bool HitTest(Vector2 localPoint) => true;
+
+    protected override void Awake() => UiSystem.EnsureRect(SceneObject);
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Called when pressed over it.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>What a graphic draws through: local rects become screen quads with the element's transform, alpha and material.</summary>
+public sealed class UiDrawContext
+{
+    private Matrix4x4 _world;
+    private float _alpha = 1f;
+    private UiMaterial? _material;
+    private RectF _clip;
+    private bool _hasClip;
+
+    internal UiDrawContext(IRenderBackend backend)
+    {
+        Backend = backend;
+    }
+
+    public IRenderBackend Backend { get; }
+
+    /// <summary>Quads sent this frame.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>The canvas group alpha of the element being drawn.</summary>
+    public float GroupAlpha => _alpha;
+
+    internal void Begin(in UiEntry entry)
+    {
+        _world = entry.Graphic.Transform.LocalToWorld;
+        _alpha = entry.Alpha;
+        _material = entry.Graphic.Material;
+        _clip = entry.Clip;
+        _hasClip = entry.HasClip;
+    }
+
+    internal void ResetCount() => QuadCount = 0;
+
+    /// <summary>Draws a rect given in the element's local space with a texture region (none: flat colour).</summary>
+    public void AddQuad(Texture? texture, RectF localRect, RectF uv, Color color)
+    {
+        if (localRect.Width == 0f || localRect.Height == 0f)
+        {
+            return;
+        }
+
+        color = color with { A = color.A * _alpha };
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
+        var quad = ToScreen(localRect);
+        if (_hasClip && !quad.Bounds.Overlaps(_clip))
+        {
+            return;
+        }
+
+        QuadCount++;
+        if (_material is not null)
+        {
+            Backend.DrawEffect(_material.Effect, quad, _material.Parameters, color, texture, uv);
+        }
+        else
+        {
+            Backend.DrawQuad(texture, quad, uv, color);
+        }
+    }
+
+    public Quad ToScreen(RectF local) => new(
+        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.Y, 0f), _world)),
+        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.YMax, 0f), _world)),
+        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), _world)),
+        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), _world)));
+}

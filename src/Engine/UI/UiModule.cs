@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Hooks the UI into the engine when the assembly loads: rect transforms for new objects, the pointer step and the draw pass.</summary>
+internal static class UiModule
+{
+#pragma warning disable CA2255 // The engine wires its own services at load; there is no host code to call this.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Initialize()
+    {
+        SceneObject.RectTransformFactory = static () => new RectTransform();
+        EngineBoot.Booting += Boot;
+        FrameLoop.AfterReset += Reset;
+    }
+
+    private static void Boot()
+    {
+        FrameLoop.AddSystem(FramePhase.EarlyUpdate, PointerDispatcher.Instance);
+        RenderPipeline.AddPass(UiDrawPass.Instance);
+    }
+
+    private static void Reset()
+    {
+        UiSystem.Reset();
+        UiLayout.Reset();
+        PointerDispatcher.Reset();
+    }
+}

@@ -1,0 +1,366 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The flattened UI of the frame. <see cref="Prepare"/> fits root canvases to the screen, runs the layout
+/// controllers and walks every canvas in hierarchy order into drawing batches (roots and override-sorting
+/// canvases), sorted by sorting order; drawing walks them forwards and raycasts backwards.
+/// </summary>
+public static class UiSystem
+{
+    private static readonly List<Canvas> Canvases = new();
+    private static readonly List<Batch> BatchPool = new();
+    private static readonly List<Batch> Sorted = new();
+    private static int _batchCount;
+    private static int _discovery;
+
+    /// <summary>Graphics in the last prepared frame, hidden ones excluded.</summary>
+    public static int ElementCount { get; private set; }
+
+    internal static IReadOnlyList<Batch> Batches => Sorted;
+
+    /// <summary>Lays out and flattens the UI; cheap enough to call whenever fresh geometry is needed.</summary>
+    public static void Prepare()
+    {
+        FitRootCanvases();
+        UiLayout.Run();
+        Build();
+    }
+
+    /// <summary>Every graphic under the screen point across enabled raycasters, topmost first.</summary>
+    public static void RaycastAll(Vector2 screenPosition, List<UiHit> results)
+    {
+        Prepare();
+        RaycastPrepared(screenPosition, results, null);
+    }
+
+    /// <summary>The rect transform of a node, swapping a plain transform for one when needed.</summary>
+    public static RectTransform EnsureRect(SceneObject node)
+    {
+        if (node.Transform is RectTransform rect)
+        {
+            return rect;
+        }
+
+        rect = new RectTransform();
+        node.ReplaceTransform(rect);
+        return rect;
+    }
+
+    internal static void AddCanvas(Canvas canvas)
+    {
+        if (!Canvases.Contains(canvas))
+        {
+            Canvases.Add(canvas);
+        }
+    }
+
+    internal static void RemoveCanvas(Canvas canvas) => Canvases.Remove(canvas);
+
+    internal static void Reset()
+    {
+        Canvases.Clear();
+        foreach (var batch in BatchPool)
+        {
+            batch.Clear();
+        }
+
+        Sorted.Clear();
+        _batchCount = 0;
+        ElementCount = 0;
+    }
+
+    internal static void RaycastPrepared(Vector2 point, List<UiHit> results, UiRaycaster? only)
+    {
+        var depth = ElementCount;
+        for (var b = Sorted.Count - 1; b >= 0; b--)
+        {
+            var entries = Sorted[b].Entries;
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                depth--;
+                var entry = entries[i];
+                var raycaster = entry.Raycaster;
+                if (raycaster is null || !entry.BlocksRaycasts || !entry.Graphic.RaycastTarget || !raycaster.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if ((only is not null && !ReferenceEquals(raycaster, only)) || (entry.HasClip && !entry.Clip.Contains(point)))
+                {
+                    continue;
+                }
+
+                if (!QuadContains(entry.Quad, point))
+                {
+                    continue;
+                }
+
+                var graphic = entry.Graphic;
+                if (!graphic.HitTest(graphic.RectTransform.ScreenToLocal(point)))
+                {
+                    continue;
+                }
+
+                results.Add(new UiHit(graphic, raycaster, point, entry.SortingOrder, depth));
+            }
+        }
+    }
+
+    internal static void Draw(UiDrawContext context)
+    {
+        var backend = context.Backend;
+        var clipped = false;
+        var currentClip = default(RectF);
+        for (var b = 0; b < Sorted.Count; b++)
+        {
+            var entries = Sorted[b].Entries;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                if (!entry.Visible)
+                {
+                    continue;
+                }
+
+                if (entry.HasClip != clipped || (clipped && entry.Clip != currentClip))
+                {
+                    if (clipped)
+                    {
+                        backend.PopClip();
+                    }
+
+                    clipped = entry.HasClip;
+                    currentClip = entry.Clip;
+                    if (clipped)
+                    {
+                        backend.PushClip(currentClip);
+                    }
+                }
+
+                context.Begin(entry);
+                try
+                {
+                    entry.Graphic.Populate(context);
+                }
+                catch (Exception ex)
+                {
+                    Logging.PlatformLog.Exception(ex);
+                }
+            }
+        }
+
+        if (clipped)
+        {
+            backend.PopClip();
+        }
+    }
+
+    private static void FitRootCanvases()
+    {
+        for (var i = 0; i < Canvases.Count; i++)
+        {
+            var canvas = Canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.FindParentCanvas() is null)
+            {
+                canvas.FitToScreen();
+            }
+        }
+    }
+
+    private static void Build()
+    {
+        for (var i = 0; i < _batchCount; i++)
+        {
+            BatchPool[i].Clear();
+        }
+
+        _batchCount = 0;
+        _discovery = 0;
+        for (var i = 0; i < Canvases.Count; i++)
+        {
+            var canvas = Canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.FindParentCanvas() is null)
+            {
+                var context = new WalkContext { Alpha = 1f, Blocks = true, Canvas = canvas, Raycaster = RaycasterOn(canvas.SceneObject) };
+                NewBatch(canvas, context);
+            }
+        }
+
+        // Walking a batch may discover nested override-sorting canvases, which append batches.
+        for (var i = 0; i < _batchCount; i++)
+        {
+            var batch = BatchPool[i];
+            Walk(batch, batch.Canvas.SceneObject, batch.Start, isBatchRoot: true);
+        }
+
+        Sorted.Clear();
+        var count = 0;
+        for (var i = 0; i < _batchCount; i++)
+        {
+            Sorted.Add(BatchPool[i]);
+            count += BatchPool[i].Entries.Count;
+        }
+
+        Sorted.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Discovery.CompareTo(b.Discovery));
+        ElementCount = count;
+    }
+
+    private static Batch NewBatch(Canvas canvas, in WalkContext start)
+    {
+        Batch batch;
+        if (_batchCount < BatchPool.Count)
+        {
+            batch = BatchPool[_batchCount];
+        }
+        else
+        {
+            batch = new Batch();
+            BatchPool.Add(batch);
+        }
+
+        _batchCount++;
+        batch.Canvas = canvas;
+        batch.Order = canvas.SortingOrder;
+        batch.Discovery = _discovery++;
+        batch.Start = start;
+        return batch;
+    }
+
+    private static UiRaycaster? RaycasterOn(SceneObject node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiRaycaster raycaster)
+            {
+                return raycaster;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Walk(Batch batch, SceneObject node, WalkContext context, bool isBatchRoot)
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return;
+        }
+
+        Graphic? graphic = null;
+        RectMask? mask = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g when g.IsActiveAndEnabled:
+                    graphic ??= g;
+                    break;
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    context.Alpha = group.IgnoreParentGroups ? group.Alpha : context.Alpha * group.Alpha;
+                    context.Blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : context.Blocks && group.BlocksRaycasts;
+                    break;
+                case RectMask { IsActiveAndEnabled: true } m:
+                    mask = m;
+                    break;
+                case Canvas { IsActiveAndEnabled: true } canvas when !isBatchRoot:
+                    if (canvas.OverrideSorting)
+                    {
+                        var start = context;
+                        start.Canvas = canvas;
+                        start.Raycaster = RaycasterOn(node);
+                        NewBatch(canvas, start);
+                        return;
+                    }
+
+                    context.Canvas = canvas;
+                    context.Raycaster = RaycasterOn(node);
+                    break;
+            }
+        }
+
+        if (graphic is not null && UiCamera.SeesLayer(node.Layer) && UiCamera.SeesLayer(context.Canvas.SceneObject.Layer))
+        {
+            var rect = graphic.RectTransform;
+            batch.Entries.Add(new UiEntry
+            {
+                Graphic = graphic,
+                Canvas = context.Canvas,
+                Raycaster = context.Raycaster,
+                Quad = rect.LocalRectToScreen(rect.Rect),
+                Clip = context.Clip,
+                HasClip = context.HasClip,
+                Alpha = context.Alpha,
+                BlocksRaycasts = context.Blocks,
+                Visible = mask is null || mask.ShowMaskGraphic,
+                SortingOrder = batch.Order,
+            });
+        }
+
+        if (mask is not null)
+        {
+            var maskRect = mask.RectTransform.ScreenRect;
+            context.Clip = context.HasClip ? context.Clip.Intersect(maskRect) : maskRect;
+            context.HasClip = true;
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(batch, children[i].SceneObject, context, isBatchRoot: false);
+        }
+    }
+
+    /// <summary>Point in a convex quad (either winding).</summary>
+    internal static bool QuadContains(in Quad q, Vector2 p)
+    {
+        var bounds = q.Bounds;
+        if (!bounds.Contains(p))
+        {
+            return false;
+        }
+
+        if (q.BottomLeft.X == q.TopLeft.X && q.TopLeft.Y == q.TopRight.Y)
+        {
+            return true;
+        }
+
+        var c0 = Cross(q.BottomLeft, q.TopLeft, p);
+        var c1 = Cross(q.TopLeft, q.TopRight, p);
+        var c2 = Cross(q.TopRight, q.BottomRight, p);
+        var c3 = Cross(q.BottomRight, q.BottomLeft, p);
+        return (c0 >= 0 && c1 >= 0 && c2 >= 0 && c3 >= 0) || (c0 <= 0 && c1 <= 0 && c2 <= 0 && c3 <= 0);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+
+    internal struct WalkContext
+    {
+        public float Alpha;
+        public bool Blocks;
+        public RectF Clip;
+        public bool HasClip;
+        public Canvas Canvas;
+        public UiRaycaster? Raycaster;
+    }
+
+    internal sealed class Batch
+    {
+        public readonly List<UiEntry> Entries = new(64);
+        public Canvas Canvas = null!;
+        public int Order;
+        public int Discovery;
+        public WalkContext Start;
+
+        public void Clear()
+        {
+            Entries.Clear();
+            Canvas = null!;
+        }
+    }
+}
