@@ -1,6 +1,8 @@
+using ContentTools.Fonts;
+
 namespace ContentTools;
 
-/// <summary>Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music.</summary>
+/// <summary>Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music, <c>font</c> bakes the UI font.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,6 +22,8 @@ public static class Program
             case "sounds":
                 Report("sounds", SoundGenerator.Run(output), output);
                 return 0;
+            case "font":
+                return FontBaker.Run(Option(args, "--root") ?? ContentPaths.FindRoot() ?? Directory.GetCurrentDirectory(), checkOnly: args.Contains("--check"));
             default:
                 Console.Error.WriteLine($"unknown tool \"{args[0]}\"");
                 Usage(Console.Error);
@@ -41,5 +45,6 @@ public static class Program
         writer.WriteLine("usage: ContentTools <tool> [--out RESOURCES_FOLDER]");
         writer.WriteLine("  art      placeholder pictures under Sprites/");
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
+        writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
     }
 }

@@ -10,8 +10,8 @@ namespace Engine.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    private const string NoLineStart = "，。、；：？！）》」』】〕〉”’…%,.;:?!)]}·～";
-    private const string NoLineEnd = "（《「『【〔〈“‘([{";
+    private const string NoLineStart = "，。、；：？！）》」』】〕”’…%,.;:?!)]}·～";
+    private const string NoLineEnd = "（《「『【〔“‘([{";
 
     private readonly MarkupResult _markup = new();
     private readonly List<float> _advances = new();
