@@ -157,7 +157,7 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
         }
 
         UpdateBounds();
-        _pointerStartLocal = ViewRect.ScreenToLocal(pointer.Position);
+        _pointerStartLocal = ViewRect.ScreenToLocal(pointer.PressPosition);
         _contentStartPosition = _content.AnchoredPosition;
         _dragging = true;
         OnDragStarted.Invoke(pointer);

@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Text;
+using Engine.Fonts;
 
 namespace Engine.UI;
 

@@ -21,8 +21,8 @@ public static class FontBaker
     /// <summary>Characters the committed atlas lacks.</summary>
     public static List<int> Missing(string root)
     {
-        var json = Path.Combine(OutputFolder(root), Engine.Text.FontLibrary.DefaultFontFile);
-        var have = File.Exists(json) ? Engine.Text.FontLoader.Parse(File.ReadAllText(json), out _).Glyphs.Keys.ToHashSet() : new HashSet<int>();
+        var json = Path.Combine(OutputFolder(root), Engine.Fonts.FontLibrary.DefaultFontFile);
+        var have = File.Exists(json) ? Engine.Fonts.FontLoader.Parse(File.ReadAllText(json), out _).Glyphs.Keys.ToHashSet() : new HashSet<int>();
         return FontCharset.Collect(root).Where(c => !have.Contains(c)).ToList();
     }
 
@@ -93,7 +93,7 @@ public static class FontBaker
         var ascent = MathF.Ceiling(reference.Max(g => g.Top)) + 1f;
         var descent = MathF.Ceiling(reference.Max(g => g.Height - g.Top)) + 1f;
         var lineHeight = MathF.Round((ascent + descent) * 1.15f);
-        File.WriteAllText(Path.Combine(folder, Engine.Text.FontLibrary.DefaultFontFile), Json(glyphs, ascent, descent, lineHeight), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, Engine.Fonts.FontLibrary.DefaultFontFile), Json(glyphs, ascent, descent, lineHeight), new UTF8Encoding(false));
         Console.WriteLine($"baked {glyphs.Count} glyphs into a {width}x{height} atlas");
         if (unavailable.Count > 0)
         {
@@ -140,7 +140,7 @@ public static class FontBaker
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append("  \"version\": ").Append(Engine.Text.FontLoader.FormatVersion.ToString(c)).Append(",\n");
+        sb.Append("  \"version\": ").Append(Engine.Fonts.FontLoader.FormatVersion.ToString(c)).Append(",\n");
         sb.Append("  \"name\": \"ui\",\n");
         sb.Append("  \"atlas\": \"ui.png\",\n");
         sb.Append("  \"bakeSize\": ").Append(EmSize.ToString(c)).Append(",\n");

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Reads non-interlaced 8-bit PNG pictures (grey, grey-alpha, RGB, RGBA, palette) into RGBA textures.

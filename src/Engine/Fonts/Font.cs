@@ -1,7 +1,7 @@
 using System.Text;
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// A baked glyph atlas: metrics at <see cref="BakeSize"/> pixels per em and one texture. Characters outside it

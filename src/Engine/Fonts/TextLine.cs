@@ -1,4 +1,4 @@
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// A laid-out line: its first character (index into the plain text), character count, top edge and baseline

@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>What a text is laid out with. A width or height of 0 or less leaves that direction unbounded.</summary>
 public record struct TextLayoutSettings(

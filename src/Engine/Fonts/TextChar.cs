@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Where a character of the plain text went: its cursor (left edge at the line top, from the rect's top left,

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Inline markup: <c>&lt;color=#RRGGBB[AA]&gt;</c> or <c>&lt;color=name&gt;</c> … <c>&lt;/color&gt;</c>,

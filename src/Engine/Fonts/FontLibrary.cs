@@ -1,7 +1,7 @@
 using Engine.App;
 using Engine.Logging;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>The fonts texts use when they name none: the baked UI atlas under content/Fonts.</summary>
 public static class FontLibrary

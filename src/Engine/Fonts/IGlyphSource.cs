@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Glyphs for characters the baked atlas lacks (names from a server), drawn from a system font. The window

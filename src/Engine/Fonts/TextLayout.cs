@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Lays out a text: markup, line breaks (at spaces, between CJK characters, never before closing punctuation),

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// One character of a font at its bake size: its region in the atlas (pixels, origin top left), the pen

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Engine.Logging;
 using Engine.Rendering;
 
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>
 /// Reads a baked font: a JSON file of metrics next to its atlas picture. The JSON holds "version", "name",

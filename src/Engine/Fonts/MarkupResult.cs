@@ -1,4 +1,4 @@
-namespace Engine.Text;
+namespace Engine.Fonts;
 
 /// <summary>A text with its markup taken out: the plain characters and the style of each.</summary>
 public sealed class MarkupResult
