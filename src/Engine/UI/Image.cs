@@ -299,7 +299,8 @@ public sealed class Image : Graphic
     /// </summary>
     private void EmitRadial(UiDrawContext context, Texture? texture, RectF rect, RectF uv, Color color, float amount)
     {
-        var rows = Math.Clamp((int)MathF.Ceiling(rect.Height / 2f), 8, 96);
+        // An even count puts a strip edge on the centre line, where horizontal sector edges lie.
+        var rows = Math.Clamp((int)MathF.Ceiling(rect.Height / 4f) * 2, 8, 96);
         var centre = rect.Center;
         var startAngle = _fillOrigin switch
         {
