@@ -97,8 +97,21 @@ public class Transform : Component
     /// <summary>The product of the scales up the hierarchy.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Scale, then rotation (skipped when there is none, as for most UI), then translation.
+            var m = Matrix4x4.CreateScale(_localScale);
+            if (_localEuler != Vector3.Zero)
+            {
+                m *= Matrix4x4.CreateFromQuaternion(LocalRotation);
+            }
+
+            m.Translation = LocalPosition;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {

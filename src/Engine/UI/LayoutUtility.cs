@@ -7,33 +7,24 @@ public static class LayoutUtility
 {
     public static float GetMinSize(RectTransform rect, int axis)
     {
-        var element = Find<LayoutElement>(rect.SceneObject);
-        if (element is not null && element.Min(axis) >= 0f)
-        {
-            return element.Min(axis);
-        }
-
-        var group = Find<LayoutGroup>(rect.SceneObject);
-        return group?.GetMin(axis) ?? 0f;
+        Lookup(rect, out var element, out var group, out _);
+        return Min(element, group, axis);
     }
 
     public static float GetPreferredSize(RectTransform rect, int axis)
     {
-        var node = rect.SceneObject;
-        var min = GetMinSize(rect, axis);
-        var element = Find<LayoutElement>(node);
+        Lookup(rect, out var element, out var group, out var graphic);
+        var min = Min(element, group, axis);
         if (element is not null && element.Preferred(axis) >= 0f)
         {
             return MathF.Max(min, element.Preferred(axis));
         }
 
-        var group = Find<LayoutGroup>(node);
         if (group is not null)
         {
             return MathF.Max(min, group.GetPreferred(axis));
         }
 
-        var graphic = Find<Graphic>(node);
         if (graphic is not null)
         {
             return MathF.Max(min, axis == 0 ? graphic.PreferredWidth : graphic.PreferredHeight);
@@ -44,15 +35,74 @@ public static class LayoutUtility
 
     public static float GetFlexibleSize(RectTransform rect, int axis)
     {
-        var element = Find<LayoutElement>(rect.SceneObject);
+        Lookup(rect, out var element, out _, out _);
         return element is not null && element.Flexible(axis) >= 0f ? element.Flexible(axis) : 0f;
     }
 
-    internal static bool Ignores(RectTransform rect) => Find<LayoutElement>(rect.SceneObject)?.IgnoreLayout == true;
-
-    private static T? Find<T>(SceneObject node) where T : Behaviour
+    internal static bool Ignores(RectTransform rect)
     {
-        var components = node.Components;
+        Lookup(rect, out var element, out _, out _);
+        return element?.IgnoreLayout == true;
+    }
+
+    private static float Min(LayoutElement? element, LayoutGroup? group, int axis)
+    {
+        if (element is not null && element.Min(axis) >= 0f)
+        {
+            return element.Min(axis);
+        }
+
+        return group?.GetMin(axis) ?? 0f;
+    }
+
+    /// <summary>Min, preferred and flexible size of an element along an axis, with one look at its components.</summary>
+    internal static (float Min, float Preferred, float Flexible) Measure(RectTransform rect, int axis)
+    {
+        Lookup(rect, out var element, out var group, out var graphic);
+        var min = Min(element, group, axis);
+        float preferred;
+        if (element is not null && element.Preferred(axis) >= 0f)
+        {
+            preferred = element.Preferred(axis);
+        }
+        else if (group is not null)
+        {
+            preferred = group.GetPreferred(axis);
+        }
+        else if (graphic is not null)
+        {
+            preferred = axis == 0 ? graphic.PreferredWidth : graphic.PreferredHeight;
+        }
+        else
+        {
+            preferred = min;
+        }
+
+        var flexible = element is not null && element.Flexible(axis) >= 0f ? element.Flexible(axis) : 0f;
+        return (min, MathF.Max(min, preferred), flexible);
+    }
+
+    /// <summary>
+    /// The enabled layout element, layout group and graphic of a node. The components are remembered on the rect
+    /// until the hierarchy changes; their enabled state is read each time.
+    /// </summary>
+    private static void Lookup(RectTransform rect, out LayoutElement? element, out LayoutGroup? group, out Graphic? graphic)
+    {
+        rect.RefreshComponentCache();
+        element = Enabled(rect, rect.CachedLayoutElement);
+        group = Enabled(rect, rect.CachedLayoutGroup);
+        graphic = Enabled(rect, rect.CachedGraphic);
+    }
+
+    /// <summary>The remembered component when enabled, else another enabled one of its kind on the node.</summary>
+    internal static T? Enabled<T>(RectTransform rect, T? cached) where T : Behaviour
+    {
+        if (cached is null || (cached.IsActiveAndEnabled && !rect.CacheAmbiguous))
+        {
+            return cached;
+        }
+
+        var components = rect.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T { IsActiveAndEnabled: true } match)

@@ -12,6 +12,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
     [Exposed] private bool _childForceExpandHeight = true;
     [Exposed] private bool _reverseArrangement;
 
+    private readonly List<RectTransform> _gathered = new();
+    private readonly List<float> _mins = new();
+    private readonly List<float> _sizes = new();
+    private readonly List<float> _flexibles = new();
+    private int _stamp = -1;
+    private int _stampAxis = -1;
+    private float _totalMin;
+    private float _totalPreferred;
+
     public float Spacing
     {
         get => _spacing;
@@ -57,42 +66,75 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     private bool Expands(int axis) => axis == 0 ? _childForceExpandWidth : _childForceExpandHeight;
 
-    private float ChildSize(RectTransform child, int axis, bool preferred) =>
-        Controls(axis)
-            ? (preferred ? LayoutUtility.GetPreferredSize(child, axis) : LayoutUtility.GetMinSize(child, axis))
-            : RectSize(child, axis);
-
-    private float ChildFlexible(RectTransform child, int axis)
+    public override float GetMin(int axis)
     {
-        var flexible = LayoutUtility.GetFlexibleSize(child, axis);
-        return flexible > 0f ? flexible : Expands(axis) ? 1f : 0f;
+        Gather(axis);
+        return _totalMin;
     }
 
-    public override float GetMin(int axis) => Measure(axis, preferred: false);
-
-    public override float GetPreferred(int axis) => Measure(axis, preferred: true);
-
-    private float Measure(int axis, bool preferred)
+    public override float GetPreferred(int axis)
     {
+        Gather(axis);
+        return _totalPreferred;
+    }
+
+    /// <summary>Measures the children along an axis once per layout stamp (every call outside a pass).</summary>
+    private void Gather(int axis)
+    {
+        if (UiLayout.InPass && _stamp == UiLayout.Stamp && _stampAxis == axis)
+        {
+            return;
+        }
+
+        _stamp = UiLayout.Stamp;
+        _stampAxis = axis;
         var children = LayoutChildren;
-        var total = 0f;
-        for (var i = 0; i < children.Count; i++)
+        _gathered.Clear();
+        _gathered.AddRange(children);
+        _mins.Clear();
+        _sizes.Clear();
+        _flexibles.Clear();
+        var control = Controls(axis);
+        var main = axis == MainAxis;
+        float totalMin = 0f, totalPreferred = 0f;
+        foreach (var child in _gathered)
         {
-            var size = ChildSize(children[i], axis, preferred);
-            total = axis == MainAxis ? total + size : MathF.Max(total, size);
+            float min, preferred, flexible;
+            if (control)
+            {
+                (min, preferred, flexible) = LayoutUtility.Measure(child, axis);
+                if (flexible <= 0f && Expands(axis))
+                {
+                    flexible = 1f;
+                }
+            }
+            else
+            {
+                min = preferred = RectSize(child, axis);
+                flexible = 0f;
+            }
+
+            _mins.Add(min);
+            _sizes.Add(preferred);
+            _flexibles.Add(flexible);
+            totalMin = main ? totalMin + min : MathF.Max(totalMin, min);
+            totalPreferred = main ? totalPreferred + preferred : MathF.Max(totalPreferred, preferred);
         }
 
-        if (axis == MainAxis && children.Count > 1)
+        if (main && _gathered.Count > 1)
         {
-            total += _spacing * (children.Count - 1);
+            totalMin += _spacing * (_gathered.Count - 1);
+            totalPreferred += _spacing * (_gathered.Count - 1);
         }
 
-        return total + PaddingTotal(axis);
+        _totalMin = totalMin + PaddingTotal(axis);
+        _totalPreferred = totalPreferred + PaddingTotal(axis);
     }
 
     public override void Arrange(int axis)
     {
-        var children = LayoutChildren;
+        Gather(axis);
+        var children = _gathered;
         if (children.Count == 0)
         {
             return;
@@ -104,19 +146,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var align = AlignmentFraction(axis);
         if (axis != MainAxis)
         {
-            foreach (var child in children)
+            for (var i = 0; i < children.Count; i++)
             {
-                float childSize;
+                var child = children[i];
+                var childSize = _sizes[i];
                 if (control)
                 {
-                    var min = LayoutUtility.GetMinSize(child, axis);
-                    var pref = MathF.Max(min, LayoutUtility.GetPreferredSize(child, axis));
-                    var max = ChildFlexible(child, axis) > 0f ? MathF.Max(inner, min) : pref;
-                    childSize = Math.Clamp(inner, min, MathF.Max(min, max));
-                }
-                else
-                {
-                    childSize = RectSize(child, axis);
+                    var min = _mins[i];
+                    var max = _flexibles[i] > 0f ? MathF.Max(inner, min) : MathF.Max(min, _sizes[i]);
+                    childSize = Math.Clamp(inner, min, max);
                 }
 
                 SetChildAlongAxis(child, axis, PaddingStart(axis) + ((inner - childSize) * align), childSize);
@@ -127,13 +165,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
         var used = 0f;
         var flexibleTotal = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            used += ChildSize(child, axis, preferred: true);
-            if (control)
-            {
-                flexibleTotal += ChildFlexible(child, axis);
-            }
+            used += _sizes[i];
+            flexibleTotal += _flexibles[i];
         }
 
         used += _spacing * (children.Count - 1);
@@ -148,12 +183,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
         for (var k = 0; k < children.Count; k++)
         {
-            var child = children[_reverseArrangement ? children.Count - 1 - k : k];
-            var childSize = ChildSize(child, axis, preferred: true);
+            var index = _reverseArrangement ? children.Count - 1 - k : k;
+            var child = children[index];
+            var childSize = _sizes[index];
             var slot = childSize;
             if (shareAsSize)
             {
-                childSize += surplus * ChildFlexible(child, axis) / flexibleTotal;
+                childSize += surplus * _flexibles[index] / flexibleTotal;
                 slot = childSize;
             }
             else if (shareAsRoom)

@@ -21,6 +21,20 @@ public sealed class RectTransform : Transform
     private RectF _rect;
     private bool _rectDirty = true;
 
+    // The UI components of this node, remembered until the hierarchy changes (their enabled state is read each time).
+    internal LayoutElement? CachedLayoutElement;
+    internal LayoutGroup? CachedLayoutGroup;
+    internal Graphic? CachedGraphic;
+    internal CanvasGroup? CachedCanvasGroup;
+    internal RectMask? CachedMask;
+    internal Canvas? CachedCanvas;
+    internal UiRaycaster? CachedRaycaster;
+
+    /// <summary>True when the node has two components of one of these kinds; callers then look at every component.</summary>
+    internal bool CacheAmbiguous;
+
+    private int _cacheVersion = -1;
+
     /// <summary>Bumped whenever this rect's size or placement inputs change; text and layout caches compare it.</summary>
     public int RectVersion { get; private set; }
 
@@ -164,13 +178,14 @@ public sealed class RectTransform : Transform
     /// <summary>Anchors to one parent edge and places the rect <paramref name="inset"/> in from it with the size given.</summary>
     public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
     {
+        Adopt();
         var axis = edge is RectEdge.Left or RectEdge.Right ? 0 : 1;
         var end = edge is RectEdge.Right or RectEdge.Top;
         var anchorValue = end ? 1f : 0f;
         var min = _anchorMin;
         var max = _anchorMax;
         var delta = _sizeDelta;
-        var position = AnchoredPosition;
+        var position = _anchoredPosition;
         if (axis == 0)
         {
             min.X = max.X = anchorValue;
@@ -184,10 +199,27 @@ public sealed class RectTransform : Transform
             position.Y = end ? -inset - (size * (1f - _pivot.Y)) : inset + (size * _pivot.Y);
         }
 
-        AnchorMin = min;
-        AnchorMax = max;
-        SizeDelta = delta;
-        AnchoredPosition = position;
+        // One change for all four values: layout groups call this for every child on every pass.
+        var shapeChanged = min != _anchorMin || max != _anchorMax || delta != _sizeDelta;
+        if (!shapeChanged && position == _anchoredPosition)
+        {
+            return;
+        }
+
+        _anchorMin = min;
+        _anchorMax = max;
+        _sizeDelta = delta;
+        _anchoredPosition = position;
+        if (shapeChanged)
+        {
+            MarkRectDirty();
+        }
+        else
+        {
+            RectVersion++;
+        }
+
+        Invalidate();
     }
 
     /// <summary>Stretches over the whole parent rect.</summary>
@@ -234,15 +266,7 @@ public sealed class RectTransform : Transform
     public RectF ScreenRect => ScreenQuad.Bounds;
 
     /// <summary>A rectangle in this element's local space as a screen quad.</summary>
-    public Quad LocalRectToScreen(RectF local)
-    {
-        var m = LocalToWorld;
-        return new Quad(
-            UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.Y, 0f), m)),
-            UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.YMax, 0f), m)),
-            UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), m)),
-            UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), m)));
-    }
+    public Quad LocalRectToScreen(RectF local) => UiCamera.LocalRectToScreen(LocalToWorld, local);
 
     /// <summary>A screen point (pixels, origin top left) in this element's local space.</summary>
     public Vector2 ScreenToLocal(Vector2 screen)
@@ -254,6 +278,64 @@ public sealed class RectTransform : Transform
 
     /// <summary>True when the screen point falls inside the rect.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => Rect.Contains(ScreenToLocal(screen));
+
+    /// <summary>Refreshes the remembered UI components when the hierarchy changed since the last look.</summary>
+    internal void RefreshComponentCache()
+    {
+        if (_cacheVersion == Hierarchy.Version)
+        {
+            return;
+        }
+
+        _cacheVersion = Hierarchy.Version;
+        CachedLayoutElement = null;
+        CachedLayoutGroup = null;
+        CachedGraphic = null;
+        CachedCanvasGroup = null;
+        CachedMask = null;
+        CachedCanvas = null;
+        CachedRaycaster = null;
+        CacheAmbiguous = false;
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case LayoutElement e:
+                    CacheAmbiguous |= !Remember(ref CachedLayoutElement, e);
+                    break;
+                case LayoutGroup g:
+                    CacheAmbiguous |= !Remember(ref CachedLayoutGroup, g);
+                    break;
+                case Graphic g:
+                    CacheAmbiguous |= !Remember(ref CachedGraphic, g);
+                    break;
+                case CanvasGroup g:
+                    CacheAmbiguous |= !Remember(ref CachedCanvasGroup, g);
+                    break;
+                case RectMask m:
+                    CacheAmbiguous |= !Remember(ref CachedMask, m);
+                    break;
+                case Canvas c:
+                    CacheAmbiguous |= !Remember(ref CachedCanvas, c);
+                    break;
+                case UiRaycaster r:
+                    CacheAmbiguous |= !Remember(ref CachedRaycaster, r);
+                    break;
+            }
+        }
+    }
+
+    private static bool Remember<T>(ref T? slot, T value) where T : class
+    {
+        if (slot is not null)
+        {
+            return false;
+        }
+
+        slot = value;
+        return true;
+    }
 
     internal static Vector2 Lerp(Vector2 a, Vector2 b, Vector2 t) => a + ((b - a) * t);
 

@@ -67,9 +67,5 @@ public sealed class UiDrawContext
         }
     }
 
-    public Quad ToScreen(RectF local) => new(
-        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.Y, 0f), _world)),
-        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.X, local.YMax, 0f), _world)),
-        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), _world)),
-        UiCamera.WorldToScreen(Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), _world)));
+    public Quad ToScreen(RectF local) => UiCamera.LocalRectToScreen(_world, local);
 }

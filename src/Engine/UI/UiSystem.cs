@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Objects;
 using Engine.Rendering;
 
@@ -78,11 +79,11 @@ public static class UiSystem
         var depth = ElementCount;
         for (var b = Sorted.Count - 1; b >= 0; b--)
         {
-            var entries = Sorted[b].Entries;
-            for (var i = entries.Count - 1; i >= 0; i--)
+            var entries = CollectionsMarshal.AsSpan(Sorted[b].Entries);
+            for (var i = entries.Length - 1; i >= 0; i--)
             {
                 depth--;
-                var entry = entries[i];
+                ref readonly var entry = ref entries[i];
                 var raycaster = entry.Raycaster;
                 if (raycaster is null || !entry.BlocksRaycasts || !entry.Graphic.RaycastTarget || !raycaster.IsActiveAndEnabled)
                 {
@@ -117,10 +118,10 @@ public static class UiSystem
         var currentClip = default(RectF);
         for (var b = 0; b < Sorted.Count; b++)
         {
-            var entries = Sorted[b].Entries;
-            for (var i = 0; i < entries.Count; i++)
+            var entries = CollectionsMarshal.AsSpan(Sorted[b].Entries);
+            for (var i = 0; i < entries.Length; i++)
             {
-                var entry = entries[i];
+                ref readonly var entry = ref entries[i];
                 if (!entry.Visible)
                 {
                     continue;
@@ -251,37 +252,45 @@ public static class UiSystem
             return;
         }
 
-        Graphic? graphic = null;
-        RectMask? mask = null;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        Graphic? graphic;
+        RectMask? mask;
+        CanvasGroup? group;
+        Canvas? canvas;
+        if (node.Transform is RectTransform cached)
         {
-            switch (components[i])
-            {
-                case Graphic g when g.IsActiveAndEnabled:
-                    graphic ??= g;
-                    break;
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    context.Alpha = group.IgnoreParentGroups ? group.Alpha : context.Alpha * group.Alpha;
-                    context.Blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : context.Blocks && group.BlocksRaycasts;
-                    break;
-                case RectMask { IsActiveAndEnabled: true } m:
-                    mask = m;
-                    break;
-                case Canvas { IsActiveAndEnabled: true } canvas when !isBatchRoot:
-                    if (canvas.OverrideSorting)
-                    {
-                        var start = context;
-                        start.Canvas = canvas;
-                        start.Raycaster = RaycasterOn(node);
-                        NewBatch(canvas, start);
-                        return;
-                    }
+            cached.RefreshComponentCache();
+            graphic = LayoutUtility.Enabled(cached, cached.CachedGraphic);
+            mask = LayoutUtility.Enabled(cached, cached.CachedMask);
+            group = LayoutUtility.Enabled(cached, cached.CachedCanvasGroup);
+            canvas = isBatchRoot ? null : LayoutUtility.Enabled(cached, cached.CachedCanvas);
+        }
+        else
+        {
+            graphic = Find<Graphic>(node);
+            mask = Find<RectMask>(node);
+            group = Find<CanvasGroup>(node);
+            canvas = isBatchRoot ? null : Find<Canvas>(node);
+        }
 
-                    context.Canvas = canvas;
-                    context.Raycaster = RaycasterOn(node);
-                    break;
+        if (group is not null)
+        {
+            context.Alpha = group.IgnoreParentGroups ? group.Alpha : context.Alpha * group.Alpha;
+            context.Blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : context.Blocks && group.BlocksRaycasts;
+        }
+
+        if (canvas is not null)
+        {
+            if (canvas.OverrideSorting)
+            {
+                var start = context;
+                start.Canvas = canvas;
+                start.Raycaster = RaycasterOn(node);
+                NewBatch(canvas, start);
+                return;
             }
+
+            context.Canvas = canvas;
+            context.Raycaster = RaycasterOn(node);
         }
 
         if (graphic is not null && UiCamera.SeesLayer(node.Layer) && UiCamera.SeesLayer(context.Canvas.SceneObject.Layer))
@@ -314,6 +323,20 @@ public static class UiSystem
         {
             Walk(batch, children[i].SceneObject, context, isBatchRoot: false);
         }
+    }
+
+    private static T? Find<T>(SceneObject node) where T : Behaviour
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T { IsActiveAndEnabled: true } match)
+            {
+                return match;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Point in a convex quad (either winding).</summary>
