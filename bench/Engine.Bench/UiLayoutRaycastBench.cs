@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.UI;
 
 namespace Engine.Bench;

@@ -15,7 +15,9 @@ public static class FontLoader
     public const int FormatVersion = 1;
 
     /// <summary>How the atlas picture is read; the resource store can swap in its own reader.</summary>
-    public static Func<string, Texture> ReadTexture { get; set; } = path => PngReader.Read(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    public static Func<string, Texture> ReadTexture { get; set; } = static path =>
+        PngDecoder.DecodeTexture(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path), out var error)
+        ?? throw new InvalidDataException(error ?? "the atlas picture could not be read");
 
     /// <summary>Loads a font; on any fault logs one error and returns null.</summary>
     public static Font? Load(string jsonPath)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -8,7 +9,7 @@ namespace Engine.UI;
 /// <summary>
 /// The camera that draws screen-space canvases: UI world space is screen pixels with y up and the origin at the
 /// bottom left; screens are pixels with the origin at the top left; viewports are 0-1 from the bottom left.
-/// It draws every layer but <see cref="Layers.UiHidden"/>.
+/// It draws every layer but <see cref="Layers.HideUI"/>.
 /// </summary>
 public static class UiCamera
 {
@@ -37,5 +38,5 @@ public static class UiCamera
     }
 
     /// <summary>True for layers the UI camera draws and hits.</summary>
-    public static bool SeesLayer(int layer) => layer != Layers.UiHidden;
+    public static bool SeesLayer(int layer) => layer != Layers.HideUI;
 }

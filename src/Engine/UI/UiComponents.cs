@@ -1,6 +1,6 @@
 namespace Engine.UI;
 
-/// <summary>The UI components templates may name, for the template registry.</summary>
+/// <summary>The UI components templates may name; registered with the template registry when the engine loads.</summary>
 public static class UiComponents
 {
     public static IReadOnlyList<(string Name, Type Type)> All { get; } =

@@ -10,6 +10,11 @@ public sealed class UiMaterial
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
+    public UiMaterial()
+        : this(string.Empty)
+    {
+    }
+
     public UiMaterial(string effect)
     {
         Effect = effect;
@@ -18,6 +23,20 @@ public sealed class UiMaterial
     public string Effect { get; set; }
 
     public IReadOnlyDictionary<string, float> Parameters => _floats;
+
+    /// <summary>The parameters as a settable map (templates fill materials through it).</summary>
+    public Dictionary<string, float> Floats
+    {
+        get => new(_floats, StringComparer.Ordinal);
+        set
+        {
+            _floats.Clear();
+            foreach (var (key, v) in value)
+            {
+                _floats[key] = v;
+            }
+        }
+    }
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 

@@ -3,10 +3,14 @@ using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.UI;
 
-/// <summary>Hooks the UI into the engine when the assembly loads: rect transforms for new objects, the pointer step and the draw pass.</summary>
+/// <summary>
+/// Hooks the UI into the engine when the assembly loads: rect transforms for new objects, the UI components in the
+/// template registry, the pointer step and the draw pass.
+/// </summary>
 internal static class UiModule
 {
 #pragma warning disable CA2255 // The engine wires its own services at load; there is no host code to call this.
@@ -15,6 +19,11 @@ internal static class UiModule
     internal static void Initialize()
     {
         SceneObject.RectTransformFactory = static () => new RectTransform();
+        foreach (var (name, type) in UiComponents.All)
+        {
+            ComponentRegistry.Register(type, name);
+        }
+
         EngineBoot.Booting += Boot;
         FrameLoop.AfterReset += Reset;
     }

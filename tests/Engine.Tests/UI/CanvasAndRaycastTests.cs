@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -78,7 +79,7 @@ public sealed class CanvasAndRaycastTests : UiTestBase
         Assert.Empty(HitNames(Screen(0f, 0f)));
         group.BlocksRaycasts = true;
 
-        button.SceneObject.Layer = Layers.UiHidden;
+        button.SceneObject.Layer = Layers.HideUI;
         Assert.Equal(new[] { "panel" }, HitNames(Screen(0f, 0f)));
         Assert.Single(Draw().Quads);
         button.SceneObject.Layer = Layers.UI;
