@@ -36,6 +36,9 @@ public abstract class Graphic : Behaviour, IColored
         set => _raycastTarget = value;
     }
 
+    /// <summary>Asked with the screen point of a hit inside the rect; false lets the pointer pass through (a hole in a cover).</summary>
+    public Func<Vector2, bool>? RaycastFilter { get; set; }
+
     /// <summary>An effect to draw with instead of the plain textured quad.</summary>
     public UiMaterial? Material
     {

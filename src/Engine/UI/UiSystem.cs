@@ -101,7 +101,7 @@ public static class UiSystem
                 }
 
                 var graphic = entry.Graphic;
-                if (!graphic.HitTest(graphic.RectTransform.ScreenToLocal(point)))
+                if ((graphic.RaycastFilter is { } filter && !filter(point)) || !graphic.HitTest(graphic.RectTransform.ScreenToLocal(point)))
                 {
                     continue;
                 }

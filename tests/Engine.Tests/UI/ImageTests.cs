@@ -34,6 +34,12 @@ public sealed class ImageTests : UiTestBase
         image.AlphaHitThreshold = 0.5f;
         Assert.Equal(new[] { "image" }, HitNames(Screen(-30f, 0f)));
         Assert.Empty(HitNames(Screen(30f, 0f)));
+
+        // A filter lets touches through where it says so.
+        var hole = new RectF(350f, 630f, 20f, 20f);
+        image.RaycastFilter = p => !hole.Contains(p);
+        Assert.Empty(HitNames(Screen(0f, 0f) + new Vector2(-5f, 0f)));
+        Assert.Equal(new[] { "image" }, HitNames(Screen(-30f, 0f)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Fonts;
 using Raylib_cs;
 
 namespace ContentTools.Fonts;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ContentTools.Fonts;
+namespace Engine.Fonts;
 
 /// <summary>The few tables of a TrueType file the baker needs: units per em, vertical metrics, advances and the character map.</summary>
 public sealed class TrueTypeInfo
