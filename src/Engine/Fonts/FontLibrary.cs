@@ -9,15 +9,21 @@ public static class FontLibrary
     public const string DefaultFontFile = "ui.json";
 
     private static Font? _default;
+    private static string? _loadedFrom;
 
-    /// <summary>The baked UI font, loaded on first use; an empty font (boxes) when it is missing, with one logged error.</summary>
+    /// <summary>
+    /// The baked UI font of the current package folder, loaded on first use (and again when the folder changes);
+    /// an empty font (boxes) when it is missing, with one logged error.
+    /// </summary>
     public static Font Default
     {
         get
         {
-            if (_default is null)
+            var content = AppShell.ContentPath;
+            if (_default is null || !ReferenceEquals(_loadedFrom, content))
             {
-                var path = Path.Combine(AppShell.ContentPath, "Fonts", DefaultFontFile);
+                _loadedFrom = content;
+                var path = Path.Combine(content, "Fonts", DefaultFontFile);
                 _default = File.Exists(path) ? FontLoader.Load(path) : null;
                 if (_default is null)
                 {
@@ -32,6 +38,10 @@ public static class FontLibrary
 
             return _default;
         }
-        set => _default = value;
+        set
+        {
+            _default = value;
+            _loadedFrom = AppShell.ContentPath;
+        }
     }
 }

@@ -126,6 +126,17 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>The rect's size; setting it keeps the anchors (set them first).</summary>
+    public Vector2 Size
+    {
+        get => Rect.Size;
+        set
+        {
+            SetSizeWithCurrentAnchors(0, value.X);
+            SetSizeWithCurrentAnchors(1, value.Y);
+        }
+    }
+
     public float Width => Rect.Width;
 
     public float Height => Rect.Height;
