@@ -130,4 +130,20 @@ public sealed class TextTests : UiTestBase
         text.Value = "\U0002A6A5";
         Assert.Equal(40f, text.PreferredWidth, 3);
     }
+
+    [Fact]
+    public void A_broken_font_file_logs_one_error_and_loads_nothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "broken-font-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{ \"version\": 1, ");
+        try
+        {
+            Assert.Null(FontLoader.Load(path));
+            Assert.Single(Log.Messages, m => m.Kind == Logging.LogKind.Error);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

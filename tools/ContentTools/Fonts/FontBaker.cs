@@ -88,7 +88,7 @@ public static class FontBaker
 
         var folder = OutputFolder(root);
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "ui.png"), PngWriter.GreyAlpha(width, height, pixels));
+        File.WriteAllBytes(Path.Combine(folder, "ui.png"), GreyAlphaPng.Encode(width, height, pixels));
         // The line box hugs the letters and ideographs (the fonts' own ascenders leave much air above).
         var reference = glyphs.Where(g => FontCharset.MetricReference.Contains(char.ConvertFromUtf32(g.Codepoint), StringComparison.Ordinal)).ToList();
         var ascent = MathF.Ceiling(reference.Max(g => g.Top)) + 1f;

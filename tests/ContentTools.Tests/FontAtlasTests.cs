@@ -1,13 +1,12 @@
 using ContentTools.Fonts;
 using Engine.App;
-using Engine.Fonts;
 using Engine.Rendering;
 
-namespace Engine.Tests.UI;
+namespace ContentTools.Tests;
 
 public sealed class FontAtlasTests
 {
-    private static string Root => Path.GetDirectoryName(AppShell.ContentPath)!;
+    private static string Root => ContentPaths.FindRoot() ?? Path.GetDirectoryName(AppShell.ContentPath)!;
 
     [Fact]
     public void Baked_atlas_holds_every_character_of_the_content_and_sources()
@@ -33,26 +32,13 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void Png_written_by_the_tool_reads_back_and_broken_fonts_fall_back()
+    public void Grey_alpha_png_reads_back_through_the_engine_decoder()
     {
         var pixels = new byte[] { 255, 0, 255, 128, 10, 255, 20, 30 };
-        var texture = PngDecoder.DecodeTexture(PngWriter.GreyAlpha(2, 2, pixels), "t", out _)!;
+        var texture = PngDecoder.DecodeTexture(GreyAlphaPng.Encode(2, 2, pixels), "t", out _)!;
         Assert.Equal(2, texture.Width);
         Assert.Equal(0f, texture.AlphaAt(0, 0));
         Assert.Equal(128 / 255f, texture.AlphaAt(1, 0), 4);
         Assert.Equal(10, texture.Pixels[8]);
-
-        using var log = new Logging.CapturingLogSink();
-        var path = Path.Combine(Path.GetTempPath(), "broken-font-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(path, "{ \"version\": 1, ");
-        try
-        {
-            Assert.Null(FontLoader.Load(path));
-            Assert.Single(log.Messages, m => m.Kind == Logging.LogKind.Error);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
     }
 }

@@ -4,9 +4,9 @@ using System.IO.Compression;
 namespace ContentTools.Fonts;
 
 /// <summary>Writes 8-bit grey-alpha PNG pictures (what the font atlas needs), byte for byte the same for the same pixels.</summary>
-public static class PngWriter
+public static class GreyAlphaPng
 {
-    public static byte[] GreyAlpha(int width, int height, byte[] greyAlpha)
+    public static byte[] Encode(int width, int height, byte[] greyAlpha)
     {
         var stride = width * 2;
         var raw = new byte[(stride + 1) * height];
