@@ -1,3 +1,4 @@
+using Engine.Loop;
 using Game.Config.Reader;
 
 namespace Game.Config.Tables;
@@ -47,6 +48,9 @@ internal sealed class TableStore<TKey, TRow>
         m_OnRead = onRead;
         m_QuietWithoutData = quietWithoutData;
         metaData = new TDTableMetaData(Parse, fileName);
+
+        // A fresh engine world (a new run, a test) starts with empty tables.
+        FrameLoop.AfterReset += () => m_Data = Snapshot.Empty;
     }
 
     public TDTableMetaData metaData { get; }
