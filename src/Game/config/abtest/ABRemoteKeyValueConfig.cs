@@ -1,0 +1,78 @@
+using Engine.Loop;
+using Engine.Resources;
+
+namespace Game.Config.AbTest;
+
+/// <summary>
+/// The A/B settings asset ("Resources/ABRemoteConfig"): key-value experiments and table-variant experiments, with
+/// maps by key name built on start. <see cref="S"/> is a private copy of the loaded asset, loaded on first use and
+/// tried again at each use while it is missing.
+/// </summary>
+public sealed class ABRemoteKeyValueConfig : SettingsAsset
+{
+    /// <summary>The resource name of the asset below the resources folder.</summary>
+    public const string ResourcePath = "ABRemoteConfig";
+
+    private static ABRemoteKeyValueConfig? s_Instance;
+
+    static ABRemoteKeyValueConfig()
+    {
+        FrameLoop.AfterReset += static () => s_Instance = null;
+    }
+
+    public List<RemotePair> keyValuePair { get; set; } = new();
+
+    public List<TableRemotePair> tableRemotePair { get; set; } = new();
+
+    public Dictionary<string, RemotePair> keyValuesMap { get; private set; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, TableRemotePair> tableValuesMap { get; private set; } = new(StringComparer.Ordinal);
+
+    public static ABRemoteKeyValueConfig? S => s_Instance ??= LoadInstance();
+
+    /// <summary>A private copy of the built-in asset, or none with an error when it is missing.</summary>
+    public static ABRemoteKeyValueConfig? LoadInstance()
+    {
+        var loaded = ResourceStore.Exists<ABRemoteKeyValueConfig>(ResourcePath) ? ResourceStore.Load<ABRemoteKeyValueConfig>(ResourcePath) : null;
+        if (loaded is null)
+        {
+            Log.e("Not Find  ABRemoteConfig, Will Use Default Config.");
+            return null;
+        }
+
+        // The loaded asset is never changed.
+        var copy = Copy(loaded);
+        copy.keyValuePair ??= new List<RemotePair>();
+        copy.tableRemotePair ??= new List<TableRemotePair>();
+        return copy;
+    }
+
+    /// <summary>Builds the two maps: every key-value pair in list order under its key name, then every table pair.</summary>
+    public void InitSDKConfig()
+    {
+        Log.i("Init[ABRemoteConfig]");
+        CreatDataMap();
+    }
+
+    private void CreatDataMap()
+    {
+        keyValuesMap = new Dictionary<string, RemotePair>(StringComparer.Ordinal);
+        tableValuesMap = new Dictionary<string, TableRemotePair>(StringComparer.Ordinal);
+        foreach (var pair in keyValuePair)
+        {
+            if (!keyValuesMap.TryAdd(pair.key.ToString(), pair))
+            {
+                Log.w("ABRemoteConfig: key {0} listed twice; the first entry is used", pair.key);
+            }
+        }
+
+        foreach (var pair in tableRemotePair)
+        {
+            var name = pair.key.ToString();
+            if (keyValuesMap.ContainsKey(name) || !tableValuesMap.TryAdd(name, pair))
+            {
+                Log.w("ABRemoteConfig: key {0} listed twice; the first entry is used", pair.key);
+            }
+        }
+    }
+}
