@@ -40,10 +40,21 @@ public sealed class ABRemoteKeyValueConfig : SettingsAsset
             return null;
         }
 
-        // The loaded asset is never changed.
+        // The loaded asset is never changed: its pairs are copied too.
         var copy = Copy(loaded);
-        copy.keyValuePair ??= new List<RemotePair>();
-        copy.tableRemotePair ??= new List<TableRemotePair>();
+        copy.keyValuePair = (loaded.keyValuePair ?? new List<RemotePair>()).ConvertAll(p => new RemotePair
+        {
+            key = p.key,
+            defaultValue = p.defaultValue,
+            values = new List<string>(p.values ?? new List<string>()),
+        });
+        copy.tableRemotePair = (loaded.tableRemotePair ?? new List<TableRemotePair>()).ConvertAll(p => new TableRemotePair
+        {
+            key = p.key,
+            tableClassName = p.tableClassName,
+            defaultValue = p.defaultValue,
+            values = new List<string>(p.values ?? new List<string>()),
+        });
         return copy;
     }
 
