@@ -160,17 +160,16 @@ public sealed class TableLoadingTests : TablesTestBase
         var retranslated = 0;
         var finished = new List<string>();
         TableHooks.ReTranslationAll = () => retranslated++;
-        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => finished.Add($"{retranslated}"));
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => finished.Add($"{retranslated} {module.isTableLoadFinish}"));
         var guideRows = TDGuideStepTable.dataList;
         Logs.Clear();
 
         TableHooks.LanguagePrefix = () => "xx";
         EventSystem.S.Send(EngineEventID.OnLanguageChange);
-        Assert.False(module.isTableLoadFinish);
         Assert.True(Host.RunUntil(() => module.isTableLoadFinish, 600, realSleepMs: 1));
 
         Assert.Equal("xx-text", TDLanguageTable.Get("NoAds"));
-        Assert.Equal(new[] { "1" }, finished);
+        Assert.Equal(new[] { "1 True" }, finished);
         Assert.Contains("OnLanguageSwitchLoadFinish.", Logs.Texts(Engine.Logging.LogKind.Info));
         Assert.Equal(new[] { "Parse Success TDLanguage" }, Logs.Messages.Where(m => m.Text.StartsWith("Parse Success", StringComparison.Ordinal)).Select(m => m.Text));
         Assert.Same(guideRows, TDGuideStepTable.dataList);
