@@ -27,6 +27,9 @@ public static class ResourceStore
     private static readonly HashSet<(string Path, Type Type)> Loading = new();
     private static string[] _reservedSuffixes = [SpriteSidecar.Extension];
 
+    [ThreadStatic]
+    private static IAssetSource? _source;
+
     static ResourceStore()
     {
         RegisterKind(TextExtensions, static (file, data) => new TextAsset(Path.GetFileNameWithoutExtension(file), data));
@@ -222,9 +225,30 @@ public static class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Lets <paramref name="source"/> answer paths first on this thread until the scope is disposed (scopes nest);
+    /// none changes nothing.
+    /// </summary>
+    public static SourceScope UseSource(IAssetSource? source)
+    {
+        var previous = _source;
+        if (source is not null)
+        {
+            _source = source;
+        }
+
+        return new SourceScope(previous);
+    }
+
     /// <summary>Loads without logging; the error says what went wrong.</summary>
     internal static object? TryLoad(string path, Type type, out string? error)
     {
+        if (_source is { } source && path is not null && source.Find(path, type) is { } found && type.IsInstanceOfType(found))
+        {
+            error = null;
+            return found;
+        }
+
         lock (Gate)
         {
             if (KindFor(type) is not { } kind)
@@ -269,8 +293,8 @@ public static class ResourceStore
         }
     }
 
-    /// <summary>Reads bytes from elsewhere (a web body) as a kind, without caching; the error says why not.</summary>
-    internal static object? ReadData(string name, byte[] data, Type type, out string? error)
+    /// <summary>Reads bytes from elsewhere (a web body, a bundle entry) as a kind, without caching; the error says why not.</summary>
+    public static object? ReadData(string name, byte[] data, Type type, out string? error)
     {
         ResourceKind? kind;
         lock (Gate)
@@ -427,5 +451,18 @@ public static class ResourceStore
             Paths.Clear();
             Loading.Clear();
         }
+    }
+
+    /// <summary>Restores the previous asset source when disposed.</summary>
+    public readonly struct SourceScope : IDisposable
+    {
+        private readonly IAssetSource? _previous;
+
+        internal SourceScope(IAssetSource? previous)
+        {
+            _previous = previous;
+        }
+
+        public void Dispose() => _source = _previous;
     }
 }

@@ -16,11 +16,12 @@ public sealed class Template
 
     private readonly byte[] _json;
 
-    private Template(string path, TemplateNode root, byte[] json)
+    private Template(string path, TemplateNode root, byte[] json, IAssetSource? source = null)
     {
         Path = path;
         Root = root;
         _json = json;
+        Source = source;
     }
 
     /// <summary>The resource path without extension ("UI/Panels/LogoPanel").</summary>
@@ -30,6 +31,9 @@ public sealed class Template
     public string Name => Root.Name ?? Path[(Path.LastIndexOf('/') + 1)..];
 
     internal TemplateNode Root { get; }
+
+    /// <summary>Where the template came from when not the resources folder; its references resolve there first.</summary>
+    public IAssetSource? Source { get; }
 
     /// <summary>
     /// Builds the tree. Under a parent the root keeps its local placement unless <paramref name="keepWorldPlacement"/>
@@ -66,6 +70,13 @@ public sealed class Template
 
     /// <summary>Reads a template from its JSON; the path names it (a file name with the extension is accepted).</summary>
     public static Template FromJson(string path, string json) => Parse(path, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Reads a template from its file's bytes; a malformed file throws with the reason.</summary>
+    public static Template FromData(string path, byte[] data, IAssetSource? source = null)
+    {
+        var template = Parse(path, data);
+        return source is null ? template : new Template(template.Path, template.Root, data, source);
+    }
 
     /// <summary>Captures a live tree as a template (registered components only), e.g. to write a file built in code.</summary>
     public static Template FromTree(SceneObject root, string path) => FromJson(path, TemplateWriter.Write(root));

@@ -23,14 +23,20 @@ internal sealed class TemplateBuilder
     public static SceneObject Instantiate(Template template, Transform? parent, bool keepWorldPlacement)
     {
         var builder = new TemplateBuilder();
-        builder._nesting.Push(template.Path);
-        var scope = new TemplateInstanceScope(template.Path);
-        var root = builder.BuildNode(template.Root, scope, null, string.Empty);
-        builder._nesting.Pop();
+        SceneObject root;
 
-        foreach (var fill in builder._fills)
+        // References resolve in the template's own source first, while the tree is built and filled (not on wake).
+        using (ResourceStore.UseSource(template.Source))
         {
-            fill.Apply();
+            builder._nesting.Push(template.Path);
+            var scope = new TemplateInstanceScope(template.Path);
+            root = builder.BuildNode(template.Root, scope, null, string.Empty);
+            builder._nesting.Pop();
+
+            foreach (var fill in builder._fills)
+            {
+                fill.Apply();
+            }
         }
 
         if (parent is not null && EngineObject.Exists(parent))
