@@ -2,7 +2,10 @@ using ContentTools.Fonts;
 
 namespace ContentTools;
 
-/// <summary>Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music, <c>font</c> bakes the UI font.</summary>
+/// <summary>
+/// Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music,
+/// <c>font</c> bakes the UI font, <c>bundles</c> packs the bundles and writes their package descriptions.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,6 +14,11 @@ public static class Program
         {
             Usage(Console.Out);
             return 0;
+        }
+
+        if (args[0] == "bundles")
+        {
+            return PackBundles(args);
         }
 
         var output = Option(args, "--out") ?? ContentPaths.DefaultResourcesFolder();
@@ -31,6 +39,22 @@ public static class Program
         }
     }
 
+    private static int PackBundles(string[] args)
+    {
+        var output = Option(args, "--out") ?? BundlePacker.DefaultOutputFolder();
+        try
+        {
+            var written = BundlePacker.Run(Option(args, "--src") ?? BundlePacker.DefaultSourceFolder(), output, Option(args, "--previous"));
+            Report("bundles", written, output);
+            return 0;
+        }
+        catch (InvalidDataException ex)
+        {
+            Console.Error.WriteLine("bundles: " + ex.Message);
+            return 1;
+        }
+    }
+
     private static string? Option(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);
@@ -46,5 +70,7 @@ public static class Program
         writer.WriteLine("  art      placeholder pictures under Sprites/");
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
+        writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");
+        writer.WriteLine("           into content/StreamingAssets/Assets, with their package descriptions");
     }
 }

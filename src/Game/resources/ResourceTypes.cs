@@ -1,3 +1,4 @@
+using Engine.Templates;
 using Game.Core.Util;
 using Game.Resources.Atlas;
 using Game.Resources.Audio;
@@ -8,7 +9,8 @@ namespace Game.Resources;
 
 /// <summary>
 /// The settings asset classes of this subsystem that a file may name with "$type" (built-in resources and bundle
-/// entries are loaded by what their file is, since resource names carry no type). Other subsystems register theirs
+/// entries are loaded by what their file is, since resource names carry no type), and its components that
+/// templates may name. Other subsystems register theirs
 /// with <see cref="ClassRegistry"/> the same way.
 /// </summary>
 public static class ResourceTypes
@@ -31,6 +33,8 @@ public static class ResourceTypes
             ClassRegistry.Register<AudioClipData>(nameof(AudioClipData));
             ClassRegistry.Register<RenderTextureConfig>(nameof(RenderTextureConfig));
             ClassRegistry.Register<ShaderEffect>(nameof(ShaderEffect));
+            ComponentRegistry.Register<SpritesHolder>();
+            ComponentRegistry.Register<AsyncSpriteRenderer>();
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed class BundleArchive : IAssetSource
     private readonly Dictionary<string, ZipArchiveEntry> m_Entries = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Entry, Type Type), object> m_Loaded = new();
     private readonly List<string> m_AssetNames = new();
+    private BundleArchive[] m_Dependencies = [];
     private FileStream? m_Stream;
     private ZipArchive? m_Zip;
 
@@ -35,6 +36,7 @@ public sealed class BundleArchive : IAssetSource
         m_Path = path;
         m_Stream = stream;
         m_Zip = zip;
+        ResourceTypes.EnsureRegistered();
         foreach (var entry in zip.Entries)
         {
             Index(entry);
@@ -89,19 +91,19 @@ public sealed class BundleArchive : IAssetSource
         return keys.Count > 0;
     }
 
-    public bool Contains(string name) => Lookup(name) is not null;
+    public bool Contains(string name) => isOpen && Lookup(name) is not null;
 
     /// <summary>The asset of that name as its file's kind, or none (logged when the entry is damaged).</summary>
     public object? LoadAsset(string name)
     {
-        var entry = Lookup(name);
+        var entry = isOpen ? Lookup(name) : null;
         return entry is null ? null : Read(entry, NaturalType(entry));
     }
 
     /// <summary>The asset of that name as <paramref name="type"/>, or none when absent or of another kind.</summary>
     public object? LoadAsset(string name, Type type)
     {
-        var entry = Lookup(name);
+        var entry = isOpen ? Lookup(name) : null;
         return entry is null || !Fits(entry, type) ? null : Read(entry, type);
     }
 
@@ -109,24 +111,67 @@ public sealed class BundleArchive : IAssetSource
     public BundleAssetRequest LoadAssetAsync(string name) => new(this, name);
 
     /// <summary>
-    /// Closes the file. The bundle forgets its assets either way; objects the game still holds stay usable, with
-    /// <paramref name="unloadAllLoadedObjects"/> or without.
+    /// Closes the file. With <paramref name="unloadAllLoadedObjects"/> the bundle also forgets every asset it read;
+    /// without, those assets stay loaded, so templates read from it still find their sprites and atlases when built
+    /// (nothing more can be read from it). Objects the game holds stay usable either way.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        foreach (var loaded in m_Loaded.Values)
+        if (unloadAllLoadedObjects)
         {
-            s_Owners.Remove(loaded);
+            foreach (var loaded in m_Loaded.Values)
+            {
+                s_Owners.Remove(loaded);
+            }
+
+            m_Loaded.Clear();
+            m_Dependencies = [];
+            m_Entries.Clear();
         }
 
-        m_Loaded.Clear();
         m_Zip?.Dispose();
         m_Stream?.Dispose();
         m_Zip = null;
         m_Stream = null;
     }
 
-    object? IAssetSource.Find(string path, Type type) => isOpen ? LoadAsset(path, type) : null;
+    /// <summary>The open bundles this one depends on; references its own entries lack are looked for there.</summary>
+    public void SetDependencies(IEnumerable<BundleArchive>? dependencies) =>
+        m_Dependencies = dependencies?.Where(d => !ReferenceEquals(d, this)).Distinct().ToArray() ?? [];
+
+    object? IAssetSource.Find(string path, Type type) => Find(path, type, 0);
+
+    private object? Find(string path, Type type, int depth)
+    {
+        if (Lookup(path) is { } entry)
+        {
+            if (m_Loaded.TryGetValue((entry.FullName, type), out var cached))
+            {
+                return cached;
+            }
+
+            if (isOpen && Fits(entry, type) && Read(entry, type) is { } own)
+            {
+                return own;
+            }
+        }
+
+        // Dependency chains are short; the depth bound only guards against a cycle in the description.
+        if (depth >= 8)
+        {
+            return null;
+        }
+
+        foreach (var dependency in m_Dependencies)
+        {
+            if (dependency.Find(path, type, depth + 1) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public override string ToString() => $"Bundle({m_Path}, {m_AssetNames.Count} assets{(isOpen ? string.Empty : ", closed")})";
 
@@ -186,7 +231,7 @@ public sealed class BundleArchive : IAssetSource
 
     private ZipArchiveEntry? Lookup(string? name)
     {
-        if (m_Zip is null || string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name))
         {
             return null;
         }
@@ -245,6 +290,11 @@ public sealed class BundleArchive : IAssetSource
             return cached;
         }
 
+        if (!isOpen)
+        {
+            return null;
+        }
+
         var bytes = ReadBytes(entry, out var error);
         object? asset = null;
         if (bytes is not null)
@@ -278,7 +328,70 @@ public sealed class BundleArchive : IAssetSource
 
         m_Loaded[key] = asset;
         s_Owners.AddOrUpdate(asset, this);
+        if (asset is Template)
+        {
+            PreloadReferences(entry, bytes!);
+        }
+
         return asset;
+    }
+
+    /// <summary>
+    /// Reads what a template refers to in this bundle or its dependencies (its atlases, sprites, nested templates)
+    /// together with it, as a bundle load of a view brings its dependencies along.
+    /// </summary>
+    private void PreloadReferences(ZipArchiveEntry self, byte[] json)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(json, new System.Text.Json.JsonReaderOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != System.Text.Json.JsonTokenType.String || reader.GetString() is not { Length: > 0 } text || !seen.Add(text))
+                {
+                    continue;
+                }
+
+                var owner = OwnerOf(text, 0);
+                if (owner is not null && owner.Lookup(text) is { } entry && !ReferenceEquals(entry, self))
+                {
+                    owner.Read(entry, owner.NaturalType(entry));
+                }
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // The template itself was read; a fault here only means less is read ahead.
+        }
+    }
+
+    /// <summary>The open bundle (this one or a dependency) holding an entry of that name.</summary>
+    private BundleArchive? OwnerOf(string name, int depth)
+    {
+        if (isOpen && Lookup(name) is not null)
+        {
+            return this;
+        }
+
+        if (depth >= 8)
+        {
+            return null;
+        }
+
+        foreach (var dependency in m_Dependencies)
+        {
+            if (dependency.OwnerOf(name, depth + 1) is { } owner)
+            {
+                return owner;
+            }
+        }
+
+        return null;
     }
 
     private static byte[]? ReadBytes(ZipArchiveEntry entry, out string? error)
@@ -294,6 +407,12 @@ public sealed class BundleArchive : IAssetSource
             using var stream = entry.Open();
             var bytes = new byte[entry.Length];
             stream.ReadExactly(bytes);
+            if (Package.Crc32.Compute(bytes) != entry.Crc32)
+            {
+                error = "checksum mismatch";
+                return null;
+            }
+
             error = null;
             return bytes;
         }

@@ -62,8 +62,7 @@ public sealed class AssetBundleRes : AbstractRes
             return false;
         }
 
-        m_Asset = bundle;
-        ++s_ActiveCount;
+        OnBundleOpen(bundle);
         resState = eResState.kReady;
         return true;
     }
@@ -105,8 +104,7 @@ public sealed class AssetBundleRes : AbstractRes
         }
         else
         {
-            m_Asset = request.assetBundle;
-            ++s_ActiveCount;
+            OnBundleOpen(request.assetBundle);
             resState = eResState.kReady;
             OnLoadFinishedWithoutUsers();
         }
@@ -139,6 +137,28 @@ public sealed class AssetBundleRes : AbstractRes
     }
 
     protected override float CalculateProgress() => m_AssetBundleCreateRequest?.progress ?? 0f;
+
+    /// <summary>Keeps the open bundle and links it to its open dependencies, so references across bundles resolve.</summary>
+    private void OnBundleOpen(BundleArchive bundle)
+    {
+        m_Asset = bundle;
+        ++s_ActiveCount;
+        if (m_DependResList is null || ResMgr.S is not { } mgr)
+        {
+            return;
+        }
+
+        var open = new List<BundleArchive>(m_DependResList.Length);
+        foreach (var name in m_DependResList)
+        {
+            if ((mgr.GetRes(name, false) as AssetBundleRes)?.assetBundle is { } dependency)
+            {
+                open.Add(dependency);
+            }
+        }
+
+        bundle.SetDependencies(open);
+    }
 
     protected override void OnReleaseRes()
     {

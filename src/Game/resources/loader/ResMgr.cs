@@ -51,7 +51,11 @@ public sealed class ResMgr : TBehaviourSingleton<ResMgr>
 
     internal bool isResMapDirty => m_IsResMapDirty;
 
-    public override void OnSingletonInit() => s_Current = this;
+    public override void OnSingletonInit()
+    {
+        s_Current = this;
+        ResourceTypes.EnsureRegistered();
+    }
 
     /// <summary>Marks the registry dirty when a manager exists, without making one.</summary>
     internal static void MarkDirtyIfAlive()

@@ -31,6 +31,9 @@ public sealed class AssetDataPackage
 
     public long buildTime => m_BuildTime;
 
+    /// <summary>Build tools: the package's build time in ticks.</summary>
+    public void SetBuildTime(long ticks) => m_BuildTime = ticks;
+
     /// <summary>The folder, below an output root, where the build tools write this package's file.</summary>
     public string exportPath => m_ExportPath;
 

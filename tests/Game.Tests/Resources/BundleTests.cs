@@ -1,0 +1,201 @@
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Templates;
+using Engine.World;
+using Game.Core.Files;
+using Game.Resources.Atlas;
+using Game.Resources.Bundle;
+using Game.Resources.Kinds;
+using Game.Resources.Loader;
+using Game.Resources.Res;
+
+namespace Game.Tests.Resources;
+
+public class BundleTests : ResourcesTestBase
+{
+    [Fact]
+    public void Shipped_panel_template_loads_with_its_atlas_from_the_bundles_in_dependency_order()
+    {
+        UseShippedBundles();
+        Mgr.InitResMgr();
+        var order = new List<string>();
+        var loader = ResLoader.Allocate("Test");
+        Assert.True(loader.Add2Load("ToastPanel", (ok, res) => order.Add(res.name + ":" + ok)));
+        loader.LoadAsync(() => order.Add("batch"));
+        Assert.True(Host.RunUntil(() => order.Contains("batch"), 10));
+
+        Assert.Equal(["ToastPanel:True", "batch"], order);
+        Assert.Equal(["ui/atlas", "ui/common", "ToastPanel"], loader.resArray.Select(r => r.name));
+        Assert.True(loader.IsAllResLoadSuccess());
+
+        var template = Assert.IsType<Template>(Mgr.GetRes("ToastPanel", false)!.asset);
+        var panel = template.Instantiate();
+        var holder = panel.GetComponent<SpritesHolder>()!;
+        var background = panel.Transform.Find("Background")!.SceneObject.GetComponent<SpriteRenderer>()!;
+        Assert.NotNull(background.Sprite);
+        Assert.Same(background.Sprite, holder.FindSprite("toast_bg"));
+        Assert.NotNull(holder.FindSprite("toast_icon"));
+        AssertNoErrors();
+        Assert.Equal(2, AssetBundleRes.activeCount);
+
+        loader.Recycle2Cache();
+        Host.Step();
+        Assert.Equal(0, Mgr.totalResCount);
+        Assert.Equal(0, AssetBundleRes.activeCount);
+    }
+
+    [Fact]
+    public void Lookups_inside_a_bundle_ignore_letter_case_and_sounds_load_as_clips()
+    {
+        UseShippedBundles();
+        Mgr.InitResMgr();
+        var loader = ResLoader.Allocate("Test");
+        Assert.IsType<AudioClip>(loader.LoadSync("toast_pop"));
+        Assert.IsType<Template>(loader.LoadSync("MASKPANEL"));
+        var bundle = Mgr.GetRes<AssetBundleRes>("ui/common")!.assetBundle!;
+        Assert.Same(bundle.LoadAsset("ToastPanel"), bundle.LoadAsset("TOASTPANEL.template.json"));
+        Assert.IsType<Sprite>(Mgr.GetRes<AssetBundleRes>("ui/atlas")!.assetBundle!.LoadAsset("Sprites/Toast_BG"));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_downloaded_copy_of_a_bundle_is_loaded_before_the_packaged_one()
+    {
+        WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("Packaged"))));
+        WriteBundleAt(FilePath.persistentDataPath4Res + "Assets", "ui/panels", ("panel.template.json", Utf8(Template("Downloaded"))));
+        InitWith(Package("ui", 1, ("ui/panels", null, ["panel"])));
+
+        var template = ResLoader.Allocate("Test").LoadSync("panel") as Template;
+        Assert.Equal("Downloaded", template!.Name);
+    }
+
+    [Fact]
+    public void A_bundle_that_cannot_be_opened_fails_synchronously_and_asynchronously_with_one_error()
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(BundleFolder, "ui")).FullName, "broken"), "not a zip");
+        InitWith(Package("ui", 1, ("ui/broken", null, ["thing"])));
+
+        Assert.Null(ResLoader.Allocate("Sync").LoadSync("ui/broken"));
+        Assert.Single(Logs.Errors, e => e.StartsWith("Failed Load AssetBundle:ui/broken", StringComparison.Ordinal));
+
+        var results = new List<bool>();
+        var done = false;
+        var loader = ResLoader.Allocate("Async");
+        loader.Add2Load("thing", (ok, _) => results.Add(ok));
+        loader.LoadAsync(() => done = true);
+        Assert.True(Host.RunUntil(() => done, 10));
+        Assert.Equal([false], results);
+        Assert.False(loader.IsAllResLoadSuccess());
+        Assert.Equal(2, Logs.Errors.Count(e => e.StartsWith("Failed Load AssetBundle:ui/broken", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_damaged_entry_inside_a_bundle_fails_its_asset_with_one_error()
+    {
+        WriteBundle("ui/panels", ("bad.template.json", Utf8("{ not json")), ("good.template.json", Utf8(Template("Good"))));
+        InitWith(Package("ui", 1, ("ui/panels", null, ["bad", "good"])));
+        var loader = ResLoader.Allocate("Test");
+
+        Assert.Null(loader.LoadSync("bad"));
+        Assert.NotNull(loader.LoadSync("good"));
+        Assert.Contains(Logs.Errors, e => e.Contains("bad.template.json", StringComparison.Ordinal));
+        Assert.Contains("Failed Load Asset:bad", Logs.Errors);
+    }
+
+    [Fact]
+    public void Releasing_a_bundle_while_its_asset_loads_keeps_it_open_until_the_asset_finished()
+    {
+        WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
+        InitWith(Package("ui", 1, ("ui/panels", null, ["panel"])));
+        var bundleLoader = ResLoader.Allocate("Bundle");
+        bundleLoader.LoadSync("ui/panels");
+        var assetLoader = ResLoader.Allocate("Asset");
+        var done = false;
+        assetLoader.Add2Load("panel", null);
+        assetLoader.LoadAsync(() => done = true);
+        var bundle = Mgr.GetRes<AssetBundleRes>("ui/panels")!;
+        Assert.Equal(eResState.kLoading, Mgr.GetRes("panel", false)!.resState);
+
+        // Both loaders let the bundle go while the asset holds it.
+        bundleLoader.Recycle2Cache();
+        assetLoader.ReleaseRes("ui/panels");
+        Assert.Equal(eResState.kReady, bundle.resState);
+        Assert.Equal(1, bundle.refCount);
+
+        Assert.True(Host.RunUntil(() => done || Mgr.GetRes("panel", false)!.resState == eResState.kReady, 10));
+        Assert.Equal(eResState.kWaiting, bundle.resState);
+        Assert.Null(bundle.assetBundle);
+        Host.Step();
+        Assert.Null(Mgr.GetRes("ui/panels", false));
+    }
+
+    [Fact]
+    public void An_asset_whose_users_all_let_go_while_it_loads_ends_failed_and_keeps_nothing()
+    {
+        WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
+        InitWith(Package("ui", 1, ("ui/panels", null, ["panel"])));
+        var loader = ResLoader.Allocate("Test");
+        var results = new List<bool>();
+        loader.Add2Load("panel", (ok, _) => results.Add(ok));
+        var done = false;
+        loader.LoadAsync(() => done = true);
+        Host.RunUntil(() => Mgr.GetRes("panel", false)!.resState == eResState.kLoading, 10);
+        var asset = Mgr.GetRes("panel", false)!;
+
+        loader.ReleaseAllRes();
+        Host.RunFrames(3);
+        Assert.Equal(eResState.kWaiting, asset.resState);
+        Assert.Null(asset.asset);
+        Assert.False(done);
+        Assert.Empty(results);
+        Host.Step();
+        Assert.Equal(0, Mgr.totalResCount);
+    }
+
+    [Fact]
+    public void UnloadImage_false_drops_the_bundles_but_keeps_the_loaded_objects_usable()
+    {
+        UseShippedBundles();
+        Mgr.InitResMgr();
+        var loader = ResLoader.Allocate("Test");
+        var template = (Template)loader.LoadSync("ToastPanel")!;
+        loader.UnloadImage(false);
+
+        Assert.Equal(["ToastPanel"], loader.resArray.Select(r => r.name));
+        Assert.Equal(0, AssetBundleRes.activeCount);
+        Assert.Same(template, Mgr.GetRes("ToastPanel", false)!.asset);
+        var panel = template.Instantiate();
+        Assert.NotNull(panel.GetComponent<SpritesHolder>()!.FindSprite("mask_bg"));
+    }
+
+    [Fact]
+    public void A_scene_resource_is_ready_once_its_bundle_is_open()
+    {
+        WriteBundle("scenes/level", ("level.scene.json", Utf8("{}")));
+        InitWith(Package("scenes", 1, ("scenes/level", null, ["level.scene"])));
+        var loader = ResLoader.Allocate("Test");
+
+        Assert.IsType<SceneRes>(Mgr.GetRes("level.scene", true));
+        var done = false;
+        loader.Add2Load("level.scene", null);
+        loader.LoadAsync(() => done = true);
+        Assert.True(Host.RunUntil(() => done, 10));
+        Assert.True(loader.IsAllResLoadSuccess());
+        Assert.Null(Mgr.GetRes("level.scene", false)!.asset);
+    }
+
+    [Fact]
+    public void A_corrupt_entry_checksum_is_refused()
+    {
+        var path = WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
+        var bytes = File.ReadAllBytes(path);
+        var at = Array.IndexOf(bytes, (byte)'P', 40);
+        bytes[at] = (byte)'Q';
+        File.WriteAllBytes(path, bytes);
+
+        var bundle = BundleArchive.LoadFromFile(path, out _)!;
+        Assert.Null(bundle.LoadAsset("panel"));
+        Assert.Single(Logs.Errors);
+        bundle.Unload(true);
+    }
+}
