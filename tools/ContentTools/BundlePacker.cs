@@ -48,6 +48,7 @@ public static class BundlePacker
         var table = new AssetDataTable();
         var written = new List<string>();
         var now = DateTime.Now.Ticks;
+        var namesByPackage = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         Directory.CreateDirectory(outputFolder);
         foreach (var bundle in bundles)
         {
@@ -62,12 +63,16 @@ public static class BundlePacker
             var index = table.AddAssetBundleName(bundle.Name, bundle.Depends.Length > 0 ? bundle.Depends : null, md5, bytes.Length, buildTime);
             AssetDataTable.GetPackageKey(bundle.Name, out var key, out _);
             table.AddAssetData(key, new AssetData(bundle.Name, index, 0));
+            var names = namesByPackage.TryGetValue(key, out var known) ? known : namesByPackage[key] = new HashSet<string>(StringComparer.Ordinal);
+            names.Add(bundle.Name);
             foreach (var entry in bundle.Entries.Keys.Order(StringComparer.Ordinal))
             {
-                if (!table.AddAssetData(key, new AssetData(ShortName(entry), index, 1)))
+                if (!names.Add(ShortName(entry)))
                 {
                     throw new InvalidDataException($"Bundle {bundle.Name}: the asset name '{ShortName(entry)}' ({entry}) is already used in package {key}.");
                 }
+
+                table.AddAssetData(key, new AssetData(ShortName(entry), index, 1));
             }
         }
 
