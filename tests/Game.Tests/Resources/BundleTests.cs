@@ -185,6 +185,29 @@ public class BundleTests : ResourcesTestBase
     }
 
     [Fact]
+    public void A_bundle_scene_is_built_from_its_template_and_its_bundle_let_go_after()
+    {
+        WriteBundle("scenes/level", ("levelscene.template.json", Utf8(Template("LevelRoot"))));
+        var package = Package("scenes", 1, ("scenes/level", null, []));
+        package.m_AssetDataArray = [.. package.m_AssetDataArray!, new Game.Resources.Package.AssetData("levelscene", 0, 2)];
+        InitWith(package);
+        var results = new List<(string, bool)>();
+
+        SceneMgr.S!.LoadABSceneAsync("levelscene", (name, ok) => results.Add((name, ok)), Engine.Scenes.LoadMode.Additive);
+        Assert.True(Host.RunUntil(() => results.Count > 0, 20));
+        Assert.Equal([("levelscene", true)], results);
+        var scene = Engine.Scenes.SceneRegistry.GetByName("levelscene")!;
+        Assert.Equal(["LevelRoot"], scene.RootObjects.Select(o => o.Name));
+        Host.Step();
+        Assert.Null(Mgr.GetRes("scenes/level", false));
+
+        SceneMgr.S!.LoadABSceneAsync("nowhere", (name, ok) => results.Add((name, ok)));
+        Assert.Equal(("nowhere", false), results[^1]);
+        Assert.Contains("Not Find AssetData For Asset:nowhere", Logs.Errors);
+        Assert.False(SceneMgr.S!.LoadABSceneFromSync("nowhere"));
+    }
+
+    [Fact]
     public void A_corrupt_entry_checksum_is_refused()
     {
         var path = WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
