@@ -165,6 +165,10 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
         return res.asset;
     }
 
+    /// <summary>As <see cref="LoadSync(string)"/>, the asset only when it is a <typeparamref name="T"/>.</summary>
+    public T? LoadSync<T>(string name)
+        where T : class => LoadSync(name) as T;
+
     /// <summary>Starts the batch; <paramref name="callback"/> runs once when every resource of it has finished.</summary>
     public void LoadAsync(Action? callback = null)
     {
