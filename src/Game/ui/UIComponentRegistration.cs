@@ -1,12 +1,10 @@
 using Engine.Templates;
-using Engine.UI;
-using Engine.World;
 using Game.Core.View;
 using Game.UI.Manager;
 
 namespace Game.UI;
 
-/// <summary>Registers the behaviours view templates may name: the engine's UI parts and every framework view class.</summary>
+/// <summary>Registers the behaviours view templates may name: every framework view class (the engine registers its own parts).</summary>
 public static class UIComponentRegistration
 {
     private static bool s_Done;
@@ -19,13 +17,6 @@ public static class UIComponentRegistration
         }
 
         s_Done = true;
-        foreach (var (name, type) in UiComponents.All)
-        {
-            ComponentRegistry.Register(type, name);
-        }
-
-        ComponentRegistry.Register<OrthoCamera>();
-        ComponentRegistry.Register<SpriteRenderer>();
         ComponentRegistry.Register<UIRoot>();
         ComponentRegistry.Register<SortingOrderObserver>();
     }
