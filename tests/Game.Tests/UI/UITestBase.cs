@@ -1,4 +1,3 @@
-using Engine.App;
 using Engine.Logging;
 using Engine.Templates;
 using Game.UI.Manager;
@@ -12,18 +11,9 @@ namespace Game.Tests.UI;
 /// </summary>
 public abstract class UITestBase : GameTestBase
 {
-    private readonly string _previousContentPath;
-    private readonly string _content;
-
     protected UITestBase()
     {
-        _previousContentPath = AppShell.ContentPath;
-        _content = Path.Combine(Path.GetTempPath(), "fernlake-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_content, "Resources", "UI"));
-        File.Copy(
-            Path.Combine(_previousContentPath, "Resources", "UI", "UIRoot.template.json"),
-            Path.Combine(_content, "Resources", "UI", "UIRoot.template.json"));
-        AppShell.ContentPath = _content;
+        CopyShipped("Resources/UI/UIRoot.template.json");
         ComponentRegistry.Register<ProbePanel>();
         ProbePanel.Journal.Clear();
         PanelData.PREFIX_PATH = "Resources/UI/Panels/{0}";
@@ -46,11 +36,31 @@ public abstract class UITestBase : GameTestBase
         UIDataTable.AddPanelData(id, null, "Test/" + name, singleton, cache);
     }
 
-    protected void WriteTemplate(string path, string json)
+    protected void WriteTemplate(string path, string json) => WriteContent("Resources/" + path + Template.Extension, json);
+
+    /// <summary>The package folder of the repository.</summary>
+    protected static string ShippedContent
     {
-        var file = Path.Combine(_content, "Resources", path + Template.Extension);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Fernlake.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
+            }
+
+            throw new DirectoryNotFoundException("content");
+        }
+    }
+
+    /// <summary>Copies a file of the shipped package into the test's package folder.</summary>
+    protected void CopyShipped(string relative)
+    {
+        var target = Path.Combine(ContentDir, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(ShippedContent, relative), target, overwrite: true);
     }
 
     protected static ProbePanel? Find(int id) => Mgr.FindPanel(id) as ProbePanel;
@@ -64,14 +74,6 @@ public abstract class UITestBase : GameTestBase
     public override void Dispose()
     {
         base.Dispose();
-        AppShell.ContentPath = _previousContentPath;
         PanelData.PREFIX_PATH = string.Empty;
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Resources.Loader;
 using Game.UI.Manager;
 using Game.UI.Registry;
 using Game.UI.Views;
@@ -12,7 +13,7 @@ namespace Game.UI.Chain;
 public class TransitionPanel : AbstractPanel, ITransitionHandler, ITransitionAction
 {
     private TransitionHelper.OpenParam? m_OpenParam;
-    private UIResLoader? m_NextPanelResLoader;
+    private ResLoader? m_NextPanelResLoader;
     private ITransitionAction? m_Action;
     private AbstractPanel? m_NextPanel;
     private ITransitionHandler? m_Handler;
@@ -121,16 +122,33 @@ public class TransitionPanel : AbstractPanel, ITransitionHandler, ITransitionAct
             return;
         }
 
-        m_NextPanelResLoader?.Recycle2Cache();
-        m_NextPanelResLoader ??= UIResLoader.Allocate("TransitionPanel");
+        if (m_NextPanelResLoader is null)
+        {
+            m_NextPanelResLoader = ResLoader.Allocate("TransitionPanel");
+        }
+        else
+        {
+            m_NextPanelResLoader.ReleaseAllRes();
+        }
+
         var data = UIDataTable.Get(param.m_NextPanelUIID);
         if (data is not null)
         {
-            m_NextPanelResLoader.LoadSync(data.fullPath, typeof(Template));
+            m_NextPanelResLoader.Add2Load(data.fullPath, null);
         }
 
-        UIMgr.S?.OpenPanel(param.m_NextPanelUIID, PanelType.Auto, OnNextPanelOpened, param.m_Args);
-        m_Action?.OnNextPanelReady();
+        var nextID = param.m_NextPanelUIID;
+        var args = param.m_Args;
+        m_NextPanelResLoader.LoadAsync(() =>
+        {
+            if (m_OpenParam is null)
+            {
+                return;
+            }
+
+            UIMgr.S?.OpenPanel(nextID, PanelType.Auto, OnNextPanelOpened, args);
+            m_Action?.OnNextPanelReady();
+        });
     }
 
     private void OnNextPanelOpened(AbstractPanel? panel)

@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Resources.Loader;
 using Game.UI.Registry;
 using Game.UI.Views;
 
@@ -46,7 +47,7 @@ public sealed partial class UIMgr
             wrap.AddListener(listener);
         }
 
-        var template = info.resLoader.LoadSync(data.fullPath, typeof(Template)) as Template;
+        var template = info.resLoader.LoadSync(data.fullPath) as Template;
         if (info.nextMaster < 0)
         {
             Log.i("PanelInfo Already Close，But Still Call OnPageResLoadSuccess");

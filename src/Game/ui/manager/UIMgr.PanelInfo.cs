@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Templates;
 using Game.Core.Pools;
+using Game.Resources.Loader;
+using Game.Resources.Res;
 using Game.UI.Registry;
 using Game.UI.Views;
 
@@ -26,7 +28,7 @@ public sealed partial class UIMgr
         private bool m_CacheFlag;
         private bool m_CustomVisibleFlag = true;
         private bool m_IsStateDirty;
-        private UIResLoader? m_ResLoader;
+        private ResLoader? m_ResLoader;
         private List<Action<AbstractPanel>>? m_OpenListeners;
         private List<PageWrap>? m_PageWrapList;
 
@@ -292,13 +294,21 @@ public sealed partial class UIMgr
                 return false;
             }
 
-            m_ResLoader ??= UIResLoader.Allocate("PanelInfo");
+            m_ResLoader ??= ResLoader.Allocate("PanelInfo");
             CollectDynamicResource(data, m_ResLoader, args);
-            var template = m_ResLoader.LoadSync(data.fullPath, typeof(Template)) as Template;
-            return OnPanelResLoadSuccess(data, template);
+            m_ResLoader.Add2Load(data.fullPath, null);
+            m_ResLoader.LoadSync();
+            var res = ResMgr.S?.GetRes(data.fullPath, false);
+            if (res is null || res.resState != eResState.kReady)
+            {
+                Log.e("Failed to load the template of panel {0} from {1}", m_UIID, data.fullPath);
+                return false;
+            }
+
+            return OnPanelResLoadSuccess(data, res.asset as Template);
         }
 
-        private static void CollectDynamicResource(UIData data, UIResLoader loader, object[]? args)
+        private static void CollectDynamicResource(UIData data, ResLoader loader, object[]? args)
         {
             var hook = data.panelClassType?.GetMethod(
                 "PrepareDynamicResource",
@@ -314,12 +324,12 @@ public sealed partial class UIMgr
                 switch (hook.Invoke(null, [args]))
                 {
                     case string single:
-                        loader.LoadSync(single, typeof(object));
+                        loader.Add2Load(single, null);
                         break;
                     case IEnumerable<string> names:
                         foreach (var name in names)
                         {
-                            loader.LoadSync(name, typeof(object));
+                            loader.Add2Load(name, null);
                         }
 
                         break;
@@ -342,7 +352,7 @@ public sealed partial class UIMgr
 
             if (template is null)
             {
-                Log.e("Failed to load panel template for UIID:{0}, path:{1}", m_UIID, data.fullPath);
+                Log.e("Panel template missing for UIID:{0}, path:{1}", m_UIID, data.fullPath);
                 return false;
             }
 
@@ -451,7 +461,7 @@ public sealed partial class UIMgr
             return wrap;
         }
 
-        internal UIResLoader resLoader => m_ResLoader ??= UIResLoader.Allocate("PanelInfo");
+        internal ResLoader resLoader => m_ResLoader ??= ResLoader.Allocate("PanelInfo");
 
         public void OnCacheReset()
         {

@@ -3,6 +3,8 @@ using Game.Core.Events;
 using Game.Core.Input;
 using Game.Core.Pools;
 using Game.Core.Singletons;
+using Game.Resources.Loader;
+using Game.Resources.Paths;
 using Game.UI.Registry;
 using Game.UI.Views;
 
@@ -17,7 +19,6 @@ namespace Game.UI.Manager;
 public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
 {
     public const int CANVAS_OFFSET = 10;
-    public const string UI_ROOT_PATH = "Resources/UI/UIRoot";
 
     private const int PanelInfoPoolSize = 10;
     private const int OpenParamPoolSize = 20;
@@ -80,8 +81,8 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
         m_UIRoot = SceneObject.FindFirst<UIRoot>();
         if (m_UIRoot is null)
         {
-            var loader = UIResLoader.Allocate("UIMgr");
-            var template = loader.LoadSync(UI_ROOT_PATH, typeof(Template)) as Template;
+            var loader = ResLoader.Allocate("UIMgr");
+            var template = loader.LoadSync(ProjectPathConfig.S.uiRootPath) as Template;
             m_UIRoot = template?.Instantiate().GetComponent<UIRoot>();
             loader.Recycle2Cache();
         }

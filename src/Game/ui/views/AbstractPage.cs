@@ -2,6 +2,8 @@ using Engine.Rendering;
 using Game.Core.Events;
 using Game.Core.Pools;
 using Game.Core.Singletons;
+using Game.Resources.Atlas;
+using Game.Resources.Loader;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -15,13 +17,15 @@ namespace Game.UI.Views;
 public abstract class AbstractPage : AbstractUIElement
 {
     private AbstractPage? m_ParentPage;
+    [Exposed] protected SpritesData?[]? m_SpritesData;
     [Exposed] protected PanelEventLogType m_PanelEventLogType;
     private int m_PanelID = -1;
     private EventRegisterHelper? m_EventRegisterHelper;
     private bool m_HasInitUI;
     private bool m_HasOpen;
     private int m_RegisteredPanelID = -1;
-    private UIResLoader? m_GlobalResLoader;
+    private SpritesHandler? m_SpritesHandler;
+    private ResLoader? m_GlobalResLoader;
     private int m_UIID = -1;
 
     /// <summary>The page this one is attached to; none for a root panel.</summary>
@@ -150,7 +154,19 @@ public abstract class AbstractPage : AbstractUIElement
     /// <summary>The view's own sprite, else its parent's, else (when global) one loaded by name; none with a warning.</summary>
     public Sprite? FindSprite(string name, bool global)
     {
-        var sprite = FindSpriteFromParent(name, global);
+        if (m_SpritesHandler is null && m_SpritesData is { Length: > 0 })
+        {
+            m_SpritesHandler = new SpritesHandler();
+            m_SpritesHandler.SetData(m_SpritesData);
+        }
+
+        var sprite = m_SpritesHandler?.FindSprite(name);
+        if (sprite is not null)
+        {
+            return sprite;
+        }
+
+        sprite = FindSpriteFromParent(name, global);
         if (sprite is not null)
         {
             return sprite;
@@ -158,7 +174,7 @@ public abstract class AbstractPage : AbstractUIElement
 
         if (global)
         {
-            sprite = LoadPageRes<Sprite>(name);
+            sprite = LoadPageRes(name) as Sprite;
             if (sprite is not null)
             {
                 return sprite;
@@ -172,13 +188,13 @@ public abstract class AbstractPage : AbstractUIElement
     protected Sprite? FindSpriteFromParent(string name, bool global) => m_ParentPage?.FindSprite(name, global);
 
     /// <summary>Loads a resource synchronously through the view's own loader; it stays loaded while the view lives.</summary>
-    public T? LoadPageRes<T>(string name) where T : class
+    public object? LoadPageRes(string name)
     {
-        m_GlobalResLoader ??= UIResLoader.Allocate("AbstractPage");
-        return m_GlobalResLoader.LoadSync(name, typeof(T)) as T;
+        m_GlobalResLoader ??= ResLoader.Allocate("AbstractPage");
+        return m_GlobalResLoader.LoadSync(name);
     }
 
-    public void ReleasePageRes(string name) => m_GlobalResLoader?.Release(name);
+    public void ReleasePageRes(string name) => m_GlobalResLoader?.ReleaseRes(name);
 
     public void ReleaseAllGlobalRes()
     {
