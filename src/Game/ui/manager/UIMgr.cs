@@ -5,7 +5,9 @@ using Game.Core.Pools;
 using Game.Core.Singletons;
 using Game.Resources.Loader;
 using Game.Resources.Paths;
+using Game.Config.Tables;
 using Game.UI.Registry;
+using Game.UI.Translation;
 using Game.UI.Views;
 
 namespace Game.UI.Manager;
@@ -78,6 +80,7 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
         }
 
         UIComponentRegistration.RegisterAll();
+        TableHooks.ReTranslationAll = AutoTranslation.ReTranslationAll;
         m_UIRoot = SceneObject.FindFirst<UIRoot>();
         if (m_UIRoot is null)
         {
