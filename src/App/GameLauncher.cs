@@ -16,6 +16,7 @@ public static class GameLauncher
     {
         StartScene.Define();
         RenderCheckScene.Define();
+        UIDemoScene.Define();
         var scene = options.Scene ?? StartScene.Name;
         if (!SceneRegistry.IsDefined(scene))
         {
