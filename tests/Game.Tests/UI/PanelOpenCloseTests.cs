@@ -1,18 +1,164 @@
+using System.Numerics;
+using Game.Core.View;
 using Game.UI.Manager;
 
 namespace Game.Tests.UI;
 
 public sealed class PanelOpenCloseTests : UITestBase
 {
+    private static readonly string[] OpenHooks = ["OnOpen", "OnViewEvent(OnPanelOpen)", "OnPanelOpen(1)", "OnParamUpdate", "OnViewEvent(OnParamUpdate)"];
+
     [Fact]
-    public void Smoke()
+    public void A_fresh_panel_runs_its_hooks_in_order_and_a_reopen_while_open_repeats_all_but_OnOpen()
     {
         AddPanel(1, "A");
-        Mgr.OpenPanel(1, "x");
+        var heard = new List<string>();
+        Mgr.OpenPanel(1, p => heard.Add("listener after " + Journal[^1]), 1);
+        Assert.Empty(Journal);
         Host.Step();
-        var a = Find(1);
-        Assert.NotNull(a);
-        Assert.Equal(["OnUIInit", "OnOpen", "OnViewEvent(OnPanelOpen)", "OnPanelOpen(x)", "OnParamUpdate", "OnViewEvent(OnParamUpdate)"], Hooks("A"));
+
+        var a = Find(1)!;
+        Assert.Equal(["OnUIInit", "OnBecomeVisible", .. OpenHooks], Hooks("A"));
+        Assert.Equal(["listener after A:OnViewEvent(OnParamUpdate)"], heard);
+        var id = a.panelID;
+        Assert.Equal(20, Info(a).sortIndex);
+
+        Journal.Clear();
+        Mgr.OpenPanel(1, p => heard.Add("reopen listener, journal " + Journal.Count), 2);
+        Assert.Equal("reopen listener, journal 0", heard[^1]);
+        Host.Step();
+        Assert.Equal(["OnViewEvent(OnPanelOpen)", "OnPanelOpen(2)", "OnParamUpdate", "OnViewEvent(OnParamUpdate)"], Hooks("A"));
+        Assert.Same(a, Find(1));
+        Assert.Equal(id, a.panelID);
+        Assert.Equal(30, Info(a).sortIndex);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_cached_panel_is_hidden_on_close_and_comes_back_as_the_same_instance()
+    {
+        AddPanel(1, "A", cache: 1, values: """{ "listenWhileOpen": 77 }""");
+        Mgr.OpenPanel(1, 1);
+        Host.Step();
+        var a = Find(1)!;
+        var id = a.panelID;
+        Game.Core.Events.EventSystem.S.Send(77);
+
+        Journal.Clear();
+        Mgr.ClosePanel(a);
+        Host.Step();
+        Assert.Equal(["OnClose", "OnViewEvent(OnPanelClose)", "OnBecomeHide"], Hooks("A"));
+        Assert.Null(Find(1));
+        Assert.True(a.IsAlive);
+        Assert.Equal(LayerDefine.LAYER_HIDE_UI, a.SceneObject.Layer);
+        Assert.Equal(new Vector3(5000, 6000, 0), a.Transform.LocalPosition);
+        Assert.Equal(ePanelState.UnVisible, Mgr.cachedPanelInfos.Single().panelState);
+        Game.Core.Events.EventSystem.S.Send(77);
+        Assert.Equal(1, a.eventsHeard);
+
+        Journal.Clear();
+        Mgr.OpenPanel(1, 1);
+        Host.Step();
+        Assert.Same(a, Find(1));
+        Assert.Equal(id, a.panelID);
+        Assert.Equal(["OnBecomeVisible", .. OpenHooks], Hooks("A"));
+        Assert.Equal(LayerDefine.LAYER_UI, a.SceneObject.Layer);
+        Assert.Equal(Vector3.Zero, a.Transform.LocalPosition);
+        Game.Core.Events.EventSystem.S.Send(77);
+        Assert.Equal(2, a.eventsHeard);
+    }
+
+    [Fact]
+    public void Without_a_cache_count_closing_destroys_and_instances_beyond_the_cache_count_are_destroyed()
+    {
+        AddPanel(1, "A");
+        AddPanel(2, "B", singleton: false, cache: 1);
+        Mgr.OpenPanel(1);
+        Mgr.OpenPanel(2);
+        Mgr.OpenPanel(2);
+        Host.Step();
+        var a = Find(1)!;
+        var b = Mgr.activePanelInfos.Where(i => i.uiID == 2).Select(i => i.panel!).ToArray();
+        Assert.Equal(2, b.Length);
+        Assert.NotEqual(b[0].panelID, b[1].panelID);
+
+        Journal.Clear();
+        Mgr.ClosePanel(a);
+        Mgr.ClosePanel(b[0]);
+        Mgr.ClosePanel(b[1]);
+        Host.Step();
+        Assert.False(a.IsAlive);
+        Assert.Contains("BeforDestroy", Hooks("A"));
+        Assert.False(b[0].IsAlive);
+        Assert.True(b[1].IsAlive);
+        Assert.Same(b[1], Mgr.cachedPanelInfos.Single().panel);
+        Assert.Empty(Mgr.activePanelInfos);
+
+        Mgr.ClosePanel(b[1]);
+        Assert.True(b[1].IsAlive);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Closing_a_panel_the_manager_never_knew_logs_and_destroys_it()
+    {
+        var stray = new SceneObject("Stray").AddComponent<ProbePanel>();
+        Mgr.ClosePanel(stray);
+        Host.Step();
+        Assert.Contains("Not Find PanelInfo For Panel:Stray", Errors);
+        Assert.False(stray.IsAlive);
+    }
+
+    public static TheoryData<string, string> BrokenTemplates => new()
+    {
+        { "missing", "Failed to load the template of panel 5" },
+        { "no panel behaviour", "Panel template has no panel behaviour, UIID:5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTemplates))]
+    public void A_panel_whose_template_fails_leaves_no_record_and_the_next_open_loads_again(string fault, string error)
+    {
+        AddPanel(1, "A");
+        Mgr.OpenPanel(1);
+        Game.UI.Registry.UIDataTable.AddPanelData(5, null, "Test/Broken");
+        if (fault == "no panel behaviour")
+        {
+            WriteTemplate("UI/Panels/Test/Broken", """{ "format": 1, "name": "Broken", "rect": true }""");
+        }
+
+        var called = false;
+        Mgr.OpenPanel(5, _ => called = true);
+        Host.Step();
+        Assert.Contains(Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        Assert.DoesNotContain(Mgr.activePanelInfos, i => i.uiID == 5);
+        Assert.Equal(20, Mgr.uiRoot!.autoPanelOrder);
+        Assert.DoesNotContain(Mgr.uiRoot.panelRoot.Children, c => c.SceneObject.Name == "Broken" && c.IsAlive);
+
+        Logs.Clear();
+        Mgr.OpenPanel(5, _ => called = true);
+        Host.Step();
+        Assert.Contains(Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        Assert.False(called);
+
+        if (fault == "missing")
+        {
+            WritePanelTemplate("Broken");
+            Logs.Clear();
+            Mgr.OpenPanel(5, _ => called = true);
+            Host.Step();
+            Assert.True(called);
+            Assert.Equal(30, Info(Find(5)!).sortIndex);
+            Assert.Empty(Errors);
+        }
+    }
+
+    [Fact]
+    public void An_unregistered_id_logs_and_opens_nothing()
+    {
+        Mgr.OpenPanel(99);
+        Host.Step();
+        Assert.Contains("Failed to OpenPanel, Not Find UIData for UIID:99", Errors);
+        Assert.Empty(Mgr.activePanelInfos);
     }
 }

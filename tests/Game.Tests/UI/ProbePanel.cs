@@ -14,6 +14,14 @@ public sealed class ProbePanel : AbstractPanel
 
     public object[]? lastArgs;
 
+    /// <summary>A panel id this one opens below itself as a dependent (offset -1) whenever it is told that it opened.</summary>
+    public int dependOnOpen;
+
+    /// <summary>An event key this one listens to while open.</summary>
+    public int listenWhileOpen;
+
+    public int eventsHeard;
+
     private string Tag => uiName.Length > 0 ? uiName : SceneObject.Name;
 
     private void Note(string hook)
@@ -27,13 +35,22 @@ public sealed class ProbePanel : AbstractPanel
 
     protected override void OnUIInit() => Note("OnUIInit");
 
-    protected override void OnOpen() => Note("OnOpen");
+    protected override void OnOpen()
+    {
+        Note("OnOpen");
+        if (listenWhileOpen != 0)
+        {
+            RegisterEvent(listenWhileOpen, (_, _) => eventsHeard++);
+        }
+    }
 
     protected override void OnClose() => Note("OnClose");
 
     protected override void OnParamUpdate() => Note("OnParamUpdate");
 
-    protected override void OnSortingLayerUpdate() => Note("OnSortingLayerUpdate");
+    public int sortingUpdates;
+
+    protected override void OnSortingLayerUpdate() => sortingUpdates++;
 
     protected override void OnViewEvent(ViewEvent e, object[]? args)
     {
@@ -49,6 +66,10 @@ public sealed class ProbePanel : AbstractPanel
     {
         lastArgs = args;
         Note("OnPanelOpen(" + string.Join(",", args ?? []) + ")");
+        if (dependOnOpen != 0)
+        {
+            OpenDependPanel(dependOnOpen, -1);
+        }
     }
 
     public override void OnBecomeHide() => Note("OnBecomeHide");

@@ -14,6 +14,7 @@ public abstract class UITestBase : GameTestBase
     protected UITestBase()
     {
         CopyShipped("Resources/UI/UIRoot.template.json");
+        CopyShipped("Resources/Config/ProjectConfig.json");
         ComponentRegistry.Register<ProbePanel>();
         ProbePanel.Journal.Clear();
         PanelData.PREFIX_PATH = "Resources/UI/Panels/{0}";
@@ -28,12 +29,17 @@ public abstract class UITestBase : GameTestBase
     /// <summary>Writes a probe panel template and registers it (built-in resource) under the id.</summary>
     protected void AddPanel(int id, string name, bool singleton = true, int cache = 0, string values = "{}", string extra = "")
     {
+        WritePanelTemplate(name, values, extra);
+        UIDataTable.AddPanelData(id, null, "Test/" + name, singleton, cache);
+    }
+
+    protected void WritePanelTemplate(string name, string values = "{}", string extra = "")
+    {
         WriteTemplate("UI/Panels/Test/" + name, $$"""
             { "format": 1, "name": "{{name}}", "layer": "UI", "rect": true,
               "transform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
               "components": [ { "type": "Canvas" }, { "type": "UiRaycaster" }, { "type": "ProbePanel", "values": {{values}} } ]{{extra}} }
             """);
-        UIDataTable.AddPanelData(id, null, "Test/" + name, singleton, cache);
     }
 
     protected void WriteTemplate(string path, string json) => WriteContent("Resources/" + path + Template.Extension, json);

@@ -414,6 +414,8 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
 
     private void ClosePanelInfo(PanelInfo info)
     {
+        // The index the record held while open is the one given back; removing its last master clears it.
+        var heldIndex = info.effectiveSortIndex;
         info.RemoveMaster(info.panelID);
         if (info.nextMaster >= 0)
         {
@@ -449,7 +451,7 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
             Log.w("Already Remove Panel:" + info.uiID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        m_UIRoot?.ReleasePanelSortingOrder(info.effectiveSortIndex);
+        m_UIRoot?.ReleasePanelSortingOrder(heldIndex);
         if (cache && info.panel is not null)
         {
             m_CachedPanelList.Add(info);

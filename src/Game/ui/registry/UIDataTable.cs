@@ -20,6 +20,8 @@ public static class UIDataTable
             m_UIDataMap.Clear();
             m_UINameDataMap.Clear();
             s_IsABMode = false;
+            PanelData.PREFIX_PATH = string.Empty;
+            PageData.PREFIX_PATH = string.Empty;
         });
     }
 
