@@ -635,6 +635,47 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
         }
     }
 
+    /// <summary>
+    /// Counts a text from the number it shows to <paramref name="count"/> in at most 10 steps 0.05 s apart while the
+    /// target bounces; nothing when the text already shows the count.
+    /// </summary>
+    public void RefreshTextAndImage(Transform? target, Engine.UI.Text? text, int count)
+    {
+        if (text is null || !int.TryParse(text.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var shown)
+            || shown == count)
+        {
+            return;
+        }
+
+        if (target is not null)
+        {
+            Engine.Tweens.Tweening.Sequence()
+                .Append(Engine.Tweens.TransformTweens.TweenLocalMoveY(target, 15f, 0.1f))
+                .Append(Engine.Tweens.TransformTweens.TweenLocalMoveY(target, 0f, 0.1f))
+                .SetLoops(4)
+                .SetLink(target);
+        }
+
+        StartRoutine(JumpNumber(text, shown, count));
+    }
+
+    private static System.Collections.IEnumerator JumpNumber(Engine.UI.Text text, int from, int to)
+    {
+        const int MaxSteps = 10;
+        var steps = Math.Min(MaxSteps, Math.Abs(to - from));
+        for (var i = 1; i <= steps; i++)
+        {
+            if (!text.IsAlive)
+            {
+                yield break;
+            }
+
+            var value = i == steps ? to : from + (int)((long)(to - from) * i / steps);
+            text.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return new Engine.Routines.WaitSeconds(0.05f);
+        }
+    }
+
     // ---- Frame and back key ----
 
     protected override void Update()

@@ -1,3 +1,5 @@
+using Game.Resources.Paths;
+
 namespace Game.UI.Registry;
 
 /// <summary>
@@ -29,7 +31,7 @@ public class UIData
         m_IsABMode = isABMode;
         if (isABMode)
         {
-            m_Name = FullAssetPath2Name(m_Name);
+            m_Name = PathHelper.FullAssetPath2Name(m_Name) ?? string.Empty;
         }
     }
 
@@ -82,28 +84,7 @@ public class UIData
     }
 
     /// <summary>Applies the bundle-mode name reduction again.</summary>
-    public void ProcessNameAsABMode() => m_Name = FullAssetPath2Name(m_Name);
+    public void ProcessNameAsABMode() => m_Name = PathHelper.FullAssetPath2Name(m_Name) ?? string.Empty;
 
     public override string ToString() => $"UIData({m_UIID}, {m_Name})";
-
-    /// <summary>
-    /// Drops the extension (from the last '.', unless it is the first character), then the folders (up to the last
-    /// '/', unless it is the first character).
-    /// </summary>
-    internal static string FullAssetPath2Name(string path)
-    {
-        var dot = path.LastIndexOf('.');
-        if (dot > 0)
-        {
-            path = path[..dot];
-        }
-
-        var slash = path.LastIndexOf('/');
-        if (slash > 0)
-        {
-            path = path[(slash + 1)..];
-        }
-
-        return path;
-    }
 }
