@@ -6,7 +6,7 @@ namespace Game.UI.Manager;
 /// <summary>Layer, raycaster and canvas switches over a whole subtree, inactive objects included.</summary>
 public static class UITools
 {
-    public static void SetGameObjectLayer(SceneObject? obj, int layer)
+    public static void SetObjectLayer(SceneObject? obj, int layer)
     {
         if (obj is null)
         {
@@ -17,13 +17,13 @@ public static class UITools
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            SetGameObjectLayer(children[i].SceneObject, layer);
+            SetObjectLayer(children[i].SceneObject, layer);
         }
     }
 
-    public static void SetUILayer(SceneObject? obj) => SetGameObjectLayer(obj, LayerDefine.LAYER_UI);
+    public static void SetUILayer(SceneObject? obj) => SetObjectLayer(obj, LayerDefine.LAYER_UI);
 
-    public static void SetHideUILayer(SceneObject? obj) => SetGameObjectLayer(obj, LayerDefine.LAYER_HIDE_UI);
+    public static void SetHideUILayer(SceneObject? obj) => SetObjectLayer(obj, LayerDefine.LAYER_HIDE_UI);
 
     /// <summary>Enables or disables every hit-testing raycaster under the object.</summary>
     public static void SetGraphicRaycasterState(SceneObject? obj, bool enabled)
