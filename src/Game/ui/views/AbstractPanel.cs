@@ -148,7 +148,8 @@ public abstract class AbstractPanel : AbstractPage
         }
     }
 
-    protected override void Start()
+    /// <summary>Sealed: the first active frame must ask for a re-sort; panels initialise in <see cref="AbstractPage.OnUIInit"/>.</summary>
+    protected sealed override void Start()
     {
         if (!isRootPanel)
         {
