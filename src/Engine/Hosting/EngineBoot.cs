@@ -8,6 +8,9 @@ namespace Engine.Hosting;
 /// <summary>Start-up shared by the hosts: folders, log file, seed and the engine's own frame systems.</summary>
 public static class EngineBoot
 {
+    /// <summary>The log file in the persistent data folder.</summary>
+    public const string LogFileName = "player.log";
+
     private static FileLogSink? _fileSink;
 
     /// <summary>Engine services that register their systems at boot (UI, tweens, animation, audio...).</summary>
@@ -27,10 +30,17 @@ public static class EngineBoot
             SharedRandom.Seed(seed);
         }
 
-        if (_fileSink is null && options.DataDir is not null)
+        if (_fileSink is null && (options.WriteLogFile || options.DataDir is not null))
         {
-            _fileSink = new FileLogSink(Path.Combine(AppShell.PersistentDataPath, "player.log"));
-            PlatformLog.AddSink(_fileSink);
+            try
+            {
+                _fileSink = new FileLogSink(Path.Combine(AppShell.PersistentDataPath, LogFileName));
+                PlatformLog.AddSink(_fileSink);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                PlatformLog.Error($"The log file cannot be written in '{AppShell.PersistentDataPath}': {ex.Message}");
+            }
         }
 
         FrameLoop.AddSystem(FramePhase.Draw, RenderPipeline.Instance);

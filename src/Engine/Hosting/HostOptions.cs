@@ -20,12 +20,18 @@ public sealed class HostOptions
     /// <summary>Scene to start instead of the default one.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>
+    /// Whether the log is also written to "player.log" in the persistent folder. Runs of the program (options parsed
+    /// from a command line) write it; tests do only when they give a data folder.
+    /// </summary>
+    public bool WriteLogFile { get; set; }
+
     /// <summary>Options the host does not know, for the application.</summary>
     public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new HostOptions();
+        var options = new HostOptions { WriteLogFile = true };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];

@@ -1,6 +1,6 @@
 namespace Engine.Logging;
 
-/// <summary>Appends messages to a log file (the data folder's "player.log").</summary>
+/// <summary>Appends messages to a log file (the data folder's "player.log", see <see cref="Hosting.EngineBoot.LogFileName"/>).</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
