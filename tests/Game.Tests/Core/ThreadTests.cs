@@ -8,7 +8,7 @@ public sealed class ThreadTests : GameTestBase
 
     private readonly List<string> _ran = new();
 
-    private IThreadHandler Main => ThreadMgr.S.mainThread!;
+    private IThreadHandler Main => ThreadMgr.S.mainThread;
 
     private sealed class Repeating(string name, List<string> ran, int runs) : AbstractTask
     {
@@ -132,16 +132,26 @@ public sealed class ThreadTests : GameTestBase
     }
 
     [Fact]
-    public void Reaching_the_manager_off_the_main_thread_creates_no_scene_object()
+    public void Work_posted_off_the_main_thread_before_the_manager_existed_runs_on_the_main_thread()
     {
+        var mainThreadId = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
         ThreadMgr? mgr = null;
-        var thread = new Thread(() => mgr = ThreadMgr.S);
+        var thread = new Thread(() =>
+        {
+            // A platform callback: the first to reach the manager, on its own thread.
+            mgr = ThreadMgr.S;
+            mgr.mainThread.PostAction(() => ranOn = Environment.CurrentManagedThreadId);
+        });
         thread.Start();
         Assert.True(thread.Join(Patience));
 
         Assert.Null(SceneObject.Find("Singleton of MainThreadHandler"));
         Assert.NotNull(mgr!.workThread);
-        Assert.NotNull(mgr.mainThread);
+        Host.RunFrames(3);
+
+        Assert.Equal(mainThreadId, ranOn);
         Assert.NotNull(SceneObject.Find("Singleton of MainThreadHandler"));
+        Assert.IsType<MainThreadHandler>(mgr.mainThread);
     }
 }

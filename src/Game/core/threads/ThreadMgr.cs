@@ -11,19 +11,35 @@ public sealed class ThreadMgr : TSingleton<ThreadMgr>
 {
     public const string WorkThreadName = "WorkThread";
 
+    private readonly DeferredMainThread m_Deferred = new();
     private ThreadHandler? m_WorkThread;
-    private MainThreadHandler? m_MainThread;
+    private volatile MainThreadHandler? m_MainThread;
 
-    public IThreadHandler? mainThread
+    /// <summary>
+    /// The main-thread handler. Reached from another thread before the main thread made it, it is a stand-in that
+    /// hands the work over on the main thread's next frame, so nothing posted early is lost.
+    /// </summary>
+    public IThreadHandler mainThread
     {
         get
         {
-            if (!EngineObject.Exists(m_MainThread) && MainThreadQueue.IsMainThread)
+            var handler = m_MainThread;
+            if (EngineObject.Exists(handler))
             {
-                m_MainThread = MainThreadHandler.S;
+                return handler;
             }
 
-            return m_MainThread;
+            if (MainThreadQueue.IsMainThread)
+            {
+                handler = MainThreadHandler.S;
+                m_MainThread = handler;
+                if (handler is not null)
+                {
+                    return handler;
+                }
+            }
+
+            return m_Deferred;
         }
     }
 
@@ -39,7 +55,8 @@ public sealed class ThreadMgr : TSingleton<ThreadMgr>
         }
         else
         {
-            Log.e("ThreadMgr was first reached off the main thread; its main-thread queue starts on the main thread's next access.");
+            // Scene objects are made on the main thread only: its handler is made there at the next frame.
+            MainThreadQueue.Post(static () => _ = S.mainThread);
         }
 
         m_WorkThread = new ThreadHandler(WorkThreadName);
@@ -55,6 +72,26 @@ public sealed class ThreadMgr : TSingleton<ThreadMgr>
         if (m_WorkThread is not null)
         {
             m_WorkThread.isRunning = false;
+        }
+    }
+
+    /// <summary>Posts work to the main-thread handler from the main thread's next frame (the handler is made there).</summary>
+    private sealed class DeferredMainThread : IThreadHandler
+    {
+        public void PostTask(IThreadTask task) => MainThreadQueue.Post(() => Handler()?.PostTask(task));
+
+        public void PostAction(Action action) => MainThreadQueue.Post(() => Handler()?.PostAction(action));
+
+        private static IThreadHandler? Handler()
+        {
+            var handler = S.mainThread;
+            if (handler is DeferredMainThread)
+            {
+                Log.w("Main thread work dropped: the application is quitting.");
+                return null;
+            }
+
+            return handler;
         }
     }
 }
