@@ -1,6 +1,11 @@
 using System.Numerics;
+using Engine.App;
+using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Time;
+using Engine.UI;
+using Engine.World;
 using Game.Core.Extensions;
 using Game.Core.Maths;
 using Game.Core.Util;
@@ -217,6 +222,85 @@ public class CustomExtensionsTests : GameTestBase
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         Assert.Equal(new[] { a.Transform, b.Transform }, root.Transform.GetChildTrsList());
         Assert.Same(root.AddMissingComponent<Probe>(), root.AddMissingComponent<Probe>());
+    }
+
+    [Fact]
+    public void Toggles_colliders_and_rect_transforms()
+    {
+        var group = new SceneObject("group").AddComponent<ToggleGroup>();
+        var toggles = Enumerable.Range(0, 3).Select(i => new SceneObject("t" + i, withRectTransform: true).AddComponent<Toggle>()).ToList();
+        toggles.ForEach(t => t.Group = group);
+        Assert.Null(group.GetActive());
+        toggles[1].IsOn = true;
+        Assert.Same(toggles[1], group.GetActive());
+
+        var root = new SceneObject("root");
+        var shown = new SceneObject("shown");
+        var hidden = new SceneObject("hidden");
+        shown.Transform.SetParent(root.Transform);
+        hidden.Transform.SetParent(root.Transform);
+        var shapes = new HitShape[] { root.AddComponent<HitBox>(), shown.AddComponent<HitCircle>(), hidden.AddComponent<HitBox>() };
+        hidden.SetActive(false);
+        Helper.SetCollider(root, false);
+        Assert.Equal(new[] { false, false, true }, shapes.Select(c => c.Enabled));
+        GameExtensions.SetColliderEnable(root, true);
+        Assert.All(shapes, c => Assert.True(c.Enabled));
+
+        Assert.Null(shapes[0].rectTransform());
+        Assert.Same(toggles[0].Transform, toggles[0].rectTransform());
+    }
+
+    [Fact]
+    public void Positions_pass_between_the_scene_camera_and_the_ui()
+    {
+        Display.SetSize(720, 1280);
+        // 100 screen pixels per world unit, the world origin at the screen centre.
+        var camera = new SceneObject("camera").AddComponent<OrthoCamera>();
+        camera.OrthographicSize = 6.4f;
+        var ui = new SceneObject("label").Transform;
+
+        CustomExtensions.ScenePosition2UIPosition(camera, new Vector3(1f, 2f, 5f), ui);
+        Assert.Equal(new Vector3(460f, 840f, 0f), ui.Position);
+        ui.Position = Vector3.Zero;
+        GameExtensions.ScreenPosition2UIPosition(camera, new Vector2(460f, 440f), ui);
+        Assert.Equal(new Vector3(460f, 840f, 0f), ui.Position);
+
+        var back = CustomExtensions.UIPosToScenePos(camera, new Vector3(460f, 840f, 3f));
+        Assert.Equal(1f, back.X, 4);
+        Assert.Equal(2f, back.Y, 4);
+        Assert.Equal(0f, back.Z);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)] // the button inside the panel, drawn over the background
+    [InlineData(80f, 0f, true)] // the panel itself
+    [InlineData(300f, 0f, false)] // another image
+    [InlineData(0f, 500f, false)] // only the background
+    public void A_click_is_on_the_target_when_the_topmost_graphic_belongs_to_it(float x, float y, bool expected)
+    {
+        Display.SetSize(720, 1280);
+        var canvasNode = new SceneObject("canvas", withRectTransform: true) { Layer = Layers.UI };
+        canvasNode.AddComponent<Canvas>();
+        canvasNode.AddComponent<UiRaycaster>();
+        Image MakeImage(string name, Transform parent, Vector2 position, Vector2 size)
+        {
+            var node = new SceneObject(name, withRectTransform: true) { Layer = Layers.UI };
+            var rect = (RectTransform)node.Transform;
+            rect.SetParent(parent, keepWorldPlacement: false);
+            rect.AnchoredPosition = position;
+            rect.SizeDelta = size;
+            return node.AddComponent<Image>();
+        }
+
+        MakeImage("background", canvasNode.Transform, Vector2.Zero, new Vector2(720f, 1280f));
+        var panel = MakeImage("panel", canvasNode.Transform, Vector2.Zero, new Vector2(200f, 200f));
+        MakeImage("button", panel.Transform, Vector2.Zero, new Vector2(50f, 50f));
+        MakeImage("other", canvasNode.Transform, new Vector2(300f, 0f), new Vector2(100f, 100f));
+
+        InputState.SetPointer(new Vector2(360f + x, 640f - y), held: false);
+        Assert.Equal(expected, SceneExtensions.CheckClickOn(panel.Transform));
+        // Outside every canvas there is no raycaster to ask.
+        Assert.False(SceneExtensions.CheckClickOn(new SceneObject("loose").Transform));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Time;
+using Engine.World;
 using Game.Core.Data;
 using Game.Core.Util;
 
@@ -58,6 +59,14 @@ public static class GameExtensions
     public static void ResetLocalPos(SceneObject obj) => CustomExtensions.ResetLocalPos(obj);
 
     public static List<Transform> GetChildTrsList(Transform transform) => CustomExtensions.GetChildTrsList(transform);
+
+    public static void SetColliderEnable(SceneObject obj, bool state) => CustomExtensions.SetColliderEnable(obj, state);
+
+    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, Vector2 screenPosition, Transform uiTransform) =>
+        CustomExtensions.ScreenPosition2UIPosition(sceneCamera, screenPosition, uiTransform);
+
+    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, Vector3 worldPosition, Transform uiTransform) =>
+        CustomExtensions.ScenePosition2UIPosition(sceneCamera, worldPosition, uiTransform);
 
     /// <summary>As <see cref="CustomExtensions.ResetTrs"/>.</summary>
     public static void Reset(SceneObject obj) => CustomExtensions.ResetTrs(obj);

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Input;
 using Engine.Routines;
 using Engine.Time;
+using Engine.UI;
 using Game.Core.Util;
 
 namespace Game.Core.Extensions;
@@ -11,6 +13,8 @@ namespace Game.Core.Extensions;
 public static class SceneExtensions
 {
     private const long Jan1st1970Ticks = 621355968000000000L;
+
+    private static List<UiHit>? m_Result;
 
     public static T GetStringEnum<T>(string text) where T : struct, Enum => CustomExtensions.GetStringEnum<T>(text);
 
@@ -51,6 +55,35 @@ public static class SceneExtensions
     public static List<Transform> GetChildTrsList(Transform transform) => CustomExtensions.GetChildTrsList(transform);
 
     public static void Reset(SceneObject obj) => CustomExtensions.ResetTrs(obj);
+
+    public static void SetColliderEnable(SceneObject obj, bool state) => CustomExtensions.SetColliderEnable(obj, state);
+
+    /// <summary>
+    /// Whether the pointer is on <paramref name="target"/> now: the raycaster of the nearest canvas above the target
+    /// casts the pointer, and the topmost graphic hit decides (true when it is the target or lies under it). False
+    /// without a raycaster or a hit. Main thread only: the hit list is shared.
+    /// </summary>
+    public static bool CheckClickOn(Transform target)
+    {
+        var raycaster = target.Parent?.SceneObject.GetComponentInParent<UiRaycaster>();
+        if (raycaster is null)
+        {
+            return false;
+        }
+
+        m_Result ??= new List<UiHit>();
+        m_Result.Clear();
+        raycaster.Raycast(InputState.PointerPosition, m_Result);
+        foreach (var hit in m_Result)
+        {
+            if (hit.Graphic is { IsAlive: true } graphic)
+            {
+                return graphic.Transform.IsChildOf(target);
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Milliseconds (nearest, halves to even) from the epoch to the universal now.</summary>
     public static string GetTimeStamp() => Rounded((Clock.UtcNow.Ticks - Jan1st1970Ticks) / (double)TimeSpan.TicksPerMillisecond);

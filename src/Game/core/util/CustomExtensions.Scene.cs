@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine.App;
+using Engine.Physics;
 using Engine.Routines;
 using Engine.Time;
+using Engine.UI;
+using Engine.World;
 
 namespace Game.Core.Util;
 
@@ -84,6 +87,47 @@ public static partial class CustomExtensions
 
     public static List<Transform> GetChildTrsList(this Transform transform) => new(transform.Children);
 
+    /// <summary>The first toggle of the group that is on, or none.</summary>
+    public static Toggle? GetActive(this ToggleGroup group) => group.ActiveToggles().FirstOrDefault();
+
+    /// <summary>Enables or disables every collider on the object and its active descendants.</summary>
+    public static void SetColliderEnable(this SceneObject obj, bool state)
+    {
+        foreach (var shape in obj.GetComponentsInChildren<HitShape>())
+        {
+            shape.Enabled = state;
+        }
+    }
+
+    /// <summary>
+    /// Moves a UI element to a screen point as the scene camera sees it: the point's place in the scene camera's
+    /// viewport becomes the same place in the UI camera's; the element's local z is then 0.
+    /// </summary>
+    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, Vector2 screenPosition, Transform uiTransform)
+    {
+        var rect = sceneCamera.PixelRect;
+        var viewport = new Vector2(
+            rect.Width == 0f ? 0f : (screenPosition.X - rect.X) / rect.Width,
+            rect.Height == 0f ? 0f : (screenPosition.Y - rect.Y) / rect.Height);
+        PlaceOnUi(viewport, uiTransform);
+    }
+
+    /// <summary>Moves a UI element over a world position seen by the scene camera; its local z is then 0.</summary>
+    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, Vector3 worldPosition, Transform uiTransform)
+    {
+        var viewport = sceneCamera.WorldToViewportPoint(worldPosition);
+        PlaceOnUi(new Vector2(viewport.X, viewport.Y), uiTransform);
+    }
+
+    /// <summary>The scene world point (z 0) that the scene camera shows where the UI camera shows a UI world position.</summary>
+    public static Vector3 UIPosToScenePos(OrthoCamera sceneCamera, Vector3 uiWorldPosition)
+    {
+        var viewport = UiCamera.WorldToViewport(uiWorldPosition);
+        // Scene camera viewports count from the top, the UI camera's from the bottom.
+        var world = sceneCamera.ViewportToWorldPoint(new Vector3(viewport.X, 1f - viewport.Y, 0f));
+        return world with { Z = 0f };
+    }
+
     public static float Pixel2DP(float pixels) => pixels * 160f / Display.Dpi;
 
     public static float DP2Pixel(float dp) => Display.Dpi / 160f * dp;
@@ -113,5 +157,12 @@ public static partial class CustomExtensions
         }
 
         action();
+    }
+
+    /// <summary>Puts a UI element at a place given in a scene camera's viewport (0-1 from the top left).</summary>
+    private static void PlaceOnUi(Vector2 sceneViewport, Transform uiTransform)
+    {
+        uiTransform.Position = UiCamera.ViewportToWorld(new Vector2(sceneViewport.X, 1f - sceneViewport.Y));
+        uiTransform.LocalPosition = uiTransform.LocalPosition with { Z = 0f };
     }
 }

@@ -519,6 +519,15 @@ public static class Helper
         }
     }
 
+    /// <summary>Enables or disables every collider on the object and its active descendants.</summary>
+    public static void SetCollider(SceneObject? obj, bool hasColider)
+    {
+        if (obj is not null)
+        {
+            obj.SetColliderEnable(hasColider);
+        }
+    }
+
     // ---- files and paths ----
 
     /// <summary>The whole file as bytes; an input-output error is logged and gives none; 2 GiB or more raises an overflow error.</summary>
