@@ -421,6 +421,88 @@ public class SaveFileStoreTests : GameTestBase
         Assert.Equal(4, SerializeHelper.DeserializeXML<SampleLevel>(xml)!.level);
     }
 
+    private sealed class SampleRecord : IBinaryRecord
+    {
+        public int level;
+        public string name = string.Empty;
+
+        public void Write(BinaryWriter writer)
+        {
+            writer.Write(level);
+            writer.Write(name);
+        }
+
+        public void Read(BinaryReader reader)
+        {
+            level = reader.ReadInt32();
+            name = reader.ReadString();
+        }
+    }
+
+    private sealed class OtherRecord : IBinaryRecord
+    {
+        public void Write(BinaryWriter writer) => writer.Write(7);
+
+        public void Read(BinaryReader reader) => reader.ReadInt32();
+    }
+
+    [Fact]
+    public void Binary_records_round_trip_in_their_own_frame()
+    {
+        var path = Path.Combine(Root, "record.bin");
+        Assert.True(SerializeHelper.SerializeBinary(path, new SampleRecord { level = 12, name = "关卡" }));
+        var read = SerializeHelper.DeserializeBinary<SampleRecord>(path)!;
+        Assert.Equal((12, "关卡"), (read.level, read.name));
+        Assert.Equal(12, SerializeHelper.DeserializeBinary<SampleRecord>(File.OpenRead(path))!.level);
+        Assert.Empty(Logs.Messages);
+
+        Assert.False(SerializeHelper.SerializeBinary("", new SampleRecord()));
+        Assert.False(SerializeHelper.SerializeBinary(path, null));
+        Assert.Equal(new[] { "SerializeBinary Without Valid Path.", "SerializeBinary obj is Null." }, Logs.Messages.Select(m => m.Text));
+    }
+
+    [Theory]
+    [InlineData("no path", "DeserializeBinary Without Valid Path.")]
+    [InlineData("no file", "DeserializeBinary File Not Exit.")]
+    [InlineData("truncated", "DeserializeBinary Failed:")]
+    [InlineData("foreign", "DeserializeBinary Failed:")]
+    [InlineData("other class", "DeserializeBinary Failed:")]
+    [InlineData("bytes left over", "DeserializeBinary Failed:")]
+    [InlineData("no stream", "DeserializeBinary Failed!")]
+    public void Bad_binary_input_gives_none_and_one_line(string how, string expected)
+    {
+        var path = Path.Combine(Root, "record.bin");
+        SerializeHelper.SerializeBinary(path, new SampleRecord { level = 3, name = "abc" });
+        var bytes = File.ReadAllBytes(path);
+        switch (how)
+        {
+            case "truncated":
+                File.WriteAllBytes(path, bytes[..^2]);
+                break;
+            case "foreign":
+                File.WriteAllText(path, "PK\u0003\u0004 not ours");
+                break;
+            case "other class":
+                SerializeHelper.SerializeBinary(path, new OtherRecord());
+                break;
+            case "bytes left over":
+                File.WriteAllBytes(path, [.. bytes, 0]);
+                break;
+        }
+
+        Logs.Clear();
+        var result = how switch
+        {
+            "no path" => SerializeHelper.DeserializeBinary<SampleRecord>(""),
+            "no file" => SerializeHelper.DeserializeBinary<SampleRecord>(path + ".missing"),
+            "no stream" => SerializeHelper.DeserializeBinary<SampleRecord>((Stream?)null),
+            _ => SerializeHelper.DeserializeBinary<SampleRecord>(path),
+        };
+
+        Assert.Null(result);
+        Assert.StartsWith(expected, Assert.Single(Logs.Messages).Text);
+    }
+
     private static void Damage(string path, string how)
     {
         var bytes = File.ReadAllBytes(path);

@@ -11,10 +11,15 @@ namespace Game.Core.Data;
 /// enciphered with <see cref="EncryptUtil.AesStr"/> under the store's fixed texts, written as UTF-8 without a
 /// byte-order mark. A write goes to a temporary file that then replaces the file, and the replaced file is
 /// kept as the last good copy (path + ".bak"), so a write that stops half-way never spoils what was saved.
+/// The binary forms write an <see cref="IBinaryRecord"/> in our own versioned frame (magic, version, the record's
+/// class name, its bytes); they never use a general-purpose object deserialiser.
 /// </summary>
 public static class SerializeHelper
 {
     internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    private const int BinaryMagic = 0x52424C46; // "FLBR" little-endian
+    private const byte BinaryVersion = 1;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -116,6 +121,91 @@ public static class SerializeHelper
         {
             LogReadFailure(ex.ToString());
             return null;
+        }
+    }
+
+    public static bool SerializeBinary(string path, IBinaryRecord? obj)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("SerializeBinary Without Valid Path.");
+            return false;
+        }
+
+        if (obj is null)
+        {
+            Log.w("SerializeBinary obj is Null.");
+            return false;
+        }
+
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new BinaryWriter(buffer, Utf8, leaveOpen: true))
+            {
+                writer.Write(BinaryMagic);
+                writer.Write(BinaryVersion);
+                writer.Write(obj.GetType().FullName ?? obj.GetType().Name);
+                obj.Write(writer);
+            }
+
+            WriteReplacing(path, buffer.ToArray());
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.e(ex);
+            return false;
+        }
+    }
+
+    public static T? DeserializeBinary<T>(string path) where T : class, IBinaryRecord, new()
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("DeserializeBinary Without Valid Path.");
+            return null;
+        }
+
+        if (!File.Exists(path))
+        {
+            Log.w("DeserializeBinary File Not Exit.");
+            return null;
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return ReadBinary<T>(stream);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.e("DeserializeBinary Failed:" + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads the binary form from a stream, which it closes.</summary>
+    public static T? DeserializeBinary<T>(Stream? stream) where T : class, IBinaryRecord, new()
+    {
+        if (stream is null)
+        {
+            Log.w("DeserializeBinary Failed!");
+            return null;
+        }
+
+        using (stream)
+        {
+            try
+            {
+                return ReadBinary<T>(stream);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+            {
+                Log.e(ex.Message);
+                Log.w("DeserializeBinary Failed!");
+                return null;
+            }
         }
     }
 
@@ -228,6 +318,38 @@ public static class SerializeHelper
 
         value = JsonSerializer.Deserialize<T>(json, JsonOptions);
         return value is null ? "the document is null" : null;
+    }
+
+    /// <summary>The frame and the record; anything short, foreign, of another class or with bytes left over is refused.</summary>
+    private static T ReadBinary<T>(Stream stream) where T : class, IBinaryRecord, new()
+    {
+        using var reader = new BinaryReader(stream, Utf8, leaveOpen: true);
+        if (reader.ReadInt32() != BinaryMagic)
+        {
+            throw new InvalidDataException("not a binary record of ours");
+        }
+
+        var version = reader.ReadByte();
+        if (version != BinaryVersion)
+        {
+            throw new InvalidDataException("binary record version " + version + " is not known");
+        }
+
+        var expected = typeof(T).FullName ?? typeof(T).Name;
+        var stored = reader.ReadString();
+        if (stored != expected)
+        {
+            throw new InvalidDataException("the file holds a " + stored + ", not a " + expected);
+        }
+
+        var record = new T();
+        record.Read(reader);
+        if (stream.CanSeek && stream.Position != stream.Length)
+        {
+            throw new InvalidDataException("bytes left over after the record");
+        }
+
+        return record;
     }
 
     private static T? Checked<T>(string? problem, T? value) where T : class
