@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.App;
 using Engine.Input;
 using Engine.Physics;
@@ -248,6 +249,23 @@ public class CustomExtensionsTests : GameTestBase
 
         Assert.Null(shapes[0].rectTransform());
         Assert.Same(toggles[0].Transform, toggles[0].rectTransform());
+    }
+
+    [Fact]
+    public void A_sampled_clip_holds_its_frame_and_a_played_one_runs()
+    {
+        var player = new SceneObject("anim").AddComponent<ClipPlayer>();
+        player.AddClip(new MotionClip("open") { Length = 2f });
+        Host.Step();
+
+        CustomExtensions.SampleAnim(player, "open", 0.5f);
+        Host.RunFrames(10);
+        Assert.Equal(0.5f, player["open"]!.NormalizedTime, 4);
+
+        GameExtensions.PlayAnim(player, "open");
+        Host.RunFrames(30);
+        Assert.Equal(1f, player["open"]!.Speed);
+        Assert.True(player["open"]!.NormalizedTime > 0.7f);
     }
 
     [Fact]

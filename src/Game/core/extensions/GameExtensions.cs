@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Time;
@@ -61,6 +62,11 @@ public static class GameExtensions
     public static List<Transform> GetChildTrsList(Transform transform) => CustomExtensions.GetChildTrsList(transform);
 
     public static void SetColliderEnable(SceneObject obj, bool state) => CustomExtensions.SetColliderEnable(obj, state);
+
+    public static void SampleAnim(ClipPlayer animation, string stateName, float normalizedTime) =>
+        CustomExtensions.SampleAnim(animation, stateName, normalizedTime);
+
+    public static void PlayAnim(ClipPlayer animation, string stateName) => CustomExtensions.PlayAnim(animation, stateName);
 
     public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, Vector2 screenPosition, Transform uiTransform) =>
         CustomExtensions.ScreenPosition2UIPosition(sceneCamera, screenPosition, uiTransform);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Input;
 using Engine.Routines;
 using Engine.Time;
@@ -57,6 +58,9 @@ public static class SceneExtensions
     public static void Reset(SceneObject obj) => CustomExtensions.ResetTrs(obj);
 
     public static void SetColliderEnable(SceneObject obj, bool state) => CustomExtensions.SetColliderEnable(obj, state);
+
+    public static void SampleAnim(ClipPlayer animation, string stateName, float normalizedTime) =>
+        CustomExtensions.SampleAnim(animation, stateName, normalizedTime);
 
     /// <summary>
     /// Whether the pointer is on <paramref name="target"/> now: the raycaster of the nearest canvas above the target

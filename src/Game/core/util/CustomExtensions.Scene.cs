@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.App;
 using Engine.Physics;
 using Engine.Routines;
@@ -126,6 +127,30 @@ public static partial class CustomExtensions
         // Scene camera viewports count from the top, the UI camera's from the bottom.
         var world = sceneCamera.ViewportToWorldPoint(new Vector3(viewport.X, 1f - viewport.Y, 0f));
         return world with { Z = 0f };
+    }
+
+    /// <summary>Plays the clip at speed 1.</summary>
+    public static void PlayAnim(this ClipPlayer animation, string stateName)
+    {
+        if (animation.Play(stateName))
+        {
+            animation[stateName]!.Speed = 1f;
+        }
+    }
+
+    /// <summary>Shows the clip at a normalised time and holds it there (speed 0).</summary>
+    public static void SampleAnim(this ClipPlayer animation, string stateName, float normalizedTime)
+    {
+        if (!animation.Play(stateName))
+        {
+            return;
+        }
+
+        var state = animation[stateName]!;
+        state.Speed = 1f;
+        state.NormalizedTime = normalizedTime;
+        state.Speed = 0f;
+        animation.Sample();
     }
 
     public static float Pixel2DP(float pixels) => pixels * 160f / Display.Dpi;
