@@ -168,6 +168,7 @@ public sealed class RaylibHost : IDisposable
 
         _backend = new RaylibBackend(ReferenceWidth, ReferenceHeight);
         RenderPipeline.Backend = _backend;
+        AppShell.SystemClipboard = (static () => Rl.GetClipboardText_(), static text => Rl.SetClipboardText(text));
         _focused = Rl.IsWindowFocused();
         _minimised = Rl.IsWindowMinimized();
         return true;
@@ -282,6 +283,7 @@ public sealed class RaylibHost : IDisposable
 
         _backend?.Dispose();
         _backend = null;
+        AppShell.SystemClipboard = null;
         Audio.RaylibAudio.Shutdown();
         if (_windowOpen)
         {

@@ -12,6 +12,7 @@ namespace Engine.App;
 public static class AppShell
 {
     private static string? _persistentDataPath;
+    private static string? _clipboardText;
 
     /// <summary>The frame rate the window host aims for; -1 means as fast as possible.</summary>
     public static int TargetFrameRate { get; set; } = -1;
@@ -49,7 +50,34 @@ public static class AppShell
     /// <summary>The device language, from the process's UI culture unless set.</summary>
     public static SystemLanguage SystemLanguage { get; set; } = LanguageFromCulture(CultureInfo.CurrentUICulture);
 
-    public static string? ClipboardText { get; set; }
+    /// <summary>
+    /// The clipboard: the system's once a window host binds <see cref="SystemClipboard"/>, else kept in memory. Off the
+    /// main thread it reads the last text known there, and a write reaches the system clipboard at the next frame.
+    /// </summary>
+    public static string? ClipboardText
+    {
+        get => SystemClipboard is { } system && MainThreadQueue.IsMainThread ? system.Read() ?? _clipboardText : _clipboardText;
+        set
+        {
+            _clipboardText = value;
+            if (SystemClipboard is not { } system)
+            {
+                return;
+            }
+
+            if (MainThreadQueue.IsMainThread)
+            {
+                system.Write(value ?? string.Empty);
+            }
+            else
+            {
+                MainThreadQueue.Post(() => SystemClipboard?.Write(value ?? string.Empty));
+            }
+        }
+    }
+
+    /// <summary>The system clipboard's read and write, bound by a window host for its lifetime (called on the main thread).</summary>
+    public static (Func<string?> Read, Action<string> Write)? SystemClipboard { get; set; }
 
     /// <summary>URLs asked to be opened, newest last (the desktop only logs them).</summary>
     public static List<string> OpenedUrls { get; } = new();
