@@ -8,6 +8,7 @@ using Engine.Time;
 using Engine.World;
 using Game.Core.Data;
 using Game.Core.Util;
+using Game.Resources.Loader;
 
 namespace Game.Core.Extensions;
 
@@ -90,6 +91,16 @@ public static class GameExtensions
     public static long GetSecFromTimestamps(string stamp) => CustomExtensions.GetSecFromTimestamps(stamp);
 
     public static string GetTimeStampAfterSec(string stamp, double sec) => CustomExtensions.GetTimeStampAfterSec(stamp, sec);
+
+    /// <summary>
+    /// Gives the skeleton player the rig loaded from <paramref name="asset"/> (none when it is no rig) and starts it
+    /// afresh, replacing its current tracks.
+    /// </summary>
+    public static void LoadSpinAnimSkeleton(SkeletalPlayer player, ResLoader loader, string asset)
+    {
+        player.Rig = loader.LoadSync(asset) as AnimationSet;
+        player.Initialize(overwrite: true);
+    }
 
     /// <summary>Milliseconds from the epoch to the local now (the local clock, not the universal one).</summary>
     public static long CurrentTimeMillis() => (Clock.Now.Ticks - Jan1st1970Ms) / TimeSpan.TicksPerMillisecond;
