@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
 using Engine.Scenes;
+using Engine.Templates;
 using Engine.Time;
 
 namespace App;
@@ -17,6 +18,10 @@ public static class GameLauncher
         StartScene.Define();
         RenderCheckScene.Define();
         UIDemoScene.Define();
+        GalleryScene.Define();
+
+        // Scene templates answer for names no builder claims; the hosts install this too, but later than the check below.
+        SceneTemplates.Install();
         var scene = options.Scene ?? StartScene.Name;
         if (!SceneRegistry.IsDefined(scene))
         {
