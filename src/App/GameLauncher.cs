@@ -19,6 +19,7 @@ public static class GameLauncher
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
+        DrawBenchScene.Define();
 
         // Scene templates answer for names no builder claims; the hosts install this too, but later than the check below.
         SceneTemplates.Install();
