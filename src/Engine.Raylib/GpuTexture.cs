@@ -2,23 +2,30 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>The GPU copy of an engine texture, kept in its backend handle.</summary>
+/// <summary>
+/// The GPU copy of an engine texture, kept in its backend handle: its part of an atlas page, its own texture, or
+/// both (its own one is made when a draw reads beyond its edges or it stops being smooth).
+/// </summary>
 internal sealed class GpuTexture
 {
-    public GpuTexture(RaylibBackend owner, Texture2D texture, int version, bool smooth)
+    public GpuTexture(RaylibBackend owner, int version)
     {
         Owner = owner;
-        Texture = texture;
         Version = version;
-        Smooth = smooth;
     }
 
     /// <summary>The backend that uploaded it; a handle of another (closed) window is uploaded anew.</summary>
     public RaylibBackend Owner { get; }
 
-    public Texture2D Texture { get; }
+    public AtlasSlot? Slot { get; set; }
 
+    public Texture2D? Own { get; set; }
+
+    /// <summary>The texture version the atlas copy holds.</summary>
     public int Version { get; set; }
 
-    public bool Smooth { get; set; }
+    /// <summary>The texture version the own copy holds.</summary>
+    public int OwnVersion { get; set; }
+
+    public bool OwnSmooth { get; set; }
 }

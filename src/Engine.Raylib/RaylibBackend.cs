@@ -10,7 +10,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's frame into a render texture the size of the reference screen through rlgl: textured and
-/// flat quads with free corners, scissor clips, the named effects as shaders and overlay text.
+/// flat quads with free corners, scissor clips, the named effects as shaders and overlay text. Textures share
+/// atlas pages where they can, so a frame of many pictures is a few draws; a software GL pays dearly for each
+/// texture switch.
 /// </summary>
 public sealed class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EffectShader> _effects;
     private readonly OverlayFont _font = new();
+    private readonly TextureAtlas _atlas;
     private bool _inFrame;
     private bool _disposed;
     private int _framesSinceSweep;
@@ -34,6 +37,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Target = Rl.LoadRenderTexture(width, height);
         Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         _effects = EffectShader.LoadAll();
+        _atlas = new TextureAtlas();
     }
 
     public int Width { get; }
@@ -80,7 +84,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Number of textures with a GPU copy.</summary>
+    /// <summary>Number of textures with a GPU copy (on an atlas page or their own).</summary>
     public int UploadedTextureCount => _uploaded.Count;
 
     public void DrawQuad(Texture? texture, in Quad quad, RectF uv, Engine.Rendering.Color tint)
@@ -90,7 +94,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             return;
         }
 
-        EmitQuad(TextureId(texture), quad, texture is null ? new RectF(0, 0, 1, 1) : uv, tint);
+        var id = Resolve(texture, ref uv);
+        EmitQuad(id, quad, uv, tint);
     }
 
     public void DrawEffect(string effect, in Quad quad, IReadOnlyDictionary<string, float> parameters, Engine.Rendering.Color tint, Texture? texture, RectF uv)
@@ -100,8 +105,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             return;
         }
 
-        var id = TextureId(texture);
-        var coords = texture is null ? new RectF(0, 0, 1, 1) : uv;
+        var coords = uv;
+        var id = Resolve(texture, ref coords);
         if (!_effects.TryGetValue(effect, out var shader))
         {
             ReportOnce("effect:" + effect, $"Unknown draw effect '{effect}'; drawn as a plain quad.");
@@ -199,10 +204,14 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         foreach (var (_, gpu) in _uploaded)
         {
-            Rl.UnloadTexture(gpu.Texture);
+            if (gpu.Own is { } own)
+            {
+                Rl.UnloadTexture(own);
+            }
         }
 
         _uploaded.Clear();
+        _atlas.Dispose();
         _font.Dispose();
         Rl.UnloadRenderTexture(Target);
     }
@@ -245,40 +254,81 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>The GPU texture of an engine texture, uploaded on first use and again when its pixels changed.</summary>
-    private uint TextureId(Texture? texture)
+    /// <summary>
+    /// The GPU texture to draw an engine texture (or a flat colour) with, mapping the region onto it: the texture's
+    /// part of an atlas page when the region stays inside the texture, else its own texture.
+    /// </summary>
+    private uint Resolve(Texture? texture, ref RectF uv)
     {
         if (texture is null)
         {
-            return Rlgl.GetTextureIdDefault();
+            uv = _atlas.WhiteUv;
+            return _atlas.WhiteTextureId;
         }
 
+        var gpu = Handle(texture);
+        if (gpu.Slot is { } slot && AtlasSlot.Covers(uv))
+        {
+            uv = slot.Map(uv);
+            return _atlas.TextureId(slot);
+        }
+
+        return OwnTextureId(texture, gpu);
+    }
+
+    /// <summary>The texture's GPU handle, placed on a page on first use and written again when its pixels changed.</summary>
+    private GpuTexture Handle(Texture texture)
+    {
         if (texture.BackendHandle is GpuTexture gpu && ReferenceEquals(gpu.Owner, this))
         {
-            if (gpu.Version != texture.Version)
+            if (gpu.Slot is { } slot && !texture.Smooth)
             {
-                Upload(texture, gpu.Texture);
+                _atlas.Release(slot);
+                gpu.Slot = null;
+            }
+            else if (gpu.Slot is not null && gpu.Version != texture.Version)
+            {
+                _atlas.Upload(gpu.Slot, texture);
                 gpu.Version = texture.Version;
             }
 
-            if (gpu.Smooth != texture.Smooth)
+            return gpu;
+        }
+
+        gpu = new GpuTexture(this, texture.Version) { Slot = _atlas.Place(texture) };
+        texture.BackendHandle = gpu;
+        _uploaded.Add((new WeakReference<Texture>(texture), gpu));
+        return gpu;
+    }
+
+    private uint OwnTextureId(Texture texture, GpuTexture gpu)
+    {
+        if (gpu.Own is not { } own)
+        {
+            if (Create(texture) is not { } created)
             {
-                Rl.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                gpu.Smooth = texture.Smooth;
+                return Rlgl.GetTextureIdDefault();
             }
 
-            return gpu.Texture.Id;
+            gpu.Own = created;
+            gpu.OwnVersion = texture.Version;
+            gpu.OwnSmooth = texture.Smooth;
+            return created.Id;
         }
 
-        var created = Create(texture);
-        if (created is null)
+        if (gpu.OwnVersion != texture.Version)
         {
-            return Rlgl.GetTextureIdDefault();
+            Upload(texture, own);
+            gpu.OwnVersion = texture.Version;
         }
 
-        texture.BackendHandle = created;
-        _uploaded.Add((new WeakReference<Texture>(texture), created));
-        return created.Texture.Id;
+        if (gpu.OwnSmooth != texture.Smooth)
+        {
+            Rl.SetTextureFilter(own, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            gpu.OwnSmooth = texture.Smooth;
+        }
+
+        return own.Id;
     }
 
     private void FreeDroppedTextures()
@@ -287,13 +337,23 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         {
             if (!_uploaded[i].Source.TryGetTarget(out _))
             {
-                Rl.UnloadTexture(_uploaded[i].Gpu.Texture);
+                var gpu = _uploaded[i].Gpu;
+                if (gpu.Slot is { } slot)
+                {
+                    _atlas.Release(slot);
+                }
+
+                if (gpu.Own is { } own)
+                {
+                    Rl.UnloadTexture(own);
+                }
+
                 _uploaded.RemoveAt(i);
             }
         }
     }
 
-    private GpuTexture? Create(Texture texture)
+    private Texture2D? Create(Texture texture)
     {
         var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
         Texture2D gpu;
@@ -326,7 +386,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return new GpuTexture(this, gpu, texture.Version, texture.Smooth);
+        return gpu;
     }
 
     private static unsafe void Upload(Texture texture, Texture2D gpu)

@@ -1,0 +1,138 @@
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Shared GPU pages that hold the pixels of many smooth textures (and a white block for flat colours), so quads
+/// of different pictures batch into one draw. Each texture keeps a padded border of its edge pixels; a page whose
+/// textures are all gone is emptied for reuse. Textures too large, not smooth, or beyond the page budget are not
+/// placed and get a texture of their own.
+/// </summary>
+internal sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int MaxPages = 6;
+    public const int MaxSide = 1024;
+    public const int Padding = 2;
+    private const int WhiteSide = 8;
+
+    private readonly List<Page> _pages = new();
+
+    /// <summary>Needs a GL context; makes the first page with its white block.</summary>
+    public TextureAtlas()
+    {
+        var first = AddPage();
+        first.Packer.TryPlace(WhiteSide, WhiteSide, out _, out _);
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        Write(first, 0, 0, WhiteSide, WhiteSide, white);
+        WhiteUv = new RectF(WhiteSide / 2f / PageSize, WhiteSide / 2f / PageSize, 0f, 0f);
+    }
+
+    /// <summary>The page with the white block.</summary>
+    public uint WhiteTextureId => _pages[0].Texture.Id;
+
+    /// <summary>A point inside the white block (flat colour quads sample only it).</summary>
+    public RectF WhiteUv { get; }
+
+    public int PageCount => _pages.Count;
+
+    public uint TextureId(AtlasSlot slot) => _pages[slot.Page].Texture.Id;
+
+    /// <summary>Finds room for a texture and writes its pixels there; none when it is not placed.</summary>
+    public AtlasSlot? Place(Texture texture)
+    {
+        if (!texture.Smooth || texture.Width > MaxSide || texture.Height > MaxSide)
+        {
+            return null;
+        }
+
+        var width = texture.Width + (2 * Padding);
+        var height = texture.Height + (2 * Padding);
+        for (var i = 0; i <= _pages.Count; i++)
+        {
+            if (i == _pages.Count && _pages.Count >= MaxPages)
+            {
+                return null;
+            }
+
+            var page = i < _pages.Count ? _pages[i] : AddPage();
+            if (page.Packer.TryPlace(width, height, out var x, out var y))
+            {
+                page.Live++;
+                var slot = new AtlasSlot(i, x + Padding, y + Padding, texture.Width, texture.Height, PageSize);
+                Upload(slot, texture);
+                return slot;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes a placed texture's current pixels (and their padded border).</summary>
+    public void Upload(AtlasSlot slot, Texture texture)
+    {
+        // Quads already batched may still read the old pixels of this part of the page.
+        Rlgl.DrawRenderBatchActive();
+        var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, Padding);
+        Write(_pages[slot.Page], slot.X - Padding, slot.Y - Padding, texture.Width + (2 * Padding), texture.Height + (2 * Padding), padded);
+    }
+
+    /// <summary>Gives a texture's room back; a page left with none is emptied (the first keeps its white block).</summary>
+    public void Release(AtlasSlot slot)
+    {
+        var page = _pages[slot.Page];
+        if (--page.Live > 0)
+        {
+            return;
+        }
+
+        page.Live = 0;
+        page.Packer.Clear();
+        if (slot.Page == 0)
+        {
+            page.Packer.TryPlace(WhiteSide, WhiteSide, out _, out _);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+        {
+            Rl.UnloadTexture(page.Texture);
+        }
+
+        _pages.Clear();
+    }
+
+    private Page AddPage()
+    {
+        var image = Rl.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new Page(texture, new AtlasPacker(PageSize));
+        _pages.Add(page);
+        return page;
+    }
+
+    private static unsafe void Write(Page page, int x, int y, int width, int height, byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            Rl.UpdateTextureRec(page.Texture, new Rectangle(x, y, width, height), data);
+        }
+    }
+
+    private sealed class Page(Texture2D texture, AtlasPacker packer)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public AtlasPacker Packer { get; } = packer;
+
+        public int Live { get; set; }
+    }
+}
