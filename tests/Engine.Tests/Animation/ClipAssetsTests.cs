@@ -119,4 +119,26 @@ public sealed class ClipAssetsTests : EngineTestBase
         Assert.Equal(1, signals);
         Assert.Equal(TimelineState.Stopped, timeline.State);
     }
+
+    [Fact]
+    public void Sprite_frames_from_a_file_drive_a_ui_image_on_the_players_object()
+    {
+        var template = Template.FromJson("Test/CyclingImage", """
+            {
+              "format": 1, "name": "Cell", "rect": true,
+              "components": [
+                { "type": "Image", "values": { "sprite": "Sprites/Pieces/piece_blue" } },
+                { "type": "ClipPlayer", "values": { "clipSet": "Animations/Gallery", "defaultClip": "cycle", "playOnEnable": true } }
+              ]
+            }
+            """);
+        var image = template.Instantiate().GetComponent<Engine.UI.Image>()!;
+
+        // Four frames a second: the first shows at the first step, the third after half a second.
+        Host.Step();
+        Assert.Equal("piece_red", image.Sprite!.Name);
+        Host.RunFrames(30);
+        Assert.Equal("piece_yellow", image.Sprite!.Name);
+        Assert.Empty(Log.Errors);
+    }
 }
