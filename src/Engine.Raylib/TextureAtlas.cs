@@ -6,15 +6,15 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Shared GPU pages that hold the pixels of many smooth textures (and a white block for flat colours), so quads
-/// of different pictures batch into one draw. Each texture keeps a padded border of its edge pixels; a page whose
-/// textures are all gone is emptied for reuse. Textures too large, not smooth, or beyond the page budget are not
-/// placed and get a texture of their own.
+/// of different pictures batch into one draw. Each texture keeps a padded border of its edge pixels, except along
+/// a side as long as the page, where the page's own clamping does the same; a page whose textures are all gone is
+/// emptied for reuse. Textures too large, not smooth, or beyond the page budget are not placed and get a texture
+/// of their own.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     public const int MaxPages = 6;
-    public const int MaxSide = 1024;
     public const int Padding = 2;
     private const int WhiteSide = 8;
 
@@ -44,13 +44,13 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Finds room for a texture and writes its pixels there; none when it is not placed.</summary>
     public AtlasSlot? Place(Texture texture)
     {
-        if (!texture.Smooth || texture.Width > MaxSide || texture.Height > MaxSide)
+        if (!texture.Smooth || PadFor(texture.Width) is not { } padX || PadFor(texture.Height) is not { } padY)
         {
             return null;
         }
 
-        var width = texture.Width + (2 * Padding);
-        var height = texture.Height + (2 * Padding);
+        var width = texture.Width + (2 * padX);
+        var height = texture.Height + (2 * padY);
         for (var i = 0; i <= _pages.Count; i++)
         {
             if (i == _pages.Count && _pages.Count >= MaxPages)
@@ -62,7 +62,7 @@ internal sealed class TextureAtlas : IDisposable
             if (page.Packer.TryPlace(width, height, out var x, out var y))
             {
                 page.Live++;
-                var slot = new AtlasSlot(i, x + Padding, y + Padding, texture.Width, texture.Height, PageSize);
+                var slot = new AtlasSlot(i, x + padX, y + padY, texture.Width, texture.Height, PageSize);
                 Upload(slot, texture);
                 return slot;
             }
@@ -76,9 +76,14 @@ internal sealed class TextureAtlas : IDisposable
     {
         // Quads already batched may still read the old pixels of this part of the page.
         Rlgl.DrawRenderBatchActive();
-        var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, Padding);
-        Write(_pages[slot.Page], slot.X - Padding, slot.Y - Padding, texture.Width + (2 * Padding), texture.Height + (2 * Padding), padded);
+        var padX = PadFor(texture.Width) ?? 0;
+        var padY = PadFor(texture.Height) ?? 0;
+        var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, padX, padY);
+        Write(_pages[slot.Page], slot.X - padX, slot.Y - padY, texture.Width + (2 * padX), texture.Height + (2 * padY), padded);
     }
+
+    /// <summary>The border along one side of a texture: none for a side as long as the page, none at all when it cannot fit.</summary>
+    internal static int? PadFor(int side) => side == PageSize ? 0 : side + (2 * Padding) <= PageSize ? Padding : null;
 
     /// <summary>Gives a texture's room back; a page left with none is emptied (the first keeps its white block).</summary>
     public void Release(AtlasSlot slot)

@@ -58,10 +58,13 @@ public sealed class TextureAtlasTests
         // 2x1 pixels: A then B; each pixel's four channels hold its id.
         var pixels = new byte[] { 1, 1, 1, 1, 2, 2, 2, 2 };
 
-        var padded = AtlasPixels.Padded(pixels, 2, 1, 1);
+        var padded = AtlasPixels.Padded(pixels, 2, 1, 1, 1);
 
         Assert.Equal(4 * 3 * 4, padded.Length);
         var rows = Enumerable.Range(0, 3).Select(r => string.Concat(Enumerable.Range(0, 4).Select(c => padded[((r * 4) + c) * 4]))).ToArray();
         Assert.Equal(["1122", "1122", "1122"], rows);
+
+        // A side as long as the page needs no border: the page clamps there as the texture would.
+        Assert.Equal((0, TextureAtlas.Padding, (int?)null), (TextureAtlas.PadFor(TextureAtlas.PageSize), TextureAtlas.PadFor(TextureAtlas.PageSize - 4), TextureAtlas.PadFor(TextureAtlas.PageSize - 3)));
     }
 }
