@@ -7,6 +7,7 @@ public sealed class ABSettingsTests : TablesTestBase
 {
     private const string Asset = """
         {
+          "$type": "ABRemoteKeyValueConfig",
           "keyValuePair": [
             { "key": "special_event", "defaultValue": "B", "values": ["A", "B"] }
           ],
@@ -29,7 +30,8 @@ public sealed class ABSettingsTests : TablesTestBase
         Assert.Contains("ABTestMgr_CHS init", Logs.Texts(Engine.Logging.LogKind.Info));
         Assert.Contains("Init[ABRemoteConfig]", Logs.Texts(Engine.Logging.LogKind.Info));
 
-        // The manager works on a private copy: the loaded asset keeps its values.
+        // Read through a loader that is handed back at once; the manager works on a private copy.
+        Assert.Equal(0, Game.Resources.Loader.ResLoader.activeResLoaderCount);
         manager.config!.keyValuePair[0].defaultValue = "changed";
         Assert.Equal("B", ResourceStore.Load<ABRemoteKeyValueConfig>(ABRemoteKeyValueConfig.ResourcePath)!.keyValuePair[0].defaultValue);
     }

@@ -126,6 +126,28 @@ public class ResLoaderTests : ResourcesTestBase
     }
 
     [Fact]
+    public void UnloadImage_during_a_batch_fails_the_assets_of_the_dropped_bundles_so_the_batch_completes()
+    {
+        WriteResource("Pics/good.png", Png(2, 2));
+        WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
+        InitWith(Package("ui", 1, ("ui/panels", null, ["panel"])));
+        var loader = ResLoader.Allocate("Test");
+        var results = new List<string>();
+        loader.Add2Load("Resources/Pics/good", (ok, r) => results.Add(r.name + " " + ok));
+        loader.Add2Load("panel", (ok, r) => results.Add(r.name + " " + ok));
+        var callbacks = 0;
+        loader.LoadAsync(() => callbacks++);
+
+        loader.UnloadImage(true);
+        Assert.Equal(["panel False"], results);
+        Assert.True(Host.RunUntil(() => callbacks > 0, 10), "the batch never completed");
+        Host.RunFrames(3);
+        Assert.Equal(1, callbacks);
+        Assert.Equal(["panel False", "Resources/Pics/good True"], results);
+        Assert.False(loader.IsAllResLoadSuccess());
+    }
+
+    [Fact]
     public void ReleaseAllRes_while_quitting_keeps_every_reference()
     {
         WriteResource("Pics/a.png", Png(4, 4));

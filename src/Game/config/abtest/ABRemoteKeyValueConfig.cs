@@ -1,12 +1,15 @@
 using Engine.Loop;
 using Engine.Resources;
+using Game.Core.Util;
+using Game.Resources.Kinds;
+using Game.Resources.Loader;
 
 namespace Game.Config.AbTest;
 
 /// <summary>
 /// The A/B settings asset ("Resources/ABRemoteConfig"): key-value experiments and table-variant experiments, with
-/// maps by key name built on start. <see cref="S"/> is a private copy of the loaded asset, loaded on first use and
-/// tried again at each use while it is missing.
+/// maps by key name built on start. <see cref="S"/> is a private copy of the loaded asset, loaded on first use through
+/// a resource loader and tried again at each use while it is missing.
 /// </summary>
 public sealed class ABRemoteKeyValueConfig : SettingsAsset
 {
@@ -17,6 +20,8 @@ public sealed class ABRemoteKeyValueConfig : SettingsAsset
 
     static ABRemoteKeyValueConfig()
     {
+        // The asset file names its class, so the built-in loader can read it as this settings class.
+        ClassRegistry.Register<ABRemoteKeyValueConfig>(nameof(ABRemoteKeyValueConfig));
         FrameLoop.AfterReset += static () => s_Instance = null;
     }
 
@@ -30,16 +35,31 @@ public sealed class ABRemoteKeyValueConfig : SettingsAsset
 
     public static ABRemoteKeyValueConfig? S => s_Instance ??= LoadInstance();
 
-    /// <summary>A private copy of the built-in asset, or none with an error when it is missing.</summary>
+    /// <summary>
+    /// A private copy of the built-in asset, read through a loader named "ABConfigLoader" that is recycled at once;
+    /// none with an error when it is missing.
+    /// </summary>
     public static ABRemoteKeyValueConfig? LoadInstance()
     {
-        var loaded = ResourceStore.Exists<ABRemoteKeyValueConfig>(ResourcePath) ? ResourceStore.Load<ABRemoteKeyValueConfig>(ResourcePath) : null;
-        if (loaded is null)
+        var loader = ResLoader.Allocate("ABConfigLoader");
+        try
         {
-            Log.e("Not Find  ABRemoteConfig, Will Use Default Config.");
-            return null;
-        }
+            if (loader.LoadSync(InternalRes.PREFIX_KEY + ResourcePath) is not ABRemoteKeyValueConfig loaded)
+            {
+                Log.e("Not Find  ABRemoteConfig, Will Use Default Config.");
+                return null;
+            }
 
+            return PrivateCopy(loaded);
+        }
+        finally
+        {
+            loader.Recycle2Cache();
+        }
+    }
+
+    private static ABRemoteKeyValueConfig PrivateCopy(ABRemoteKeyValueConfig loaded)
+    {
         // The loaded asset is never changed: its pairs are copied too.
         var copy = Copy(loaded);
         copy.keyValuePair = (loaded.keyValuePair ?? new List<RemotePair>()).ConvertAll(p => new RemotePair

@@ -28,7 +28,12 @@ public static class TDConstTable
 
     public static void Reload(byte[]? fileData) => s_Store.Parse(fileData);
 
-    public static void OnAddRow(TDConst memberInstance) => s_Store.OnAddRow(memberInstance);
+    /// <summary>Computes the row's derived values, then adds it under its key (a key already present keeps its first row).</summary>
+    public static void OnAddRow(TDConst memberInstance)
+    {
+        memberInstance.Reset();
+        s_Store.OnAddRow(memberInstance);
+    }
 
     public static void CompleteRowAdd(TDConst tdData)
     {

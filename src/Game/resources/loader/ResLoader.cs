@@ -201,11 +201,6 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
         if (wasUnfinished)
         {
             --m_LoadingCount;
-            if (m_LoadingCount == 0)
-            {
-                m_Listener = null;
-                m_IsAsyncStarted = false;
-            }
         }
 
         if (m_ResArray.Remove(res))
@@ -215,10 +210,9 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
             ResMgr.S?.SetResMapDirty();
         }
 
-        // Dependents of the released resource can no longer be loaded by this batch.
-        if (wasUnfinished && m_IsAsyncStarted && m_LoadingCount > 0)
+        if (wasUnfinished)
         {
-            DoLoadAsync();
+            AfterUnfinishedDropped();
         }
     }
 
@@ -278,6 +272,7 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
             return;
         }
 
+        var droppedUnfinished = false;
         for (var i = m_ResArray.Count - 1; i >= 0; --i)
         {
             var res = m_ResArray[i];
@@ -289,6 +284,7 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
             if (m_WaitLoadList.Remove(res) || m_PendingSet.Remove(res))
             {
                 --m_LoadingCount;
+                droppedUnfinished = true;
             }
 
             RemoveCallbacks(res, tellFailure: false);
@@ -298,6 +294,10 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
         }
 
         ResMgr.S?.SetResMapDirty();
+        if (droppedUnfinished)
+        {
+            AfterUnfinishedDropped();
+        }
     }
 
     public void Recycle2Cache() => ObjectPool<ResLoader>.S.Recycle(this);
@@ -567,6 +567,23 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble
             }
 
             node = next;
+        }
+    }
+
+    /// <summary>
+    /// After unfinished resources left the batch: with none left the batch callback is dropped uncalled; otherwise a
+    /// running batch walks again, so dependents of what left can no longer wait on it.
+    /// </summary>
+    private void AfterUnfinishedDropped()
+    {
+        if (m_LoadingCount <= 0)
+        {
+            m_Listener = null;
+            m_IsAsyncStarted = false;
+        }
+        else if (m_IsAsyncStarted)
+        {
+            DoLoadAsync();
         }
     }
 
