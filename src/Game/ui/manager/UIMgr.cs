@@ -116,8 +116,14 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
     /// <summary>Opens (or re-opens) a panel in a layer; the listener gets the panel once it has opened.</summary>
     public void OpenPanel(int uiID, PanelType panelType, Action<AbstractPanel>? listener, params object[]? args)
     {
+        // Without a root (logged at start) nothing can be built; no record may wait in the open list for one.
+        if (m_UIRoot is null)
+        {
+            return;
+        }
+
         var info = LoadPanelInfo(uiID);
-        if (info is null || m_UIRoot is null)
+        if (info is null)
         {
             return;
         }
@@ -583,6 +589,8 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
         }
     }
 
+    public void ShortCachePanel<T>(T uiID) where T : struct, Enum => ShortCachePanel(EventKey.ToInt(uiID));
+
     public void ShortCachePanel(int uiID)
     {
         var data = UIDataTable.Get(uiID);
@@ -591,6 +599,8 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
             data.shortCacheCount++;
         }
     }
+
+    public void UnShortCachePanel<T>(T uiID, bool clean) where T : struct, Enum => UnShortCachePanel(EventKey.ToInt(uiID), clean);
 
     /// <summary>Lowers the short cache; with clean, cached instances whose records now keep none are destroyed.</summary>
     public void UnShortCachePanel(int uiID, bool clean)
