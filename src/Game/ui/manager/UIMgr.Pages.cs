@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Core.Events;
 using Game.Resources.Loader;
 using Game.UI.Registry;
 using Game.UI.Views;
@@ -10,6 +11,11 @@ public sealed partial class UIMgr
     /// <summary>The attached single-instance page of that id on the panel with that id, or none.</summary>
     public AbstractPage? FindPanelPage(int panelID, int uiID) =>
         m_ActivePanelInfoMap.TryGetValue(panelID, out var info) ? info.FindPageWrap(uiID)?.m_Page : null;
+
+    public AbstractPage? FindPanelPage<T>(int panelID, T uiID) where T : struct, Enum => FindPanelPage(panelID, EventKey.ToInt(uiID));
+
+    public void AttachPage<T>(int panelID, T uiID, Transform? parent, Action<AbstractPage>? listener, bool singleton) where T : struct, Enum =>
+        AttachPage(panelID, EventKey.ToInt(uiID), parent, listener, singleton);
 
     /// <summary>Loads a page template into a part of an open panel and opens it.</summary>
     public void AttachPage(int panelID, int uiID, Transform? parent, Action<AbstractPage>? listener, bool singleton)

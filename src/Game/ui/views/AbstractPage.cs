@@ -125,6 +125,11 @@ public abstract class AbstractPage : AbstractUIElement
 
     public AbstractPage? GetPage(int uiID) => UIMgr.S?.FindPanelPage(panelID, uiID);
 
+    public void AttachPage<T>(T uiID, Transform parent, Action<AbstractPage>? listener, bool singleton) where T : struct, Enum =>
+        AttachPage(EventKey.ToInt(uiID), parent, listener, singleton);
+
+    public AbstractPage? GetPage<T>(T uiID) where T : struct, Enum => GetPage(EventKey.ToInt(uiID));
+
     /// <summary>Registers on the process-wide bus until the view next closes.</summary>
     public void RegisterEvent(int key, OnEvent callback)
     {
