@@ -161,4 +161,64 @@ public sealed class PanelOpenCloseTests : UITestBase
         Assert.Contains("Failed to OpenPanel, Not Find UIData for UIID:99", Errors);
         Assert.Empty(Mgr.activePanelInfos);
     }
+
+    [Fact]
+    public void Closing_a_dependent_directly_leaves_the_master_it_follows_and_it_stays_while_another_holds_it()
+    {
+        AddPanel(1, "Low");
+        AddPanel(2, "High");
+        AddPanel(3, "Dep");
+        Mgr.OpenPanel(1);
+        Mgr.OpenPanel(2);
+        Host.Step();
+        Mgr.OpenDependPanel(Find(1)!.panelID, 3, null, "low");
+        Mgr.OpenDependPanel(Find(2)!.panelID, 3, null, "high");
+        Host.Step();
+        var dep = Find(3)!;
+        Assert.Equal(31, Info(dep).sortIndex);
+
+        Mgr.ClosePanel(dep);
+        Host.Step();
+        Assert.Same(dep, Find(3));
+        Assert.Equal(21, Info(dep).sortIndex);
+        Assert.Equal(["low"], dep.lastArgs);
+
+        Mgr.ClosePanel(dep);
+        Host.Step();
+        Assert.Null(Find(3));
+        Assert.NotNull(Find(1));
+        Assert.NotNull(Find(2));
+    }
+
+    [Fact]
+    public void A_short_cache_keeps_an_instance_until_it_is_lowered_with_clean()
+    {
+        const Game.UI.Registry.UIID id = Game.UI.Registry.UIID.ShopPanel;
+        AddPanel((int)id, "A");
+        Mgr.ShortCachePanel(id);
+        Assert.Equal(1, Game.UI.Registry.UIDataTable.Get(id)!.cacheCount);
+        Mgr.OpenPanel(id);
+        Host.Step();
+        var a = Find((int)id)!;
+        Mgr.ClosePanel(a);
+        Host.Step();
+        Assert.Same(a, Mgr.cachedPanelInfos.Single().panel);
+
+        Mgr.UnShortCachePanel(id, clean: true);
+        Host.Step();
+        Assert.Empty(Mgr.cachedPanelInfos);
+        Assert.False(a.IsAlive);
+    }
+
+    [Fact]
+    public void Without_a_UI_root_an_open_leaves_no_record_waiting()
+    {
+        File.Delete(Path.Combine(ContentDir, "Resources/UI/UIRoot.template.json"));
+        AddPanel(1, "A");
+        Mgr.OpenPanel(1);
+        Host.Step();
+        Assert.Equal(["Error:UIRoot Is Null."], Errors.Where(e => e.StartsWith("Error:UIRoot", StringComparison.Ordinal)));
+        Assert.Empty(Mgr.activePanelInfos);
+        Assert.Equal(-1, Mgr.FindTopPanel());
+    }
 }

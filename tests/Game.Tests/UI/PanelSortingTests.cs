@@ -197,4 +197,24 @@ public sealed class PanelSortingTests : UITestBase
         Assert.Equal(1, Mgr.FindTopPanel([2], white: false));
         Assert.Equal(1, Mgr.FindTopPanel([1], white: true));
     }
+
+    [Fact]
+    public void A_panel_opened_below_a_hiding_panel_waits_unbuilt_and_untold_until_it_shows()
+    {
+        AddPanel(1, "Cover", values: """{ "m_HideMask": "Hide" }""");
+        AddPanel(2, "Late");
+        Mgr.OpenTopPanel(1, null);
+        Host.Step();
+        var called = false;
+        Mgr.OpenPanel(2, _ => called = true);
+        Host.RunFrames(3);
+        Assert.False(Mgr.activePanelInfos.Single(i => i.uiID == 2).panel!.SceneObject.ActiveSelf);
+        Assert.False(called);
+        Assert.Empty(Hooks("Late"));
+
+        Mgr.ClosePanel(Find(1));
+        Host.Step();
+        Assert.True(called);
+        Assert.Equal(["OnUIInit", "OnBecomeVisible", "OnOpen", "OnViewEvent(OnPanelOpen)", "OnPanelOpen()", "OnParamUpdate", "OnViewEvent(OnParamUpdate)"], Hooks("Late"));
+    }
 }
