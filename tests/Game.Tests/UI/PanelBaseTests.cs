@@ -54,4 +54,17 @@ public sealed class PanelBaseTests : UITestBase
         Assert.True(stray.IsAlive);
         Assert.Null(UIDataTable.Get(stray.uiID));
     }
+
+    [Fact]
+    public void Registrations_of_a_view_end_with_it_even_when_it_was_never_open()
+    {
+        var heard = 0;
+        var view = new SceneObject("View").AddComponent<ProbePanel>();
+        view.RegisterEvent(78, (_, _) => heard++);
+        Game.Core.Events.EventSystem.S.Send(78);
+        EngineObject.Destroy(view.SceneObject);
+        Host.Step();
+        Game.Core.Events.EventSystem.S.Send(78);
+        Assert.Equal(1, heard);
+    }
 }

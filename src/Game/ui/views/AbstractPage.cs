@@ -229,6 +229,9 @@ public abstract class AbstractPage : AbstractUIElement
         }
 
         ClosePage();
+
+        // A registration made while closed would otherwise outlive the view.
+        m_EventRegisterHelper?.UnRegisterAll();
         if (m_RegisteredPanelID > 0)
         {
             UIMgr.S?.uiEventSystem.UnRegister(m_RegisteredPanelID, OnParentPanelEvent);
