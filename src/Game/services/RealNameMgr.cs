@@ -3,7 +3,7 @@ using Game.UI.Registry;
 
 namespace Game.Services;
 
-/// <summary>The real-name rules for minors. Here: the registration of its three panels.</summary>
+/// <summary>The real-name rules for minors: the registration of its three panels, and its start (only logged for now).</summary>
 public sealed class RealNameMgr : TSingleton<RealNameMgr>
 {
     /// <summary>The three real-name panels, outside bundle mode, each single-instance without cache.</summary>
@@ -14,4 +14,6 @@ public sealed class RealNameMgr : TSingleton<RealNameMgr>
         UIDataTable.AddPanelData(EngineUI.RealNameCommitPanel, null, "RealNamePanel/RealNameCommitPanel", true, 0);
         UIDataTable.AddPanelData(EngineUI.RealNamePopPanel, null, "RealNamePanel/RealNamePopPanel", true, 0);
     }
+
+    public void Init() => Log.i("Init[RealNameMgr]");
 }

@@ -1,0 +1,141 @@
+using Engine.Resources;
+using Game.Core.Singletons;
+
+namespace Game.Core.Settings;
+
+/// <summary>
+/// The application settings, read from a settings asset on first use of <see cref="S"/>: the project's asset,
+/// else "Resources/Config/DefaultAppConfig", else (logged) a built-in release record, so a reader never gets none.
+/// The fields are written by the asset only.
+/// </summary>
+public sealed class AppConfig : SettingsAsset
+{
+    public const string DefaultAppConfigPath = "Resources/Config/DefaultAppConfig";
+
+    /// <summary>The project's settings path until the project path settings say otherwise.</summary>
+    public const string ProjectAppConfigPath = "Resources/Config/AppConfig";
+
+    private static readonly object s_Lock = new();
+    private static AppConfig? s_Instance;
+
+    public string m_ServerIp = string.Empty;
+    public uint m_ServerPort;
+    public eServerMode m_ServerMode = eServerMode.kLocal;
+    public APP_MODE m_AppMode = APP_MODE.DebugMode;
+    public DebugSetting m_DebugSetting = new();
+    public LogLevel m_LogLevel = LogLevel.Max;
+    public bool m_IsGuideActive;
+    public bool m_IsResUpdateActive;
+    public string m_ResUpdateVersion = string.Empty;
+    public string m_AdPlatformAppKey = string.Empty;
+    public string m_AdPlatformChannelID = string.Empty;
+    public string m_SupportMail = string.Empty;
+
+    static AppConfig()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            lock (s_Lock)
+            {
+                s_Instance = null;
+            }
+        });
+    }
+
+    /// <summary>The loaded settings.</summary>
+    public static AppConfig S
+    {
+        get
+        {
+            var instance = s_Instance;
+            if (instance is not null)
+            {
+                return instance;
+            }
+
+            lock (s_Lock)
+            {
+                return s_Instance ??= LoadInstance();
+            }
+        }
+    }
+
+    public string serverIp => m_ServerIp;
+
+    public uint serverPort => m_ServerPort;
+
+    public eServerMode serverMode => m_ServerMode;
+
+    public APP_MODE appMode
+    {
+        get => m_AppMode;
+        set
+        {
+            if (m_AppMode != value)
+            {
+                m_AppMode = value;
+            }
+        }
+    }
+
+    public string dumpPath => m_DebugSetting.dumpPath;
+
+    public bool dumpToScreen => m_DebugSetting.dumpToScreen;
+
+    public bool dumpToFile => m_DebugSetting.dumpToFile;
+
+    public LogLevel logLevel => m_LogLevel;
+
+    public bool isGuideActive => m_IsGuideActive;
+
+    public bool isResUpdateActive => m_IsResUpdateActive;
+
+    public string resUpdateVersion => m_ResUpdateVersion;
+
+    public string AdPlatformAppkey => m_AdPlatformAppKey;
+
+    public string AdPlatformChannelID => m_AdPlatformChannelID;
+
+    public string SupportMail => m_SupportMail;
+
+    /// <summary>Whether the developer shortcuts (keys P, O, F1-F3) act: everywhere but in release mode.</summary>
+    public static bool IsDeveloperBuild => S.appMode != APP_MODE.ReleaseMode;
+
+    /// <summary>Logs the start-up line and applies the settings' log level.</summary>
+    public static void InitAppConfig()
+    {
+        var config = S;
+        Log.i("Init[AppConfig]");
+        Log.Level = config.m_LogLevel;
+    }
+
+    private static AppConfig LoadInstance()
+    {
+        var loaded = TryLoad(ProjectAppConfigPath);
+        if (loaded is null)
+        {
+            Log.w("Not Find App Config, Will Use Default App Config.");
+            loaded = TryLoad(DefaultAppConfigPath);
+        }
+
+        if (loaded is null)
+        {
+            Log.e("Not Find Default App Config File!");
+            // Safe built-in record: release mode, guide and downloaded updates off.
+            return new AppConfig { m_AppMode = APP_MODE.ReleaseMode };
+        }
+
+        // The program keeps its own copy; the loaded asset goes back to the store.
+        var copy = Copy(loaded);
+        ResourceStore.Unload(loaded);
+        return copy;
+    }
+
+    private static AppConfig? TryLoad(string path)
+    {
+        var storePath = path.StartsWith(ResourceStore.FolderName + "/", StringComparison.Ordinal)
+            ? path[(ResourceStore.FolderName.Length + 1)..]
+            : path;
+        return ResourceStore.Exists<AppConfig>(storePath) ? ResourceStore.Load<AppConfig>(storePath) : null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Game.Screens.Tasks;
+
+/// <summary>A reward that gives nothing.</summary>
+public sealed class DefaultRewardHandler : RewardHandlerBase<int>
+{
+}

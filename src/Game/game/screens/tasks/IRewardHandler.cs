@@ -1,0 +1,7 @@
+namespace Game.Game.Screens.Tasks;
+
+/// <summary>One reward of a task item.</summary>
+public interface IRewardHandler
+{
+    void OnRewardClaimed();
+}

@@ -1,0 +1,133 @@
+using Engine.Resources;
+using Game.Core.Singletons;
+
+namespace Game.Reward.Account;
+
+/// <summary>
+/// The reward settings asset ("Resources/Config/CreditHttpConfig"): server addresses, the signing key, the remote
+/// parameter app name, messaging-app ids and agreement links. The application may point the addresses at other
+/// servers (<see cref="OverrideAddresses"/>). A missing asset logs an error and gives empty settings.
+/// </summary>
+public sealed class CreditHttpConfig : SettingsAsset
+{
+    public const string CREDIT_HTTP_CONFIG_PATH = "Resources/Config/CreditHttpConfig";
+
+    private static readonly object s_Lock = new();
+    private static CreditHttpConfig? s_Instance;
+    private static string? s_BaseUrlOverride;
+    private static string? s_RemoteConfUrlOverride;
+
+    public string m_BaseUrl = string.Empty;
+    public string m_SignKey = string.Empty;
+    public string m_RemoteConfUrl = string.Empty;
+    public string m_RemoteConfAppName = "brelmoor";
+    public string m_WXAppid = string.Empty;
+    public string m_WXSecret = string.Empty;
+    public string m_UserAgreement = string.Empty;
+    public string m_Privacy = string.Empty;
+    public string m_FAQ = string.Empty;
+    public string m_CooperationAgreement = string.Empty;
+    public string m_LogoutAgreement = string.Empty;
+    public string m_ShareLink = string.Empty;
+
+    static CreditHttpConfig()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            lock (s_Lock)
+            {
+                s_Instance = null;
+            }
+        });
+    }
+
+    public static CreditHttpConfig S
+    {
+        get
+        {
+            var instance = s_Instance;
+            if (instance is not null)
+            {
+                return instance;
+            }
+
+            lock (s_Lock)
+            {
+                return s_Instance ??= LoadInstance();
+            }
+        }
+    }
+
+    public static string baseUrl => S.m_BaseUrl;
+
+    public static string signKey => S.m_SignKey;
+
+    public static string remoteConfUrl => S.m_RemoteConfUrl;
+
+    public static string remoteConfAppName => S.m_RemoteConfAppName;
+
+    public static string wxAppid => S.m_WXAppid;
+
+    public static string wxSecret => S.m_WXSecret;
+
+    public static string userAgreement => S.m_UserAgreement;
+
+    public static string privacyAgreement => S.m_Privacy;
+
+    public static string FAQ => S.m_FAQ;
+
+    public static string cooperAgreement => S.m_CooperationAgreement;
+
+    public static string logoutAgreement => S.m_LogoutAgreement;
+
+    public static string shareLink => S.m_ShareLink;
+
+    /// <summary>
+    /// Points the reward server and the parameter server elsewhere (the application's embedded servers, or the
+    /// addresses it was given) for the rest of the process; none keeps the asset's address.
+    /// </summary>
+    public static void OverrideAddresses(string? rewardBaseUrl, string? remoteConfUrl)
+    {
+        lock (s_Lock)
+        {
+            s_BaseUrlOverride = rewardBaseUrl;
+            s_RemoteConfUrlOverride = remoteConfUrl;
+            if (s_Instance is not null)
+            {
+                Apply(s_Instance);
+            }
+        }
+    }
+
+    private static CreditHttpConfig LoadInstance()
+    {
+        const string storePath = "Config/CreditHttpConfig";
+        CreditHttpConfig config;
+        if (ResourceStore.Exists<CreditHttpConfig>(storePath) && ResourceStore.Load<CreditHttpConfig>(storePath) is { } loaded)
+        {
+            config = Copy(loaded);
+            ResourceStore.Unload(loaded);
+        }
+        else
+        {
+            Log.e("Not Find Credit Http Config: " + CREDIT_HTTP_CONFIG_PATH);
+            config = new CreditHttpConfig();
+        }
+
+        Apply(config);
+        return config;
+    }
+
+    private static void Apply(CreditHttpConfig config)
+    {
+        if (s_BaseUrlOverride is not null)
+        {
+            config.m_BaseUrl = s_BaseUrlOverride;
+        }
+
+        if (s_RemoteConfUrlOverride is not null)
+        {
+            config.m_RemoteConfUrl = s_RemoteConfUrlOverride;
+        }
+    }
+}

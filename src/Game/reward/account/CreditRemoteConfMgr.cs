@@ -1,0 +1,14 @@
+using Game.Core.Singletons;
+
+namespace Game.Reward.Account;
+
+/// <summary>The remote reward parameters, one typed handler per key; the handlers keep their defaults until fetched.</summary>
+public sealed class CreditRemoteConfMgr : TSingleton<CreditRemoteConfMgr>
+{
+    private readonly CreditRCGetCoinsHandler m_GetCoinsHandler = new();
+
+    public CreditRCGetCoinsHandler getcoinsHandler => m_GetCoinsHandler;
+
+    /// <summary>Starts the parameter fetches; the handlers stay at their defaults for now.</summary>
+    public void Init() => Log.i("Init[CreditRemoteConfMgr]");
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Engine.Time;
+using Game.Core.Data;
+using Game.Core.Singletons;
+using Game.Core.Util;
+
+namespace Game.Services;
+
+/// <summary>
+/// The analytics facade as start-up needs it: the install day, plain events and the once-ever and
+/// once-per-install-day variants. No analytics back end is attached yet, so an event is only logged (and kept
+/// in <see cref="sentEvents"/> for this run).
+/// </summary>
+public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
+{
+    public const string InstallDateKey = "key_install1027";
+
+    private readonly List<(string EventId, string Label)> m_SentEvents = new();
+    private int m_InstallDays;
+    private string m_InstallDaysString = "0";
+    private string m_InstallDaysStringMax = "0";
+    private bool m_Inited;
+
+    public int installDays => m_InstallDays;
+
+    /// <summary>The events sent in this run, oldest first.</summary>
+    public IReadOnlyList<(string EventId, string Label)> sentEvents => m_SentEvents;
+
+    public void Init()
+    {
+        if (m_Inited)
+        {
+            return;
+        }
+
+        m_Inited = true;
+        InitDataAnalysisEnv();
+        Log.i("Init[DataAnalysisMgr]");
+        CustomEventLifeCircleSingle(DataAnalysisDefine.W_APP_INSTALL, string.Empty);
+        CustomEvent(DataAnalysisDefine.W_APP_START, string.Empty);
+    }
+
+    public void CustomEvent(string eventId, string label)
+    {
+        m_SentEvents.Add((eventId, label ?? string.Empty));
+        Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(label) ? string.Empty : " " + label));
+    }
+
+    /// <summary>Once ever per event id.</summary>
+    public void CustomEventLifeCircleSingle(string eventId, string label)
+    {
+        var prefs = PreferenceStore.Current;
+        if (string.IsNullOrEmpty(eventId) || prefs.GetInt(eventId, 0) > 0)
+        {
+            return;
+        }
+
+        prefs.SetInt(eventId, 1);
+        CustomEvent(eventId, label);
+    }
+
+    /// <summary>Once per install day per event id and label; the label carries the install day.</summary>
+    public void CustomEventDailySingle(string eventId, string label, bool max)
+    {
+        var prefs = PreferenceStore.Current;
+        var key = string.IsNullOrEmpty(label) ? eventId : eventId + label;
+        if (prefs.GetInt(key, -1) == m_InstallDays)
+        {
+            return;
+        }
+
+        prefs.SetInt(key, m_InstallDays);
+        prefs.Save();
+        CustomEventWithDate(eventId, label, max);
+    }
+
+    public void CustomEventWithDate(string eventId, string label, bool max)
+    {
+        var day = max ? m_InstallDaysStringMax : m_InstallDaysString;
+        CustomEvent(eventId, string.IsNullOrEmpty(label) ? day : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", label, day));
+    }
+
+    /// <summary>Lets the analytics back ends apply the remotely fetched settings; there are none yet.</summary>
+    public void CheckRemoteConfig() => Log.i("DataAnalysisMgr: CheckRemoteConfig");
+
+    private void InitDataAnalysisEnv()
+    {
+        var prefs = PreferenceStore.Current;
+        var today = Clock.Now.Date;
+        var stored = prefs.GetString(InstallDateKey, string.Empty);
+        if (!CustomExtensions.TryParseStoredDate(stored, out var install))
+        {
+            install = today;
+            prefs.SetString(InstallDateKey, CustomExtensions.FormatStoredDate(today));
+            prefs.Save();
+        }
+
+        m_InstallDays = install.Year == today.Year
+            ? today.DayOfYear - install.DayOfYear
+            : ((today.Year - install.Year) * 365) + today.DayOfYear - install.DayOfYear;
+        m_InstallDaysString = m_InstallDays.ToString(CultureInfo.InvariantCulture);
+        m_InstallDaysStringMax = m_InstallDays < 30 ? m_InstallDaysString : "30";
+    }
+}

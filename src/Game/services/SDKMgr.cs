@@ -1,0 +1,18 @@
+using Game.Ads;
+using Game.Core.Singletons;
+
+namespace Game.Services;
+
+/// <summary>Starts the platform services once at application start, in a fixed order.</summary>
+public sealed class SDKMgr : TBehaviourSingleton<SDKMgr>
+{
+    public void Init()
+    {
+        Log.i("Init[SDKMgr]");
+        DataAnalysisMgr.S.Init();
+        DataAnalysisMgr.S.CustomEventDailySingle(DataAnalysisDefine.INIT_PLATFORM, "init", true);
+        AdsMgr.S.Init();
+        SocialMgr.S.Init();
+        NotificationMgr.S.Init();
+    }
+}
