@@ -1,16 +1,111 @@
+using System.Security.Cryptography;
+using System.Text;
 using Game.Config.Credit;
 using Game.Config.Tables;
+using Game.Core.Events;
 using Game.Core.Singletons;
+using Game.Core.Util;
+using Game.Services.Chat;
+using Game.UI.Common;
 using Game.UI.Registry;
 
 namespace Game.Reward.Account;
 
 /// <summary>
-/// The reward manager. Here: its part in the table load, which appends the thirteen reward tables to the start-up
-/// list and builds their indexes once every table is parsed.
+/// The reward manager: appends the reward tables to the start-up table list and builds their indexes, registers
+/// the reward panels, loads the stored reward account, turns the messaging-app login results into reward events,
+/// and starts the reward layer. Until the reward server is reached, starting with a login code (or as a guest)
+/// stores a user id derived from it, so the next run takes the stored-user path.
 /// </summary>
 public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
 {
+    public const string SIGN_DAY_KEY = "Creditest_StartDate";
+
+    private CreditLocalInfoMgr? m_LocalInfo;
+    private bool m_LoginSubscribed;
+    private bool m_Inited;
+
+    /// <summary>The stored reward account; none before <see cref="InitInfo"/>.</summary>
+    public CreditLocalData? localData => m_LocalInfo?.data;
+
+    public bool isInited => m_Inited;
+
+    /// <summary>
+    /// Loads the stored documents and starts the messaging-app bridge. Start-up calls it twice: the documents are
+    /// loaded once and the login results are subscribed once, so one login answer is handled once.
+    /// </summary>
+    public void InitInfo()
+    {
+        m_LocalInfo ??= new CreditLocalInfoMgr();
+        ChatShareMgr.S.Init();
+        if (!m_LoginSubscribed)
+        {
+            m_LoginSubscribed = true;
+            ChatShareMgr.OnLoginSuccess += OnWechatLoginSuccess;
+            ChatShareMgr.OnLoginCancle += OnWechatLoginCancel;
+            ChatShareMgr.OnLoginFailed += OnWechatLoginFailed;
+        }
+    }
+
+    /// <summary>Starts the reward layer; <paramref name="wechatId"/> is the login code, or none with a stored user (or as a guest).</summary>
+    public void Init(string? wechatId)
+    {
+        m_LocalInfo ??= new CreditLocalInfoMgr();
+        if (CustomExtensions.CheckIsNewDay(SIGN_DAY_KEY) > 0)
+        {
+            localData?.ResetDailyParams();
+        }
+
+        CreditRemoteConfMgr.S.Init();
+        m_Inited = true;
+        Log.i("CreditMgr inited");
+        InitUserInfo(wechatId);
+    }
+
+    public void OnWechatLoginSuccess(string tmpCode) => EventSystem.S.Send(CreditEventID.OnCreditUserWechatLogined, tmpCode);
+
+    public void OnWechatLoginCancel(string info) => FloatMessage.S.ShowMsg("您已取消微信登录");
+
+    public void OnWechatLoginFailed(string info) => FloatMessage.S.ShowMsg("微信登录失败，请重试");
+
+    /// <summary>A stable user id for a login code, or a new guest id; never the code itself.</summary>
+    public static string DeriveUserId(string? wechatCode)
+    {
+        if (string.IsNullOrEmpty(wechatCode))
+        {
+            return "guest_" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+        }
+
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(wechatCode));
+        return "wx_" + Convert.ToHexString(digest, 0, 8).ToLowerInvariant();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => m_LocalInfo?.Save(false);
+
+    protected override void OnApplicationQuit()
+    {
+        m_LocalInfo?.Save(false);
+        if (m_LoginSubscribed)
+        {
+            m_LoginSubscribed = false;
+            ChatShareMgr.OnLoginSuccess -= OnWechatLoginSuccess;
+            ChatShareMgr.OnLoginCancle -= OnWechatLoginCancel;
+            ChatShareMgr.OnLoginFailed -= OnWechatLoginFailed;
+        }
+    }
+
+    private void InitUserInfo(string? wechatCode)
+    {
+        var account = localData;
+        if (account is null || !string.IsNullOrEmpty(account.userId))
+        {
+            return;
+        }
+
+        account.userId = DeriveUserId(wechatCode);
+        account.SetDataDirty();
+    }
+
     /// <summary>A new list: <paramref name="origin"/> followed by the reward tables, in their load order.</summary>
     public List<TDTableMetaData> CombineMetaData(IEnumerable<TDTableMetaData> origin)
     {
