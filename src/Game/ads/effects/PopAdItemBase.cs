@@ -1,6 +1,6 @@
 using Engine.Time;
 using Game.Core.Events;
-using Game.Game.Screens.Ticker;
+using Game.Screens.Ticker;
 
 namespace Game.Ads.Effects;
 

@@ -1,7 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Events;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>The level progress part of the game data: the highest unlocked level and the levels whose red packet was received.</summary>
 public sealed class CheckPointData : IDataClass

@@ -4,7 +4,7 @@ using Game.Core.Util;
 using Game.Match3.UI;
 using Game.Reward.Account;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>
 /// The daily allowances of the game data (reset on the first load of each calendar day) and the countdown to the

@@ -1,4 +1,4 @@
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>The game's shared constants.</summary>
 public static class Define

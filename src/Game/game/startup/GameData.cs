@@ -1,8 +1,8 @@
 using Game.Core.Data;
-using Game.Game.Screens.Records;
+using Game.Screens.Records;
 using Game.Services;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>
 /// The game's main saved data, one file: player, shop, main tasks, daily allowances, analytics counters and level

@@ -1,8 +1,8 @@
 using Game.Core.Data;
-using Game.Game.Screens.Records;
+using Game.Screens.Records;
 using Game.Services;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>The save-file handler of <see cref="GameData"/>; constructing it loads the record. It has no automatic save points.</summary>
 public sealed class GameDataHandler : DataClassHandler<GameData>

@@ -1,9 +1,9 @@
 using Game.Core.Events;
 using Game.Core.Singletons;
-using Game.Game.Screens.Records;
+using Game.Screens.Records;
 using Game.Services;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>
 /// Loads the game data in the first stage of the gameplay start and gives access to its parts. The record is

@@ -1,6 +1,6 @@
 using Game.Core.Singletons;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>A game-state event facility with empty hooks; nothing calls it.</summary>
 public sealed class GameStateEventMgr : TSingleton<GameStateEventMgr>

@@ -1,7 +1,7 @@
 using Game.Core.Singletons;
 using Game.Services;
 
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>
 /// A general game-state facility that notifies its observers in the order they were added. The match-3 game does

@@ -1,4 +1,4 @@
-namespace Game.Game.Startup;
+namespace Game.Startup;
 
 /// <summary>An observer of the general game-state manager.</summary>
 public interface IGameStateObserver

@@ -1,6 +1,6 @@
 using Game.Core.Events;
 using Game.Core.Singletons;
-using Game.Game.Startup;
+using Game.Startup;
 
 namespace Game.Reward.Features;
 

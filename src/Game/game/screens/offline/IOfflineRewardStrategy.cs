@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Offline;
+namespace Game.Screens.Offline;
 
 /// <summary>How much an absence of a given number of seconds earns.</summary>
 public interface IOfflineRewardStrategy

@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Offline;
+namespace Game.Screens.Offline;
 
 /// <summary>The default offline income: none (at most 7200 s count, at 0 per second).</summary>
 public sealed class OfflineRewardDefaultStrategy : IOfflineRewardStrategy

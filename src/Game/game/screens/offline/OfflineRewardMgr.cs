@@ -1,10 +1,10 @@
 using Engine.Time;
 using Game.Core.Singletons;
-using Game.Game.Screens.Records;
-using Game.Game.Screens.Ticker;
-using Game.Game.Startup;
+using Game.Screens.Records;
+using Game.Screens.Ticker;
+using Game.Startup;
 
-namespace Game.Game.Screens.Offline;
+namespace Game.Screens.Offline;
 
 /// <summary>
 /// The offline check, run when the game world starts: the time away since the last play time (0-120 s; a last

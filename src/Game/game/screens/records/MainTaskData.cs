@@ -1,6 +1,6 @@
 using Game.Core.Data;
 
-namespace Game.Game.Screens.Records;
+namespace Game.Screens.Records;
 
 /// <summary>The main-task part of the game data: the finished tasks.</summary>
 public sealed class MainTaskData : DataDirtyHandler

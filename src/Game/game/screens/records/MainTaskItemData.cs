@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Records;
+namespace Game.Screens.Records;
 
 /// <summary>A finished main task and whether its reward was claimed.</summary>
 public sealed class MainTaskItemData

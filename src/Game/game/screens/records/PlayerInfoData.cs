@@ -1,9 +1,9 @@
 using System.Globalization;
 using Game.Core.Data;
 using Game.Core.Events;
-using Game.Game.Screens.Ticker;
+using Game.Screens.Ticker;
 
-namespace Game.Game.Screens.Records;
+namespace Game.Screens.Records;
 
 /// <summary>
 /// The player part of the game data: the local coin count (stored as decimal text), diamonds and the last time

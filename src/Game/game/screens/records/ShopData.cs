@@ -1,6 +1,6 @@
 using Game.Core.Data;
 
-namespace Game.Game.Screens.Records;
+namespace Game.Screens.Records;
 
 /// <summary>The shop part of the game data; it has no fields yet.</summary>
 public sealed class ShopData : DataDirtyHandler

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>Base of condition checkers with a target value of type <typeparamref name="T"/>.</summary>
 public abstract class ConditionCheckerBase<T> : IConditionChecker, ITaskParamReceiver

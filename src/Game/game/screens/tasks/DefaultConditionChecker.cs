@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>A condition that is always met.</summary>
 public sealed class DefaultConditionChecker : ConditionCheckerBase<int>

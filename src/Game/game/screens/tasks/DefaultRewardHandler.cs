@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>A reward that gives nothing.</summary>
 public sealed class DefaultRewardHandler : RewardHandlerBase<int>

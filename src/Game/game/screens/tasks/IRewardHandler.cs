@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>One reward of a task item.</summary>
 public interface IRewardHandler

@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>How a task item hands a checker or reward handler its one table argument (text, double, float or int).</summary>
 public interface ITaskParamReceiver

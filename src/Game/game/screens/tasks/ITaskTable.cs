@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>
 /// A task table as a task item reads it: per row id, the '|'-separated texts of the columns in

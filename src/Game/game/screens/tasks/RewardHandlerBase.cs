@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>Base of reward handlers with a value of type <typeparamref name="T"/>.</summary>
 public abstract class RewardHandlerBase<T> : IRewardHandler, ITaskParamReceiver

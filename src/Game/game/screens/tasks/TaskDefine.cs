@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>The task table columns a task item reads.</summary>
 public static class TaskDefine

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Game.Core.Events;
 using Game.Core.Util;
-using Game.Game.Startup;
+using Game.Startup;
 
-namespace Game.Game.Screens.Tasks;
+namespace Game.Screens.Tasks;
 
 /// <summary>
 /// A table-driven task: its conditions, events and rewards come from the columns of a task table row, and its

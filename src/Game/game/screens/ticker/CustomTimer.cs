@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>A countdown on real time in steps of <c>tick</c> seconds, with optional start, step and reach callbacks.</summary>
 public sealed class CustomTimer

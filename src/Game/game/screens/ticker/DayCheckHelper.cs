@@ -2,7 +2,7 @@ using Engine.Time;
 using Game.Core.Data;
 using Game.Core.Util;
 
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>A new-day test kept in the stored preference "lastPlayDay" (an invariant date; one that cannot be read counts as absent).</summary>
 public sealed class DayCheckHelper

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Time;
 using Game.Core.Data;
 
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>
 /// A count that regains one unit every interval up to a maximum, across runs: the count and the next gain's

@@ -1,4 +1,4 @@
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>
 /// An observer of the one-second ticker: ticked every <see cref="GetTickInterval"/> ticks, finished and detached

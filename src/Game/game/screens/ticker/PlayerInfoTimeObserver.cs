@@ -1,7 +1,7 @@
 using Game.Core.Extensions;
-using Game.Game.Startup;
+using Game.Startup;
 
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>
 /// The ticker's observer of the player data: counts the life refill down each second, and on the first tick,

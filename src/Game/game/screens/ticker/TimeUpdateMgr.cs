@@ -1,7 +1,7 @@
 using Game.Core.Events;
 using Game.Core.Singletons;
 
-namespace Game.Game.Screens.Ticker;
+namespace Game.Screens.Ticker;
 
 /// <summary>
 /// The game's one-second ticker: a repeating real-time timer whose firing number is the tick count. Each tick
