@@ -32,6 +32,15 @@ public sealed class GeneratedContentTests : IDisposable
     }
 
     [Fact]
+    public void Logo_pictures_are_current()
+    {
+        // The logo's folder also holds its panel template, so only the pictures are compared.
+        var written = LogoGenerator.Run(_fresh);
+        AssertCurrent(written, Array.Empty<string>(), "logo");
+        Assert.Equal(2, written.Count);
+    }
+
+    [Fact]
     public void Sounds_are_current_and_read_back_as_clips()
     {
         var written = SoundGenerator.Run(_fresh);

@@ -3,7 +3,7 @@ using ContentTools.Fonts;
 namespace ContentTools;
 
 /// <summary>
-/// Content tools: <c>art</c> draws the placeholder pictures, <c>sounds</c> makes the sound effects and music,
+/// Content tools: <c>art</c> draws the placeholder pictures, <c>logo</c> the start-up logo, <c>sounds</c> makes the sound effects and music,
 /// <c>font</c> bakes the UI font, <c>bundles</c> packs the bundles and writes their package descriptions.
 /// </summary>
 public static class Program
@@ -26,6 +26,9 @@ public static class Program
         {
             case "art":
                 Report("art", ArtGenerator.Run(output), output);
+                return 0;
+            case "logo":
+                Report("logo", LogoGenerator.Run(output), output);
                 return 0;
             case "sounds":
                 Report("sounds", SoundGenerator.Run(output), output);
@@ -69,6 +72,7 @@ public static class Program
         writer.WriteLine("usage: ContentTools <tool> [--out RESOURCES_FOLDER]");
         writer.WriteLine("  art      placeholder pictures under Sprites/");
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
+        writer.WriteLine("  logo     the start-up logo pictures under UI/Panels/LogoPanel/");
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
         writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");
         writer.WriteLine("           into content/StreamingAssets/Assets, with their package descriptions");

@@ -1,5 +1,8 @@
 using Engine.Resources;
 using Game.Core.Singletons;
+using Game.Core.Util;
+using Game.Resources.Loader;
+using Game.Resources.Paths;
 
 namespace Game.Core.Settings;
 
@@ -11,9 +14,6 @@ namespace Game.Core.Settings;
 public sealed class AppConfig : SettingsAsset
 {
     public const string DefaultAppConfigPath = "Resources/Config/DefaultAppConfig";
-
-    /// <summary>The project's settings path until the project path settings say otherwise.</summary>
-    public const string ProjectAppConfigPath = "Resources/Config/AppConfig";
 
     private static readonly object s_Lock = new();
     private static AppConfig? s_Instance;
@@ -33,6 +33,7 @@ public sealed class AppConfig : SettingsAsset
 
     static AppConfig()
     {
+        ClassRegistry.Register<AppConfig>(nameof(AppConfig));
         SingletonRegistry.RegisterStatic(static () =>
         {
             lock (s_Lock)
@@ -111,31 +112,26 @@ public sealed class AppConfig : SettingsAsset
 
     private static AppConfig LoadInstance()
     {
-        var loaded = TryLoad(ProjectAppConfigPath);
+        var loader = ResLoader.Allocate("AppConfig");
+        var loaded = loader.LoadSync(ProjectPathConfig.S.appConfigPath) as AppConfig;
         if (loaded is null)
         {
             Log.w("Not Find App Config, Will Use Default App Config.");
-            loaded = TryLoad(DefaultAppConfigPath);
+            loader.ReleaseAllRes();
+            loaded = loader.LoadSync(DefaultAppConfigPath) as AppConfig;
         }
 
         if (loaded is null)
         {
             Log.e("Not Find Default App Config File!");
+            loader.Recycle2Cache();
             // Safe built-in record: release mode, guide and downloaded updates off.
             return new AppConfig { m_AppMode = APP_MODE.ReleaseMode };
         }
 
-        // The program keeps its own copy; the loaded asset goes back to the store.
+        // The program keeps its own copy; the loader releases the asset.
         var copy = Copy(loaded);
-        ResourceStore.Unload(loaded);
+        loader.Recycle2Cache();
         return copy;
-    }
-
-    private static AppConfig? TryLoad(string path)
-    {
-        var storePath = path.StartsWith(ResourceStore.FolderName + "/", StringComparison.Ordinal)
-            ? path[(ResourceStore.FolderName.Length + 1)..]
-            : path;
-        return ResourceStore.Exists<AppConfig>(storePath) ? ResourceStore.Load<AppConfig>(storePath) : null;
     }
 }

@@ -1,5 +1,7 @@
 using Engine.Resources;
 using Game.Core.Singletons;
+using Game.Core.Util;
+using Game.Resources.Loader;
 
 namespace Game.Reward.Account;
 
@@ -32,6 +34,7 @@ public sealed class CreditHttpConfig : SettingsAsset
 
     static CreditHttpConfig()
     {
+        ClassRegistry.Register<CreditHttpConfig>(nameof(CreditHttpConfig));
         SingletonRegistry.RegisterStatic(static () =>
         {
             lock (s_Lock)
@@ -101,19 +104,19 @@ public sealed class CreditHttpConfig : SettingsAsset
 
     private static CreditHttpConfig LoadInstance()
     {
-        const string storePath = "Config/CreditHttpConfig";
+        var loader = ResLoader.Allocate("CreditHttpConfig");
         CreditHttpConfig config;
-        if (ResourceStore.Exists<CreditHttpConfig>(storePath) && ResourceStore.Load<CreditHttpConfig>(storePath) is { } loaded)
+        if (loader.LoadSync(CREDIT_HTTP_CONFIG_PATH) is CreditHttpConfig loaded)
         {
             config = Copy(loaded);
-            ResourceStore.Unload(loaded);
         }
         else
         {
-            Log.e("Not Find Credit Http Config: " + CREDIT_HTTP_CONFIG_PATH);
+            Log.e("Not Find Credit Http Config, the reward settings are empty.");
             config = new CreditHttpConfig();
         }
 
+        loader.Recycle2Cache();
         Apply(config);
         return config;
     }

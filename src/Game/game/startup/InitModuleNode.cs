@@ -1,0 +1,27 @@
+using Game.Ads;
+using Game.Core.Actors;
+using Game.Core.Input;
+using Game.Core.Sign;
+using Game.Core.Startup;
+using Game.Guide;
+
+namespace Game.Startup;
+
+/// <summary>The modules step: ad data, the panel, input, common-resource and guide modules, the sign system.</summary>
+public sealed class InitModuleNode : ExecuteNode
+{
+    private readonly AbstractActor m_Owner;
+
+    public InitModuleNode(AbstractActor owner) => m_Owner = owner;
+
+    public override void OnBegin()
+    {
+        Log.i("ExecuteNode:" + GetType().Name);
+        AdsMgr.S.InitAllAdData();
+        StartupPanels.RegisterLoginPanel();
+        m_Owner.AddCom<InputModule>();
+        m_Owner.AddCom<GuideModule>();
+        SignSystem.S.InitSignSystem();
+        isFinish = true;
+    }
+}

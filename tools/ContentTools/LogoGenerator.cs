@@ -1,0 +1,31 @@
+namespace ContentTools;
+
+/// <summary>The "logo" tool: writes the start-up logo pictures under Resources/UI/Panels/LogoPanel. The output is the same on every run.</summary>
+internal static class LogoGenerator
+{
+    public const string Folder = "UI/Panels/LogoPanel";
+
+    public static IReadOnlyList<ArtItem> Catalogue() => new[]
+    {
+        new ArtItem(Folder + "/Logo_Cn", LogoArt.Width, LogoArt.Height, LogoArt.Chinese, null),
+        new ArtItem(Folder + "/Logo_En", LogoArt.Width, LogoArt.Height, LogoArt.English, null),
+    };
+
+    /// <summary>Writes the pictures; returns the paths written, relative to the Resources folder.</summary>
+    public static IReadOnlyList<string> Run(string resourcesFolder)
+    {
+        var written = new List<string>();
+        foreach (var item in Catalogue())
+        {
+            var canvas = new Canvas(item.Width, item.Height);
+            item.Draw(canvas);
+            var path = item.Path + ".png";
+            var full = Path.Combine(resourcesFolder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, PngWriter.Encode(item.Width, item.Height, canvas.ToRgba8()));
+            written.Add(path);
+        }
+
+        return written;
+    }
+}
