@@ -1,34 +1,52 @@
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
-using Engine.Templates;
 using Engine.Time;
+using Game.Reward.Account;
+using Game.Startup;
+using Platform;
 
 namespace App;
 
-/// <summary>Chooses the host and runs the start scene.</summary>
+/// <summary>
+/// Chooses the host, wires the platform stand-ins and the embedded servers, and starts the first scene, whose
+/// loader runs the game's start-up chain.
+/// </summary>
 public static class GameLauncher
 {
     /// <summary>Frames a headless run lasts when no --frames count is given.</summary>
     public const int DefaultHeadlessFrames = 120;
 
+    public const string KvUrlOption = "kv-url";
+    public const string RewardUrlOption = "reward-url";
+    public const string AutoLoginOption = "auto-login";
+
     public static int Run(HostOptions options)
     {
-        StartScene.Define();
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
         DrawBenchScene.Define();
+        UIDemoScene.Define();
+        GameComponents.RegisterAll();
+        PlatformStandIns.RegisterAll();
 
-        // Scene templates answer for names no builder claims; the hosts install this too, but later than the check below.
-        SceneTemplates.Install();
-        var scene = options.Scene ?? StartScene.Name;
-        if (!SceneRegistry.IsDefined(scene))
+        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
+        using var servers = kvUrl is null ? EmbeddedServers.Start() : null;
+        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+
+        var timing = new StartupTiming();
+        var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
+        EngineBoot.Booting += () =>
         {
-            PlatformLog.Error($"Unknown scene '{scene}'; starting {StartScene.Name} instead.");
-            scene = StartScene.Name;
-        }
+            FrameLoop.AddSystem(FramePhase.Draw, timing);
+            if (autoLogin is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
+            }
+        };
 
         if (options.Headless)
         {
@@ -38,13 +56,26 @@ public static class GameLauncher
             }
 
             using var host = new HeadlessHost(options);
-            host.LoadScene(scene);
+            host.LoadScene(StartSceneFor(options));
             host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
             PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
             return 0;
         }
 
         using var window = new RaylibHost(options);
-        return window.Run(scene);
+        return window.Run(StartSceneFor(options));
+    }
+
+    /// <summary>The scene asked for, else the game's first scene (known once a host has booted the template scenes).</summary>
+    private static string StartSceneFor(HostOptions options)
+    {
+        var scene = options.Scene ?? GameComponents.FirstScene;
+        if (SceneRegistry.IsDefined(scene))
+        {
+            return scene;
+        }
+
+        PlatformLog.Error($"Unknown scene '{scene}'; starting {GameComponents.FirstScene} instead.");
+        return GameComponents.FirstScene;
     }
 }

@@ -25,8 +25,12 @@ public sealed class LogoPanel : AbstractPanel
     private Action? m_Listener;
     private int m_TimeID = -1;
     private float m_Percent;
+    private bool m_ShowTimeReached;
 
     public float percent => m_Percent;
+
+    /// <summary>Whether the show time of the current opening has ended.</summary>
+    public bool showTimeReached => m_ShowTimeReached;
 
     protected override void OnPanelOpen(object[]? args)
     {
@@ -43,6 +47,7 @@ public sealed class LogoPanel : AbstractPanel
             m_BgImg.Sprite = LoadPageRes<Sprite>(picture);
         }
 
+        m_ShowTimeReached = false;
         m_TimeID = Timer.S?.Post2Really(OnTimeReach, m_ShowTime) ?? -1;
         m_Percent = 0f;
         ShowPercent();
@@ -62,6 +67,7 @@ public sealed class LogoPanel : AbstractPanel
     private void OnTimeReach(int count)
     {
         m_TimeID = -1;
+        m_ShowTimeReached = true;
         var listener = m_Listener;
         m_Listener = null;
         listener?.Invoke();

@@ -1,0 +1,60 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine.Logging;
+using Servers.Kv;
+
+namespace App;
+
+/// <summary>
+/// The stand-in servers run inside the application on loopback: their ports are taken up front, so the settings
+/// can point at them at once, and they start in the background while the game boots.
+/// </summary>
+public sealed class EmbeddedServers : IDisposable
+{
+    private readonly KvServer m_Kv;
+    private readonly Task m_Starting;
+
+    private EmbeddedServers(int kvPort)
+    {
+        m_Kv = new KvServer(null, kvPort);
+        KvUrl = "http://127.0.0.1:" + kvPort;
+        m_Starting = Task.Run(async () =>
+        {
+            try
+            {
+                await m_Kv.StartAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Error("The embedded parameter server did not start: " + ex.Message);
+            }
+        });
+    }
+
+    /// <summary>The remote key-value parameter server's base address.</summary>
+    public string KvUrl { get; }
+
+    public static EmbeddedServers Start() => new(FreeLoopbackPort());
+
+    public void Dispose()
+    {
+        try
+        {
+            m_Starting.Wait(TimeSpan.FromSeconds(5));
+            m_Kv.StopAsync().Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException ex)
+        {
+            PlatformLog.Warning("Stopping the embedded servers: " + ex.InnerException?.Message);
+        }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Logging;
+using Engine.Loop;
+using Game.Screens.Panels;
+using Game.Startup;
+using Game.UI.Manager;
+using Game.UI.Registry;
+
+namespace App;
+
+/// <summary>
+/// Measures two wall times of the start-up, after each frame is drawn: from process start to the first frame that
+/// drew the logo, and from the end of the logo's show time to the frame the game world started. Logged once both are known.
+/// </summary>
+public sealed class StartupTiming : IFrameSystem
+{
+    private readonly DateTime m_ProcessStart = Process.GetCurrentProcess().StartTime;
+    private double? m_LogoDrawn;
+    private DateTime? m_ShowTimeOver;
+    private double? m_WorldAfterShowTime;
+
+    public double? LogoDrawnSeconds => m_LogoDrawn;
+
+    public double? WorldAfterShowTimeSeconds => m_WorldAfterShowTime;
+
+    public void Step()
+    {
+        if (m_WorldAfterShowTime is not null)
+        {
+            return;
+        }
+
+        var now = DateTime.Now;
+        var logo = UIMgr.S?.FindPanel(UIID.LogoPanel) as LogoPanel;
+        if (m_LogoDrawn is null && logo is not null)
+        {
+            m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
+        }
+
+        if (m_ShowTimeOver is null && logo is { showTimeReached: true })
+        {
+            m_ShowTimeOver = now;
+        }
+
+        if (m_ShowTimeOver is { } over && GameplayMgr.S is { isGameStart: true })
+        {
+            m_WorldAfterShowTime = (now - over).TotalSeconds;
+            PlatformLog.Info(string.Format(CultureInfo.InvariantCulture,
+                "Start-up timing: logo first drawn {0:F3} s after process start; game world started {1:F3} s after the logo's show time ended",
+                m_LogoDrawn ?? -1, m_WorldAfterShowTime));
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Engine.Templates;
+using Game.Match3.UI;
+using Game.Reward.Features;
+using Game.Screens.Panels;
+using Game.UI;
+
+namespace Game.Startup;
+
+/// <summary>The behaviours the start-up scenes and panels name in their templates; registered once before the first scene loads.</summary>
+public static class GameComponents
+{
+    /// <summary>The first scene, which holds the loader.</summary>
+    public const string FirstScene = "Launch";
+
+    private static bool s_Done;
+
+    public static void RegisterAll()
+    {
+        UIComponentRegistration.RegisterAll();
+        if (s_Done)
+        {
+            return;
+        }
+
+        s_Done = true;
+        ComponentRegistry.Register<AppLoader>();
+        ComponentRegistry.Register<LogoPanel>();
+        ComponentRegistry.Register<LoadingPanel>();
+        ComponentRegistry.Register<PanelRoot>();
+        ComponentRegistry.Register<CreditLoginPanel>();
+        ComponentRegistry.Register<InitScript>();
+        ComponentRegistry.Register<StockLabel>();
+    }
+}

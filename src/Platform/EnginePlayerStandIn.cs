@@ -1,0 +1,23 @@
+using Engine.Bridge;
+
+namespace Platform;
+
+/// <summary>The engine player's native class, whose static "currentActivity" is the app's one activity.</summary>
+public sealed class EnginePlayerStandIn : INativeClass
+{
+    public const string PlayerClass = "com.fernlake.engine.EnginePlayer";
+
+    private static readonly ActivityInstance s_Activity = new();
+
+    public static void Register() => NativeRegistry.Register(PlayerClass, new EnginePlayerStandIn());
+
+    public object? CallStatic(string method, object?[] args) => throw new NativeMemberMissingException("static method", method);
+
+    public object? GetStatic(string field) =>
+        field == "currentActivity" ? s_Activity : throw new NativeMemberMissingException("static field", field);
+
+    private sealed class ActivityInstance : INativeInstance
+    {
+        public object? Call(string method, object?[] args) => null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Platform;
+
+/// <summary>Registers every phone-SDK stand-in with the engine's native bridge; the application calls it once at start.</summary>
+public static class PlatformStandIns
+{
+    public static void RegisterAll()
+    {
+        EnginePlayerStandIn.Register();
+        ChatShareStandIn.Register();
+    }
+}
