@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.App;
+using Engine.Logging;
+using Engine.UI;
+using Game.Reward.Account;
+using Game.Reward.Features;
+using Game.Screens.Panels;
+using Game.Services;
+using Game.Startup;
+using Game.UI.Manager;
+using Game.UI.Registry;
+using Platform;
+using Servers.Kv;
+
+namespace Game.Tests.Startup;
+
+/// <summary>The whole start-up chain, first scene to game world, on the real package: a first run that logs in, then a run with the stored user.</summary>
+public sealed class StartupChainTests : StartupTestBase
+{
+    private static readonly string[] ChainLines =
+    {
+        "Init[ApplicationMgr]", "Init[I18Mgr]", "Init[SDKMgr]", "Init[GameMgr]",
+        "ExecuteNode:InitEnvironmentNode", "Init[AppConfig]", "ExecuteNode:LoadTableNode", "Load table finished",
+        "ExecuteNode:InitModuleNode", "ExecuteNode:LoginNode", "ExecuteNode:ABTestNode", "AB test module load finish : True",
+        "#BaseStartProcess: OnAllExecuteNodeEnd", "Start process finished", "Start game play",
+    };
+
+    private static readonly string[] WorldLines =
+    {
+        "CreditMgr inited", "Asset preloader start........", "Init[RealNameMgr]", "--------------World init--------------",
+    };
+
+    [Fact]
+    public async Task First_run_logs_in_through_the_messaging_app_and_the_second_run_takes_the_stored_user()
+    {
+        await using var kv = new KvServer();
+        await kv.StartAsync();
+        CreditHttpConfig.OverrideAddresses(null, kv.BaseAddress.ToString().TrimEnd('/'));
+
+        // First run: no stored user, so the login page waits for the player.
+        Boot();
+        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel), "the login page never opened");
+        AssertInOrder(ChainLines);
+        Assert.Empty(Progress);
+        var logo = (LogoPanel)UIMgr.S!.FindPanel(UIID.LogoPanel)!;
+        Assert.Equal(0f, logo.percent);
+
+        Host.Step();
+        var loginsBefore = ChatShareStandIn.LoginCount;
+        TapButton(((CreditLoginPanel)UIMgr.S.FindPanel(CreditUI.CreditLoginPanel)!).m_BtnLogin!);
+        Assert.True(RunUntil(() => GameWorldMgr.S.isInited), "the game world never started after the login");
+        Assert.Equal(loginsBefore + 1, ChatShareStandIn.LoginCount);
+        AssertInOrder(WorldLines);
+        AssertFourStagesOnConsecutiveFrames();
+        Assert.Null(UIMgr.S.FindPanel(CreditUI.CreditLoginPanel));
+        Assert.Null(UIMgr.S.FindPanel(UIID.LogoPanel));
+        var userId = CreditMgr.S!.localData!.userId;
+        Assert.Equal(CreditMgr.DeriveUserId(ChatShareStandIn.LastCode), userId);
+        Assert.DoesNotContain(Logs.Messages, m => m.Text.Contains(userId!, StringComparison.Ordinal) || m.Text.Contains(ChatShareStandIn.LastCode!, StringComparison.Ordinal));
+
+        // The remote parameter address of the reward settings is the loopback server's.
+        Assert.True(RunUntil(() => RealNameRemoteConfMgr.S.realNameParams is not null, 2000), "the real-name settings never arrived");
+
+        // Something only the game data holds; quitting must write it.
+        GameDataMgr.S.GetLevelData()!.UpdateUnlockMaxLevel(3);
+        Logs.Clear();
+        Restart();
+
+        // Second run: the stored user id, no login page; the staged start runs in the frame gameplay starts.
+        Boot();
+        var sawLoginPage = false;
+        Assert.True(RunUntil(() =>
+        {
+            sawLoginPage |= UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is not null;
+            return GameWorldMgr.S.isInited;
+        }), "the second run never started the game world");
+        Assert.False(sawLoginPage);
+        AssertInOrder(ChainLines.Concat(WorldLines).ToArray());
+        AssertFourStagesOnConsecutiveFrames();
+        Assert.Equal(userId, CreditMgr.S!.localData!.userId);
+        Assert.Equal(3, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
+        Assert.Contains(Logs.Messages, m => m.Kind == LogKind.Error && m.Text == "用户名：" + GameplayMgr.MaskUserId(userId));
+        Assert.Equal(1, ChatShareStandIn.LoginCount - loginsBefore);
+    }
+
+    private void AssertFourStagesOnConsecutiveFrames()
+    {
+        Assert.Equal(new[] { 0.2f, 0.2f, 0.2f, 0.2f }, Progress.Select(p => p.Step));
+        var first = Progress[0].Frame;
+        Assert.Equal(new[] { first, first + 1, first + 2, first + 3 }, Progress.Select(p => p.Frame));
+    }
+
+    private void AssertInOrder(string[] lines)
+    {
+        var texts = Logs.Messages.Select(m => m.Text).ToList();
+        var at = 0;
+        foreach (var line in lines)
+        {
+            var found = texts.FindIndex(at, t => t == line);
+            Assert.True(found >= 0, $"\"{line}\" missing or out of order; log:\n{string.Join("\n", texts)}");
+            at = found + 1;
+        }
+    }
+
+    /// <summary>A real tap on the button's middle: the panels' world space is centred on the screen, y up; the pointer is y down.</summary>
+    private void TapButton(Button button)
+    {
+        var corners = ((RectTransform)button.SceneObject.Transform).GetWorldCorners();
+        var middle = (corners[0] + corners[2]) / 2f;
+        var at = new Vector2((Display.Width / 2f) + middle.X, (Display.Height / 2f) - middle.Y);
+        var hits = new List<UiHit>();
+        UiSystem.RaycastAll(at, hits);
+        Assert.Same(button.SceneObject, hits[0].SceneObject);
+        Host.Input.Tap(at);
+    }
+}

@@ -1,0 +1,64 @@
+using Engine.App;
+using Game.Core.Events;
+using Game.Reward.Account;
+using Game.Startup;
+using Platform;
+
+namespace Game.Tests.Startup;
+
+/// <summary>
+/// A headless world on the real application package (tables, settings assets, templates) with the platform
+/// stand-ins registered, as the application wires them; persistent data and preferences per test.
+/// </summary>
+public abstract class StartupTestBase : GameTestBase
+{
+    /// <summary>Frames allowed for work that waits on other threads (tables, the login answer, HTTP).</summary>
+    protected const int PatientFrames = 20000;
+
+    protected StartupTestBase()
+    {
+        AppShell.ContentPath = PackageContent;
+        GameComponents.RegisterAll();
+        PlatformStandIns.RegisterAll();
+        CreditHttpConfig.OverrideAddresses(null, string.Empty);
+    }
+
+    /// <summary>The repository's content folder.</summary>
+    protected static string PackageContent { get; } = FindContent();
+
+    /// <summary>The progress steps sent during this run, with the frame of each.</summary>
+    protected List<(float Step, int Frame)> Progress { get; } = new();
+
+    /// <summary>Loads the first scene and records the load-progress events of the run.</summary>
+    protected void Boot()
+    {
+        Progress.Clear();
+        EventSystem.S.Register(EventID.OnUpdateLoadProgress, OnProgress);
+        Host.LoadScene(GameComponents.FirstScene);
+    }
+
+    /// <summary>Runs frames until the condition holds, letting other threads work between frames.</summary>
+    protected bool RunUntil(Func<bool> condition, int maxFrames = PatientFrames) => Host.RunUntil(condition, maxFrames, realSleepMs: 1);
+
+    public override void Dispose()
+    {
+        CreditHttpConfig.OverrideAddresses(null, null);
+        base.Dispose();
+    }
+
+    private void OnProgress(int key, params object[] args) => Progress.Add(((float)args[0], Engine.Time.Clock.FrameCount));
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "Resources", "Config", "AppConfig.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The application package (content/) was not found above " + AppContext.BaseDirectory);
+    }
+}
