@@ -1,11 +1,13 @@
 using Engine.Input;
 using Game.Ads.Effects;
+using Game.Config.Framework;
 using Game.Core.Actors;
 using Game.Core.Data;
 using Game.Core.Events;
 using Game.Core.Settings;
 using Game.Core.Util;
 using Game.Match3.UI;
+using Game.UI.Common;
 
 namespace Game.Core.Input;
 
@@ -15,6 +17,9 @@ namespace Game.Core.Input;
 /// </summary>
 public sealed class InputModule : AbstractModule
 {
+    /// <summary>The language-table key of the "press again to quit" toast.</summary>
+    public const string PressAgainKey = "Press Again to Quit";
+
     private IInputter? m_KeyboardInputter;
     private KeyCodeTracker? m_KeyCodeTracker;
 
@@ -48,7 +53,7 @@ public sealed class InputModule : AbstractModule
     {
         if (PreferenceStore.Current.GetInt(KeyCodeTracker.ChannelExitKey, 0) == 1)
         {
-            Log.i("Press Again to Quit");
+            FloatMessage.S.ShowMsg(TDLanguageTable.Get(PressAgainKey));
         }
     }
 
