@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.App;
+using Engine.Input;
 using Engine.Logging;
+using Engine.Loop;
 using Engine.UI;
+using Game.Core.Input;
 using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Screens.Panels;
@@ -81,6 +84,18 @@ public sealed class StartupChainTests : StartupTestBase
         Assert.Equal(3, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
         Assert.Contains(Logs.Messages, m => m.Kind == LogKind.Error && m.Text == "用户名：" + GameplayMgr.MaskUserId(userId));
         Assert.Equal(1, ChatShareStandIn.LoginCount - loginsBefore);
+
+        // The double back key, where the channel allows it, quits through the normal path: the game data is written.
+        Prefs.SetInt(KeyCodeTracker.ChannelExitKey, 1);
+        GameDataMgr.S.GetLevelData()!.UpdateUnlockMaxLevel(4);
+        Host.Input.Press(Key.Back);
+        Host.RunFrames(30);
+        Host.Input.Press(Key.Back);
+        Host.RunFrames(3);
+        Assert.True(FrameLoop.HasQuit);
+        Restart();
+        GameDataMgr.S.Init();
+        Assert.Equal(4, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
     }
 
     private void AssertFourStagesOnConsecutiveFrames()

@@ -1,0 +1,125 @@
+using Game.Core.Events;
+using Game.Match3.UI;
+using Game.Reward.Account;
+using Game.Reward.Features;
+using Game.Startup;
+
+namespace Game.Tests.Startup;
+
+/// <summary>The game data record: first-run defaults, the daily reset, the life countdown and the level progress.</summary>
+public sealed class GameDataTests : GameTestBase
+{
+    private static DailyRefreshData Daily => GameDataMgr.S.GetDailyRefreshData()!;
+
+    [Fact]
+    public void A_first_start_makes_the_defaults_and_the_save_writes_the_hashed_file()
+    {
+        GameDataMgr.S.Init();
+
+        var remote = CreditRemoteConfMgr.S.getcoinsHandler;
+        Assert.Equal(1, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
+        Assert.Empty(GameDataMgr.S.GetLevelData()!.AlreadyGetRedPackageLevelNumberList);
+        Assert.Equal((remote.AdTimes, remote.CoinsBuyLifeTimes, 5, 0), (Daily.m_AdBuyLiftTimes, Daily.m_CoinsBuyLifeTimes, Daily.m_AdBuyCoinsTimes, Daily.m_lifeCountDown));
+        Assert.Equal("0", GameDataMgr.S.GetPlayerInfoData()!.lastPlayTime);
+
+        GameDataMgr.S.Save();
+        Assert.EndsWith(Path.Combine("cache", "157347864"), GameDataHandler.s_path);
+        Assert.True(File.Exists(GameDataHandler.s_path));
+    }
+
+    [Fact]
+    public void The_daily_reset_runs_on_a_later_day_only_and_keeps_the_life_countdown()
+    {
+        GameDataMgr.S.Init();
+        Daily.UpdateADBuyLifeCount(1);
+        Daily.UpdateCoinBuyLifeCount(2);
+        Daily.AddBuyCoinsTime(-3);
+        Daily.m_lifeCountDown = 77;
+        GameDataMgr.S.Save();
+
+        Restart();
+        GameDataMgr.S.Init();
+        Assert.Equal((1, 2, 2, 77), (Daily.m_todayADBuyLifetCount, Daily.m_todayCoinBuyLifeCount, Daily.m_AdBuyCoinsTimes, Daily.m_lifeCountDown));
+
+        Restart();
+        Host.AdvanceWallClock(TimeSpan.FromDays(1));
+        GameDataMgr.S.Init();
+        Assert.Equal((0, 0, 5, 77), (Daily.m_todayADBuyLifetCount, Daily.m_todayCoinBuyLifeCount, Daily.m_AdBuyCoinsTimes, Daily.m_lifeCountDown));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(1, 2, 1, 1800)]
+    [InlineData(5, 2, 0, 4)]
+    [InlineData(0, 2, 0, 0)]
+    public void The_one_second_step_gives_a_life_at_zero_and_restarts_below_the_cap(int countdown, int belowCap, int livesGained, int countdownAfter)
+    {
+        GameDataMgr.S.Init();
+        var cap = InitScript.CurrentCapOfLife;
+        InitScript.lifes = cap - belowCap;
+        Daily.m_lifeCountDown = countdown;
+
+        Daily.ReduceLifeCountDown();
+
+        Assert.Equal(cap - belowCap + livesGained, InitScript.lifes);
+        Assert.Equal(countdownAfter, Daily.m_lifeCountDown);
+    }
+
+    [Theory]
+    [InlineData(10, 2.9, 8, 0)]
+    [InlineData(10, -3600, 10, 0)]
+    [InlineData(100, 36000, 0, 1)]
+    [InlineData(0, 60, 0, 0)]
+    public void The_offline_time_is_clamped_and_a_countdown_it_ends_gives_its_life(int countdown, double offline, int countdownAfter, int livesGained)
+    {
+        GameDataMgr.S.Init();
+        var cap = InitScript.CurrentCapOfLife;
+        InitScript.lifes = cap - 1;
+        Daily.m_lifeCountDown = countdown;
+
+        Daily.OfflineCheck(offline);
+
+        Assert.Equal(countdownAfter, Daily.m_lifeCountDown);
+        Assert.Equal(cap - 1 + livesGained, InitScript.lifes);
+        Assert.True(GameDataMgr.S.GetGameData()!.GetIsDataDirty());
+    }
+
+    [Fact]
+    public void Level_progress_announces_a_new_maximum_once_and_keeps_red_packets_unique()
+    {
+        GameDataMgr.S.Init();
+        GameDataMgr.S.Save();
+        var level = GameDataMgr.S.GetLevelData()!;
+        var sent = new List<int>();
+        EventSystem.S.Register(EventID.UnlockMaxLevelChange, (_, args) => sent.Add((int)args[0]));
+
+        level.UpdateUnlockMaxLevel(1);
+        level.UpdateUnlockMaxLevel(5);
+        level.UpdateUnlockMaxLevel(5);
+        Assert.Equal(new[] { 5 }, sent);
+
+        GameDataMgr.S.Save();
+        level.UpdateGetRedPackageList(5);
+        Assert.True(level.GetIsDataDirty());
+        GameDataMgr.S.Save();
+        level.UpdateGetRedPackageList(5);
+        Assert.False(level.GetIsDataDirty());
+        Assert.True(level.IsReceivedRedPackage(5));
+    }
+
+    [Fact]
+    public void A_verified_red_packet_records_the_pending_level_once()
+    {
+        GameDataMgr.S.Init();
+        RedPackageMgr.S.Init();
+        var shown = new List<object[]>();
+        EventSystem.S.Register(EventID.OnUpdateLevelRedPackageUI, (_, args) => shown.Add(args));
+
+        RedPackageMgr.S.SetPendingLevel(10);
+        EventSystem.S.Send(EventID.OnUpdateLevelRedPackageServerMsg, 5);
+        EventSystem.S.Send(EventID.OnUpdateLevelRedPackageServerMsg, 5);
+
+        Assert.Equal(new[] { 10 }, GameDataMgr.S.GetLevelData()!.AlreadyGetRedPackageLevelNumberList);
+        Assert.Equal(new object[] { 5, 10 }, Assert.Single(shown));
+    }
+}
