@@ -4,7 +4,7 @@ using Engine.Time;
 using Game.Core.Events;
 using Game.Core.I18n;
 using Game.Screens.Panels;
-using Game.Startup;
+using Game.Screens;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -60,8 +60,8 @@ public sealed class LogoPanelTests : StartupTestBase
     [Fact]
     public void The_loading_panel_opens_on_its_template_with_its_mask_background_hidden()
     {
-        UIDataTable.AddPanelData(UIID.LoadingPanel, null, "GamePanels/LoadingPanel/LoadingPanel", true, 0);
-        StartupPanels.RegisterStaticPanel();
+        UIDataModule.InitUIPath();
+        UIDataModule.RegisterAllPanel();
 
         UIMgr.S!.OpenPanel(UIID.LoadingPanel);
         Host.Step();
@@ -75,7 +75,7 @@ public sealed class LogoPanelTests : StartupTestBase
     private LogoPanel Open()
     {
         I18Mgr.S.Init();
-        StartupPanels.RegisterStaticPanel();
+        UIDataModule.RegisterStaticPanel();
         UIMgr.S!.OpenTopPanel(UIID.LogoPanel, null, (Action)(() => m_Finished++));
         Host.Step();
         return Assert.IsType<LogoPanel>(UIMgr.S.FindPanel(UIID.LogoPanel));

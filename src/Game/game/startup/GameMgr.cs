@@ -3,6 +3,7 @@ using Game.Core.Actors;
 using Game.Core.Singletons;
 using Game.Guide;
 using Game.Reward.Account;
+using Game.Screens;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -65,7 +66,7 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
 
     protected override void OnActorAwake()
     {
-        StartupPanels.RegisterStaticPanel();
+        UIDataModule.RegisterStaticPanel();
         UIMgr.S?.OpenTopPanel(UIID.LogoPanel, null, (Action)OnLogoPanelFinish);
     }
 

@@ -4,6 +4,8 @@ using Game.Core.Input;
 using Game.Core.Sign;
 using Game.Core.Startup;
 using Game.Guide;
+using Game.Resources.Common;
+using Game.Screens;
 
 namespace Game.Startup;
 
@@ -18,8 +20,9 @@ public sealed class InitModuleNode : ExecuteNode
     {
         Log.i("ExecuteNode:" + GetType().Name);
         AdsMgr.S.InitAllAdData();
-        StartupPanels.RegisterLoginPanel();
+        m_Owner.AddCom<UIDataModule>();
         m_Owner.AddCom<InputModule>();
+        m_Owner.AddCom<CommonResModule>();
         m_Owner.AddCom<GuideModule>();
         SignSystem.S.InitSignSystem();
         isFinish = true;

@@ -44,7 +44,7 @@ public sealed class LogoPanel : AbstractPanel
         if (m_BgImg is not null)
         {
             var picture = I18Mgr.S.IsChinese ? ChineseLogo : OtherLogo;
-            m_BgImg.Sprite = LoadPageRes<Sprite>(picture);
+            m_BgImg.Sprite = LoadPageRes(picture) as Sprite;
         }
 
         m_ShowTimeReached = false;
