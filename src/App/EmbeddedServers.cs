@@ -6,19 +6,32 @@ using Servers.Kv;
 namespace App;
 
 /// <summary>
-/// The stand-in servers run inside the application on loopback: their ports are taken up front, so the settings
-/// can point at them at once, and they start in the background while the game boots.
+/// The stand-in servers run inside the application on loopback. Their ports are taken up front, so the settings
+/// can point at them at once; they start in the background once the first frames are drawn, so starting them does
+/// not hold up the logo (the game first asks them something a second or more later, and retries meanwhile).
 /// </summary>
 public sealed class EmbeddedServers : IDisposable
 {
     private readonly KvServer m_Kv;
-    private readonly Task m_Starting;
+    private Task? m_Starting;
 
     private EmbeddedServers(int kvPort)
     {
         m_Kv = new KvServer(null, kvPort);
         KvUrl = "http://127.0.0.1:" + kvPort;
-        m_Starting = Task.Run(async () =>
+    }
+
+    /// <summary>The remote key-value parameter server's base address.</summary>
+    public string KvUrl { get; }
+
+    public bool IsStarted => m_Starting is not null;
+
+    /// <summary>Takes the ports; nothing listens until <see cref="StartInBackground"/>.</summary>
+    public static EmbeddedServers Reserve() => new(FreeLoopbackPort());
+
+    public void StartInBackground()
+    {
+        m_Starting ??= Task.Run(async () =>
         {
             try
             {
@@ -31,13 +44,13 @@ public sealed class EmbeddedServers : IDisposable
         });
     }
 
-    /// <summary>The remote key-value parameter server's base address.</summary>
-    public string KvUrl { get; }
-
-    public static EmbeddedServers Start() => new(FreeLoopbackPort());
-
     public void Dispose()
     {
+        if (m_Starting is null)
+        {
+            return;
+        }
+
         try
         {
             m_Starting.Wait(TimeSpan.FromSeconds(5));

@@ -25,6 +25,7 @@ public static class GameLauncher
 
     public static int Run(HostOptions options)
     {
+        StartupWarmup.Start();
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
@@ -34,10 +35,10 @@ public static class GameLauncher
         PlatformStandIns.RegisterAll();
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Start() : null;
+        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
 
-        var timing = new StartupTiming();
+        var timing = new StartupTiming(() => servers?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         EngineBoot.Booting += () =>
         {

@@ -12,13 +12,18 @@ namespace App;
 /// <summary>
 /// Measures two wall times of the start-up, after each frame is drawn: from process start to the first frame that
 /// drew the logo, and from the end of the logo's show time to the frame the game world started. Logged once both are known.
+/// Work that must not hold up the logo waits for its first frame.
 /// </summary>
 public sealed class StartupTiming : IFrameSystem
 {
     private readonly DateTime m_ProcessStart = Process.GetCurrentProcess().StartTime;
+    private readonly Action? m_OnLogoDrawn;
     private double? m_LogoDrawn;
     private DateTime? m_ShowTimeOver;
     private double? m_WorldAfterShowTime;
+
+    /// <param name="onLogoDrawn">Called once, after the first frame that drew the logo.</param>
+    public StartupTiming(Action? onLogoDrawn = null) => m_OnLogoDrawn = onLogoDrawn;
 
     public double? LogoDrawnSeconds => m_LogoDrawn;
 
@@ -36,6 +41,7 @@ public sealed class StartupTiming : IFrameSystem
         if (m_LogoDrawn is null && logo is not null)
         {
             m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
+            m_OnLogoDrawn?.Invoke();
         }
 
         if (m_ShowTimeOver is null && logo is { showTimeReached: true })

@@ -1,0 +1,73 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace App;
+
+/// <summary>
+/// Compiles the code the first frames run (the start-up chain, panels, templates, UI and pictures) on spare cores
+/// while the window opens, so the logo is not held up by the just-in-time compiler on the main thread.
+/// </summary>
+public static class StartupWarmup
+{
+    private static readonly string[] Namespaces =
+    {
+        "Engine.Raylib", "Engine.UI", "Engine.Templates", "Engine.Resources", "Engine.Rendering", "Engine.Fonts", "Engine.Scenes",
+        "Game.UI.Manager", "Game.UI.Views", "Game.UI.Registry", "Game.Screens", "Game.Startup", "Game.Resources", "Game.Core.Settings",
+        "Game.Core.Singletons", "Game.Core.Actors", "Game.Services", "Game.Core.Data",
+    };
+
+    /// <summary>Returns at once; the work runs on background threads and never touches the game's state.</summary>
+    public static void Start() => new Thread(Fan) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warmup" }.Start();
+
+    private static void Fan()
+    {
+        var types = new[] { typeof(Engine.Raylib.RaylibHost).Assembly, typeof(Engine.UI.Canvas).Assembly, typeof(Game.Startup.GameMgr).Assembly }
+            .SelectMany(SafeTypes)
+            .Where(t => !t.ContainsGenericParameters && Array.Exists(Namespaces, n => t.Namespace?.StartsWith(n, StringComparison.Ordinal) == true))
+            .ToArray();
+        var lanes = Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+        for (var lane = 1; lane < lanes; lane++)
+        {
+            var mine = lane;
+            new Thread(() => Compile(types, mine, lanes)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warmup" + lane }.Start();
+        }
+
+        Compile(types, 0, lanes);
+    }
+
+    private static void Compile(Type[] types, int lane, int lanes)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        for (var i = lane; i < types.Length; i += lanes)
+        {
+            foreach (var method in types[i].GetMethods(all).Cast<MethodBase>().Concat(types[i].GetConstructors(all)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+                {
+                    // Some methods cannot be compiled ahead of their first call; they compile when called.
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.Where(t => t is not null)!;
+        }
+    }
+}
