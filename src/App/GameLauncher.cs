@@ -25,7 +25,12 @@ public static class GameLauncher
 
     public static int Run(HostOptions options)
     {
-        StartupWarmup.Start();
+        if (!options.Headless)
+        {
+            // Spare cores compile the first frames' code while the window opens.
+            StartupWarmup.Start();
+        }
+
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
