@@ -35,7 +35,6 @@ public static class GameLauncher
         UIDemoScene.Define();
         GalleryScene.Define();
         DrawBenchScene.Define();
-        UIDemoScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
 
