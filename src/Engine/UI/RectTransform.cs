@@ -270,10 +270,20 @@ public sealed class RectTransform : Transform
         return corners;
     }
 
-    /// <summary>The rect on screen as four corners in pixels (origin top left).</summary>
-    public Quad ScreenQuad => LocalRectToScreen(Rect);
+    /// <summary>
+    /// The rect on screen as four corners in pixels (origin top left). Root canvases are fitted and the layout run
+    /// first, so an element opened this frame reads where it will be drawn, not where its unfitted canvas sits.
+    /// </summary>
+    public Quad ScreenQuad
+    {
+        get
+        {
+            UiSystem.PrepareGeometry();
+            return LocalRectToScreen(Rect);
+        }
+    }
 
-    /// <summary>The screen bounds of the rect in pixels (origin top left).</summary>
+    /// <summary>The screen bounds of the rect in pixels (origin top left), laid out as <see cref="ScreenQuad"/>.</summary>
     public RectF ScreenRect => ScreenQuad.Bounds;
 
     /// <summary>A rectangle in this element's local space as a screen quad.</summary>
@@ -288,7 +298,11 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>True when the screen point falls inside the rect.</summary>
-    public bool ContainsScreenPoint(Vector2 screen) => Rect.Contains(ScreenToLocal(screen));
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        UiSystem.PrepareGeometry();
+        return Rect.Contains(ScreenToLocal(screen));
+    }
 
     /// <summary>Refreshes the remembered UI components when the hierarchy changed since the last look.</summary>
     internal void RefreshComponentCache()

@@ -26,9 +26,20 @@ public static class UiSystem
     /// <summary>Lays out and flattens the UI; cheap enough to call whenever fresh geometry is needed.</summary>
     public static void Prepare()
     {
+        PrepareGeometry();
+        Build();
+    }
+
+    /// <summary>Fits the root canvases and lays out, without flattening: enough for reading an element's place on screen.</summary>
+    internal static void PrepareGeometry()
+    {
+        if (UiLayout.InPass)
+        {
+            return;
+        }
+
         FitRootCanvases();
         UiLayout.Run();
-        Build();
     }
 
     /// <summary>Every graphic under the screen point across enabled raycasters, topmost first.</summary>
@@ -313,7 +324,7 @@ public static class UiSystem
 
         if (mask is not null)
         {
-            var maskRect = mask.RectTransform.ScreenRect;
+            var maskRect = mask.RectTransform.LocalRectToScreen(mask.RectTransform.Rect).Bounds;
             context.Clip = context.HasClip ? context.Clip.Intersect(maskRect) : maskRect;
             context.HasClip = true;
         }

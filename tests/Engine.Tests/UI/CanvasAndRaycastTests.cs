@@ -29,6 +29,24 @@ public sealed class CanvasAndRaycastTests : UiTestBase
     }
 
     [Fact]
+    public void Screen_rect_read_before_the_first_layout_is_where_the_element_is_drawn()
+    {
+        // A panel opened this frame: its canvas has not been fitted to the screen yet.
+        var canvas = MakeCanvas("root");
+        canvas.SceneObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(720f, 1280f);
+        var panel = MakeRect("panel", canvas, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        var bar = MakeImage("bar", panel, new Vector2(0f, -400f), new Vector2(500f, 40f));
+
+        var early = bar.RectTransform.ScreenRect;
+        var drawn = Draw().Quads.Single().Quad.Bounds;
+
+        Assert.Equal(drawn, early);
+        Assert.Equal(new RectF(110f, 1020f, 500f, 40f), early);
+        Assert.True(bar.RectTransform.ContainsScreenPoint(early.Center));
+    }
+
+    [Fact]
     public void Hits_follow_sorting_order_override_sorting_and_sibling_index()
     {
         var low = MakeCanvas("low", order: 0);
