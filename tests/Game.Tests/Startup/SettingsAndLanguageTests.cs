@@ -40,6 +40,23 @@ public sealed class SettingsAndLanguageTests : GameTestBase
         Assert.Contains("Init[I18Mgr]", Logs.Texts(LogKind.Info));
     }
 
+    [Theory]
+    [InlineData("fi-FI", "fu")]
+    [InlineData("zh-TW", "tw")]
+    [InlineData("zh-CN", "zh")]
+    [InlineData("nb-NO", "nn")]
+    [InlineData("hr-HR", "sr")]
+    [InlineData("hi-IN", "en")]
+    [InlineData("", "en")]
+    public void The_device_culture_gives_its_own_language(string culture, string prefix)
+    {
+        AppShell.SystemLanguage = AppShell.LanguageFromCulture(System.Globalization.CultureInfo.GetCultureInfo(culture));
+
+        I18Mgr.S.Init();
+
+        Assert.Equal(prefix, I18Mgr.S.langugePrefix);
+    }
+
     [Fact]
     public void Switching_language_stores_it_and_announces_it_once()
     {
