@@ -1,31 +1,16 @@
+using Game.Config.Framework;
 using Game.Config.Tables;
 
 namespace Game.Config.Auxiliary;
 
 /// <summary>Guide variant 'c'. Never loaded during a run: stays empty, and every lookup warns.</summary>
-public static class TDGuideCTable
+public sealed class TDGuideCTable : IdTable<TDGuideC, TDGuideCTable>, ITableFile
 {
-    private static readonly TableStore<int, TDGuideC> s_Store =
-        new("guide_c", "TDGuideC", static r => r.id, TDGuideC.Schema);
-
-    public static TDTableMetaData metaData => s_Store.metaData;
-
-    /// <summary>The rows in file order.</summary>
-    public static IReadOnlyList<TDGuideC> dataList => s_Store.dataList;
-
-    public static int count => s_Store.count;
-
-    /// <summary>Reads the whole file (table-reading thread); the rows are published when it ends.</summary>
-    public static void Parse(byte[]? fileData) => s_Store.Parse(fileData);
-
-    public static void Reload(byte[]? fileData) => s_Store.Parse(fileData);
-
-    public static void OnAddRow(TDGuideC memberInstance) => s_Store.OnAddRow(memberInstance);
-
-    public static void CompleteRowAdd(TDGuideC tdData)
+    private TDGuideCTable()
     {
     }
 
-    /// <summary>The row of that key, or none after the miss message.</summary>
-    public static TDGuideC? GetData(int key) => s_Store.GetData(key);
+    static string ITableFile.FileName => "guide_c";
+
+    static MissLog ITableFile.Miss => MissLog.Warning;
 }

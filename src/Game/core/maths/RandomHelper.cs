@@ -61,27 +61,18 @@ public static class RandomHelper
     }
 
     /// <summary>A reproducible draw from <paramref name="newSeed"/> that leaves the shared sequence untouched.</summary>
-    public static int Range(int min, int max, int newSeed)
-    {
-        var saved = seed;
-        seed = newSeed;
-        try
-        {
-            return Range(min, max);
-        }
-        finally
-        {
-            seed = saved;
-        }
-    }
+    public static int Range(int min, int max, int newSeed) => WithSeed(newSeed, min, max, static (a, b) => Range(a, b));
 
-    public static float Range(float min, float max, int newSeed)
+    public static float Range(float min, float max, int newSeed) => WithSeed(newSeed, min, max, static (a, b) => Range(a, b));
+
+    /// <summary>One draw from <paramref name="newSeed"/>; the shared seed is put back afterwards.</summary>
+    private static T WithSeed<T>(int newSeed, T min, T max, Func<T, T, T> draw)
     {
         var saved = seed;
         seed = newSeed;
         try
         {
-            return Range(min, max);
+            return draw(min, max);
         }
         finally
         {

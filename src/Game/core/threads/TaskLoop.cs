@@ -54,23 +54,8 @@ public sealed class TaskLoop
 
     private bool OnceActionLoop()
     {
-        var posted = Volatile.Read(ref m_AddActionList);
-        if (posted is null)
-        {
-            return false;
-        }
-
-        var work = m_ActionList!;
-        if (posted.Count > 0)
-        {
-            lock (m_Lock)
-            {
-                work.AddRange(posted);
-                posted.Clear();
-            }
-        }
-
-        if (work.Count == 0)
+        var work = TakePosted(ref m_AddActionList, ref m_ActionList);
+        if (work is null)
         {
             return false;
         }
@@ -95,23 +80,8 @@ public sealed class TaskLoop
 
     private bool OnceTaskLoop()
     {
-        var posted = Volatile.Read(ref m_AddTaskList);
-        if (posted is null)
-        {
-            return false;
-        }
-
-        var work = m_TaskList!;
-        if (posted.Count > 0)
-        {
-            lock (m_Lock)
-            {
-                work.AddRange(posted);
-                posted.Clear();
-            }
-        }
-
-        if (work.Count == 0)
+        var work = TakePosted(ref m_AddTaskList, ref m_TaskList);
+        if (work is null)
         {
             return false;
         }
@@ -137,5 +107,28 @@ public sealed class TaskLoop
         }
 
         return true;
+    }
+
+    /// <summary>Moves the posted items to the work list under the lock; the work list, or none when it has nothing to run.</summary>
+    private List<T>? TakePosted<T>(ref List<T>? postList, ref List<T>? workList)
+    {
+        var posted = Volatile.Read(ref postList);
+        if (posted is null)
+        {
+            return null;
+        }
+
+        // Read after the posting list: its publication is what makes the work list visible here.
+        var work = workList!;
+        if (posted.Count > 0)
+        {
+            lock (m_Lock)
+            {
+                work.AddRange(posted);
+                posted.Clear();
+            }
+        }
+
+        return work.Count == 0 ? null : work;
     }
 }

@@ -1,14 +1,12 @@
-using Engine.Routines;
+using Game.Resources.Common;
 
 namespace Game.Resources.Bundle;
 
 /// <summary>An asset being read from an open bundle; it completes on the frame after it was asked for.</summary>
-public sealed class BundleAssetRequest : CustomWait
+public sealed class BundleAssetRequest : NextFrameRequest<object>
 {
     private readonly BundleArchive m_Bundle;
     private readonly string m_Name;
-    private bool m_Done;
-    private object? m_Asset;
 
     internal BundleAssetRequest(BundleArchive bundle, string name)
     {
@@ -16,24 +14,8 @@ public sealed class BundleAssetRequest : CustomWait
         m_Name = name;
     }
 
-    public bool isDone => m_Done;
-
     /// <summary>The asset once done, or none (absent or unreadable, or the bundle was closed meanwhile).</summary>
-    public object? asset => m_Asset;
+    public object? asset => result;
 
-    public float progress => m_Done ? 1f : 0f;
-
-    public override bool KeepWaiting
-    {
-        get
-        {
-            if (!m_Done)
-            {
-                m_Asset = m_Bundle.LoadAsset(m_Name);
-                m_Done = true;
-            }
-
-            return false;
-        }
-    }
+    private protected override object? Load() => m_Bundle.LoadAsset(m_Name);
 }

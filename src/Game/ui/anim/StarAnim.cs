@@ -16,12 +16,7 @@ public class StarAnim : Behaviour
     {
         foreach (var star in Stars())
         {
-            star.KillTweens();
-            Tweening.Sequence()
-                .AppendInterval(1f)
-                .Append(star.TweenFade(1f, RandomHelper.Range(0.2f, 0.5f)))
-                .Append(star.TweenFade(0f, RandomHelper.Range(0.5f, 1f)))
-                .SetTarget(star).SetLink(star);
+            TwinkleOnce(star, 1f, 0.2f, 0.5f, 0.5f, 1f);
         }
     }
 
@@ -55,6 +50,17 @@ public class StarAnim : Behaviour
         }
     }
 
+    /// <summary>After the pause, one fade in and one fade out, each at a random pace within its range (seconds).</summary>
+    private static void TwinkleOnce(Image star, float pause, float inMin, float inMax, float outMin, float outMax)
+    {
+        star.KillTweens();
+        Tweening.Sequence()
+            .AppendInterval(pause)
+            .Append(star.TweenFade(1f, RandomHelper.Range(inMin, inMax)))
+            .Append(star.TweenFade(0f, RandomHelper.Range(outMin, outMax)))
+            .SetTarget(star).SetLink(star);
+    }
+
     private IEnumerable<Image> Stars()
     {
         foreach (var star in m_Stars ?? [])
@@ -72,12 +78,7 @@ public class StarAnim : Behaviour
         {
             foreach (var star in Stars())
             {
-                star.KillTweens();
-                Tweening.Sequence()
-                    .AppendInterval(0.8f)
-                    .Append(star.TweenFade(1f, RandomHelper.Range(0.2f, 0.3f)))
-                    .Append(star.TweenFade(0f, RandomHelper.Range(0.5f, 0.6f)))
-                    .SetTarget(star).SetLink(star);
+                TwinkleOnce(star, 0.8f, 0.2f, 0.3f, 0.5f, 0.6f);
             }
 
             yield return new WaitSeconds(1.8f);
