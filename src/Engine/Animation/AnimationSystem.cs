@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Loop;
+using Engine.Objects;
 using Engine.Time;
 
 namespace Engine.Animation;
@@ -40,6 +41,16 @@ internal sealed class AnimationSystem : IFrameSystem
         if (Listed.Add(player))
         {
             Players.Add(player);
+        }
+    }
+
+    /// <summary>Joins a player that has just been given work, unless it is disabled or destroyed (its enabling joins it then).</summary>
+    public static void Wake<T>(T player)
+        where T : Behaviour, IAnimationStep
+    {
+        if (player.IsActiveAndEnabled)
+        {
+            Join(player);
         }
     }
 

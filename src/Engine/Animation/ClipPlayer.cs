@@ -29,7 +29,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     public float Speed = 1f;
 
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
-    private readonly Dictionary<MotionClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipBindings _bindings = new();
     private readonly NoteQueue _notes = new();
     private readonly Action<PlayerNote> _raise;
     private ClipState? _current;
@@ -118,8 +118,8 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
         state.Cursor = ClipCursor.Start();
         state.Stamp = AnimationSystem.Stamp();
         state.IsPlaying = true;
-        Binding(state.Clip).Restart();
-        WakeUp();
+        _bindings.For(Transform, state.Clip).Restart();
+        AnimationSystem.Wake(this);
         return true;
     }
 
@@ -146,7 +146,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
     {
         if (_current is { } c && !IsDestroyed)
         {
-            Binding(c.Clip).Sample(c.Cursor.SampleTime(c.Clip, c.Wrap));
+            _bindings.For(Transform, c.Clip).Sample(c.Cursor.SampleTime(c.Clip, c.Wrap));
         }
     }
 
@@ -178,7 +178,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
 
     bool IAnimationStep.AnimationStep(float scaledDelta, float unscaledDelta)
     {
-        if (IsDestroyed || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return false;
         }
@@ -187,7 +187,7 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
         {
             var delta = AnimationSystem.DeltaSince(ref c.Stamp, UnscaledTime ? unscaledDelta : scaledDelta) * Speed * Math.Max(0f, c.Speed);
             c.Cursor.Advance(c.Clip, c.Wrap, delta, c);
-            Binding(c.Clip).Sample(c.Cursor.SampleTime(c.Clip, c.Wrap));
+            _bindings.For(Transform, c.Clip).Sample(c.Cursor.SampleTime(c.Clip, c.Wrap));
         }
 
         _notes.Raise(this, _raise);
@@ -225,24 +225,6 @@ public sealed class ClipPlayer : Behaviour, IAnimationStep
         return false;
     }
 
-    private void WakeUp()
-    {
-        if (!IsDestroyed && IsActiveAndEnabled)
-        {
-            AnimationSystem.Join(this);
-        }
-    }
-
-    private ClipBinding Binding(MotionClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out var binding))
-        {
-            binding = ClipBinding.Bind(Transform, clip);
-            _bindings[clip] = binding;
-        }
-
-        return binding;
-    }
 
     /// <summary>Takes in the clips of <see cref="ClipSet"/> and <see cref="Clips"/> when they were changed since the last look.</summary>
     private void EnsureLoaded()

@@ -27,7 +27,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
     public bool UnscaledTime;
 
     private readonly List<TrackPlay?> _tracks = new();
-    private readonly Dictionary<MotionClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipBindings _bindings = new();
     private readonly NoteQueue _notes = new();
     private readonly Action<PlayerNote> _raise;
     private AnimationSet? _rig;
@@ -66,7 +66,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 
         EndTrack(trackIndex);
         _tracks[trackIndex] = entry;
-        WakeUp();
+        AnimationSystem.Wake(this);
         return entry;
     }
 
@@ -82,7 +82,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         if (last is null)
         {
             _tracks[trackIndex] = entry;
-            WakeUp();
+            AnimationSystem.Wake(this);
             return entry;
         }
 
@@ -146,10 +146,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
             }
         }
 
-        foreach (var binding in _bindings.Values)
-        {
-            binding.Restart();
-        }
+        _bindings.RestartAll();
 
         return true;
     }
@@ -187,7 +184,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
 
     bool IAnimationStep.AnimationStep(float scaledDelta, float unscaledDelta)
     {
-        if (IsDestroyed || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return false;
         }
@@ -227,14 +224,14 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
             var completedBefore = entry.CompletedLoops;
             entry.Cursor.Advance(entry.Clip, entry.Wrap, delta, entry);
             entry.TrackTime += delta;
-            Binding(entry.Clip).Sample(entry.AnimationTime);
+            _bindings.For(Transform, entry.Clip).Sample(entry.AnimationTime);
             if (entry.Next is { } next && (entry.CompletedLoops > completedBefore || (!entry.Loop && entry.IsComplete)))
             {
                 // The queued animation follows from the next step.
                 entry.IsEnded = true;
                 Queue(new PlayerNote(NoteKind.Ended, entry, null));
                 next.Stamp = AnimationSystem.Stamp();
-                Binding(next.Clip).Restart();
+                _bindings.For(Transform, next.Clip).Restart();
                 _tracks[i] = next;
             }
         }
@@ -279,7 +276,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         }
 
         var entry = new TrackPlay(this, trackIndex, clip, loop, delay) { Stamp = AnimationSystem.Stamp() };
-        Binding(clip).Restart();
+        _bindings.For(Transform, clip).Restart();
         return entry;
     }
 
@@ -295,7 +292,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         {
             current.IsEnded = true;
             Queue(new PlayerNote(NoteKind.Ended, current, null));
-            WakeUp();
+            AnimationSystem.Wake(this);
         }
     }
 
@@ -333,24 +330,5 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         }
 
         return _rig;
-    }
-
-    private void WakeUp()
-    {
-        if (!IsDestroyed && IsActiveAndEnabled)
-        {
-            AnimationSystem.Join(this);
-        }
-    }
-
-    private ClipBinding Binding(MotionClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out var binding))
-        {
-            binding = ClipBinding.Bind(Transform, clip);
-            _bindings[clip] = binding;
-        }
-
-        return binding;
     }
 }

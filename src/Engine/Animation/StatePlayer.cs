@@ -21,7 +21,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
     public bool UnscaledTime;
 
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
-    private readonly Dictionary<MotionClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipBindings _bindings = new();
     private readonly NoteQueue _notes = new();
     private readonly Action<PlayerNote> _raise;
     private StateGraph? _bound;
@@ -66,7 +66,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
         if (Slot(name, ParameterKind.Trigger) is { } i)
         {
             _values[i] = 1f;
-            WakeUp();
+            AnimationSystem.Wake(this);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
         }
 
         Enter(state, Math.Max(0f, normalizedTime) * state.Length);
-        WakeUp();
+        AnimationSystem.Wake(this);
         return true;
     }
 
@@ -114,7 +114,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
 
     bool IAnimationStep.AnimationStep(float scaledDelta, float unscaledDelta)
     {
-        if (IsDestroyed || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return false;
         }
@@ -125,7 +125,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
             if (state.Clip is { } clip)
             {
                 _cursor.Advance(clip, clip.Wrap, delta, this);
-                Binding(clip).Sample(_cursor.SampleTime(clip, clip.Wrap));
+                _bindings.For(Transform, clip).Sample(_cursor.SampleTime(clip, clip.Wrap));
             }
             else if (!_stateDone && _stateTime + delta >= state.Length)
             {
@@ -240,7 +240,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
         _notes.Add(new PlayerNote(NoteKind.StateEntered, state.Name, null));
         if (state.Clip is { } clip && !IsDestroyed)
         {
-            var binding = Binding(clip);
+            var binding = _bindings.For(Transform, clip);
             binding.Restart();
             binding.Sample(_cursor.SampleTime(clip, clip.Wrap));
         }
@@ -314,7 +314,7 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
         if (Slot(name, kind) is { } i)
         {
             _values[i] = value;
-            WakeUp();
+            AnimationSystem.Wake(this);
         }
     }
 
@@ -339,24 +339,5 @@ public sealed class StatePlayer : Behaviour, IAnimationStep, IClipListener
                 EventRaised?.Invoke(this, note.Event!);
                 break;
         }
-    }
-
-    private void WakeUp()
-    {
-        if (!IsDestroyed && IsActiveAndEnabled)
-        {
-            AnimationSystem.Join(this);
-        }
-    }
-
-    private ClipBinding Binding(MotionClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out var binding))
-        {
-            binding = ClipBinding.Bind(Transform, clip);
-            _bindings[clip] = binding;
-        }
-
-        return binding;
     }
 }

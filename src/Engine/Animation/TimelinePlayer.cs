@@ -84,7 +84,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
         State = TimelineState.Playing;
         _stamp = AnimationSystem.Stamp();
         _notes.Add(new PlayerNote(NoteKind.Started, this, null));
-        WakeUp();
+        AnimationSystem.Wake(this);
     }
 
     public void Pause()
@@ -101,7 +101,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
         {
             State = TimelineState.Playing;
             _stamp = AnimationSystem.Stamp();
-            WakeUp();
+            AnimationSystem.Wake(this);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
         State = TimelineState.Stopped;
         _time = 0;
         _notes.Add(new PlayerNote(NoteKind.Stopped, this, null));
-        WakeUp();
+        AnimationSystem.Wake(this);
     }
 
     public void SetBinding(TimelineTrack track, SceneObject? target) => _overrides[track] = target;
@@ -177,7 +177,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
 
     bool IAnimationStep.AnimationStep(float scaledDelta, float unscaledDelta)
     {
-        if (IsDestroyed || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return false;
         }
@@ -323,14 +323,6 @@ public sealed class TimelinePlayer : Behaviour, IAnimationStep
         }
 
         return Timeline;
-    }
-
-    private void WakeUp()
-    {
-        if (!IsDestroyed && IsActiveAndEnabled)
-        {
-            AnimationSystem.Join(this);
-        }
     }
 
     private ClipBinding Binding(Transform target, MotionClip clip)
