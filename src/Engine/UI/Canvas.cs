@@ -83,22 +83,7 @@ public sealed class Canvas : Behaviour
     public static List<Canvas> ListAll(bool includeInactive = true) => SceneObject.FindAll<Canvas>(includeInactive);
 
     /// <summary>The nearest enabled canvas above this one's object.</summary>
-    public Canvas? FindParentCanvas()
-    {
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
-                {
-                    return canvas;
-                }
-            }
-        }
-
-        return null;
-    }
+    public Canvas? FindParentCanvas() => Transform.Parent is { } parent ? Of(parent.SceneObject) : null;
 
     /// <summary>The nearest enabled canvas on the object or above it.</summary>
     public static Canvas? Of(SceneObject node)
