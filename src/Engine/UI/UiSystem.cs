@@ -13,6 +13,7 @@ namespace Engine.UI;
 public static class UiSystem
 {
     private static readonly List<Canvas> Canvases = new();
+    private static readonly List<Canvas> Roots = new();
     private static readonly List<Batch> BatchPool = new();
     private static readonly List<Batch> Sorted = new();
     private static int _batchCount;
@@ -26,19 +27,33 @@ public static class UiSystem
     /// <summary>Lays out and flattens the UI; cheap enough to call whenever fresh geometry is needed.</summary>
     public static void Prepare()
     {
-        PrepareGeometry();
+        FindRoots();
+        if (!UiLayout.InPass)
+        {
+            FitAndLayOut();
+        }
+
         Build();
     }
 
     /// <summary>Fits the root canvases and lays out, without flattening: enough for reading an element's place on screen.</summary>
     internal static void PrepareGeometry()
     {
-        if (UiLayout.InPass)
+        if (!UiLayout.InPass)
         {
-            return;
+            FindRoots();
+            FitAndLayOut();
+        }
+    }
+
+    /// <summary>Fits the roots just found and runs the layout (never inside a layout pass, which must not start another).</summary>
+    private static void FitAndLayOut()
+    {
+        for (var i = 0; i < Roots.Count; i++)
+        {
+            Roots[i].FitToScreen();
         }
 
-        FitRootCanvases();
         UiLayout.Run();
     }
 
@@ -75,6 +90,7 @@ public static class UiSystem
     internal static void Reset()
     {
         Canvases.Clear();
+        Roots.Clear();
         foreach (var batch in BatchPool)
         {
             batch.Clear();
@@ -171,14 +187,16 @@ public static class UiSystem
         }
     }
 
-    private static void FitRootCanvases()
+    /// <summary>The enabled canvases with no enabled canvas above them, in the order they were enabled.</summary>
+    private static void FindRoots()
     {
+        Roots.Clear();
         for (var i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.FindParentCanvas() is null)
             {
-                canvas.FitToScreen();
+                Roots.Add(canvas);
             }
         }
     }
@@ -192,14 +210,11 @@ public static class UiSystem
 
         _batchCount = 0;
         _discovery = 0;
-        for (var i = 0; i < Canvases.Count; i++)
+        for (var i = 0; i < Roots.Count; i++)
         {
-            var canvas = Canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.FindParentCanvas() is null)
-            {
-                var context = new WalkContext { Alpha = 1f, Blocks = true, Canvas = canvas, Raycaster = RaycasterOn(canvas.SceneObject) };
-                NewBatch(canvas, context);
-            }
+            var canvas = Roots[i];
+            var context = new WalkContext { Alpha = 1f, Blocks = true, Canvas = canvas, Raycaster = RaycasterOn(canvas.SceneObject) };
+            NewBatch(canvas, context);
         }
 
         // Walking a batch may discover nested override-sorting canvases, which append batches.
