@@ -75,8 +75,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
 
         cells = Math.Max(cells, count == 0 ? 0 : 1);
-        var cell = axis == 0 ? _cellSize.X : _cellSize.Y;
-        var spacing = axis == 0 ? _spacing.X : _spacing.Y;
+        var cell = Axes.Get(_cellSize, axis);
+        var spacing = Axes.Get(_spacing, axis);
         return PaddingTotal(axis) + (cells * cell) + (Math.Max(0, cells - 1) * spacing);
     }
 
@@ -120,8 +120,8 @@ public sealed class GridLayoutGroup : LayoutGroup
             actualX = Math.Clamp(columns, 1, CeilDiv(count, perMainAxis));
         }
 
-        var cell = axis == 0 ? _cellSize.X : _cellSize.Y;
-        var spacing = axis == 0 ? _spacing.X : _spacing.Y;
+        var cell = Axes.Get(_cellSize, axis);
+        var spacing = Axes.Get(_spacing, axis);
         var cellsOnAxis = axis == 0 ? actualX : actualY;
         var required = (cellsOnAxis * cell) + ((cellsOnAxis - 1) * spacing);
         var start = PaddingStart(axis) + ((RectSize(RectTransform, axis) - PaddingTotal(axis) - required) * AlignmentFraction(axis));

@@ -174,15 +174,7 @@ public sealed class RectTransform : Transform
     {
         var span = ParentRect.Size * (_anchorMax - _anchorMin);
         var delta = _sizeDelta;
-        if (axis == 0)
-        {
-            delta.X = size - span.X;
-        }
-        else
-        {
-            delta.Y = size - span.Y;
-        }
-
+        Axes.Set(ref delta, axis, size - Axes.Get(span, axis));
         SizeDelta = delta;
     }
 
@@ -197,18 +189,11 @@ public sealed class RectTransform : Transform
         var max = _anchorMax;
         var delta = _sizeDelta;
         var position = _anchoredPosition;
-        if (axis == 0)
-        {
-            min.X = max.X = anchorValue;
-            delta.X = size;
-            position.X = end ? -inset - (size * (1f - _pivot.X)) : inset + (size * _pivot.X);
-        }
-        else
-        {
-            min.Y = max.Y = anchorValue;
-            delta.Y = size;
-            position.Y = end ? -inset - (size * (1f - _pivot.Y)) : inset + (size * _pivot.Y);
-        }
+        var pivot = Axes.Get(_pivot, axis);
+        Axes.Set(ref min, axis, anchorValue);
+        Axes.Set(ref max, axis, anchorValue);
+        Axes.Set(ref delta, axis, size);
+        Axes.Set(ref position, axis, end ? -inset - (size * (1f - pivot)) : inset + (size * pivot));
 
         // One change for all four values: layout groups call this for every child on every pass.
         var shapeChanged = min != _anchorMin || max != _anchorMax || delta != _sizeDelta;

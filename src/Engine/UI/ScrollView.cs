@@ -233,10 +233,10 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
             var offsetInParent = ViewToContentParent(offset);
             for (var axis = 0; axis < 2; axis++)
             {
-                var offsetAxis = Get(offsetInParent, axis);
-                var speed = Get(_velocity, axis);
-                var p = Get(position, axis);
-                if (_movementType == ScrollMovement.Elastic && Get(offset, axis) != 0f)
+                var offsetAxis = Axes.Get(offsetInParent, axis);
+                var speed = Axes.Get(_velocity, axis);
+                var p = Axes.Get(position, axis);
+                if (_movementType == ScrollMovement.Elastic && Axes.Get(offset, axis) != 0f)
                 {
                     p = UiMath.SmoothDamp(p, p + offsetAxis, ref speed, _elasticity, dt);
                     if (MathF.Abs(speed) < 1f)
@@ -259,8 +259,8 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
                     speed = 0f;
                 }
 
-                Set(ref position, axis, p);
-                Set(ref _velocity, axis, speed);
+                Axes.Set(ref position, axis, p);
+                Axes.Set(ref _velocity, axis, speed);
             }
 
             if (_movementType == ScrollMovement.Clamped)
@@ -314,10 +314,10 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
     private float GetNormalized(int axis)
     {
         UpdateBounds();
-        var contentSize = Get(_contentMax - _contentMin, axis);
-        var viewSize = Get(_viewMax - _viewMin, axis);
-        var viewMin = Get(_viewMin, axis);
-        var contentMin = Get(_contentMin, axis);
+        var contentSize = Axes.Get(_contentMax - _contentMin, axis);
+        var viewSize = Axes.Get(_viewMax - _viewMin, axis);
+        var viewMin = Axes.Get(_viewMin, axis);
+        var contentMin = Axes.Get(_contentMin, axis);
         if (contentSize <= viewSize + 0.001f)
         {
             return viewMin > contentMin + 0.001f ? 1f : 0f;
@@ -334,19 +334,19 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
         }
 
         UpdateBounds();
-        var hidden = Get(_contentMax - _contentMin, axis) - Get(_viewMax - _viewMin, axis);
-        var wantedMin = Get(_viewMin, axis) - (value * hidden);
-        var delta = wantedMin - Get(_contentMin, axis);
+        var hidden = Axes.Get(_contentMax - _contentMin, axis) - Axes.Get(_viewMax - _viewMin, axis);
+        var wantedMin = Axes.Get(_viewMin, axis) - (value * hidden);
+        var delta = wantedMin - Axes.Get(_contentMin, axis);
         if (MathF.Abs(delta) <= 0.001f)
         {
             return;
         }
 
         var shift = Vector2.Zero;
-        Set(ref shift, axis, delta);
+        Axes.Set(ref shift, axis, delta);
         var position = _content.AnchoredPosition + ViewToContentParent(shift);
         _content.AnchoredPosition = position;
-        Set(ref _velocity, axis, 0f);
+        Axes.Set(ref _velocity, axis, 0f);
         UpdateBounds();
     }
 
@@ -479,19 +479,5 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
         var world = parent.TransformVector(new Vector3(v, 0f));
         var local = ViewRect.InverseTransformVector(world);
         return new Vector2(local.X, local.Y);
-    }
-
-    private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-
-    private static void Set(ref Vector2 v, int axis, float value)
-    {
-        if (axis == 0)
-        {
-            v.X = value;
-        }
-        else
-        {
-            v.Y = value;
-        }
     }
 }

@@ -172,11 +172,11 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             var max = Vector2.One;
             if (Reversed)
             {
-                SetAxis(ref min, axis, 1f - n);
+                Axes.Set(ref min, axis, 1f - n);
             }
             else
             {
-                SetAxis(ref max, axis, n);
+                Axes.Set(ref max, axis, n);
             }
 
             _fillRect.AnchorMin = min;
@@ -188,22 +188,10 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             var min = _handleRect.AnchorMin;
             var max = _handleRect.AnchorMax;
             var value = Reversed ? 1f - n : n;
-            SetAxis(ref min, axis, value);
-            SetAxis(ref max, axis, value);
+            Axes.Set(ref min, axis, value);
+            Axes.Set(ref max, axis, value);
             _handleRect.AnchorMin = min;
             _handleRect.AnchorMax = max;
-        }
-    }
-
-    private static void SetAxis(ref Vector2 v, int axis, float value)
-    {
-        if (axis == 0)
-        {
-            v.X = value;
-        }
-        else
-        {
-            v.Y = value;
         }
     }
 }
