@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.IO.Compression;
+using Engine.Rendering;
 
 namespace ContentTools;
 
@@ -113,7 +115,7 @@ internal static class ArtGenerator
             var item = items[i];
             var canvas = new Canvas(item.Width, item.Height);
             item.Draw(canvas);
-            var files = new List<(string, byte[])> { (item.Path + ".png", PngWriter.Encode(item.Width, item.Height, canvas.ToRgba8())) };
+            var files = new List<(string, byte[])> { (item.Path + ".png", PngEncoder.Encode(item.Width, item.Height, canvas.ToRgba8(), CompressionLevel.SmallestSize)) };
             if (item.Border is { } b)
             {
                 var json = string.Create(CultureInfo.InvariantCulture, $"{{\"border\":[{b[0]},{b[1]},{b[2]},{b[3]}]}}\n");

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using Engine.Rendering;
+
 namespace ContentTools;
 
 /// <summary>The "logo" tool: writes the start-up logo pictures under Resources/UI/Panels/LogoPanel. The output is the same on every run.</summary>
@@ -22,7 +25,7 @@ internal static class LogoGenerator
             var path = item.Path + ".png";
             var full = Path.Combine(resourcesFolder, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, PngWriter.Encode(item.Width, item.Height, canvas.ToRgba8()));
+            File.WriteAllBytes(full, PngEncoder.Encode(item.Width, item.Height, canvas.ToRgba8(), CompressionLevel.SmallestSize));
             written.Add(path);
         }
 

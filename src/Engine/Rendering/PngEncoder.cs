@@ -4,14 +4,22 @@ using System.Text;
 
 namespace Engine.Rendering;
 
-/// <summary>Writes RGBA8 pictures (rows from the top) as 8-bit RGBA PNG files, choosing a row filter per row.</summary>
+/// <summary>
+/// Writes RGBA8 pictures (rows from the top) as 8-bit RGBA PNG files, choosing a row filter per row; other
+/// writers that filter their rows their own way wrap the deflated rows with <see cref="Wrap"/>.
+/// </summary>
 public static class PngEncoder
 {
+    /// <summary>PNG colour types for <see cref="Wrap"/>.</summary>
+    public const byte ColorTypeGreyAlpha = 4;
+
+    public const byte ColorTypeRgba = 6;
+
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     public static byte[] Encode(Texture texture) => Encode(texture.Width, texture.Height, texture.Pixels);
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.Optimal)
     {
         if (width <= 0 || height <= 0 || width > PngDecoder.MaxDimension || height > PngDecoder.MaxDimension)
         {
@@ -23,6 +31,12 @@ public static class PngEncoder
             throw new ArgumentException("Pixel data does not match the picture size.", nameof(rgba));
         }
 
+        return Wrap(width, height, ColorTypeRgba, Compress(width, height, rgba, level));
+    }
+
+    /// <summary>A whole 8-bit PNG file around rows already filtered and deflated (zlib) for the colour type.</summary>
+    public static byte[] Wrap(int width, int height, byte colorType, ReadOnlySpan<byte> deflatedRows)
+    {
         using var output = new MemoryStream();
         output.Write(Signature);
 
@@ -30,24 +44,24 @@ public static class PngEncoder
         BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(header[4..], (uint)height);
         header[8] = 8;
-        header[9] = 6;
+        header[9] = colorType;
         header[10] = 0;
         header[11] = 0;
         header[12] = 0;
         WriteChunk(output, "IHDR", header);
-        WriteChunk(output, "IDAT", Compress(width, height, rgba));
+        WriteChunk(output, "IDAT", deflatedRows);
         WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
         return output.ToArray();
     }
 
-    private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba)
+    private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level)
     {
         const int bpp = 4;
         var stride = width * bpp;
         var candidate = new byte[stride];
         var best = new byte[stride];
         using var compressed = new MemoryStream();
-        using (var deflater = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        using (var deflater = new ZLibStream(compressed, level, leaveOpen: true))
         {
             for (var y = 0; y < height; y++)
             {
