@@ -49,16 +49,8 @@ internal static class ResourceFiles
     /// <summary>The file of a kind for a path: the first by name when several extensions of the kind exist.</summary>
     public static ResourceFile? Find(string root, string path, ResourceKind kind, IReadOnlyCollection<string> reservedSuffixes)
     {
-        var slash = path.LastIndexOf('/');
-        var directory = Path.Combine(root, slash < 0 ? string.Empty : path[..slash]);
-        var stem = path[(slash + 1)..];
-        if (!Directory.Exists(directory))
-        {
-            return null;
-        }
-
         ResourceFile? best = null;
-        foreach (var full in Directory.EnumerateFiles(directory, stem + ".*"))
+        foreach (var full in FilesNamedLike(root, path, out var stem))
         {
             var fileName = Path.GetFileName(full);
             if (StemFor(fileName, kind, reservedSuffixes) == stem && (best is null || string.CompareOrdinal(fileName, Path.GetFileName(best.FullPath)) < 0))
@@ -105,17 +97,16 @@ internal static class ResourceFiles
     }
 
     /// <summary>Files of any kind with the path's name, for a helpful message when the asked kind is missing.</summary>
-    public static IEnumerable<string> NamesAlike(string root, string path)
+    public static IEnumerable<string> NamesAlike(string root, string path) =>
+        FilesNamedLike(root, path, out _).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
+
+    /// <summary>The files in the path's folder named after its last part with any extension; that part is the stem.</summary>
+    private static IEnumerable<string> FilesNamedLike(string root, string path, out string stem)
     {
         var slash = path.LastIndexOf('/');
         var directory = Path.Combine(root, slash < 0 ? string.Empty : path[..slash]);
-        var stem = path[(slash + 1)..];
-        if (!Directory.Exists(directory))
-        {
-            return [];
-        }
-
-        return Directory.EnumerateFiles(directory, stem + ".*").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
+        stem = path[(slash + 1)..];
+        return Directory.Exists(directory) ? Directory.EnumerateFiles(directory, stem + ".*") : [];
     }
 
     /// <summary>
