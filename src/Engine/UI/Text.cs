@@ -26,8 +26,8 @@ public sealed class Text : Graphic
     private readonly TextLayout _layout = new();
     private readonly TextLayout _measure = new();
     private int _settingsVersion;
-    private (int Settings, int Rect, float Width, float Height)? _laidOut;
-    private (int Settings, float Width)? _measuredWidth;
+    private (int Settings, float Width, float Height)? _laidOut;
+    private int? _widthMeasuredFor;
     private float _preferredWidth;
     private (int Settings, float Width)? _measuredHeight;
     private float _preferredHeight;
@@ -133,11 +133,11 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (_measuredWidth is not { } m || m.Settings != _settingsVersion)
+            if (_widthMeasuredFor != _settingsVersion)
             {
                 _measure.Build(_value, Settings(_fontSize, 0f, 0f, wrap: false));
                 _preferredWidth = _measure.Width;
-                _measuredWidth = (_settingsVersion, 0f);
+                _widthMeasuredFor = _settingsVersion;
             }
 
             return _preferredWidth;
@@ -270,7 +270,7 @@ public sealed class Text : Graphic
 
         _sizeUsed = size;
         _layout.Build(_value, Settings(size, rect.Width, rect.Height, wrap));
-        _laidOut = (_settingsVersion, 0, rect.Width, rect.Height);
+        _laidOut = (_settingsVersion, rect.Width, rect.Height);
     }
 
     private TextLayoutSettings Settings(float size, float width, float height, bool wrap) =>
