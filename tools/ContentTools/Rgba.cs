@@ -29,23 +29,4 @@ internal readonly record struct Rgba(float R, float G, float B, float A = 1f)
         t = Math.Clamp(t, 0f, 1f);
         return new Rgba(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
-
-    /// <summary>A colour from hue (0-360), saturation and value.</summary>
-    public static Rgba Hsv(float hue, float saturation, float value)
-    {
-        hue = ((hue % 360f) + 360f) % 360f / 60f;
-        var c = value * saturation;
-        var x = c * (1f - MathF.Abs((hue % 2f) - 1f));
-        var m = value - c;
-        var (r, g, b) = (int)hue switch
-        {
-            0 => (c, x, 0f),
-            1 => (x, c, 0f),
-            2 => (0f, c, x),
-            3 => (0f, x, c),
-            4 => (x, 0f, c),
-            _ => (c, 0f, x),
-        };
-        return new Rgba(r + m, g + m, b + m);
-    }
 }

@@ -22,8 +22,6 @@ public static class UiSystem
     /// <summary>Graphics in the last prepared frame, hidden ones excluded.</summary>
     public static int ElementCount { get; private set; }
 
-    internal static IReadOnlyList<Batch> Batches => Sorted;
-
     /// <summary>Lays out and flattens the UI; cheap enough to call whenever fresh geometry is needed.</summary>
     public static void Prepare()
     {

@@ -188,8 +188,6 @@ public static class FontBaker
 
         public float AscentPixels => Info.Ascender * Scale;
 
-        public float DescentPixels => -Info.Descender * Scale;
-
         public unsafe List<BakedGlyph> Rasterise()
         {
             var result = new List<BakedGlyph>();
@@ -214,7 +212,7 @@ public static class FontBaker
             try
             {
                 // Raylib places the glyph top at OffsetY below the line top, with the baseline at (int)(ascent * scale).
-                var baseline = (int)(Info.Ascender * Scale);
+                var baseline = (int)AscentPixels;
                 for (var i = 0; i < codepoints.Length; i++)
                 {
                     var g = glyphs[i];
