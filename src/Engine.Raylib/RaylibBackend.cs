@@ -216,9 +216,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rl.UnloadRenderTexture(Target);
     }
 
-    internal static RlColor ToRaylib(Engine.Rendering.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    internal static RlColor ToRaylib(Engine.Rendering.Color c) =>
+        new(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), Engine.Rendering.Color.ToByte(c.A));
 
     private static void EmitQuad(uint textureId, in Quad quad, RectF uv, Engine.Rendering.Color tint)
     {

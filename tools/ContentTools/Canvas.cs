@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace ContentTools;
 
@@ -120,16 +121,14 @@ internal sealed class Canvas
                 continue;
             }
 
-            bytes[i * 4] = ToByte(_pixels[i * 4] / a);
-            bytes[(i * 4) + 1] = ToByte(_pixels[(i * 4) + 1] / a);
-            bytes[(i * 4) + 2] = ToByte(_pixels[(i * 4) + 2] / a);
-            bytes[(i * 4) + 3] = ToByte(a);
+            bytes[i * 4] = Color.ToByte(_pixels[i * 4] / a);
+            bytes[(i * 4) + 1] = Color.ToByte(_pixels[(i * 4) + 1] / a);
+            bytes[(i * 4) + 2] = Color.ToByte(_pixels[(i * 4) + 2] / a);
+            bytes[(i * 4) + 3] = Color.ToByte(a);
         }
 
         return bytes;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private void Blend(int pixel, Rgba c, float alpha)
     {

@@ -45,5 +45,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public string ToHex() =>
         string.Create(CultureInfo.InvariantCulture, $"{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>A 0-1 channel as 0-255, rounded and clamped (not a number gives 0).</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 }
