@@ -90,13 +90,9 @@ public sealed class Canvas : Behaviour
     {
         for (var t = node.Transform; t is not null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (UiSystem.FirstEnabled<Canvas>(t.SceneObject) is { } canvas)
             {
-                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
-                {
-                    return canvas;
-                }
+                return canvas;
             }
         }
 

@@ -95,22 +95,6 @@ public static class LayoutUtility
     }
 
     /// <summary>The remembered component when enabled, else another enabled one of its kind on the node.</summary>
-    internal static T? Enabled<T>(RectTransform rect, T? cached) where T : Behaviour
-    {
-        if (cached is null || (cached.IsActiveAndEnabled && !rect.CacheAmbiguous))
-        {
-            return cached;
-        }
-
-        var components = rect.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T { IsActiveAndEnabled: true } match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
+    internal static T? Enabled<T>(RectTransform rect, T? cached) where T : Behaviour =>
+        cached is null || (cached.IsActiveAndEnabled && !rect.CacheAmbiguous) ? cached : UiSystem.FirstEnabled<T>(rect.SceneObject);
 }

@@ -290,10 +290,10 @@ public static class UiSystem
         }
         else
         {
-            graphic = Find<Graphic>(node);
-            mask = Find<RectMask>(node);
-            group = Find<CanvasGroup>(node);
-            canvas = isBatchRoot ? null : Find<Canvas>(node);
+            graphic = FirstEnabled<Graphic>(node);
+            mask = FirstEnabled<RectMask>(node);
+            group = FirstEnabled<CanvasGroup>(node);
+            canvas = isBatchRoot ? null : FirstEnabled<Canvas>(node);
         }
 
         if (group is not null)
@@ -349,7 +349,8 @@ public static class UiSystem
         }
     }
 
-    private static T? Find<T>(SceneObject node) where T : Behaviour
+    /// <summary>The first enabled component of a kind on the node.</summary>
+    internal static T? FirstEnabled<T>(SceneObject node) where T : Behaviour
     {
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
