@@ -75,6 +75,31 @@ public sealed class TextTests : UiTestBase
     }
 
     [Fact]
+    public void An_outline_draws_four_offset_copies_beneath_in_its_colour_and_fades_with_the_text()
+    {
+        var canvas = MakeCanvas("canvas");
+        var rect = MakeRect("label", canvas, Vector2.Zero, new Vector2(400f, 100f));
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = 24f;
+        text.Value = "<color=#ff0000>A</color>";
+        var outline = rect.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = Color.Black;
+        outline.EffectDistance = new Vector2(2f, -2f);
+        text.Alpha = 0.5f;
+
+        var drawn = Draw();
+        Assert.Equal(5, drawn.Quads.Count);
+        var main = drawn.Quads[4];
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), main.Tint);
+        var offsets = drawn.Quads.Take(4).Select(q => q.Quad.Bounds.Min - main.Quad.Bounds.Min).ToHashSet();
+        Assert.Equal(new HashSet<Vector2> { new(2f, 2f), new(-2f, 2f), new(2f, -2f), new(-2f, -2f) }, offsets);
+        Assert.All(drawn.Quads.Take(4), q => Assert.Equal(new Color(0f, 0f, 0f, 0.5f), q.Tint));
+
+        outline.Enabled = false;
+        Assert.Single(Draw().Quads);
+    }
+
+    [Fact]
     public void Wrapping_breaks_at_spaces_and_between_chinese_characters()
     {
         var canvas = MakeCanvas("canvas");
