@@ -32,6 +32,7 @@ internal static class UiModule
     {
         FrameLoop.AddSystem(FramePhase.EarlyUpdate, PointerDispatcher.Instance);
         RenderPipeline.AddPass(UiDrawPass.Instance);
+        FrameLoop.AddSystem(FramePhase.Draw, UiLayoutStep.Instance);
     }
 
     private static void Reset()

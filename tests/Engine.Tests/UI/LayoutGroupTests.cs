@@ -78,5 +78,29 @@ public sealed class LayoutGroupTests : UiTestBase
         Assert.Equal(2 * 50f + 5f, grid.Rect.Height, 3);
     }
 
+    [Fact]
+    public void Headless_frames_lay_out_again_after_texts_and_children_change()
+    {
+        var canvas = MakeCanvas("canvas");
+        var row = MakeRect("row", canvas, Vector2.Zero, new Vector2(10f, 50f));
+        var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildControlWidth = true;
+        group.ChildForceExpandWidth = false;
+        group.Spacing = 10f;
+        row.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var label = MakeRect("label", row, Vector2.Zero, new Vector2(10f, 50f)).SceneObject.AddComponent<Text>();
+        label.HorizontalOverflow = TextOverflow.Overflow;
+        label.Value = "你好";
+        Host.Step();
+        Assert.Equal(label.PreferredWidth, row.Rect.Width, 2);
+
+        // No window draws here; the next frame still follows the new text and the added child.
+        label.Value = "你好你好";
+        MakeRect("icon", row, Vector2.Zero, new Vector2(40f, 40f)).SceneObject.AddComponent<LayoutElement>().PreferredWidth = 40f;
+        Host.Step();
+        Assert.Equal(label.PreferredWidth, label.RectTransform.Rect.Width, 2);
+        Assert.Equal(label.PreferredWidth + 10f + 40f, row.Rect.Width, 2);
+    }
+
     private static Vector2 Centre(RectTransform rect) => new(rect.LocalPosition.X + rect.Rect.Center.X, rect.LocalPosition.Y + rect.Rect.Center.Y);
 }

@@ -117,12 +117,10 @@ public sealed class StartupChainTests : StartupTestBase
         }
     }
 
-    /// <summary>A real tap on the button's middle: the panels' world space is centred on the screen, y up; the pointer is y down.</summary>
+    /// <summary>A real tap on the button's middle, in screen pixels (y down).</summary>
     private void TapButton(Button button)
     {
-        var corners = ((RectTransform)button.SceneObject.Transform).GetWorldCorners();
-        var middle = (corners[0] + corners[2]) / 2f;
-        var at = new Vector2((Display.Width / 2f) + middle.X, (Display.Height / 2f) - middle.Y);
+        var at = ((RectTransform)button.SceneObject.Transform).ScreenRect.Center;
         var hits = new List<UiHit>();
         UiSystem.RaycastAll(at, hits);
         Assert.Same(button.SceneObject, hits[0].SceneObject);
