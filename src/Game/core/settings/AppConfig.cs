@@ -15,8 +15,7 @@ public sealed class AppConfig : SettingsAsset
 {
     public const string DefaultAppConfigPath = "Resources/Config/DefaultAppConfig";
 
-    private static readonly object s_Lock = new();
-    private static AppConfig? s_Instance;
+    private static readonly ResettableLazy<AppConfig> s_Instance = new(LoadInstance);
 
     public string m_ServerIp = string.Empty;
     public uint m_ServerPort;
@@ -34,32 +33,10 @@ public sealed class AppConfig : SettingsAsset
     static AppConfig()
     {
         ClassRegistry.Register<AppConfig>(nameof(AppConfig));
-        SingletonRegistry.RegisterStatic(static () =>
-        {
-            lock (s_Lock)
-            {
-                s_Instance = null;
-            }
-        });
     }
 
     /// <summary>The loaded settings.</summary>
-    public static AppConfig S
-    {
-        get
-        {
-            var instance = s_Instance;
-            if (instance is not null)
-            {
-                return instance;
-            }
-
-            lock (s_Lock)
-            {
-                return s_Instance ??= LoadInstance();
-            }
-        }
-    }
+    public static AppConfig S => s_Instance.Value;
 
     public string serverIp => m_ServerIp;
 

@@ -14,8 +14,7 @@ public sealed class CreditHttpConfig : SettingsAsset
 {
     public const string CREDIT_HTTP_CONFIG_PATH = "Resources/Config/CreditHttpConfig";
 
-    private static readonly object s_Lock = new();
-    private static CreditHttpConfig? s_Instance;
+    private static readonly ResettableLazy<CreditHttpConfig> s_Instance = new(LoadInstance);
     private static string? s_BaseUrlOverride;
     private static string? s_RemoteConfUrlOverride;
 
@@ -35,31 +34,9 @@ public sealed class CreditHttpConfig : SettingsAsset
     static CreditHttpConfig()
     {
         ClassRegistry.Register<CreditHttpConfig>(nameof(CreditHttpConfig));
-        SingletonRegistry.RegisterStatic(static () =>
-        {
-            lock (s_Lock)
-            {
-                s_Instance = null;
-            }
-        });
     }
 
-    public static CreditHttpConfig S
-    {
-        get
-        {
-            var instance = s_Instance;
-            if (instance is not null)
-            {
-                return instance;
-            }
-
-            lock (s_Lock)
-            {
-                return s_Instance ??= LoadInstance();
-            }
-        }
-    }
+    public static CreditHttpConfig S => s_Instance.Value;
 
     public static string baseUrl => S.m_BaseUrl;
 
@@ -91,15 +68,15 @@ public sealed class CreditHttpConfig : SettingsAsset
     /// </summary>
     public static void OverrideAddresses(string? rewardBaseUrl, string? remoteConfUrl)
     {
-        lock (s_Lock)
+        s_Instance.WithLock(current =>
         {
             s_BaseUrlOverride = rewardBaseUrl;
             s_RemoteConfUrlOverride = remoteConfUrl;
-            if (s_Instance is not null)
+            if (current is not null)
             {
-                Apply(s_Instance);
+                Apply(current);
             }
-        }
+        });
     }
 
     private static CreditHttpConfig LoadInstance()
