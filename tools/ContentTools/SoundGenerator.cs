@@ -48,7 +48,7 @@ internal static class SoundGenerator
                 s.Bell(i * 0.08, notes[i], 0.5, 0.45, 7);
             }
         });
-        Effect("special", 0.8, s =>
+        Effect("bonus", 0.8, s =>
         {
             s.Tone(0, 0.6, t => 300 + (1500 * t * t), Waveform.Triangle, 0.35, 0.02, 3, vibrato: 0.03);
             for (var i = 0; i < 6; i++)
