@@ -205,9 +205,16 @@ public static class FrameLoop
         {
             _fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
-            Clock.AdvanceFixedStep();
-            StepSystems(FramePhase.FixedStep);
-            RoutineRunner.RunFixedStep();
+            Clock.BeginFixedStep();
+            try
+            {
+                StepSystems(FramePhase.FixedStep);
+                RoutineRunner.RunFixedStep();
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
         }
 
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= Clock.FixedDeltaTime)

@@ -127,12 +127,31 @@ public static class Hierarchy
     internal static List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var results = new List<T>();
-        foreach (var root in Roots())
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Empties the list and fills it with every live component of a type, without allocating (beyond the list's growth).</summary>
+    internal static int FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        var loaded = SceneRegistry.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            Collect(root, results, includeInactive);
+            CollectRoots(loaded[i], results, includeInactive);
         }
 
-        return results;
+        CollectRoots(SceneRegistry.KeptScene, results, includeInactive);
+        return results.Count;
+    }
+
+    private static void CollectRoots<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], results, includeInactive);
+        }
     }
 
     internal static void MarkSubtreeDestroyed(SceneObject node)

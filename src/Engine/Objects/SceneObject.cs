@@ -249,6 +249,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>Every live component of a type in the loaded scenes, in hierarchy order.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class => Hierarchy.FindAll<T>(includeInactive);
 
+    /// <summary>
+    /// Empties <paramref name="results"/> and fills it with every live component of a type in the loaded scenes, in
+    /// hierarchy order; gives the count. Allocates nothing once the list has room, so one list can be polled every frame.
+    /// </summary>
+    public static int FindAll<T>(List<T> results, bool includeInactive = false) where T : class => Hierarchy.FindAll(results, includeInactive);
+
     /// <summary>Clones a live tree. With a parent, world placement is kept unless asked otherwise.</summary>
     public static SceneObject Clone(SceneObject original, Transform? parent = null, bool keepWorldPlacement = true) =>
         Cloner.Clone(original, parent, keepWorldPlacement);

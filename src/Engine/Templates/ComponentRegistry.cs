@@ -21,6 +21,8 @@ public static class ComponentRegistry
         Register<World.OrthoCamera>();
         Register<World.ParticleEmitter>();
         Register<World.LineRenderer>();
+        Register<Physics.HitBox>();
+        Register<Physics.HitCircle>();
         Register<Audio.AudioSource>();
         Register<Animation.ClipPlayer>();
         Register<Animation.SkeletalPlayer>();

@@ -3,6 +3,8 @@ namespace Engine.Time;
 /// <summary>
 /// Frame and time figures of the running frame. Scaled time follows <see cref="TimeScale"/>; unscaled time
 /// and real time do not. The wall clock is injectable, and <see cref="WallOffset"/> lets tests move days forward.
+/// Inside a fixed physics step (its systems and the routines resumed by it) <see cref="DeltaTime"/> is the step's
+/// <see cref="FixedDeltaTime"/> and <see cref="Time"/> the step's <see cref="FixedTime"/>; unscaled figures stay the frame's.
 /// </summary>
 public static class Clock
 {
@@ -13,16 +15,20 @@ public static class Clock
     public const float MaximumDeltaTime = 1f / 3f;
 
     private static float _timeScale = 1f;
+    private static float _frameDelta;
+    private static double _frameTime;
 
     public static int FrameCount { get; private set; }
 
-    public static float DeltaTime { get; private set; }
+    /// <summary>Scaled seconds of this frame; inside a fixed step, the step's <see cref="FixedDeltaTime"/>.</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
 
     public static float UnscaledDeltaTime { get; private set; }
 
     public static float Time => (float)TimeAsDouble;
 
-    public static double TimeAsDouble { get; private set; }
+    /// <summary>Scaled time at this frame; inside a fixed step, the step's <see cref="FixedTime"/>.</summary>
+    public static double TimeAsDouble => InFixedStep ? FixedTime : _frameTime;
 
     public static float UnscaledTime => (float)UnscaledTimeAsDouble;
 
@@ -37,6 +43,9 @@ public static class Clock
     public static double FixedTime { get; private set; }
 
     public static long FixedStepCount { get; private set; }
+
+    /// <summary>True while a fixed step runs: its systems and the routines it resumes.</summary>
+    public static bool InFixedStep { get; private set; }
 
     public static float TimeScale
     {
@@ -64,25 +73,30 @@ public static class Clock
         FrameCount++;
         UnscaledDeltaTime = (float)unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        DeltaTime = MathF.Min((float)unscaledDelta, MaximumDeltaTime) * _timeScale;
-        TimeAsDouble += DeltaTime;
+        _frameDelta = MathF.Min((float)unscaledDelta, MaximumDeltaTime) * _timeScale;
+        _frameTime += _frameDelta;
     }
 
-    internal static void AdvanceFixedStep()
+    /// <summary>Starts the next fixed step: until <see cref="EndFixedStep"/>, delta and time are the step's.</summary>
+    internal static void BeginFixedStep()
     {
         FixedStepCount++;
         FixedTime += FixedDeltaTime;
+        InFixedStep = true;
     }
+
+    internal static void EndFixedStep() => InFixedStep = false;
 
     internal static void Reset()
     {
         FrameCount = 0;
-        DeltaTime = 0f;
+        _frameDelta = 0f;
         UnscaledDeltaTime = 0f;
-        TimeAsDouble = 0;
+        _frameTime = 0;
         UnscaledTimeAsDouble = 0;
         FixedTime = 0;
         FixedStepCount = 0;
+        InFixedStep = false;
         _timeScale = 1f;
         WallOffset = TimeSpan.Zero;
         RealTimeSource = () => UnscaledTimeAsDouble;

@@ -104,6 +104,51 @@ public sealed class FrameOrderTests : EngineTestBase
         Assert.Equal(Clock.TimeAsDouble, Clock.FixedTime, 0.021);
     }
 
+    private sealed class ReadClock(List<(float Delta, double Time)> reads) : IFrameSystem
+    {
+        public void Step() => reads.Add((Clock.DeltaTime, Clock.TimeAsDouble));
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0, 1f)]
+    [InlineData(0.1, 1f)]
+    [InlineData(1.0 / 60.0, 0.5f)]
+    public void Inside_a_fixed_step_the_clock_gives_the_steps_delta_and_time(double frameSeconds, float timeScale)
+    {
+        Host.FrameSeconds = frameSeconds;
+        Clock.TimeScale = timeScale;
+        var routineReads = new List<(float Delta, double Time)>();
+        var systemReads = new List<(float Delta, double Time)>();
+        FrameLoop.AddSystem(FramePhase.FixedStep, new ReadClock(systemReads));
+        var frameDeltas = new List<float>();
+        var probe = NewProbe("a");
+        probe.OnUpdateDo = _ => frameDeltas.Add(Clock.DeltaTime);
+        IEnumerator PerStep()
+        {
+            while (true)
+            {
+                yield return WaitFixedStep.Instance;
+                routineReads.Add((Clock.DeltaTime, Clock.TimeAsDouble));
+            }
+        }
+
+        probe.StartRoutine(PerStep());
+        Host.RunFrames(30);
+
+        // A distance moved by speed x delta per step matches the game time that passed, at any frame rate.
+        Assert.Equal(Clock.FixedStepCount, routineReads.Count);
+        Assert.All(routineReads, r => Assert.Equal(Clock.FixedDeltaTime, r.Delta));
+        for (var i = 0; i < routineReads.Count; i++)
+        {
+            Assert.Equal((i + 1) * 0.02, routineReads[i].Time, 5);
+        }
+
+        Assert.Equal(routineReads, systemReads);
+        Assert.Equal(Clock.TimeAsDouble, routineReads.Sum(r => r.Delta), 0.021);
+        Assert.All(frameDeltas.Skip(1), d => Assert.Equal((float)frameSeconds * timeScale, d, 5));
+        Assert.False(Clock.InFixedStep);
+    }
+
     private sealed class Once(string name, FramePhase phase) : IFrameSystem
     {
         public void Step()

@@ -68,8 +68,32 @@ public sealed class FindTests : EngineTestBase
         kept.SceneObject.KeepAcrossLoads();
 
         var names = SceneObject.FindAll<Probe>(includeInactive).Select(p => p.Name);
+        var reused = new List<Probe> { kept, kept };
+        var count = SceneObject.FindAll(reused, includeInactive);
 
         Assert.Equal(expected + ",kept", string.Join(",", names));
+        Assert.Equal(names, reused.Select(p => p.Name));
+        Assert.Equal(reused.Count, count);
+    }
+
+    [Fact]
+    public void Polling_the_scene_into_one_list_allocates_nothing_and_follows_changes()
+    {
+        var (root, probes) = BuildTree();
+        var results = new List<Probe>();
+        SceneObject.FindAll(results, includeInactive: true);
+        Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            SceneObject.FindAll(results, includeInactive: i % 2 == 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        EngineObject.Destroy(probes[0]);
+        root.Transform.Find("mid")!.SceneObject.SetActive(true);
+        Assert.Equal("mid,leaf,side,lone", string.Join(",", Enumerable.Range(0, SceneObject.FindAll(results)).Select(i => results[i].Name)));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Templates;
 
 namespace Engine.Tests.Physics;
 
@@ -188,5 +189,25 @@ public sealed class ShapeQueryTests : EngineTestBase
 
         Assert.Equal(new Vector2(2, 1), clone.Size);
         Assert.Same(clone, ShapeQuery.OverlapPoint(new Vector2(20.9f, 0.4f), 1 << Layers.Item));
+    }
+
+    [Fact]
+    public void Colliders_of_a_template_are_found_on_their_layer()
+    {
+        var template = Template.FromJson("Pieces/Piece", """
+            {"name": "Piece", "layer": "Item", "transform": {"localPosition": [5, 0, 0]},
+             "components": [{"type": "HitBox", "values": {"Size": [0.8, 0.6], "Offset": [0, 0.1]}}],
+             "children": [{"name": "Cap", "layer": "Item", "transform": {"localPosition": [0, 2, 0]},
+               "components": [{"type": "HitCircle", "values": {"Radius": 0.25}}]}]}
+            """);
+        var piece = template.Instantiate();
+        var item = Layers.GetMask("Item");
+
+        Assert.Equal(Layers.Item, piece.Layer);
+        Assert.Same(piece.GetComponent<HitBox>(), ShapeQuery.OverlapPoint(new Vector2(5.35f, 0.35f), item));
+        Assert.Null(ShapeQuery.OverlapPoint(new Vector2(5f, -0.25f), item));
+        Assert.Equal("Cap", ShapeQuery.OverlapPoint(new Vector2(5.2f, 2f), item)?.Name);
+        Assert.Null(ShapeQuery.OverlapPoint(new Vector2(5f, 0f), Layers.Everything & ~item));
+        Assert.Empty(Log.Errors);
     }
 }

@@ -269,24 +269,37 @@ public class CustomExtensionsTests : GameTestBase
     }
 
     [Fact]
-    public void Positions_pass_between_the_scene_camera_and_the_ui()
+    public void Positions_pass_between_the_scene_camera_and_the_ui_through_either_ui_camera()
     {
         Display.SetSize(720, 1280);
         // 100 screen pixels per world unit, the world origin at the screen centre.
         var camera = new SceneObject("camera").AddComponent<OrthoCamera>();
         camera.OrthographicSize = 6.4f;
+        var uiCameraObject = new SceneObject("UICamera");
+        uiCameraObject.Transform.Position = new Vector3(360f, 640f, -10f);
+        var uiCamera = uiCameraObject.AddComponent<OrthoCamera>();
+        uiCamera.OrthographicSize = 640f;
+        var parent = new SceneObject("panel").Transform;
+        parent.Position = new Vector3(0f, 0f, 50f);
         var ui = new SceneObject("label").Transform;
+        ui.SetParent(parent, keepWorldPlacement: false);
 
-        CustomExtensions.ScenePosition2UIPosition(camera, new Vector3(1f, 2f, 5f), ui);
-        Assert.Equal(new Vector3(460f, 840f, 0f), ui.Position);
-        ui.Position = Vector3.Zero;
-        GameExtensions.ScreenPosition2UIPosition(camera, new Vector2(460f, 440f), ui);
-        Assert.Equal(new Vector3(460f, 840f, 0f), ui.Position);
+        foreach (var uiCam in new[] { uiCamera, null })
+        {
+            ui.LocalPosition = new Vector3(0f, 0f, 7f);
+            CustomExtensions.ScenePosition2UIPosition(camera, uiCam, new Vector3(1f, 2f, 5f), ui);
+            Assert.Equal(new Vector3(460f, 840f, 0f), ui.LocalPosition);
+            ui.LocalPosition = Vector3.Zero;
+            GameExtensions.ScreenPosition2UIPosition(camera, uiCam, new Vector2(460f, 440f), ui);
+            Assert.Equal(new Vector3(460f, 840f, 0f), ui.LocalPosition);
+            GameExtensions.ScenePosition2UIPosition(camera, uiCam, new Vector3(-1f, -2f, 0f), ui);
+            Assert.Equal(new Vector3(260f, 440f, 0f), ui.LocalPosition);
 
-        var back = CustomExtensions.UIPosToScenePos(camera, new Vector3(460f, 840f, 3f));
-        Assert.Equal(1f, back.X, 4);
-        Assert.Equal(2f, back.Y, 4);
-        Assert.Equal(0f, back.Z);
+            var back = CustomExtensions.UIPosToScenePos(camera, uiCam, new Vector3(460f, 840f, 3f));
+            Assert.Equal(1f, back.X, 4);
+            Assert.Equal(2f, back.Y, 4);
+            Assert.Equal(0f, back.Z);
+        }
     }
 
     [Theory]

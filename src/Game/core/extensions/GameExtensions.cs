@@ -69,11 +69,11 @@ public static class GameExtensions
 
     public static void PlayAnim(ClipPlayer animation, string stateName) => CustomExtensions.PlayAnim(animation, stateName);
 
-    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, Vector2 screenPosition, Transform uiTransform) =>
-        CustomExtensions.ScreenPosition2UIPosition(sceneCamera, screenPosition, uiTransform);
+    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, OrthoCamera? uiCamera, Vector2 screenPosition, Transform uiTransform) =>
+        CustomExtensions.ScreenPosition2UIPosition(sceneCamera, uiCamera, screenPosition, uiTransform);
 
-    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, Vector3 worldPosition, Transform uiTransform) =>
-        CustomExtensions.ScenePosition2UIPosition(sceneCamera, worldPosition, uiTransform);
+    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, OrthoCamera? uiCamera, Vector3 worldPosition, Transform uiTransform) =>
+        CustomExtensions.ScenePosition2UIPosition(sceneCamera, uiCamera, worldPosition, uiTransform);
 
     /// <summary>As <see cref="CustomExtensions.ResetTrs"/>.</summary>
     public static void Reset(SceneObject obj) => CustomExtensions.ResetTrs(obj);

@@ -102,32 +102,21 @@ public static partial class CustomExtensions
 
     /// <summary>
     /// Moves a UI element to a screen point as the scene camera sees it: the point's place in the scene camera's
-    /// viewport becomes the same place in the UI camera's; the element's local z is then 0.
+    /// viewport becomes the same place in the UI camera's (none: the screen canvases' own); the element's local z is then 0.
     /// </summary>
-    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, Vector2 screenPosition, Transform uiTransform)
+    public static void ScreenPosition2UIPosition(OrthoCamera sceneCamera, OrthoCamera? uiCamera, Vector2 screenPosition, Transform uiTransform)
     {
-        var rect = sceneCamera.PixelRect;
-        var viewport = new Vector2(
-            rect.Width == 0f ? 0f : (screenPosition.X - rect.X) / rect.Width,
-            rect.Height == 0f ? 0f : (screenPosition.Y - rect.Y) / rect.Height);
-        PlaceOnUi(viewport, uiTransform);
+        var world = sceneCamera.ScreenToWorldPoint(new Vector3(screenPosition, 0f));
+        PlaceOnUi(UiWorldPoints.ToUi(sceneCamera, world, uiCamera), uiTransform);
     }
 
     /// <summary>Moves a UI element over a world position seen by the scene camera; its local z is then 0.</summary>
-    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, Vector3 worldPosition, Transform uiTransform)
-    {
-        var viewport = sceneCamera.WorldToViewportPoint(worldPosition);
-        PlaceOnUi(new Vector2(viewport.X, viewport.Y), uiTransform);
-    }
+    public static void ScenePosition2UIPosition(OrthoCamera sceneCamera, OrthoCamera? uiCamera, Vector3 worldPosition, Transform uiTransform) =>
+        PlaceOnUi(UiWorldPoints.ToUi(sceneCamera, worldPosition, uiCamera), uiTransform);
 
     /// <summary>The scene world point (z 0) that the scene camera shows where the UI camera shows a UI world position.</summary>
-    public static Vector3 UIPosToScenePos(OrthoCamera sceneCamera, Vector3 uiWorldPosition)
-    {
-        var viewport = UiCamera.WorldToViewport(uiWorldPosition);
-        // Scene camera viewports count from the top, the UI camera's from the bottom.
-        var world = sceneCamera.ViewportToWorldPoint(new Vector3(viewport.X, 1f - viewport.Y, 0f));
-        return world with { Z = 0f };
-    }
+    public static Vector3 UIPosToScenePos(OrthoCamera sceneCamera, OrthoCamera? uiCamera, Vector3 uiWorldPosition) =>
+        UiWorldPoints.ToWorld(sceneCamera, uiWorldPosition, uiCamera);
 
     /// <summary>Plays the clip at speed 1.</summary>
     public static void PlayAnim(this ClipPlayer animation, string stateName)
@@ -184,10 +173,9 @@ public static partial class CustomExtensions
         action();
     }
 
-    /// <summary>Puts a UI element at a place given in a scene camera's viewport (0-1 from the top left).</summary>
-    private static void PlaceOnUi(Vector2 sceneViewport, Transform uiTransform)
+    private static void PlaceOnUi(Vector3 uiWorldPoint, Transform uiTransform)
     {
-        uiTransform.Position = UiCamera.ViewportToWorld(new Vector2(sceneViewport.X, 1f - sceneViewport.Y));
+        uiTransform.Position = uiWorldPoint;
         uiTransform.LocalPosition = uiTransform.LocalPosition with { Z = 0f };
     }
 }
