@@ -33,7 +33,7 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
         {
             if (!Exists(s_Instance))
             {
-                s_Instance = BehaviourSingleton.CreateBehaviourSingleton<GameMgr>();
+                s_Instance = BehaviourSingleton.CreateBehaviourSingleton<GameMgr>(static created => s_Instance = created);
             }
 
             return s_Instance;
