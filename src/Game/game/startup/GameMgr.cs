@@ -68,6 +68,7 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
     {
         UIDataModule.RegisterStaticPanel();
         UIMgr.S?.OpenTopPanel(UIID.LogoPanel, null, (Action)OnLogoPanelFinish);
+        StartupFailure.RequirePanel(UIID.LogoPanel, "logo page");
     }
 
     protected override void OnActorStart()
