@@ -39,6 +39,9 @@ public static class FrameLoop
     /// <summary>True from the moment quitting was asked for.</summary>
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>The code the process ends with: the first non-zero code a quit was asked with, else 0.</summary>
+    public static int ExitCode { get; private set; }
+
     public static int ActiveBehaviourCount => Active.Count - _activeHoles;
 
     public static void AddSystem(FramePhase phase, IFrameSystem system)
@@ -98,9 +101,17 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Asks for the quit sequence: at the end of the current frame, or at once between frames.</summary>
-    public static void RequestQuit()
+    /// <summary>
+    /// Asks for the quit sequence: at the end of the current frame, or at once between frames. A non-zero
+    /// <paramref name="exitCode"/> (a failure) becomes the process's exit code unless an earlier failure set one.
+    /// </summary>
+    public static void RequestQuit(int exitCode = 0)
     {
+        if (exitCode != 0 && ExitCode == 0)
+        {
+            ExitCode = exitCode;
+        }
+
         IsQuitting = true;
         if (_quitRunning || HasQuit)
         {
@@ -437,6 +448,7 @@ public static class FrameLoop
         _quitRunning = false;
         HasQuit = false;
         IsQuitting = false;
+        ExitCode = 0;
         foreach (var list in Systems)
         {
             list.Clear();
