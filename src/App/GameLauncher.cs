@@ -37,6 +37,7 @@ public static class GameLauncher
         DrawBenchScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
+        ChatShareStandIn.SeedCodes(options.Seed);
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;

@@ -7,8 +7,8 @@ using Engine.Time;
 namespace Engine.Loop;
 
 /// <summary>
-/// The frame. Its order is fixed: scene loads, the main-thread queue and early systems; fixed steps with the
-/// routines waiting for them; Start, then Update of every behaviour in activation order; routines waiting a
+/// The frame. Its order is fixed: scene loads, the hand-off point (<see cref="HandOffs"/>), the main-thread queue
+/// and early systems; fixed steps with the routines waiting for them; Start, then Update of every behaviour in activation order; routines waiting a
 /// frame, seconds or a condition; after-update systems; LateUpdate; the animation step; drawing; end-of-frame
 /// routines; removal of what was destroyed. No game code may rely on the order between two behaviours.
 /// </summary>
@@ -74,6 +74,7 @@ public static class FrameLoop
         {
             Clock.BeginFrame(unscaledDelta);
             SceneRegistry.ProcessPending();
+            HandOffs.Settle();
             MainThreadQueue.Drain();
             StepSystems(FramePhase.EarlyUpdate);
 
@@ -458,6 +459,7 @@ public static class FrameLoop
 
         RoutineRunner.Reset();
         SceneRegistry.Reset();
+        HandOffs.Reset();
         MainThreadQueue.Reset();
         Clock.Reset();
         AfterReset?.Invoke();
