@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Engine.Logging;
+using Engine.Loop;
 using Servers.Kv;
 
 namespace App;
@@ -14,6 +15,7 @@ public sealed class EmbeddedServers : IDisposable
 {
     private readonly KvServer m_Kv;
     private Task? m_Starting;
+    private HandOff? m_StartHandOff;
 
     private EmbeddedServers(int kvPort)
     {
@@ -31,15 +33,28 @@ public sealed class EmbeddedServers : IDisposable
 
     public void StartInBackground()
     {
-        m_Starting ??= Task.Run(async () =>
+        if (m_Starting is not null)
+        {
+            return;
+        }
+
+        // A hand-off: a headless run has the server listening from the next frame on, whatever the machine's speed.
+        var handOff = HandOffs.Begin("embedded server start");
+        m_StartHandOff = handOff;
+        m_Starting = Task.Run(async () =>
         {
             try
             {
+                await handOff.WhenReleased.ConfigureAwait(false);
                 await m_Kv.StartAsync().ConfigureAwait(false);
             }
             catch (Exception ex)
             {
                 PlatformLog.Error("The embedded parameter server did not start: " + ex.Message);
+            }
+            finally
+            {
+                handOff.Complete();
             }
         });
     }
@@ -53,6 +68,7 @@ public sealed class EmbeddedServers : IDisposable
 
         try
         {
+            m_StartHandOff?.Release();
             m_Starting.Wait(TimeSpan.FromSeconds(5));
             m_Kv.StopAsync().Wait(TimeSpan.FromSeconds(5));
         }

@@ -37,6 +37,7 @@ public static class GameLauncher
         DrawBenchScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
+        ChatShareStandIn.SeedCodes(options.Seed);
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
@@ -64,14 +65,17 @@ public static class GameLauncher
             host.LoadScene(StartSceneFor(options));
             host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
             PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
-            return 0;
+            return FrameLoop.ExitCode;
         }
 
         using var window = new RaylibHost(options);
         return window.Run(StartSceneFor(options));
     }
 
-    /// <summary>The scene asked for, else the game's first scene (known once a host has booted the template scenes).</summary>
+    /// <summary>
+    /// The scene asked for, else the game's first scene (known once a host has booted the template scenes). Without a
+    /// first scene in the package the start-up fails at once.
+    /// </summary>
     private static string StartSceneFor(HostOptions options)
     {
         var scene = options.Scene ?? GameComponents.FirstScene;
@@ -80,7 +84,16 @@ public static class GameLauncher
             return scene;
         }
 
-        PlatformLog.Error($"Unknown scene '{scene}'; starting {GameComponents.FirstScene} instead.");
+        if (scene != GameComponents.FirstScene)
+        {
+            PlatformLog.Error($"Unknown scene '{scene}'; starting {GameComponents.FirstScene} instead.");
+        }
+
+        if (!SceneRegistry.IsDefined(GameComponents.FirstScene))
+        {
+            StartupFailure.Quit($"the first scene '{GameComponents.FirstScene}' is not in the package");
+        }
+
         return GameComponents.FirstScene;
     }
 }

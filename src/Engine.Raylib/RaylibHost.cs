@@ -135,7 +135,7 @@ public sealed class RaylibHost : IDisposable
             Shutdown();
         }
 
-        return exitCode;
+        return exitCode != 0 ? exitCode : FrameLoop.ExitCode;
     }
 
     public void Dispose() => Shutdown();

@@ -1,12 +1,13 @@
 using System.Security.Cryptography;
 using Engine.Bridge;
+using Engine.Loop;
 
 namespace Platform;
 
 /// <summary>
 /// The messaging app's share-and-login bridge in miniature. A login answers on the platform's callback thread a
 /// moment later, like the phone's app switch: by default a success with a fresh one-time code; tests can script a
-/// cancel or a failure. Shares succeed.
+/// cancel or a failure. Shares succeed. Codes are random, or follow a seed for reproducible runs.
 /// </summary>
 public sealed class ChatShareStandIn : INativeClass
 {
@@ -19,6 +20,7 @@ public sealed class ChatShareStandIn : INativeClass
     private static NativeProxy? s_LoginCallback;
     private static NativeProxy? s_ShareCallback;
     private static int s_LoginCount;
+    private static Random? s_CodeSource;
 
     /// <summary>How long the app switch takes before the answer comes.</summary>
     public static TimeSpan AnswerDelay { get; set; } = TimeSpan.FromMilliseconds(30);
@@ -44,6 +46,15 @@ public sealed class ChatShareStandIn : INativeClass
         lock (s_Gate)
         {
             s_Scripted.Enqueue(outcome);
+        }
+    }
+
+    /// <summary>Makes the login codes follow <paramref name="seed"/> (a seeded run gives the same codes every time); none: random codes.</summary>
+    public static void SeedCodes(int? seed)
+    {
+        lock (s_Gate)
+        {
+            s_CodeSource = seed is { } value ? new Random(value) : null;
         }
     }
 
@@ -93,11 +104,13 @@ public sealed class ChatShareStandIn : INativeClass
     {
         LoginOutcome outcome;
         NativeProxy? callback;
+        string code;
         lock (s_Gate)
         {
             s_LoginCount++;
             outcome = s_Scripted.Count > 0 ? s_Scripted.Dequeue() : LoginOutcome.Success;
             callback = s_LoginCallback;
+            code = "code_" + Convert.ToHexString(NextCodeBytes()).ToLowerInvariant();
         }
 
         if (callback is null)
@@ -108,7 +121,6 @@ public sealed class ChatShareStandIn : INativeClass
         switch (outcome)
         {
             case LoginOutcome.Success:
-                var code = "code_" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12)).ToLowerInvariant();
                 LastCode = code;
                 Answer(callback, "loginSuccess", code);
                 break;
@@ -121,6 +133,18 @@ public sealed class ChatShareStandIn : INativeClass
         }
     }
 
+    private static byte[] NextCodeBytes()
+    {
+        if (s_CodeSource is null)
+        {
+            return RandomNumberGenerator.GetBytes(12);
+        }
+
+        var bytes = new byte[12];
+        s_CodeSource.NextBytes(bytes);
+        return bytes;
+    }
+
     private static void Answer(NativeProxy? callback, string method, params object?[] args)
     {
         if (callback is null)
@@ -128,10 +152,20 @@ public sealed class ChatShareStandIn : INativeClass
             return;
         }
 
+        // Until the answer is queued on the callback thread (itself a hand-off), the app switch is one.
+        var handOff = HandOffs.Begin("messaging-app answer");
         _ = Task.Run(async () =>
         {
-            await Task.Delay(AnswerDelay).ConfigureAwait(false);
-            NativeCallbacks.Deliver(callback, method, args);
+            try
+            {
+                await handOff.WhenReleased.ConfigureAwait(false);
+                await Task.Delay(AnswerDelay).ConfigureAwait(false);
+                NativeCallbacks.Deliver(callback, method, args);
+            }
+            finally
+            {
+                handOff.Complete();
+            }
         });
     }
 

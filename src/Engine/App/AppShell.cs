@@ -90,6 +90,9 @@ public static class AppShell
     /// <summary>Sends the quit notification to every behaviour, ends every object, then the host exits.</summary>
     public static void Quit() => FrameLoop.RequestQuit();
 
+    /// <summary>Quits as <see cref="Quit()"/> does; the process ends with <paramref name="exitCode"/> when it is a failure's (non-zero) code.</summary>
+    public static void Quit(int exitCode) => FrameLoop.RequestQuit(exitCode);
+
     /// <summary>Ends the process at once, without the quit notification.</summary>
     public static void ExitImmediately(int code = 0) => ExitHandler(code);
 

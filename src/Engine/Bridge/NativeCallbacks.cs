@@ -5,7 +5,9 @@ namespace Engine.Bridge;
 
 /// <summary>
 /// The platform's callback thread: stand-ins deliver calls to <see cref="NativeProxy"/> objects here and they run
-/// one after another, in order, on one worker thread, as a phone's callbacks do. An engine reset drops what is queued.
+/// one after another, in order, on one worker thread, as a phone's callbacks do. Each queued call is a hand-off
+/// (<see cref="HandOffs"/>), done once the call returned, so what it posted to the main thread is there. An engine
+/// reset drops what is queued.
 /// </summary>
 public static class NativeCallbacks
 {
@@ -14,6 +16,7 @@ public static class NativeCallbacks
     private static Thread? _thread;
     private static int _generation;
     private static bool _busy;
+    private static HandOff? _running;
 
     static NativeCallbacks() => FrameLoop.AfterReset += Reset;
 
@@ -26,7 +29,8 @@ public static class NativeCallbacks
         ArgumentNullException.ThrowIfNull(proxy);
         lock (Gate)
         {
-            Queue.Enqueue(new Pending(_generation, proxy, method ?? string.Empty, args ?? Array.Empty<object?>()));
+            var handOff = HandOffs.Begin("native callback " + proxy.InterfaceName + "." + method);
+            Queue.Enqueue(new Pending(_generation, proxy, method ?? string.Empty, args ?? Array.Empty<object?>(), handOff));
             if (_thread is null)
             {
                 _thread = new Thread(Run) { IsBackground = true, Name = "NativeCallbacks" };
@@ -37,12 +41,18 @@ public static class NativeCallbacks
         }
     }
 
-    /// <summary>Waits until every queued call has run; false when that took longer than the timeout.</summary>
+    /// <summary>Waits until every queued call has run (letting held ones go); false when that took longer than the timeout.</summary>
     public static bool WaitIdle(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
         lock (Gate)
         {
+            _running?.Release();
+            foreach (var pending in Queue)
+            {
+                pending.HandOff.Release();
+            }
+
             while (Queue.Count > 0 || _busy)
             {
                 var left = deadline - DateTime.UtcNow;
@@ -63,6 +73,12 @@ public static class NativeCallbacks
         lock (Gate)
         {
             _generation++;
+            foreach (var pending in Queue)
+            {
+                pending.HandOff.Release();
+                pending.HandOff.Complete();
+            }
+
             Queue.Clear();
         }
 
@@ -78,6 +94,7 @@ public static class NativeCallbacks
             lock (Gate)
             {
                 _busy = false;
+                _running = null;
                 while (Queue.Count == 0)
                 {
                     Monitor.PulseAll(Gate);
@@ -87,23 +104,34 @@ public static class NativeCallbacks
                 next = Queue.Dequeue();
                 if (next.Generation != _generation)
                 {
+                    next.HandOff.Complete();
                     continue;
                 }
 
                 _busy = true;
+                _running = next.HandOff;
             }
 
             try
             {
-                next.Proxy.Invoke(next.Method, next.Args);
+                // A call held until an engine reset belongs to the previous world: it is dropped.
+                next.HandOff.WaitReleased();
+                if (next.Generation == Volatile.Read(ref _generation))
+                {
+                    next.Proxy.Invoke(next.Method, next.Args);
+                }
             }
             catch (Exception ex)
             {
                 PlatformLog.Error($"Native callback {next.Proxy.InterfaceName}.{next.Method} failed.");
                 PlatformLog.Exception(ex);
             }
+            finally
+            {
+                next.HandOff.Complete();
+            }
         }
     }
 
-    private readonly record struct Pending(int Generation, NativeProxy Proxy, string Method, object?[] Args);
+    private readonly record struct Pending(int Generation, NativeProxy Proxy, string Method, object?[] Args, HandOff HandOff);
 }

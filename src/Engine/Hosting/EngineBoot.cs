@@ -20,6 +20,7 @@ public static class EngineBoot
     {
         AppShell.IsHeadless = headless;
         MainThreadQueue.BindToCurrentThread();
+        HandOffs.Held = headless;
         if (options.DataDir is not null)
         {
             AppShell.PersistentDataPath = options.DataDir;

@@ -7,7 +7,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs frames without a window at a fixed step. Every clock (scaled, unscaled, real time since start-up
-/// and the wall clock) advances only with the host's step, so tests never sleep.
+/// and the wall clock) advances only with the host's step, so tests never sleep. Work handed to other threads
+/// is awaited at a fixed point of the next frame (<see cref="HandOffs"/>), so a run's outcome does not depend on
+/// the machine's speed.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -32,6 +34,16 @@ public sealed class HeadlessHost : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>
+    /// On (the default): each frame waits for the work handed to other threads before it takes their results.
+    /// Off: such work runs when it likes and its results come on whatever frame they reach, as in the window.
+    /// </summary>
+    public bool AwaitHandOffs
+    {
+        get => HandOffs.Held;
+        set => HandOffs.Held = value;
+    }
+
     /// <summary>Loads the start scene (processed at the first frame).</summary>
     public void LoadScene(string name) => SceneRegistry.Load(name);
 
@@ -53,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Runs frames until the condition holds; false when it did not within <paramref name="maxFrames"/>.
-    /// <paramref name="realSleepMs"/> lets outside work (a loopback server, a worker thread) progress between frames.
+    /// <paramref name="realSleepMs"/> lets outside work that is no hand-off (a test's own thread) progress between frames.
     /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 600, int realSleepMs = 0)
     {
@@ -91,6 +103,9 @@ public sealed class HeadlessHost : IDisposable
             FrameLoop.RequestQuit();
         }
 
+        // Nothing waits for frames any more: what is still held may run, and no later run waits for it.
+        HandOffs.Reset();
+        HandOffs.Held = false;
         EngineBoot.Stop();
     }
 }

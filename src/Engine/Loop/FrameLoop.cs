@@ -7,8 +7,8 @@ using Engine.Time;
 namespace Engine.Loop;
 
 /// <summary>
-/// The frame. Its order is fixed: scene loads, the main-thread queue and early systems; fixed steps with the
-/// routines waiting for them; Start, then Update of every behaviour in activation order; routines waiting a
+/// The frame. Its order is fixed: scene loads, the hand-off point (<see cref="HandOffs"/>), the main-thread queue
+/// and early systems; fixed steps with the routines waiting for them; Start, then Update of every behaviour in activation order; routines waiting a
 /// frame, seconds or a condition; after-update systems; LateUpdate; the animation step; drawing; end-of-frame
 /// routines; removal of what was destroyed. No game code may rely on the order between two behaviours.
 /// </summary>
@@ -38,6 +38,9 @@ public static class FrameLoop
 
     /// <summary>True from the moment quitting was asked for.</summary>
     public static bool IsQuitting { get; private set; }
+
+    /// <summary>The code the process ends with: the first non-zero code a quit was asked with, else 0.</summary>
+    public static int ExitCode { get; private set; }
 
     public static int ActiveBehaviourCount => Active.Count - _activeHoles;
 
@@ -71,6 +74,7 @@ public static class FrameLoop
         {
             Clock.BeginFrame(unscaledDelta);
             SceneRegistry.ProcessPending();
+            HandOffs.Settle();
             MainThreadQueue.Drain();
             StepSystems(FramePhase.EarlyUpdate);
 
@@ -98,9 +102,17 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Asks for the quit sequence: at the end of the current frame, or at once between frames.</summary>
-    public static void RequestQuit()
+    /// <summary>
+    /// Asks for the quit sequence: at the end of the current frame, or at once between frames. A non-zero
+    /// <paramref name="exitCode"/> (a failure) becomes the process's exit code unless an earlier failure set one.
+    /// </summary>
+    public static void RequestQuit(int exitCode = 0)
     {
+        if (exitCode != 0 && ExitCode == 0)
+        {
+            ExitCode = exitCode;
+        }
+
         IsQuitting = true;
         if (_quitRunning || HasQuit)
         {
@@ -437,6 +449,7 @@ public static class FrameLoop
         _quitRunning = false;
         HasQuit = false;
         IsQuitting = false;
+        ExitCode = 0;
         foreach (var list in Systems)
         {
             list.Clear();
@@ -446,6 +459,7 @@ public static class FrameLoop
 
         RoutineRunner.Reset();
         SceneRegistry.Reset();
+        HandOffs.Reset();
         MainThreadQueue.Reset();
         Clock.Reset();
         AfterReset?.Invoke();

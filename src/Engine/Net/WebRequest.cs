@@ -137,7 +137,20 @@ public sealed class WebRequest : AsyncOp
             InFlight.Add(this);
         }
 
-        _ = Task.Run(async () => Deliver(await WebTransfer.RunAsync(this, uri, abort.Token).ConfigureAwait(false), generation));
+        // The address without its query, which may carry signatures.
+        var handOff = HandOffs.Begin("web request " + Method + " " + uri.GetLeftPart(UriPartial.Path));
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await handOff.WhenReleased.ConfigureAwait(false);
+                Deliver(await WebTransfer.RunAsync(this, uri, abort.Token).ConfigureAwait(false), generation);
+            }
+            finally
+            {
+                handOff.Complete();
+            }
+        });
         return this;
     }
 

@@ -55,6 +55,28 @@ public sealed class QuitAndNotificationTests : EngineTestBase
     }
 
     [Fact]
+    public void The_first_failure_code_a_quit_is_asked_with_stays_the_exit_code_until_a_fresh_world()
+    {
+        var asker = NewProbe("asker");
+        asker.OnUpdateDo = _ => AppShell.Quit(3);
+        asker.OnQuitDo = _ =>
+        {
+            AppShell.Quit(5);
+            AppShell.Quit();
+        };
+        Assert.Equal(0, FrameLoop.ExitCode);
+
+        Host.RunFrames(2);
+
+        Assert.True(FrameLoop.HasQuit);
+        Assert.Equal(3, FrameLoop.ExitCode);
+        using var fresh = new Engine.Hosting.HeadlessHost();
+        Assert.Equal(0, FrameLoop.ExitCode);
+        fresh.Quit();
+        Assert.Equal(0, FrameLoop.ExitCode);
+    }
+
+    [Fact]
     public void Focus_and_pause_reach_every_enabled_behaviour_in_activation_order()
     {
         var a = NewProbe("a");

@@ -165,7 +165,6 @@ public sealed class WebRequestTests : EngineTestBase
         Assert.Contains("timed out", slow.Error, StringComparison.Ordinal);
 
         var aborted = WebRequest.Get(_server.Url("slow")).Send();
-        Host.Step();
         aborted.Abort();
         Assert.True(Host.RunUntil(() => aborted.IsDone, maxFrames: 2000, realSleepMs: 5));
         Assert.Equal(WebResult.Aborted, aborted.Result);

@@ -26,8 +26,34 @@ public sealed class TableLoadingTests : TablesTestBase
     }
 
     [Fact]
-    public void A_batch_parses_off_the_main_thread_while_the_main_thread_keeps_producing_frames()
+    public void A_headless_batch_parses_off_the_main_thread_and_is_read_whole_at_the_next_frame()
     {
+        var holder = NewActor();
+        var parseThread = -1;
+        WriteTable("quick", Table(Names, new[] { "a", "b" }));
+        var quick = new TDTableMetaData(
+            data =>
+            {
+                parseThread = Environment.CurrentManagedThreadId;
+                TDRemoteConfigTable.Parse(data);
+            },
+            "quick");
+        var done = 0;
+        holder.StartRoutine(TableMgr.S.ReadAll(new[] { quick }, () => done++));
+        Assert.Equal((0, -1), (done, parseThread));
+
+        Host.Step();
+
+        Assert.Equal(1, done);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, parseThread);
+        Assert.Equal(1f, TableMgr.S.tableReadProgress);
+        Assert.Equal("b", TDRemoteConfigTable.GetData("a")!.value);
+    }
+
+    [Fact]
+    public void Without_the_headless_wait_the_main_thread_keeps_producing_frames_while_a_batch_parses()
+    {
+        Host.AwaitHandOffs = false;
         var holder = NewActor();
         using var gate = new ManualResetEventSlim();
         var parseThread = -1;

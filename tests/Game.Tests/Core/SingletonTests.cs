@@ -34,6 +34,13 @@ public sealed class SingletonTests : GameTestBase
         public override void OnSingletonInit() => Inits++;
     }
 
+    private sealed class SelfReading : TBehaviourSingleton<SelfReading>
+    {
+        public SelfReading? SeenInInit { get; private set; }
+
+        public override void OnSingletonInit() => SeenInInit = S;
+    }
+
     [TBehaviourSingleton("Managers/Placed")]
     private sealed class Placed : TBehaviourSingleton<Placed>;
 
@@ -121,6 +128,19 @@ public sealed class SingletonTests : GameTestBase
         Assert.NotSame(placed, fresh);
         Assert.Equal(1, fresh.Inits);
         Assert.Equal("Singleton of Manager", fresh.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_behaviour_singleton_reading_itself_in_its_set_up_sees_the_one_instance()
+    {
+        var created = SelfReading.S!;
+
+        Assert.Same(created, created.SeenInInit);
+        Assert.Single(SceneObject.FindAll<SelfReading>());
+
+        EngineObject.Destroy(created.SceneObject);
+        var replacement = SelfReading.S!;
+        Assert.Same(replacement, replacement.SeenInInit);
     }
 
     [Fact]

@@ -97,11 +97,11 @@ public sealed class ThreadTests : GameTestBase
         var task = new Sum(Main, computed);
         worker.PostTask(task);
 
-        Assert.True(computed.Wait(Patience));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, task.ComputeThread);
-        Assert.Equal(0, task.ResultThread);
-
+        // Headless, the work waits for the next frame's hand-off point, which waits for it; the result is taken in that frame.
+        Assert.False(computed.IsSet);
         Host.Step();
+        Assert.True(computed.IsSet);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, task.ComputeThread);
         Assert.Equal(Environment.CurrentManagedThreadId, task.ResultThread);
         Assert.True(worker.thread.IsAlive);
     }

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Time;
+using Game.Core.Settings;
 using Game.Match3.UI;
 using Game.Reward.Account;
 using Game.Reward.Features;
@@ -58,22 +59,32 @@ public sealed class GameplayMgrTests : StartupTestBase
         Assert.Equal(new[] { "pause", "resume" }, journal);
     }
 
-    [Fact]
-    public void Developer_keys_act_only_once_the_staged_start_has_finished()
+    [Theory]
+    [InlineData(true, 5, 50)]
+    [InlineData(false, 0, 0)]
+    public void Developer_keys_act_only_outside_the_shipped_release_settings_once_the_staged_start_has_finished(
+        bool developerSettings, int livesGained, int gemsGained)
     {
+        if (developerSettings)
+        {
+            UseDeveloperSettings();
+        }
+
         Boot();
         Host.Input.Press(Key.P);
         Host.RunFrames(5);
         Assert.Equal(0, InitScript.lifes);
 
         BootToWorld(boot: false);
+        Assert.Equal(developerSettings, AppConfig.IsDeveloperBuild);
         InitScript.lifes = 1;
         var gems = InitScript.Gems;
         Host.Input.Press(Key.P);
         Host.Input.Press(Key.O);
-        Host.RunFrames(4);
-        Assert.Equal(6, InitScript.lifes);
-        Assert.Equal(gems + 50, InitScript.Gems);
+        Host.Input.Press(Key.F3);
+        Host.RunFrames(8);
+        Assert.Equal(1 + livesGained, InitScript.lifes);
+        Assert.Equal(gems + gemsGained + (developerSettings ? 12312312 : 0), InitScript.Gems);
     }
 
     /// <summary>Boots (as a guest) to the running game world and attaches an observer that notes pause and resume.</summary>

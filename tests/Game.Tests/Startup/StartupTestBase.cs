@@ -1,5 +1,7 @@
+using System.Text.Json.Nodes;
 using Engine.App;
 using Game.Core.Events;
+using Game.Core.Settings;
 using Game.Reward.Account;
 using Game.Startup;
 using Platform;
@@ -28,6 +30,35 @@ public abstract class StartupTestBase : GameTestBase
 
     /// <summary>The progress steps sent during this run, with the frame of each.</summary>
     protected List<(float Step, int Frame)> Progress { get; } = new();
+
+    /// <summary>
+    /// Runs on a copy of the package in the test's own content folder, so the test can change or damage files of
+    /// it with <see cref="GameTestBase.WriteContent"/> without touching the repository's.
+    /// </summary>
+    protected void UsePackageCopy()
+    {
+        foreach (var file in Directory.EnumerateFiles(PackageContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(ContentDir, Path.GetRelativePath(PackageContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+
+        AppShell.ContentPath = ContentDir;
+    }
+
+    /// <summary>
+    /// A package copy whose application settings are the shipped ones in test mode instead of release mode, so the
+    /// developer keys act.
+    /// </summary>
+    protected void UseDeveloperSettings()
+    {
+        UsePackageCopy();
+        const string settings = "Resources/Config/AppConfig.json";
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(PackageContent, settings)))!;
+        json["m_AppMode"] = nameof(APP_MODE.TestMode);
+        WriteContent(settings, json.ToJsonString());
+    }
 
     /// <summary>Loads the first scene and records the load-progress events of the run.</summary>
     protected void Boot()

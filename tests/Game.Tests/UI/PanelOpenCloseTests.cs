@@ -191,6 +191,66 @@ public sealed class PanelOpenCloseTests : UITestBase
     }
 
     [Fact]
+    public void A_master_destroyed_from_outside_closes_the_dependents_only_it_held_and_leaves_no_record()
+    {
+        AddPanel(1, "Master");
+        AddPanel(2, "Other");
+        AddPanel(3, "Dep");
+        AddPanel(4, "Shared");
+        Mgr.OpenPanel(1);
+        Mgr.OpenPanel(2);
+        Host.Step();
+        var master = Find(1)!;
+        Mgr.OpenDependPanel(master.panelID, 3, null);
+        Mgr.OpenDependPanel(master.panelID, 4, null);
+        Mgr.OpenDependPanel(Find(2)!.panelID, 4, null);
+        Host.Step();
+        var dep = Find(3)!;
+        var shared = Find(4)!;
+
+        EngineObject.Destroy(master.SceneObject);
+        Host.Step();
+
+        Assert.Null(Find(1));
+        Assert.Null(Find(3));
+        Assert.False(dep.IsAlive);
+        Assert.Same(shared, Find(4));
+        Assert.Equal(Info(Find(2)!).sortIndex + 1, Info(shared).sortIndex);
+        Assert.DoesNotContain(Mgr.activePanelInfos, i => i.uiID is 1 or 3);
+        Assert.Empty(Errors);
+
+        Mgr.OpenPanel(1);
+        Host.Step();
+        Assert.NotSame(master, Find(1));
+        Assert.True(Find(1)!.IsAlive);
+    }
+
+    [Fact]
+    public void A_cached_panel_destroyed_from_outside_is_built_again_at_the_next_open()
+    {
+        AddPanel(1, "A", cache: 1);
+        Mgr.OpenPanel(1);
+        Host.Step();
+        var a = Find(1)!;
+        Mgr.ClosePanel(a);
+        Host.Step();
+        Assert.Same(a, Mgr.cachedPanelInfos.Single().panel);
+
+        EngineObject.Destroy(a.SceneObject);
+        Host.Step();
+        var opened = 0;
+        Mgr.OpenPanel(1, _ => opened++);
+        Host.Step();
+
+        var again = Find(1);
+        Assert.NotNull(again);
+        Assert.NotSame(a, again);
+        Assert.True(again.IsAlive);
+        Assert.Equal(1, opened);
+        Assert.DoesNotContain(Mgr.cachedPanelInfos, i => ReferenceEquals(i.panel, a));
+    }
+
+    [Fact]
     public void A_short_cache_keeps_an_instance_until_it_is_lowered_with_clean()
     {
         const Game.UI.Registry.UIID id = Game.UI.Registry.UIID.ShopPanel;

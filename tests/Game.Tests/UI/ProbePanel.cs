@@ -76,6 +76,8 @@ public sealed class ProbePanel : AbstractPanel
 
     public override void OnBecomeVisible() => Note("OnBecomeVisible");
 
+    public override void OnTransitionFinish(bool success) => Note("OnTransitionFinish(" + success + ")");
+
     public override BackKeyCodeResult OnBackKeyDown()
     {
         Note("OnBackKeyDown");

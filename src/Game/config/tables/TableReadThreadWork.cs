@@ -1,3 +1,4 @@
+using Engine.Loop;
 using Game.Config.Reader;
 
 namespace Game.Config.Tables;
@@ -6,12 +7,14 @@ namespace Game.Config.Tables;
 /// One batch of table reads on a thread of its own: the queue is filled, then <see cref="Start"/> runs the jobs in
 /// order on a new thread, which reads each file and runs its parse routine. A failing parse is logged and counts
 /// as finished; a failing read is logged and does not count. <see cref="IsDone"/> is set when the queue is empty,
-/// also when the thread fails. The main thread polls <see cref="IsDone"/> and <see cref="finishedCount"/>.
+/// also when the thread fails. The main thread polls <see cref="IsDone"/> and <see cref="finishedCount"/>. The batch is a
+/// hand-off (<see cref="HandOffs"/>): a headless run reads it whole at the next frame's hand-off point.
 /// </summary>
 public sealed class TableReadThreadWork
 {
     private readonly Queue<ReadParams> m_RequestFilePathQueue = new();
     private Thread? m_Thread;
+    private HandOff? m_HandOff;
     private int m_FinishedCount;
     private int m_ReadMaxCount;
     private volatile bool m_IsDone;
@@ -43,7 +46,9 @@ public sealed class TableReadThreadWork
         m_FinishedCount = 0;
         m_IsDone = false;
         m_ReadMaxCount = m_RequestFilePathQueue.Count;
-        m_Thread = new Thread(Work)
+        var handOff = HandOffs.Begin("table batch of " + m_ReadMaxCount);
+        m_HandOff = handOff;
+        m_Thread = new Thread(() => Work(handOff))
         {
             Name = "TableRead",
             IsBackground = true,
@@ -52,7 +57,11 @@ public sealed class TableReadThreadWork
     }
 
     /// <summary>Blocks the calling thread until the batch is done or the time is up; true when done.</summary>
-    public bool Wait(int millisecondsTimeout = Timeout.Infinite) => m_Thread?.Join(millisecondsTimeout) ?? m_IsDone;
+    public bool Wait(int millisecondsTimeout = Timeout.Infinite)
+    {
+        m_HandOff?.Release();
+        return m_Thread?.Join(millisecondsTimeout) ?? m_IsDone;
+    }
 
     /// <summary>Reads and parses one table at once on the calling thread, with the thread's failure handling.</summary>
     public static void ReadSync(DTableOnParse onParse, string fileName)
@@ -69,10 +78,11 @@ public sealed class TableReadThreadWork
         }
     }
 
-    private void Work()
+    private void Work(HandOff handOff)
     {
         try
         {
+            handOff.WaitReleased();
             while (m_RequestFilePathQueue.TryDequeue(out var job))
             {
                 try
@@ -91,6 +101,7 @@ public sealed class TableReadThreadWork
         finally
         {
             m_IsDone = true;
+            handOff.Complete();
         }
     }
 

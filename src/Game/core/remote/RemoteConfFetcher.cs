@@ -6,7 +6,8 @@ namespace Game.Core.Remote;
 
 /// <summary>
 /// Sends remote parameter requests on the runtime's HTTP client and posts each completion to the main thread.
-/// Transport failures, time-outs and server errors (5xx) are tried again, up to the request's retry count.
+/// Transport failures, time-outs and server errors (5xx) are tried again, up to the request's retry count. Each
+/// request with its retries is one hand-off (<see cref="HandOffs"/>).
 /// </summary>
 internal static class RemoteConfFetcher
 {
@@ -27,10 +28,19 @@ internal static class RemoteConfFetcher
 
     public static void Send(RemoteConfRequest request, Action<RemoteConfReply> onMainThread)
     {
+        var handOff = HandOffs.Begin("remote parameter request");
         _ = Task.Run(async () =>
         {
-            var reply = await SendWithRetries(request).ConfigureAwait(false);
-            MainThreadQueue.Post(() => onMainThread(reply));
+            try
+            {
+                await handOff.WhenReleased.ConfigureAwait(false);
+                var reply = await SendWithRetries(request).ConfigureAwait(false);
+                MainThreadQueue.Post(() => onMainThread(reply));
+            }
+            finally
+            {
+                handOff.Complete();
+            }
         });
     }
 

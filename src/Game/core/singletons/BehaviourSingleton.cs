@@ -24,9 +24,11 @@ public abstract class BehaviourSingleton : Behaviour
     /// <summary>
     /// Adopts an active <typeparamref name="T"/> of the loaded scenes, else creates one on the path its
     /// <see cref="TBehaviourSingletonAttribute"/> names, else on a new object kept across loads; then runs its
-    /// set-up. None while quitting, and none (with an error) off the main thread, where scene objects cannot be made.
+    /// set-up. <paramref name="publish"/> receives the instance before its set-up runs, so a hook that reads the
+    /// singleton again finds this instance instead of creating another. None while quitting, and none (with an
+    /// error) off the main thread, where scene objects cannot be made.
     /// </summary>
-    public static T? CreateBehaviourSingleton<T>() where T : Behaviour, ISingleton, new()
+    public static T? CreateBehaviourSingleton<T>(Action<T>? publish = null) where T : Behaviour, ISingleton, new()
     {
         if (isApplicationQuit)
         {
@@ -56,6 +58,7 @@ public abstract class BehaviourSingleton : Behaviour
             instance = obj.AddComponent<T>();
         }
 
+        publish?.Invoke(instance);
         instance.OnSingletonInit();
         return instance;
     }

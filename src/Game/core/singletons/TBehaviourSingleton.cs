@@ -3,7 +3,8 @@ namespace Game.Core.Singletons;
 /// <summary>
 /// Base of scene-behaviour singletons. <see cref="S"/> returns the live instance, or finds or creates one
 /// (see <see cref="BehaviourSingleton.CreateBehaviourSingleton{T}"/>); an instance whose object was destroyed
-/// counts as absent. While the application quits, a singleton that does not exist yet stays none.
+/// counts as absent. The new instance is readable through <see cref="S"/> from inside its own set-up hook.
+/// While the application quits, a singleton that does not exist yet stays none.
 /// </summary>
 public abstract class TBehaviourSingleton<T> : BehaviourSingleton, ISingleton where T : TBehaviourSingleton<T>, new()
 {
@@ -25,19 +26,7 @@ public abstract class TBehaviourSingleton<T> : BehaviourSingleton, ISingleton wh
             {
                 if (!Exists(m_Instance))
                 {
-                    m_Instance = CreateBehaviourSingleton<T>();
-                    if (m_Instance is not null && !s_Registered)
-                    {
-                        s_Registered = true;
-                        SingletonRegistry.Register(static () =>
-                        {
-                            lock (s_lock)
-                            {
-                                m_Instance = null;
-                                s_Registered = false;
-                            }
-                        });
-                    }
+                    m_Instance = CreateBehaviourSingleton<T>(Publish);
                 }
 
                 return m_Instance;
@@ -47,5 +36,25 @@ public abstract class TBehaviourSingleton<T> : BehaviourSingleton, ISingleton wh
 
     public virtual void OnSingletonInit()
     {
+    }
+
+    // Stores the instance before its set-up hook runs (the caller holds the lock, on the main thread).
+    private static void Publish(T instance)
+    {
+        m_Instance = instance;
+        if (s_Registered)
+        {
+            return;
+        }
+
+        s_Registered = true;
+        SingletonRegistry.Register(static () =>
+        {
+            lock (s_lock)
+            {
+                m_Instance = null;
+                s_Registered = false;
+            }
+        });
     }
 }

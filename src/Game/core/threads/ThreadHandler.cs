@@ -1,8 +1,12 @@
+using Engine.Loop;
+
 namespace Game.Core.Threads;
 
 /// <summary>
 /// A background worker thread with its own task loop. It sleeps on an event while it has nothing to do; posting
 /// wakes it. Work posted while it is not running is dropped with a warning. No exception leaves its loop.
+/// Posted work is a hand-off (<see cref="HandOffs"/>) until the loop has run it once; tasks that ask to run again
+/// are retried outside it.
 /// </summary>
 public sealed class ThreadHandler : IThreadHandler
 {
@@ -12,6 +16,8 @@ public sealed class ThreadHandler : IThreadHandler
     private readonly string m_ThreadName;
     private readonly TaskLoop m_TaskLoop = new();
     private readonly AutoResetEvent m_ResetEvent = new(false);
+    private readonly object m_HandOffLock = new();
+    private HandOff? m_HandOff;
     private volatile bool m_IsRunning;
 
     public ThreadHandler(string threadName)
@@ -50,6 +56,7 @@ public sealed class ThreadHandler : IThreadHandler
             return;
         }
 
+        BeginHandOff();
         m_TaskLoop.PostTask(task);
         m_ResetEvent.Set();
     }
@@ -62,23 +69,49 @@ public sealed class ThreadHandler : IThreadHandler
             return;
         }
 
+        BeginHandOff();
         m_TaskLoop.PostAction(action);
         m_ResetEvent.Set();
+    }
+
+    /// <summary>One hand-off covers everything posted until the loop next takes its work.</summary>
+    private void BeginHandOff()
+    {
+        lock (m_HandOffLock)
+        {
+            m_HandOff ??= HandOffs.Begin("work posted to " + m_ThreadName);
+        }
+    }
+
+    private HandOff? TakeHandOff()
+    {
+        lock (m_HandOffLock)
+        {
+            var handOff = m_HandOff;
+            m_HandOff = null;
+            return handOff;
+        }
     }
 
     private void LoopFunc()
     {
         while (m_IsRunning)
         {
+            var handOff = TakeHandOff();
             bool worked;
             try
             {
+                handOff?.WaitReleased();
                 worked = m_TaskLoop.OnceLoop();
             }
             catch (Exception ex)
             {
                 Log.e(ex);
                 worked = true;
+            }
+            finally
+            {
+                handOff?.Complete();
             }
 
             if (!m_IsRunning)
@@ -96,5 +129,8 @@ public sealed class ThreadHandler : IThreadHandler
                 m_ResetEvent.WaitOne(HeldWorkPauseMs);
             }
         }
+
+        // Work posted as the loop stopped is dropped; nothing waits for it.
+        TakeHandOff()?.Complete();
     }
 }

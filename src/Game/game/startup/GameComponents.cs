@@ -6,7 +6,10 @@ using Game.UI;
 
 namespace Game.Startup;
 
-/// <summary>The behaviours the start-up scenes and panels name in their templates; registered once before the first scene loads.</summary>
+/// <summary>
+/// The behaviours the start-up scenes and panels name in their templates, registered once before the first scene
+/// loads, and the watch that ends a start-up whose first scene is damaged.
+/// </summary>
 public static class GameComponents
 {
     /// <summary>The first scene, which holds the loader.</summary>
@@ -17,6 +20,7 @@ public static class GameComponents
     public static void RegisterAll()
     {
         UIComponentRegistration.RegisterAll();
+        StartupFailure.WatchFirstScene();
         if (s_Done)
         {
             return;

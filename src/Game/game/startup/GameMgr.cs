@@ -33,7 +33,7 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
         {
             if (!Exists(s_Instance))
             {
-                s_Instance = BehaviourSingleton.CreateBehaviourSingleton<GameMgr>();
+                s_Instance = BehaviourSingleton.CreateBehaviourSingleton<GameMgr>(static created => s_Instance = created);
             }
 
             return s_Instance;
@@ -68,6 +68,7 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
     {
         UIDataModule.RegisterStaticPanel();
         UIMgr.S?.OpenTopPanel(UIID.LogoPanel, null, (Action)OnLogoPanelFinish);
+        StartupFailure.RequirePanel(UIID.LogoPanel, "logo page");
     }
 
     protected override void OnActorStart()

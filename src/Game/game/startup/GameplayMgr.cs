@@ -73,6 +73,7 @@ public sealed class GameplayMgr : TBehaviourSingleton<GameplayMgr>
         {
             CreditLoginPanel.OnLoginCallBack += LoginCallBack;
             UIMgr.S?.OpenTopPanel(CreditUI.CreditLoginPanel, null);
+            StartupFailure.RequirePanel(CreditUI.CreditLoginPanel, "login page");
         }
     }
 

@@ -394,21 +394,38 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
             ObjectPool<PanelInfo>.S.Recycle(info);
         }
 
-        foreach (var cached in m_CachedPanelList.ToArray())
+        var cachedRecords = m_CachedPanelList.ToArray();
+        m_CachedPanelList.Clear();
+        foreach (var cached in cachedRecords)
         {
             cached.DestroyPanel();
             ObjectPool<PanelInfo>.S.Recycle(cached);
         }
 
-        m_CachedPanelList.Clear();
         SetPanelSortingOrderDirty();
     }
 
-    /// <summary>A top-level panel whose instance is being destroyed leaves the open list with its dependents.</summary>
+    /// <summary>
+    /// A top-level panel whose instance is being destroyed leaves the open list with its dependents; a closed instance
+    /// kept in the cache takes its cached record with it, so the next open builds a new one instead of reviving it.
+    /// </summary>
     public void OnPanelForceDestroy(AbstractPanel? panel)
     {
-        if (panel is null || !m_ActivePanelInfoMap.TryGetValue(panel.panelID, out var info) || !ReferenceEquals(info.panel, panel))
+        if (panel is null)
         {
+            return;
+        }
+
+        if (!m_ActivePanelInfoMap.TryGetValue(panel.panelID, out var info) || !ReferenceEquals(info.panel, panel))
+        {
+            var cached = m_CachedPanelList.FindIndex(c => ReferenceEquals(c.panel, panel));
+            if (cached >= 0)
+            {
+                var record = m_CachedPanelList[cached];
+                m_CachedPanelList.RemoveAt(cached);
+                ObjectPool<PanelInfo>.S.Recycle(record);
+            }
+
             return;
         }
 
