@@ -34,5 +34,6 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
+        Match3.Match3Components.RegisterAll();
     }
 }

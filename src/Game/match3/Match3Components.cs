@@ -1,0 +1,31 @@
+using Engine.Templates;
+using Game.Match3.Board;
+using Game.Match3.Level;
+using Game.Match3.Orientation;
+using Game.Match3.Targets;
+
+namespace Game.Match3;
+
+/// <summary>The behaviours the game scene and the board templates name, registered once.</summary>
+public static class Match3Components
+{
+    private static bool s_Done;
+
+    public static void RegisterAll()
+    {
+        if (s_Done)
+        {
+            return;
+        }
+
+        s_Done = true;
+        ComponentRegistry.Register<LevelManager>();
+        ComponentRegistry.Register<FieldBoard>();
+        ComponentRegistry.Register<Square>();
+        ComponentRegistry.Register<TargetComponent>();
+        ComponentRegistry.Register<OrientationListener>();
+        ComponentRegistry.Register<OrientationActivator>();
+        ComponentRegistry.Register<OrientationPanels>();
+        ComponentRegistry.Register<OrientationGameCameraHandle>();
+    }
+}
