@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using Game.Core.Crypto;
 using Game.Core.Data;
@@ -63,6 +64,16 @@ public sealed class SampleDataHandler : DataClassHandler<SampleData>
     }
 }
 
+/// <summary>A saved class someone forgot to give its stored name.</summary>
+public sealed class UnnamedData : IDataClass
+{
+}
+
+public sealed class UnnamedDataHandler : DataClassHandler<UnnamedData>
+{
+    public UnnamedDataHandler() => Load();
+}
+
 public class SaveFileStoreTests : GameTestBase
 {
     public SaveFileStoreTests()
@@ -123,6 +134,43 @@ public class SaveFileStoreTests : GameTestBase
         Assert.EndsWith("/cache/157347864_slot2", keyed.dataFilePath);
         keyed.SetFileNameKey("_late");
         Assert.EndsWith("/cache/157347864_slot2", keyed.dataFilePath);
+    }
+
+    [Fact]
+    public void A_saved_class_without_its_stored_name_is_refused_at_first_use()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => new UnnamedDataHandler());
+        Assert.Contains(typeof(UnnamedData).FullName!, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_saved_class_of_the_game_has_its_own_stored_name()
+    {
+        var saved = typeof(Game.Startup.GameData).Assembly.GetTypes()
+            .Select(t => SavedClassOf(t))
+            .OfType<Type>()
+            .Distinct()
+            .ToList();
+
+        Assert.Contains(typeof(Game.Startup.GameData), saved);
+        Assert.Contains(typeof(Game.Reward.Account.CreditLocalData), saved);
+        Assert.All(saved, t => Assert.True(t.GetCustomAttribute<DataClassNameAttribute>() is not null, t.FullName + " has no [DataClassName]"));
+        var names = saved.Select(t => DataClassHandler<SampleData>.QualifiedNameOf(t)).ToList();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    /// <summary>The class a type keeps in a file: the type argument of the <see cref="DataClassHandler{T}"/> it derives from.</summary>
+    private static Type? SavedClassOf(Type type)
+    {
+        for (var t = type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(DataClassHandler<>))
+            {
+                return t.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
     }
 
     [Fact]
