@@ -11,6 +11,9 @@ namespace Engine.Logging;
 /// </summary>
 public static class LogText
 {
+    // U+FFFE and U+FFFF, the last two code units, are no characters.
+    private const int NotACharacter = 0xFFFE;
+
     /// <summary>The text with its unsafe characters escaped; the same instance when there are none.</summary>
     public static string Escape(string? text)
     {
@@ -77,8 +80,7 @@ public static class LogText
             '\n' or '\t' => false,
             '\r' => i + 1 >= text.Length || text[i + 1] != '\n',
             < ' ' or (>= '\x7F' and <= '\x9F') => true,
-            '\uFFFE' or '\uFFFF' => true,
-            _ => char.IsSurrogate(c),
+            _ => c >= NotACharacter || char.IsSurrogate(c),
         };
     }
 }
