@@ -32,6 +32,7 @@ internal static class UiModule
     private static void Boot()
     {
         FrameLoop.AddSystem(FramePhase.EarlyUpdate, PointerDispatcher.Instance);
+        FrameLoop.AddSystem(FramePhase.EarlyUpdate, World.WorldPointer.Instance);
         RenderPipeline.AddPass(UiDrawPass.Instance);
         FrameLoop.AddSystem(FramePhase.Draw, UiLayoutStep.Instance);
     }
