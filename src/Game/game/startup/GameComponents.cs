@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Match3.Services;
 using Game.Match3.UI;
 using Game.Reward.Features;
 using Game.Screens.Panels;
@@ -34,5 +35,6 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
+        Match3ServiceComponents.RegisterAll();
     }
 }

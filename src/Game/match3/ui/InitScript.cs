@@ -1,5 +1,6 @@
 using Game.Core.Data;
 using Game.Core.Singletons;
+using Game.Match3.Services;
 using Game.Reward.Account;
 
 namespace Game.Match3.UI;
@@ -62,6 +63,7 @@ public sealed class InitScript : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        DebugLogKeeper.Init();
         var prefs = PreferenceStore.Current;
         Gems = prefs.GetInt(GemsKey, 0);
         lifes = prefs.GetInt(LifesKey, 0);
