@@ -4,7 +4,7 @@ using Game.Core.Data;
 
 namespace Game.Bench;
 
-/// <summary>Writing and reading one saved document through the store's file format (disk flush not included).</summary>
+/// <summary>Writing (with the flush to disk) and reading one saved document through the store's file format.</summary>
 [MemoryDiagnoser]
 public class SaveFileBench
 {

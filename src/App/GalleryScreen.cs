@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.App;
 using Engine.Audio;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
@@ -17,8 +18,9 @@ namespace App;
 
 /// <summary>
 /// The moving parts of the widget gallery (Scenes/Gallery): list rows from a row template, click sounds through
-/// the mixer, cut-out covers over their targets, the tweens, the reward toast, and the world sprites placed in
-/// their frame. Every reference comes from the scene template.
+/// the mixer, cut-out covers over their targets, the tweens, the reward toast, and the world section in its frame:
+/// sprites with world text on them, a strip darkened by a camera canvas with windows over two pieces and one piece
+/// lifted above it, and the windowed pieces answering the pointer. Every reference comes from the scene template.
 /// </summary>
 public sealed class GalleryScreen : Behaviour
 {
@@ -51,8 +53,14 @@ public sealed class GalleryScreen : Behaviour
     public OrthoCamera? WorldCamera;
     public Transform? WorldPieces;
     public ParticleEmitter? Sparks;
+    public RectTransform? ScorePopup;
+    public Transform? Strip;
+    public RawImage? DarkCover;
 
-    private readonly List<RectF> _holes = new();
+    /// <summary>The strip pieces seen through the windows of the darkening cover.</summary>
+    public static readonly string[] WindowPieces = ["Green", "Orange"];
+
+    private readonly List<Vector2> _windows = new();
     private AudioSource? _speaker;
 
     protected override void Awake()
@@ -75,7 +83,11 @@ public sealed class GalleryScreen : Behaviour
         StartRoutine(ToastLoop());
     }
 
-    protected override void LateUpdate() => UpdateCovers();
+    protected override void LateUpdate()
+    {
+        UpdateCovers();
+        UpdateWindows();
+    }
 
     protected override void OnDestroy()
     {
@@ -177,7 +189,7 @@ public sealed class GalleryScreen : Behaviour
         var centre = WorldCamera.ScreenToWorldPoint(WorldFrame.ScreenRect.Center);
         if (WorldPieces is not null)
         {
-            WorldPieces.Position = new Vector3(centre.X, centre.Y - 0.12f, 0f);
+            WorldPieces.Position = new Vector3(centre.X, centre.Y + 0.44f, 0f);
             var delay = 0f;
             foreach (var piece in WorldPieces.Children)
             {
@@ -188,7 +200,63 @@ public sealed class GalleryScreen : Behaviour
 
         if (Sparks is not null)
         {
-            Sparks.Transform.Position = new Vector3(centre.X, centre.Y - 0.45f, 0f);
+            Sparks.Transform.Position = new Vector3(centre.X, centre.Y + 0.11f, 0f);
+        }
+
+        if (ScorePopup is not null)
+        {
+            // A score popup rising from the yellow piece and fading, again and again.
+            var start = new Vector3(centre.X, centre.Y + 0.62f, 0f);
+            ScorePopup.Position = start;
+            ScorePopup.TweenMoveY(start.Y + 0.3f, 1.2f).SetEase(Ease.OutQuad).SetLoops(-1).SetId(this);
+            if (ScorePopup.SceneObject.GetComponent<CanvasGroup>() is { } fade)
+            {
+                Tweening.Float(1f, 0f, 1.2f, a => fade.Alpha = a).SetEase(Ease.InQuad).SetLoops(-1).SetId(this);
+            }
+        }
+
+        if (Strip is not null)
+        {
+            Strip.Position = new Vector3(centre.X, centre.Y - 0.62f, 0f);
+            foreach (var name in WindowPieces)
+            {
+                if (Strip.Find(name) is { } piece)
+                {
+                    piece.SceneObject.AddComponent<HitCircle>().Radius = 0.6f;
+                    piece.SceneObject.AddComponent<GalleryTouchPiece>();
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps the darkening's windows over the windowed pieces; the pointer reaches them through the windows only.</summary>
+    private void UpdateWindows()
+    {
+        if (DarkCover is null || Strip is null || WorldCamera is null)
+        {
+            return;
+        }
+
+        _windows.Clear();
+        foreach (var name in WindowPieces)
+        {
+            if (Strip.Find(name) is { } piece)
+            {
+                var screen = WorldCamera.WorldToScreenPoint(piece.Position);
+                _windows.Add(new Vector2(screen.X, screen.Y));
+            }
+        }
+
+        var size = 76f * (Canvas.Of(DarkCover.SceneObject)?.ScaleFactor ?? 1f);
+        if (DarkCover.Material is null)
+        {
+            var cover = DarkCover;
+            cover.Material = UiMaterial.Windows(_windows, size);
+            cover.RaycastFilter = p => cover.Material?.Covers(p) ?? true;
+        }
+        else
+        {
+            DarkCover.Material.SetWindows(_windows, size);
         }
     }
 
@@ -279,17 +347,10 @@ public sealed class GalleryScreen : Behaviour
             var r = target.ScreenRect;
             var hole = new RectF(r.X - 5f, r.Y - 5f, r.Width + 10f, r.Height + 10f);
             var shape = (CutoutShape)(i % 3);
-            while (_holes.Count <= i)
-            {
-                _holes.Add(default);
-            }
-
-            _holes[i] = hole;
             if (cover.Material is null)
             {
-                var index = i;
                 cover.Material = UiMaterial.Cutout(hole, shape, 16f);
-                cover.RaycastFilter = p => !_holes[index].Contains(p);
+                cover.RaycastFilter = p => cover.Material?.Covers(p) ?? true;
             }
             else
             {

@@ -4,9 +4,11 @@ using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Time;
+using Game.Match3.Services;
 using Game.Reward.Account;
 using Game.Startup;
 using Platform;
+using Servers.Kv;
 
 namespace App;
 
@@ -42,6 +44,9 @@ public static class GameLauncher
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+
+        // The parameter server also serves the match-3 clock's time page.
+        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl).TrimEnd('/') + KvServer.TimePath);
 
         var timing = new StartupTiming(() => servers?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;

@@ -50,20 +50,11 @@ internal sealed class EffectShader : IDisposable
         }
     }
 
-    public static Dictionary<string, EffectShader> LoadAll()
-    {
-        var effects = new Dictionary<string, EffectShader>(StringComparer.Ordinal);
-        void Add(EffectShader? effect)
-        {
-            if (effect is not null)
-            {
-                effects[effect.Name] = effect;
-            }
-        }
-
-        Add(Load(
-            EffectNames.Cutout,
-            EffectShaderSources.Cutout,
+    /// <summary>Every effect: its name, fragment source and float parameters with their defaults.</summary>
+    public static IReadOnlyList<(string Name, string Fragment, (string Name, float Default)[] Parameters)> Definitions { get; } =
+    [
+        (EffectNames.Cutout, EffectShaderSources.Cutout,
+        [
             (EffectNames.HoleShape, 0f),
             (EffectNames.HoleX, 0f),
             (EffectNames.HoleY, 0f),
@@ -74,10 +65,37 @@ internal sealed class EffectShader : IDisposable
             (EffectNames.ClipX, 0f),
             (EffectNames.ClipY, 0f),
             (EffectNames.ClipWidth, 0f),
-            (EffectNames.ClipHeight, 0f)));
-        Add(Load(EffectNames.Grayscale, EffectShaderSources.Grayscale, (EffectNames.Amount, 1f)));
-        Add(Load(EffectNames.Flash, EffectShaderSources.Flash, (EffectNames.Amount, 1f)));
+            (EffectNames.ClipHeight, 0f),
+        ]),
+        (EffectNames.Windows, EffectShaderSources.Windows, WindowParameters()),
+        (EffectNames.Grayscale, EffectShaderSources.Grayscale, [(EffectNames.Amount, 1f)]),
+        (EffectNames.Flash, EffectShaderSources.Flash, [(EffectNames.Amount, 1f)]),
+    ];
+
+    public static Dictionary<string, EffectShader> LoadAll()
+    {
+        var effects = new Dictionary<string, EffectShader>(StringComparer.Ordinal);
+        foreach (var (name, fragment, parameters) in Definitions)
+        {
+            if (Load(name, fragment, parameters) is { } effect)
+            {
+                effects[effect.Name] = effect;
+            }
+        }
+
         return effects;
+    }
+
+    private static (string Name, float Default)[] WindowParameters()
+    {
+        var list = new List<(string Name, float Default)> { (EffectNames.WindowCount, 0f), (EffectNames.WindowSize, 0f) };
+        for (var i = 0; i < EffectNames.MaxWindows; i++)
+        {
+            list.Add((EffectNames.WindowX(i), 0f));
+            list.Add((EffectNames.WindowY(i), 0f));
+        }
+
+        return list.ToArray();
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

@@ -86,6 +86,44 @@ internal static class EffectShaderSources
         }
         """;
 
+    /// <summary>
+    /// Darkens all but up to 32 square windows (the size of the centre arrays, <see cref="Rendering.EffectNames.MaxWindows"/>):
+    /// centres in target pixels, one side for all, one pixel of soft edge.
+    /// </summary>
+    public const string Windows = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _WinCount;
+        uniform float _WinSize;
+        uniform float _WinX[32];
+        uniform float _WinY[32];
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float h = max(_WinSize * 0.5, 0.0);
+            int n = int(clamp(_WinCount, 0.0, 32.0));
+            float cover = 1.0;
+            for (int i = 0; i < 32; i++)
+            {
+                if (i >= n)
+                {
+                    break;
+                }
+
+                vec2 d = abs(fragPos - vec2(_WinX[i], _WinY[i])) - vec2(h);
+                cover = min(cover, clamp(max(d.x, d.y) + 0.5, 0.0, 1.0));
+            }
+
+            finalColor = vec4(c.rgb, c.a * cover);
+        }
+        """;
+
     public const string Grayscale = """
         #version 330
         in vec2 fragTexCoord;

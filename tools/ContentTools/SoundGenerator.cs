@@ -96,15 +96,85 @@ internal static class SoundGenerator
             s.Tone(0, 0.08, _ => Synth.Midi(83), Waveform.Square, 0.35, 0.001, 3);
             s.Tone(0.08, 0.37, _ => Synth.Midi(88), Waveform.Square, 0.35, 0.001, 7);
         });
-        Effect("star", 0.8, s =>
+
+        // The three stars of a result, each a step higher than the last.
+        for (var i = 0; i < 3; i++)
         {
-            s.Bell(0, 91, 0.5, 0.8, 4);
-            s.Bell(0.05, 96, 0.35, 0.7, 5);
-            s.Noise(0, 0.5, 0.1, 9000, 6000, 6, seed: 5, highPass: true);
-        });
+            var root = 88 + (i * 3);
+            Effect($"star{i + 1}", 0.8, s =>
+            {
+                s.Bell(0, root, 0.5, 0.8, 4);
+                s.Bell(0.05, root + 5, 0.35, 0.7, 5);
+                s.Noise(0, 0.5, 0.1, 9000, 6000, 6, seed: 5 + i, highPass: true);
+            });
+        }
 
         // Further clips the match-3 scene names.
-        Effect("drop", 0.18, s => s.Tone(0, 0.18, t => 160 * Math.Exp(-6 * t), Waveform.Sine, 0.9, 0.002, 14));
+        // Landing pieces: three soft thumps of slightly different pitch, picked at random.
+        for (var i = 0; i < 3; i++)
+        {
+            var pitch = 150.0 + (i * 22);
+            Effect($"drop{i + 1}", 0.18, s =>
+            {
+                s.Tone(0, 0.18, t => pitch * Math.Exp(-6 * t), Waveform.Sine, 0.9, 0.002, 14);
+                s.Noise(0, 0.02, 0.15, 1200, 600, 120, seed: 40 + i);
+            });
+        }
+
+        // Menu swishes: an airy noise sweep, up for the first and down for the second.
+        for (var i = 0; i < 2; i++)
+        {
+            var (from, to) = i == 0 ? (500.0, 5000.0) : (5000.0, 500.0);
+            Effect($"swish{i + 1}", 0.35, s => s.Noise(0, 0.35, 0.6, from, to, 4, seed: 50 + i));
+        }
+
+        // Level failed: a slow falling phrase (menus play the second).
+        Effect("gameOver1", 1.2, s =>
+        {
+            double[] notes = { 69, 67, 64 };
+            for (var i = 0; i < notes.Length; i++)
+            {
+                var f = Synth.Midi(notes[i]);
+                s.Tone(i * 0.28, 0.3, _ => f, Waveform.Triangle, 0.45, 0.01, 2.5);
+            }
+        });
+        Effect("gameOver2", 1.6, s =>
+        {
+            double[] notes = { 67, 63, 60 };
+            for (var i = 0; i < notes.Length; i++)
+            {
+                var f = Synth.Midi(notes[i]);
+                s.Tone(i * 0.32, 0.34, _ => f, Waveform.Square, 0.25, 0.01, 2.5);
+            }
+
+            var last = Synth.Midi(55);
+            s.Tone(0.96, 0.6, t => last * (1 - (0.05 * t)), Waveform.Triangle, 0.5, 0.01, 2.2, vibrato: 0.02);
+        });
+
+        // Level complete: two short rising fanfares.
+        for (var i = 0; i < 2; i++)
+        {
+            var root = 72 + (i * 2);
+            Effect($"complete{i + 1}", 1.1, s =>
+            {
+                double[] steps = { 0, 4, 7, 12 };
+                for (var n = 0; n < steps.Length; n++)
+                {
+                    var f = Synth.Midi(root + steps[n]);
+                    s.Tone(n * 0.1, n == steps.Length - 1 ? 0.7 : 0.12, _ => f, Waveform.Square, 0.25, 0.004, n == steps.Length - 1 ? 3 : 5);
+                }
+
+                s.Bell(0.3, root + 24, 0.3, 0.8, 4);
+            });
+        }
+
+        // Cash paid out: a register's two bells over a rattle of coins.
+        Effect("cash", 0.7, s =>
+        {
+            s.Noise(0, 0.12, 0.35, 6000, 3000, 30, seed: 60);
+            s.Bell(0.06, 93, 0.45, 0.6, 6);
+            s.Bell(0.14, 100, 0.4, 0.55, 6);
+        });
         Effect("alert", 0.4, s =>
         {
             s.Tone(0, 0.12, _ => 880, Waveform.Square, 0.4, 0.003, 2);

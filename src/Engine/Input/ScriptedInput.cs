@@ -20,6 +20,9 @@ public sealed class ScriptedInput
         Next(() => InputState.SetPointer(screenPosition, false));
     }
 
+    /// <summary>Moves the pointer without pressing or releasing it (hovering when it is up).</summary>
+    public void MoveTo(Vector2 screenPosition) => Next(() => InputState.SetPointer(screenPosition, InputState.PointerHeld));
+
     /// <summary>Pointer down at <paramref name="from"/>, moved over <paramref name="frames"/> frames, up at <paramref name="to"/>.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 6)
     {

@@ -1,6 +1,9 @@
 namespace Engine.Logging;
 
-/// <summary>Appends messages to a log file (the data folder's "player.log", see <see cref="Hosting.EngineBoot.LogFileName"/>).</summary>
+/// <summary>
+/// Appends messages to a log file (the data folder's "player.log", see <see cref="Hosting.EngineBoot.LogFileName"/>),
+/// with control characters escaped (<see cref="LogText"/>).
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
@@ -13,10 +16,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogMessage message)
     {
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Kind}: {message.Text}");
+        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Kind}: {LogText.Escape(message.Text)}");
         if (message.StackTrace.Length > 0 && message.Kind is LogKind.Error or LogKind.Exception)
         {
-            _writer.WriteLine(message.StackTrace);
+            _writer.WriteLine(LogText.Escape(message.StackTrace));
         }
     }
 

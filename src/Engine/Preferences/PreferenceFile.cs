@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Engine.Preferences;
 
 /// <summary>
 /// The preference file: JSON of the form <c>{"format":1,"values":{"key":{"int":3},...}}</c>. It is written to a
-/// temporary file first and then renamed over the old one, so a crash while writing keeps the previous values.
+/// temporary file first, flushed to disk, and renamed over the old one; the old one is kept as the last good copy
+/// (path + ".bak"). A crash while writing keeps the previous values in the file or in that copy.
 /// </summary>
 internal static class PreferenceFile
 {
@@ -13,44 +15,58 @@ internal static class PreferenceFile
 
     public static string TempPathFor(string path) => path + ".tmp";
 
-    /// <summary>Reads the file; false with a reason when it is malformed. A missing file reads as empty.</summary>
-    public static bool TryRead(string path, Dictionary<string, PreferenceValue> values, out string reason)
+    public static string BackupPathFor(string path) => path + ".bak";
+
+    /// <summary>
+    /// Reads an existing file whole. False with a reason when it is malformed: not UTF-8, not JSON, not of this
+    /// format, or a value that cannot be read; nothing is given then. An entry of no known kind or out of range
+    /// alone is left out and named in <paramref name="dropped"/>. Failures to open or read the file are raised.
+    /// </summary>
+    public static bool TryRead(string path, out Dictionary<string, PreferenceValue> values, List<string> dropped, out string reason)
     {
-        reason = string.Empty;
-        if (!File.Exists(path))
+        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        dropped.Clear();
+        var bytes = File.ReadAllBytes(path);
+        if (!Utf8.IsValid(bytes))
         {
-            return true;
+            reason = "the file is not valid UTF-8";
+            return false;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(bytes);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var formatNumber) || formatNumber != Format
                 || !root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
             {
                 reason = "not a preference file of format " + Format;
+                values.Clear();
                 return false;
             }
 
             foreach (var entry in entries.EnumerateObject())
             {
-                if (!TryReadValue(entry.Value, out var value))
+                if (entry.Name.Length > 0 && TryReadValue(entry.Value, out var value))
                 {
-                    reason = $"entry '{entry.Name}' has no valid int, float or string value";
-                    values.Clear();
-                    return false;
+                    values[entry.Name] = value;
                 }
-
-                values[entry.Name] = value;
+                else
+                {
+                    values.Remove(entry.Name);
+                    dropped.Add(entry.Name);
+                }
             }
 
+            reason = string.Empty;
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // A text that cannot be decoded (an escaped half of a surrogate pair) is damage too, not one bad entry.
             values.Clear();
+            dropped.Clear();
             reason = ex.Message;
             return false;
         }
@@ -82,7 +98,7 @@ internal static class PreferenceFile
             case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
                 value = PreferenceValue.Of(i);
                 return true;
-            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f):
                 value = PreferenceValue.Of(f);
                 return true;
             case "float" when v.ValueKind == JsonValueKind.String
@@ -97,7 +113,10 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>Writes every value to a temporary file, flushes it to disk and renames it over the file.</summary>
+    /// <summary>
+    /// Writes every value to a temporary file and flushes it to disk; then the file becomes the last good copy and
+    /// the temporary file takes its name.
+    /// </summary>
     public static void Write(string path, IReadOnlyDictionary<string, PreferenceValue> values)
     {
         var temp = TempPathFor(path);
@@ -137,22 +156,45 @@ internal static class PreferenceFile
             stream.Flush(flushToDisk: true);
         }
 
+        if (File.Exists(path))
+        {
+            File.Move(path, BackupPathFor(path), overwrite: true);
+        }
+
         File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>Renames a malformed file to a new, unused name beside it and gives that name.</summary>
     public static string SetAside(string path)
     {
+        var target = UnusedAsideName(path);
+        File.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>Copies a file to a new, unused name beside it and gives that name; the file itself stays.</summary>
+    public static string CopyAside(string path)
+    {
+        var target = UnusedAsideName(path);
+        File.Copy(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>"preferences.broken-20250101-120000.json" beside the file; the last good copy's is "preferences.bak.broken-...".</summary>
+    private static string UnusedAsideName(string path)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var directory = Path.GetDirectoryName(path) ?? ".";
-        var stem = Path.GetFileNameWithoutExtension(path);
+        var name = Path.GetFileName(path);
+        var stem = name.EndsWith(".json.bak", StringComparison.Ordinal)
+            ? name[..^".json.bak".Length] + ".bak"
+            : Path.GetFileNameWithoutExtension(name);
         var target = Path.Combine(directory, $"{stem}.broken-{stamp}.json");
         for (var n = 2; File.Exists(target); n++)
         {
             target = Path.Combine(directory, $"{stem}.broken-{stamp}-{n}.json");
         }
 
-        File.Move(path, target, overwrite: false);
         return target;
     }
 }

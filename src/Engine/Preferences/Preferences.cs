@@ -7,8 +7,11 @@ namespace Engine.Preferences;
 /// <summary>
 /// The key-value preference store (int, float, string), kept in one file in the persistent folder. It is read
 /// on first use and written by <see cref="Save"/> and when the application quits; writes are atomic. A getter
-/// of another kind than the stored one gives its default. A malformed file is set aside under a new name with
-/// one logged error and never overwritten; the store then starts empty. Safe from any thread.
+/// of another kind than the stored one gives its default. The file replaced by a save is kept as the last good
+/// copy. A file that cannot be read whole (bad bytes, bad JSON, a value that cannot be decoded) is never loaded
+/// in part nor overwritten: it is set aside under a new name with one logged error and the store reads the
+/// temporary file of a save that stopped between its renames, else the last good copy, else starts empty. An
+/// entry of no known kind or out of range alone is left out with one logged error. Safe from any thread.
 /// </summary>
 public static class Preferences
 {
@@ -170,35 +173,160 @@ public static class Preferences
         _dirty = false;
         _saveBlocked = false;
         Values.Clear();
-        DiscardUnfinishedWrite(_path);
+
+        var fault = ReadMain(_path);
+        if (fault is null)
+        {
+            return;
+        }
+
+        // The file is missing or was not usable: a save stopped between its two renames leaves a complete
+        // temporary file (the newest values), else the last good copy holds the values before the last save.
+        var temp = PreferenceFile.TempPathFor(_path);
+        var backup = PreferenceFile.BackupPathFor(_path);
+        string? from = null;
+        if (TryReadCopy(temp, setAsideWhenMalformed: false))
+        {
+            from = temp;
+        }
+        else
+        {
+            DiscardUnfinishedWrite(_path);
+            if (TryReadCopy(backup, setAsideWhenMalformed: true))
+            {
+                from = backup;
+            }
+        }
+
+        // What was read goes back to the file at the next save (unless the file could not be set aside).
+        _dirty = from is not null;
+        var outcome = from is null
+            ? "the preferences start empty"
+            : $"the values of '{Path.GetFileName(from)}' were read";
+        if (fault.Length == 0)
+        {
+            if (from is not null)
+            {
+                PlatformLog.Warning($"Preferences: '{_path}' is missing; {outcome}.");
+            }
+
+            return;
+        }
+
+        PlatformLog.Error($"Preference file '{_path}' {fault}; {outcome}{(_saveBlocked ? " and will not be saved" : string.Empty)}.");
+    }
+
+    /// <summary>
+    /// Reads the file itself. Null when it was read (an unfinished save beside it is discarded); else what went
+    /// wrong with it, empty when it is missing. A malformed file is set aside; one that cannot be read or set
+    /// aside blocks saving, so it is never written over.
+    /// </summary>
+    private static string? ReadMain(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return string.Empty;
+        }
+
+        var dropped = new List<string>();
         string reason;
         try
         {
-            if (PreferenceFile.TryRead(_path, Values, out reason))
+            if (PreferenceFile.TryRead(path, out var read, dropped, out reason))
             {
-                return;
+                Take(read);
+                DiscardUnfinishedWrite(path);
+                ReportDropped(path, dropped);
+                return null;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not malformed: keep the file as it is and never write over it.
-            Values.Clear();
             _saveBlocked = true;
-            PlatformLog.Error($"Preference file '{_path}' could not be read ({ex.Message}); the preferences start empty and will not be saved.");
-            return;
+            return $"could not be read ({ex.Message})";
         }
 
-        Values.Clear();
         try
         {
-            var aside = PreferenceFile.SetAside(_path);
-            PlatformLog.Error($"Preference file '{_path}' is malformed ({reason}); it was set aside as '{Path.GetFileName(aside)}' and the preferences start empty.");
+            var aside = PreferenceFile.SetAside(path);
+            return $"is malformed ({reason}); it was set aside as '{Path.GetFileName(aside)}'";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            PlatformLog.Error($"Preference file '{_path}' is malformed ({reason}) and could not be set aside ({ex.Message}); the preferences start empty and will not be saved.");
+            return $"is malformed ({reason}) and could not be set aside ({ex.Message})";
         }
+    }
+
+    /// <summary>Reads the temporary file or the last good copy when it is there and reads whole.</summary>
+    private static bool TryReadCopy(string path, bool setAsideWhenMalformed)
+    {
+        var dropped = new List<string>();
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            if (PreferenceFile.TryRead(path, out var read, dropped, out var reason))
+            {
+                Take(read);
+                ReportDropped(path, dropped);
+                return true;
+            }
+
+            if (setAsideWhenMalformed)
+            {
+                var aside = PreferenceFile.SetAside(path);
+                PlatformLog.Error($"Preferences: the last good copy '{path}' is malformed too ({reason}); it was set aside as '{Path.GetFileName(aside)}'.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error($"Preferences: '{path}' could not be read ({ex.Message}).");
+        }
+
+        return false;
+    }
+
+    private static void Take(Dictionary<string, PreferenceValue> read)
+    {
+        Values.Clear();
+        foreach (var (key, value) in read)
+        {
+            Values[key] = value;
+        }
+    }
+
+    /// <summary>
+    /// One error line per entry left out. The file as read is copied aside first, so nothing it held is lost when
+    /// the next save (at the latest on quitting) writes the file without them.
+    /// </summary>
+    private static void ReportDropped(string path, List<string> dropped)
+    {
+        if (dropped.Count == 0)
+        {
+            return;
+        }
+
+        string kept;
+        try
+        {
+            kept = $"the file as read is kept as '{Path.GetFileName(PreferenceFile.CopyAside(path))}'";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file could not be copied aside ({ex.Message})";
+        }
+
+        foreach (var key in dropped)
+        {
+            PlatformLog.Error($"Preferences: the entry '{key}' in '{path}' has no valid int, float or string value and is left out; {kept}.");
+        }
+
+        _dirty = true;
     }
 
     /// <summary>A temporary file left by a crash while saving; the real file still holds the previous values.</summary>

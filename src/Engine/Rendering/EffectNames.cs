@@ -26,6 +26,27 @@ public static class EffectNames
     public const string ClipWidth = "_ClipW";
     public const string ClipHeight = "_ClipH";
 
+    /// <summary>A dark cover over the quad with up to <see cref="MaxWindows"/> square openings (windows) in it.</summary>
+    public const string Windows = "Windows";
+
+    /// <summary>The most windows the window effect takes.</summary>
+    public const int MaxWindows = 32;
+
+    /// <summary>Number of windows used (0 to <see cref="MaxWindows"/>).</summary>
+    public const string WindowCount = "_WinCount";
+
+    /// <summary>Side of every (square) window.</summary>
+    public const string WindowSize = "_WinSize";
+
+    private static readonly string[] WindowXNames = Enumerable.Range(0, MaxWindows).Select(i => $"_WinX[{i}]").ToArray();
+    private static readonly string[] WindowYNames = Enumerable.Range(0, MaxWindows).Select(i => $"_WinY[{i}]").ToArray();
+
+    /// <summary>Centre x of window <paramref name="index"/> (0 to <see cref="MaxWindows"/> - 1).</summary>
+    public static string WindowX(int index) => WindowXNames[index];
+
+    /// <summary>Centre y of window <paramref name="index"/> (0 to <see cref="MaxWindows"/> - 1).</summary>
+    public static string WindowY(int index) => WindowYNames[index];
+
     /// <summary>Draws the texture in grey; <see cref="Amount"/> 0-1 blends from colour to grey.</summary>
     public const string Grayscale = "Grayscale";
 

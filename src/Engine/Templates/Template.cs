@@ -15,6 +15,7 @@ public sealed class Template
     public const string Extension = ".template.json";
 
     private readonly byte[] _json;
+    private IReadOnlyList<string>? _assetPaths;
 
     private Template(string path, TemplateNode root, byte[] json, IAssetSource? source = null)
     {
@@ -64,6 +65,12 @@ public sealed class Template
 
         return component;
     }
+
+    /// <summary>
+    /// The resource paths its values refer to (nested templates, sprites, clips, settings assets), in file order,
+    /// each once; node names, texts and references to its own objects are not among them.
+    /// </summary>
+    public IReadOnlyList<string> AssetPaths => _assetPaths ??= TemplateAssetPaths.Collect(Root);
 
     /// <summary>The JSON this template was read from.</summary>
     public string ToJson() => Encoding.UTF8.GetString(_json);

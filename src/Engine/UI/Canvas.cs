@@ -1,25 +1,78 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Objects;
+using Engine.World;
 
 namespace Engine.UI;
 
 /// <summary>
-/// A screen-space surface for UI elements. A canvas with no canvas above it covers the screen (sized by a
+/// A surface for UI elements. A canvas with no canvas above it covers the screen (sized by a
 /// <see cref="CanvasScaler"/> on it, if any) and sorts by its own order; a nested canvas sorts on its own only
 /// with <see cref="OverrideSorting"/>, else it draws inline with its parent. Elements draw in hierarchy order.
+/// A root's <see cref="RenderMode"/> decides whether it draws over the world (the default) or among the world's
+/// renderers by <see cref="SortingLayerName"/> and <see cref="SortingOrder"/>, fitted to the screen or placed in
+/// world units.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     [Exposed] private int _sortingOrder;
     [Exposed] private bool _overrideSorting;
     [Exposed] private bool _pixelPerfect;
+    [Exposed] private CanvasRenderMode _renderMode;
+    [Exposed] private string _sortingLayerName = SortingLayers.Default;
+    [Exposed] private OrthoCamera? _worldCamera;
+
+    private int _layerIndex = -1;
+    private int _layerVersion = -1;
 
     public int SortingOrder
     {
         get => _sortingOrder;
         set => _sortingOrder = value;
     }
+
+    /// <summary>Where the canvas draws; read on root canvases (nested ones follow their root).</summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set => _renderMode = value;
+    }
+
+    /// <summary>The sorting layer the canvas sorts on among world renderers (camera and world-space roots, and canvases overriding sorting under them).</summary>
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value;
+            _layerVersion = -1;
+        }
+    }
+
+    /// <summary>The sorting layer's place back to front (an unknown name sorts as "Default", logged once).</summary>
+    public int SortingLayerIndex
+    {
+        get
+        {
+            if (_layerVersion != SortingLayers.Version)
+            {
+                _layerIndex = SortingLayers.Resolve(_sortingLayerName);
+                _layerVersion = SortingLayers.Version;
+            }
+
+            return _layerIndex;
+        }
+    }
+
+    /// <summary>The camera that draws a <see cref="CanvasRenderMode.ScreenCamera"/> root and turns pointer positions for a world-space one; none: the main camera.</summary>
+    public OrthoCamera? WorldCamera
+    {
+        get => _worldCamera;
+        set => _worldCamera = value;
+    }
+
+    /// <summary>The enabled <see cref="WorldCamera"/>, else the main camera, else none.</summary>
+    public OrthoCamera? EventCamera => _worldCamera is { IsActiveAndEnabled: true } camera ? camera : OrthoCamera.Main;
 
     /// <summary>A nested canvas with this set sorts by its own order instead of its parent's.</summary>
     public bool OverrideSorting
@@ -108,6 +161,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Fits a root canvas to the screen: centred, scaled, sized in canvas units.</summary>
     internal void FitToScreen()
     {
+        if (_renderMode == CanvasRenderMode.WorldSpace)
+        {
+            // Placed and sized by its own transform, in world units.
+            RootScale = 1f;
+            return;
+        }
+
         var scaler = SceneObject.GetComponent<CanvasScaler>();
         var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScale(Display.Width, Display.Height) : 1f;
         if (scale <= 0f || float.IsNaN(scale))

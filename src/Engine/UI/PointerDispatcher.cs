@@ -18,6 +18,7 @@ public sealed class PointerDispatcher : IFrameSystem
     private static PointerEvent? _pointer;
     private static int _overFrame = -1;
     private static bool _over;
+    private static Vector2 _overPosition;
 
     public static PointerDispatcher Instance { get; } = new();
 
@@ -79,21 +80,39 @@ public sealed class PointerDispatcher : IFrameSystem
     /// <summary>True when the pointer is over an element some enabled raycaster hits.</summary>
     public static bool IsPointerOverUi()
     {
-        if (_overFrame != Clock.FrameCount)
+        var position = InputState.PointerPosition;
+        if (_overFrame != Clock.FrameCount || _overPosition != position)
         {
             UiSystem.Prepare();
-            _over = TopHit(InputState.PointerPosition) is not null;
+            _over = TopHit(position) is not null;
             _overFrame = Clock.FrameCount;
+            _overPosition = position;
         }
 
         return _over;
+    }
+
+    /// <summary>True when a screen point is over an element some enabled raycaster hits.</summary>
+    public static bool IsPointerOverUi(Vector2 screenPosition)
+    {
+        if (screenPosition == InputState.PointerPosition)
+        {
+            return IsPointerOverUi();
+        }
+
+        UiSystem.Prepare();
+        return TopHit(screenPosition) is not null;
     }
 
     /// <summary>Every element under a screen point across the enabled raycasters, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPosition, List<UiHit> results) => UiSystem.RaycastAll(screenPosition, results);
 
     /// <summary>Calls every enabled handler of a kind on one object; true when there was one.</summary>
-    public static bool Send<T>(SceneObject node, PointerEvent pointer, Action<T, PointerEvent> call) where T : class
+    public static bool Send<T>(SceneObject node, PointerEvent pointer, Action<T, PointerEvent> call) where T : class =>
+        SendTo(node, pointer, call);
+
+    /// <summary>Calls every enabled handler of a kind on one object with any event type (world objects' events too).</summary>
+    internal static bool SendTo<T, TEvent>(SceneObject node, TEvent pointer, Action<T, TEvent> call) where T : class
     {
         if (!EngineObject.Exists(node) || !node.ActiveInHierarchy)
         {

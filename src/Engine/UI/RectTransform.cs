@@ -271,16 +271,11 @@ public sealed class RectTransform : Transform
     /// <summary>The screen bounds of the rect in pixels (origin top left), laid out as <see cref="ScreenQuad"/>.</summary>
     public RectF ScreenRect => ScreenQuad.Bounds;
 
-    /// <summary>A rectangle in this element's local space as a screen quad.</summary>
-    public Quad LocalRectToScreen(RectF local) => UiCamera.LocalRectToScreen(LocalToWorld, local);
+    /// <summary>A rectangle in this element's local space as a screen quad (through the camera on a world-space canvas).</summary>
+    public Quad LocalRectToScreen(RectF local) => UiProjection.For(this).LocalRectToScreen(LocalToWorld, local);
 
-    /// <summary>A screen point (pixels, origin top left) in this element's local space.</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
-    {
-        var world = UiCamera.ScreenToWorld(screen);
-        var local = InverseTransformPoint(world);
-        return new Vector2(local.X, local.Y);
-    }
+    /// <summary>A screen point (pixels, origin top left) in this element's local space (through the camera on a world-space canvas).</summary>
+    public Vector2 ScreenToLocal(Vector2 screen) => UiProjection.For(this).ScreenToLocal(this, screen);
 
     /// <summary>True when the screen point falls inside the rect.</summary>
     public bool ContainsScreenPoint(Vector2 screen)

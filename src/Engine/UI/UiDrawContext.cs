@@ -22,6 +22,9 @@ public sealed class UiDrawContext
     /// <summary>Quads sent this frame.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>The mapping to the screen of the canvas being drawn.</summary>
+    internal UiProjection Projection { get; set; }
+
     /// <summary>The canvas group alpha of the element being drawn.</summary>
     public float GroupAlpha => _alpha;
 
@@ -67,5 +70,5 @@ public sealed class UiDrawContext
         }
     }
 
-    public Quad ToScreen(RectF local) => UiCamera.LocalRectToScreen(_world, local);
+    public Quad ToScreen(RectF local) => Projection.LocalRectToScreen(_world, local);
 }

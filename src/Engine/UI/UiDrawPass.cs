@@ -2,7 +2,10 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>Draws the UI: canvases by sorting order, elements in hierarchy order, with clips and canvas group alpha.</summary>
+/// <summary>
+/// Draws the overlay UI over the world: canvases by sorting order, elements in hierarchy order, with clips and
+/// canvas group alpha. Camera and world-space canvases are drawn by the world pass among its renderers.
+/// </summary>
 public sealed class UiDrawPass : IDrawPass
 {
     private UiDrawContext? _context;
@@ -16,7 +19,7 @@ public sealed class UiDrawPass : IDrawPass
 
     public void Draw(IRenderBackend backend)
     {
-        UiSystem.Prepare();
+        UiSystem.PrepareOnceForDraw();
         if (_context is null || !ReferenceEquals(_context.Backend, backend))
         {
             _context = new UiDrawContext(backend);

@@ -9,7 +9,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Hooks the UI into the engine when the assembly loads: rect transforms for new objects, the UI components in the
-/// template registry, the pointer step and the draw pass.
+/// template registry, the pointer steps (UI and world objects), the draw pass and the canvases drawn among the world.
 /// </summary>
 internal static class UiModule
 {
@@ -24,6 +24,7 @@ internal static class UiModule
             ComponentRegistry.Register(type, name);
         }
 
+        World.WorldDrawPass.Source = WorldCanvasSource.Instance;
         EngineBoot.Booting += Boot;
         FrameLoop.AfterReset += Reset;
     }
@@ -31,6 +32,7 @@ internal static class UiModule
     private static void Boot()
     {
         FrameLoop.AddSystem(FramePhase.EarlyUpdate, PointerDispatcher.Instance);
+        FrameLoop.AddSystem(FramePhase.EarlyUpdate, World.WorldPointer.Instance);
         RenderPipeline.AddPass(UiDrawPass.Instance);
         FrameLoop.AddSystem(FramePhase.Draw, UiLayoutStep.Instance);
     }

@@ -2,13 +2,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Objects;
 using Engine.Rendering;
+using Engine.World;
 
 namespace Engine.UI;
 
 /// <summary>
 /// The flattened UI of the frame. <see cref="Prepare"/> fits root canvases to the screen, runs the layout
 /// controllers and walks every canvas in hierarchy order into drawing batches (roots and override-sorting
-/// canvases), sorted by sorting order; drawing walks them forwards and raycasts backwards.
+/// canvases). Batches drawn among the world (camera and world-space canvases) come first, by sorting layer,
+/// order and depth; overlay batches follow by sorting order. Drawing walks them forwards and raycasts backwards.
 /// </summary>
 public static class UiSystem
 {
@@ -18,6 +20,7 @@ public static class UiSystem
     private static readonly List<Batch> Sorted = new();
     private static int _batchCount;
     private static int _discovery;
+    private static bool _preparedForDraw;
 
     /// <summary>Graphics in the last prepared frame, hidden ones excluded.</summary>
     public static int ElementCount { get; private set; }
@@ -32,6 +35,45 @@ public static class UiSystem
         }
 
         Build();
+    }
+
+    /// <summary>True while an enabled canvas draws among the world (camera or world-space mode).</summary>
+    internal static bool AnyWorldCanvas
+    {
+        get
+        {
+            for (var i = 0; i < Canvases.Count; i++)
+            {
+                if (Canvases[i].RenderMode != CanvasRenderMode.ScreenOverlay && Canvases[i].IsActiveAndEnabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The batches of the last prepared frame, in drawing order.</summary>
+    internal static IReadOnlyList<Batch> Batches => Sorted;
+
+    /// <summary>Prepares for the frame's drawing; the next <see cref="PrepareOnceForDraw"/> reuses it.</summary>
+    internal static void PrepareForWorldDraw()
+    {
+        Prepare();
+        _preparedForDraw = true;
+    }
+
+    /// <summary>Prepares unless the world pass of this frame already did.</summary>
+    internal static void PrepareOnceForDraw()
+    {
+        if (_preparedForDraw)
+        {
+            _preparedForDraw = false;
+            return;
+        }
+
+        Prepare();
     }
 
     /// <summary>Fits the root canvases and lays out, without flattening: enough for reading an element's place on screen.</summary>
@@ -97,6 +139,7 @@ public static class UiSystem
         Sorted.Clear();
         _batchCount = 0;
         ElementCount = 0;
+        _preparedForDraw = false;
     }
 
     internal static void RaycastPrepared(Vector2 point, List<UiHit> results, UiRaycaster? only)
@@ -104,7 +147,8 @@ public static class UiSystem
         var depth = ElementCount;
         for (var b = Sorted.Count - 1; b >= 0; b--)
         {
-            var entries = CollectionsMarshal.AsSpan(Sorted[b].Entries);
+            var batch = Sorted[b];
+            var entries = CollectionsMarshal.AsSpan(batch.Entries);
             for (var i = entries.Length - 1; i >= 0; i--)
             {
                 depth--;
@@ -126,7 +170,7 @@ public static class UiSystem
                 }
 
                 var graphic = entry.Graphic;
-                if ((graphic.RaycastFilter is { } filter && !filter(point)) || !graphic.HitTest(graphic.RectTransform.ScreenToLocal(point)))
+                if ((graphic.RaycastFilter is { } filter && !filter(point)) || !graphic.HitTest(batch.Projection.ScreenToLocal(graphic.RectTransform, point)))
                 {
                     continue;
                 }
@@ -136,52 +180,59 @@ public static class UiSystem
         }
     }
 
+    /// <summary>Draws the overlay batches (the ones not drawn among the world).</summary>
     internal static void Draw(UiDrawContext context)
     {
-        var backend = context.Backend;
-        var clipped = false;
-        var currentClip = default(RectF);
+        var clip = default(ClipState);
         for (var b = 0; b < Sorted.Count; b++)
         {
-            var entries = CollectionsMarshal.AsSpan(Sorted[b].Entries);
-            for (var i = 0; i < entries.Length; i++)
+            if (!Sorted[b].InWorld)
             {
-                ref readonly var entry = ref entries[i];
-                if (!entry.Visible)
-                {
-                    continue;
-                }
-
-                if (entry.HasClip != clipped || (clipped && entry.Clip != currentClip))
-                {
-                    if (clipped)
-                    {
-                        backend.PopClip();
-                    }
-
-                    clipped = entry.HasClip;
-                    currentClip = entry.Clip;
-                    if (clipped)
-                    {
-                        backend.PushClip(currentClip);
-                    }
-                }
-
-                context.Begin(entry);
-                try
-                {
-                    entry.Graphic.Populate(context);
-                }
-                catch (Exception ex)
-                {
-                    Logging.PlatformLog.Exception(ex);
-                }
+                DrawEntries(context, Sorted[b], ref clip);
             }
         }
 
-        if (clipped)
+        clip.End(context.Backend);
+    }
+
+    /// <summary>Draws one batch drawn among the world, through the camera drawing it.</summary>
+    internal static void DrawInWorld(UiDrawContext context, Batch batch, in WorldView view)
+    {
+        context.Projection = batch.Mode == CanvasRenderMode.WorldSpace ? UiProjection.Through(view) : UiProjection.Screen;
+        var clip = default(ClipState);
+        try
         {
-            backend.PopClip();
+            DrawEntries(context, batch, ref clip);
+        }
+        finally
+        {
+            clip.End(context.Backend);
+            context.Projection = UiProjection.Screen;
+        }
+    }
+
+    private static void DrawEntries(UiDrawContext context, Batch batch, ref ClipState clip)
+    {
+        var backend = context.Backend;
+        var entries = CollectionsMarshal.AsSpan(batch.Entries);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if (!entry.Visible)
+            {
+                continue;
+            }
+
+            clip.Set(backend, entry.HasClip, entry.Clip);
+            context.Begin(entry);
+            try
+            {
+                entry.Graphic.Populate(context);
+            }
+            catch (Exception ex)
+            {
+                Logging.PlatformLog.Exception(ex);
+            }
         }
     }
 
@@ -212,6 +263,11 @@ public static class UiSystem
         {
             var canvas = Roots[i];
             var context = new WalkContext { Alpha = 1f, Blocks = true, Canvas = canvas, Raycaster = RaycasterOn(canvas.SceneObject) };
+            if (!PlaceRoot(canvas, ref context))
+            {
+                continue;
+            }
+
             NewBatch(canvas, context);
         }
 
@@ -230,8 +286,67 @@ public static class UiSystem
             count += BatchPool[i].Entries.Count;
         }
 
-        Sorted.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Discovery.CompareTo(b.Discovery));
+        Sorted.Sort(CompareBatches);
         ElementCount = count;
+    }
+
+    /// <summary>Where a root draws: over the world, or among it through a camera; false when a world-space root has no camera.</summary>
+    private static bool PlaceRoot(Canvas canvas, ref WalkContext context)
+    {
+        context.Mode = canvas.RenderMode;
+        if (context.Mode == CanvasRenderMode.ScreenOverlay)
+        {
+            return true;
+        }
+
+        var camera = canvas.EventCamera;
+        if (camera is null)
+        {
+            // Nothing to draw a world-space canvas through; a camera canvas falls back to the overlay.
+            context.Mode = CanvasRenderMode.ScreenOverlay;
+            return canvas.RenderMode != CanvasRenderMode.WorldSpace;
+        }
+
+        context.Camera = camera;
+        if (context.Mode == CanvasRenderMode.WorldSpace)
+        {
+            context.Projection = UiProjection.Through(camera.View);
+        }
+
+        return true;
+    }
+
+    private static int CompareBatches(Batch a, Batch b)
+    {
+        if (a.InWorld != b.InWorld)
+        {
+            return a.InWorld ? -1 : 1;
+        }
+
+        if (a.InWorld)
+        {
+            if (a.Layer != b.Layer)
+            {
+                return a.Layer.CompareTo(b.Layer);
+            }
+
+            if (a.Order != b.Order)
+            {
+                return a.Order.CompareTo(b.Order);
+            }
+
+            if (a.Depth != b.Depth)
+            {
+                // Farther (larger z) first, as world renderers.
+                return b.Depth.CompareTo(a.Depth);
+            }
+        }
+        else if (a.Order != b.Order)
+        {
+            return a.Order.CompareTo(b.Order);
+        }
+
+        return a.Discovery.CompareTo(b.Discovery);
     }
 
     private static Batch NewBatch(Canvas canvas, in WalkContext start)
@@ -252,6 +367,11 @@ public static class UiSystem
         batch.Order = canvas.SortingOrder;
         batch.Discovery = _discovery++;
         batch.Start = start;
+        batch.Mode = start.Mode;
+        batch.Camera = start.Camera;
+        batch.Projection = start.Projection;
+        batch.Layer = batch.InWorld ? canvas.SortingLayerIndex : 0;
+        batch.Depth = start.Mode == CanvasRenderMode.WorldSpace ? canvas.Transform.Position.Z : float.NegativeInfinity;
         return batch;
     }
 
@@ -325,7 +445,7 @@ public static class UiSystem
                 Graphic = graphic,
                 Canvas = context.Canvas,
                 Raycaster = context.Raycaster,
-                Quad = rect.LocalRectToScreen(rect.Rect),
+                Quad = context.Projection.LocalRectToScreen(rect.LocalToWorld, rect.Rect),
                 Clip = context.Clip,
                 HasClip = context.HasClip,
                 Alpha = context.Alpha,
@@ -337,7 +457,7 @@ public static class UiSystem
 
         if (mask is not null)
         {
-            var maskRect = mask.RectTransform.LocalRectToScreen(mask.RectTransform.Rect).Bounds;
+            var maskRect = context.Projection.LocalRectToScreen(mask.RectTransform.LocalToWorld, mask.RectTransform.Rect).Bounds;
             context.Clip = context.HasClip ? context.Clip.Intersect(maskRect) : maskRect;
             context.HasClip = true;
         }
@@ -395,6 +515,45 @@ public static class UiSystem
         public bool HasClip;
         public Canvas Canvas;
         public UiRaycaster? Raycaster;
+        public CanvasRenderMode Mode;
+        public OrthoCamera? Camera;
+        public UiProjection Projection;
+    }
+
+    /// <summary>The clip the backend has pushed while entries are drawn.</summary>
+    private struct ClipState
+    {
+        private bool _clipped;
+        private RectF _clip;
+
+        public void Set(IRenderBackend backend, bool clipped, RectF clip)
+        {
+            if (clipped == _clipped && (!clipped || clip == _clip))
+            {
+                return;
+            }
+
+            if (_clipped)
+            {
+                backend.PopClip();
+            }
+
+            _clipped = clipped;
+            _clip = clip;
+            if (clipped)
+            {
+                backend.PushClip(clip);
+            }
+        }
+
+        public void End(IRenderBackend backend)
+        {
+            if (_clipped)
+            {
+                backend.PopClip();
+                _clipped = false;
+            }
+        }
     }
 
     internal sealed class Batch
@@ -404,11 +563,20 @@ public static class UiSystem
         public int Order;
         public int Discovery;
         public WalkContext Start;
+        public CanvasRenderMode Mode;
+        public OrthoCamera? Camera;
+        public UiProjection Projection;
+        public int Layer;
+        public float Depth;
+
+        /// <summary>Drawn by a camera among the world renderers rather than over them.</summary>
+        public bool InWorld => Mode != CanvasRenderMode.ScreenOverlay;
 
         public void Clear()
         {
             Entries.Clear();
             Canvas = null!;
+            Camera = null;
         }
     }
 }

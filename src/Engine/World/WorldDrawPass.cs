@@ -4,21 +4,25 @@ using Engine.Rendering;
 namespace Engine.World;
 
 /// <summary>
-/// Draws the world (order 0, under the UI): each enabled camera by ascending depth clears its rectangle and
+/// Draws the world (order 0, under the overlay UI): each enabled camera by ascending depth clears its rectangle and
 /// draws the renderers on the layers it sees, sorted by sorting layer, order in layer, depth and enabling order.
+/// The <see cref="Source"/> (the UI's camera and world-space canvases) sorts in among them by the same keys.
 /// </summary>
 internal sealed class WorldDrawPass : IDrawPass
 {
-    private static readonly Comparison<WorldRenderer> ByDrawingOrder = CompareRenderers;
+    private static readonly Comparison<WorldDrawItem> ByDrawingOrder = CompareItems;
     private static readonly Comparison<OrthoCamera> ByDepth = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
 
-    private readonly List<WorldRenderer> _sorted = new(256);
+    private readonly List<WorldDrawItem> _sorted = new(256);
     private readonly List<OrthoCamera> _cameras = new(4);
 
     public static WorldDrawPass Instance { get; } = new();
 
     public int Order => 0;
+
+    /// <summary>Extra items sorted in among the renderers; the UI installs its canvases here.</summary>
+    internal static IWorldDrawSource? Source { get; set; }
 
     public void Draw(IRenderBackend backend)
     {
@@ -59,11 +63,18 @@ internal sealed class WorldDrawPass : IDrawPass
 
             try
             {
-                foreach (var renderer in _sorted)
+                foreach (var item in _sorted)
                 {
-                    if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.Layer))
+                    if (item.Renderer is { } renderer)
                     {
-                        renderer.Draw(backend, view);
+                        if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.Layer))
+                        {
+                            renderer.Draw(backend, view);
+                        }
+                    }
+                    else if (Source is { } source && source.DrawnBy(item.Handle, camera))
+                    {
+                        source.Draw(item.Handle, backend, view);
                     }
                 }
             }
@@ -77,36 +88,35 @@ internal sealed class WorldDrawPass : IDrawPass
         }
     }
 
-    /// <summary>Sorts the enabled renderers into drawing order.</summary>
+    /// <summary>Sorts the enabled renderers and the source's items into drawing order.</summary>
     internal void SortRenderers()
     {
         _sorted.Clear();
-        _sorted.AddRange(WorldRegistry.Renderers);
-        foreach (var renderer in _sorted)
+        foreach (var renderer in WorldRegistry.Renderers)
         {
-            renderer.SortLayer = renderer.SortingLayerIndex;
-            renderer.SortDepth = renderer.Transform.Position.Z;
+            _sorted.Add(new WorldDrawItem(renderer.SortingLayerIndex, renderer.SortingOrder, renderer.Transform.Position.Z, renderer.Sequence, renderer, 0));
         }
 
+        Source?.Collect(_sorted);
         _sorted.Sort(ByDrawingOrder);
     }
 
-    private static int CompareRenderers(WorldRenderer a, WorldRenderer b)
+    private static int CompareItems(WorldDrawItem a, WorldDrawItem b)
     {
-        if (a.SortLayer != b.SortLayer)
+        if (a.Layer != b.Layer)
         {
-            return a.SortLayer.CompareTo(b.SortLayer);
+            return a.Layer.CompareTo(b.Layer);
         }
 
-        if (a.SortingOrder != b.SortingOrder)
+        if (a.Order != b.Order)
         {
-            return a.SortingOrder.CompareTo(b.SortingOrder);
+            return a.Order.CompareTo(b.Order);
         }
 
-        if (a.SortDepth != b.SortDepth)
+        if (a.Depth != b.Depth)
         {
             // Farther (larger z) first.
-            return b.SortDepth.CompareTo(a.SortDepth);
+            return b.Depth.CompareTo(a.Depth);
         }
 
         return a.Sequence.CompareTo(b.Sequence);

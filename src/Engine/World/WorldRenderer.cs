@@ -52,10 +52,6 @@ public abstract class WorldRenderer : Behaviour
 
     internal long Sequence { get; set; }
 
-    internal float SortDepth { get; set; }
-
-    internal int SortLayer { get; set; }
-
     protected override void OnEnable() => WorldRegistry.Add(this);
 
     protected override void OnDisable() => WorldRegistry.Remove(this);

@@ -23,6 +23,11 @@ internal readonly struct WorldView
         PixelRect.X + (PixelRect.Width * 0.5f) + ((world.X - Center.X) * PixelsPerUnit),
         PixelRect.Y + (PixelRect.Height * 0.5f) - ((world.Y - Center.Y) * PixelsPerUnit));
 
+    /// <summary>The world point (z 0) under a screen point.</summary>
+    public Vector2 ToWorld(Vector2 screen) => PixelsPerUnit <= 0f ? Center : new Vector2(
+        Center.X + ((screen.X - PixelRect.X - (PixelRect.Width * 0.5f)) / PixelsPerUnit),
+        Center.Y - ((screen.Y - PixelRect.Y - (PixelRect.Height * 0.5f)) / PixelsPerUnit));
+
     /// <summary>The screen quad of a local rectangle (x, y from its bottom left, y up) under a world matrix.</summary>
     public Quad ToScreen(in Matrix4x4 localToWorld, float x, float y, float width, float height) => new(
         ToScreen(Vector3.Transform(new Vector3(x, y, 0f), localToWorld)),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -13,22 +14,29 @@ namespace Servers.Kv;
 /// <summary>
 /// The remote key-value parameter service on 127.0.0.1: GET /v1/kv/{app}/{channel}/{key} answers
 /// {"success":true,"msg":"ok","data":{"app","k","ns","v"}} from a read-only JSON file; an unknown app, channel
-/// or key answers 200 with success false.
+/// or key answers 200 with success false. It also serves the match-3 clock's time page: GET /gettime.php answers
+/// the server's local date and time as plain text in the invariant culture ("06/15/2025 14:30:00").
 /// </summary>
 public sealed class KvServer : IStandInServer
 {
     private readonly string m_DataFile;
     private readonly int m_RequestedPort;
+    private readonly Func<DateTime> m_Clock;
     private WebApplication? m_App;
     private KvStore? m_Store;
 
     /// <param name="dataFile">The parameter file; <see cref="DefaultDataFile"/> when none.</param>
     /// <param name="port">The loopback port; 0 picks a free one.</param>
-    public KvServer(string? dataFile = null, int port = 0)
+    /// <param name="clock">The time the time page answers; the machine's local time when none.</param>
+    public KvServer(string? dataFile = null, int port = 0, Func<DateTime>? clock = null)
     {
         m_DataFile = dataFile ?? DefaultDataFile;
         m_RequestedPort = port;
+        m_Clock = clock ?? (static () => DateTime.Now);
     }
+
+    /// <summary>The path of the time page.</summary>
+    public const string TimePath = "/gettime.php";
 
     /// <summary>The parameter file shipped beside the server's assembly.</summary>
     public static string DefaultDataFile =>
@@ -70,6 +78,8 @@ public sealed class KvServer : IStandInServer
         var store = m_Store;
         app.MapGet("/v1/kv/{app}/{channel}/{key}", (string app, string channel, string key) =>
             Results.Text(Reply(store, app, channel, key), "application/json", Encoding.UTF8));
+        var clock = m_Clock;
+        app.MapGet(TimePath, () => Results.Text(clock().ToString(CultureInfo.InvariantCulture), "text/plain", Encoding.UTF8));
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         m_App = app;
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -165,6 +165,24 @@ public sealed class TemplateTests : ContentTestBase
     }
 
     [Fact]
+    public void Asset_paths_are_the_values_typed_as_resources_never_names_texts_or_object_references()
+    {
+        ComponentRegistry.Register<Album>("Test.Album");
+        var template = Template.FromJson("UI/Mixed", """
+            {"name": "Art/coin", "components": [
+              {"type": "Test.Album", "values": {"caption": "Art/back", "pictures": ["Art/a", "", "Art/b"],
+                "cover": {"title": "Art/t", "picture": "Art/c"}, "spare": null}},
+              {"type": "NotRegistered", "values": {"icon": "Art/unknown"}}
+            ],
+            "children": [{"name": "UI/Piece", "template": "UI/Button"}, {"template": "UI/Piece"}]}
+            """);
+
+        // In file order, each once; the unregistered component's values cannot be told apart from texts.
+        Assert.Equal(["Art/a", "Art/b", "Art/c", "UI/Button", "UI/Piece"], template.AssetPaths);
+        Assert.Equal(["Art/coin", "UI/Piece", "Config/Look"], ResourceStore.Load<Template>("UI/Panel")!.AssetPaths);
+    }
+
+    [Fact]
     public void Rect_transforms_come_from_the_factory_or_a_transform_component()
     {
         var previous = SceneObject.RectTransformFactory;
@@ -274,6 +292,20 @@ public sealed class TemplateTests : ContentTestBase
         public int Power { get; set; }
 
         protected override void Awake() => Woken.Add($"{Name}:{Count}:{Peer?.Count}");
+    }
+
+    public sealed class Album : Behaviour
+    {
+        public string Caption = string.Empty;
+        public List<Sprite> Pictures = new();
+        public Cover Cover = new();
+        public Sprite? Spare;
+    }
+
+    public sealed class Cover
+    {
+        public string Title = string.Empty;
+        public Sprite? Picture;
     }
 
     public sealed class Marker : Behaviour

@@ -170,7 +170,9 @@ public sealed class TableClassesTests : TablesTestBase
         Assert.Equal(1, TDCreditTaskTable.GetTaskConf("daily_a")!.id);
         Assert.Equal(8, TDCreditTaskTable.GetTaskConf("daily_b")!.id);
         Assert.Equal(2, TDCreditTaskTable.dictServerTasks.Count);
-        Assert.DoesNotContain(Logs.Messages, m => m.Kind != LogKind.Info);
+
+        // The fixture leaves out columns the row class maps; only those are warned of.
+        Assert.DoesNotContain(Logs.Messages, m => m.Kind != LogKind.Info && !m.Text.StartsWith("Table creditTask has no column ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public sealed class TableLoadingTests : TablesTestBase
         RunTablesStep();
 
         Assert.Contains("Can't Find File config/guide.txt", Logs.Errors);
-        Assert.Contains("Parse table error TDguide: no data", Logs.Errors);
+        AssertParseError("guide", "no data");
         Assert.Equal(0, TDGuideTable.count);
         Assert.True(TDGuideStepTable.count > 0);
     }
@@ -139,10 +139,13 @@ public sealed class TableLoadingTests : TablesTestBase
         WriteTable("social_adapter", "ID\t\nstring\tstring\nId\tParam1\na\t1\nb\t2");
         RunTablesStep();
 
-        var error = Assert.Single(Logs.Errors);
-        Assert.StartsWith("Parse table error TDguide_step at line 5", error);
+        Assert.Equal(2, Logs.Errors.Count());
+        AssertParseError("guide_step", "at line 5: line 5 has 2 cell(s), too few for column 'Trigger'");
         Assert.Equal(new[] { 1 }, TDGuideStepTable.dataList.Select(s => s.id));
-        Assert.Equal("Table file config/social_adapter.txt does not end with a line feed: its last line is dropped", Assert.Single(Warnings));
+        Assert.Equal(
+            "Table file config/social_adapter.txt does not end with a line feed: its last line is dropped",
+            Assert.Single(Warnings, w => !w.Contains(" has no column ", StringComparison.Ordinal)));
+        Assert.Contains("Table social_adapter has no column Param2: its values read their defaults", Warnings);
         Assert.Equal(1, TDSocialAdapterTable.count);
     }
 
@@ -157,9 +160,19 @@ public sealed class TableLoadingTests : TablesTestBase
         Assert.True(work.IsDone);
         Assert.Equal(2, work.readMaxCount);
         Assert.Equal(2, work.finishedCount);
-        Assert.Equal(new[] { "Parse table error TDa" }, Logs.Errors.Take(1));
-        Assert.Contains(Logs.Errors, e => e.StartsWith("boom", StringComparison.Ordinal));
-        Assert.Contains("Parse table error TDremote_config: no data", Logs.Errors);
+        AssertParseError("a", "boom");
+        AssertParseError("remote_config", "no data");
+    }
+
+    /// <summary>A parse failure is two errors in a row: the table's line, then the failure text with its stack trace.</summary>
+    private void AssertParseError(string file, string text)
+    {
+        var errors = Logs.Errors.ToList();
+        var at = errors.IndexOf("Parse table error TD" + file);
+        Assert.True(at >= 0 && at + 1 < errors.Count, string.Join("\n", errors));
+        var detail = errors[at + 1];
+        Assert.StartsWith(text, detail, StringComparison.Ordinal);
+        Assert.Contains("\n   at ", detail, StringComparison.Ordinal);
     }
 
     [Fact]

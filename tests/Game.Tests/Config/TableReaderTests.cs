@@ -100,6 +100,24 @@ public sealed class TableReaderTests : TablesTestBase
     }
 
     [Fact]
+    public void Each_mapped_column_the_file_lacks_is_warned_of_once_and_its_fields_keep_their_defaults()
+    {
+        Store.Parse(Bytes("ID\t\t\nint\tstring\tint\nId\tName\tExtra\n1\ta\t5\n2\tb\t6\n"));
+
+        Assert.Equal(
+            ["Table probe has no column Count: its values read their defaults", "Table probe has no column Flag: its values read their defaults"],
+            Warnings);
+        Assert.Equal(("a", 0, false), (Store.GetData(1)!.Name, Store.GetData(1)!.Count, Store.GetData(1)!.Flag));
+        Assert.Equal(2, Store.count);
+        Assert.Contains("Parse Success Probe", Logs.Texts(Engine.Logging.LogKind.Info));
+
+        // A table with no complete line has no header to lack anything.
+        Logs.Clear();
+        Store.Parse(Bytes(string.Empty));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
     public void Unknown_columns_are_skipped_type_words_are_ignored_and_a_repeated_name_reads_its_first_column()
     {
         var text = "\uFEFFID\t\t\t\t\nint\tbool\tfloat\tint\tstring\nExtra\tName\tId\tName\tFlag\nx\tfirst\t5\tsecond\t1\n";

@@ -159,6 +159,12 @@ public sealed class LoggingTests : GameTestBase
             Assert.Equal(21, backend.Lines.Count);
             Assert.All(backend.Lines, l => Assert.Equal(Color.Red, l.Color));
             Assert.Equal("warning 11", backend.Lines[^2].Text);
+
+            // A text from outside reaches the file and the screen with its control characters escaped.
+            Log.w("status 500 bad\0\u001B[2J 状态");
+            Host.Step();
+            Assert.Equal("status 500 bad\\x00\\x1B[2J 状态", File.ReadAllLines(path)[^1]);
+            Assert.Contains("status 500 bad\\x00\\x1B[2J 状态", DebugLogger.screenLines);
         }
         finally
         {

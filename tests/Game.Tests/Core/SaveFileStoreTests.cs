@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using Game.Core.Crypto;
 using Game.Core.Data;
@@ -63,6 +64,16 @@ public sealed class SampleDataHandler : DataClassHandler<SampleData>
     }
 }
 
+/// <summary>A saved class someone forgot to give its stored name.</summary>
+public sealed class UnnamedData : IDataClass
+{
+}
+
+public sealed class UnnamedDataHandler : DataClassHandler<UnnamedData>
+{
+    public UnnamedDataHandler() => Load();
+}
+
 public class SaveFileStoreTests : GameTestBase
 {
     public SaveFileStoreTests()
@@ -126,6 +137,43 @@ public class SaveFileStoreTests : GameTestBase
     }
 
     [Fact]
+    public void A_saved_class_without_its_stored_name_is_refused_at_first_use()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => new UnnamedDataHandler());
+        Assert.Contains(typeof(UnnamedData).FullName!, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_saved_class_of_the_game_has_its_own_stored_name()
+    {
+        var saved = typeof(Game.Startup.GameData).Assembly.GetTypes()
+            .Select(t => SavedClassOf(t))
+            .OfType<Type>()
+            .Distinct()
+            .ToList();
+
+        Assert.Contains(typeof(Game.Startup.GameData), saved);
+        Assert.Contains(typeof(Game.Reward.Account.CreditLocalData), saved);
+        Assert.All(saved, t => Assert.True(t.GetCustomAttribute<DataClassNameAttribute>() is not null, t.FullName + " has no [DataClassName]"));
+        var names = saved.Select(t => DataClassHandler<SampleData>.QualifiedNameOf(t)).ToList();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    /// <summary>The class a type keeps in a file: the type argument of the <see cref="DataClassHandler{T}"/> it derives from.</summary>
+    private static Type? SavedClassOf(Type type)
+    {
+        for (var t = type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(DataClassHandler<>))
+            {
+                return t.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
+
+    [Fact]
     public void First_start_creates_defaults_marked_changed_and_writes_enciphered_json()
     {
         var handler = new SampleDataHandler();
@@ -138,8 +186,61 @@ public class SaveFileStoreTests : GameTestBase
         var stored = File.ReadAllBytes(FilePathOf());
         Assert.NotEqual(0xEF, stored[0]);
         var settings = SaveFileSettings.Current;
-        var json = EncryptUtil.UnAesStr(Encoding.UTF8.GetString(stored), settings.aesKey, settings.aesIV);
-        Assert.Equal("{\"coins\":100,\"name\":\"new player\",\"levels\":[]}", json);
+        var plain = EncryptUtil.UnAesStr(Encoding.UTF8.GetString(stored), settings.aesKey, settings.aesIV);
+        const string json = "{\"coins\":100,\"name\":\"new player\",\"levels\":[]}";
+        Assert.Equal("#FLD1 " + EncryptUtil.Sha256(json) + "\n" + json, plain);
+    }
+
+    [Fact]
+    public void A_file_written_before_the_digest_line_still_loads()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "cache"));
+        var settings = SaveFileSettings.Current;
+        File.WriteAllText(FilePathOf(), EncryptUtil.AesStr("{\"coins\":7,\"name\":\"old\"}", settings.aesKey, settings.aesIV));
+
+        var handler = new SampleDataHandler();
+        Assert.Equal((7, "old"), (handler.data!.coins, handler.data.name));
+        Assert.False(handler.data.GetIsDataDirty());
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData("\"coins\"", "\"coims\"")]
+    [InlineData("\"coins\":7", "\"coins\":1")]
+    [InlineData("#FLD1 ", "#FLD1 0")]
+    public void A_damaged_byte_that_still_parses_is_never_a_success_and_the_last_good_copy_loads(string from, string to)
+    {
+        Saved(6);
+        Saved(7);
+        Garble(FilePathOf(), from, to);
+        var damaged = File.ReadAllBytes(FilePathOf());
+        Assert.Null(SerializeHelper.DeserializeJson<SampleData>(FilePathOf(), true));
+        Logs.Clear();
+
+        var next = NewRun();
+        Assert.Equal(6, next.data!.coins);
+        Assert.Contains("digest", Logs.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(SetAsideFiles())));
+
+        // The next save keeps the copy it loaded as the last good one.
+        next.Save(false);
+        Assert.Equal(6, NewRun().data!.coins);
+        Assert.Equal(6, SerializeHelper.DeserializeJson<SampleData>(SerializeHelper.BackupPathOf(FilePathOf()), true)!.coins);
+    }
+
+    /// <summary>Changes the deciphered text of a saved file and enciphers it again, its digest line left as it was.</summary>
+    private static void Garble(string path, string from, string to)
+    {
+        var settings = SaveFileSettings.Current;
+        var plain = EncryptUtil.UnAesStr(File.ReadAllText(path), settings.aesKey, settings.aesIV);
+        Assert.Contains(from, plain, StringComparison.Ordinal);
+        File.WriteAllText(path, EncryptUtil.AesStr(ReplaceFirst(plain, from, to), settings.aesKey, settings.aesIV));
+    }
+
+    private static string ReplaceFirst(string text, string from, string to)
+    {
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        return text[..at] + to + text[(at + from.Length)..];
     }
 
     [Fact]
@@ -287,24 +388,59 @@ public class SaveFileStoreTests : GameTestBase
         Assert.Equal(3, NewRun().data!.coins);
     }
 
-    [Fact]
-    public void Killed_between_the_two_renames_loads_the_last_good_copy()
+    /// <summary>On disk after a save stopped between its renames: the file became the last good copy, the new one is still the temporary file.</summary>
+    private void StopBetweenTheRenames(int saved, int newest)
     {
-        Saved(1);
-        var handler = Saved(2);
-        handler.data!.coins = 3;
+        Saved(saved);
+        var handler = Saved(saved);
+        handler.data!.coins = newest;
         handler.data.SetDataDirty();
         SerializeHelper.AfterTempWritten = path => File.Move(path, SerializeHelper.BackupPathOf(path), overwrite: true);
         SerializeHelper.AfterTempWritten += _ => throw new IOException("process killed");
         handler.Save(false);
         SerializeHelper.AfterTempWritten = null;
         Assert.False(File.Exists(FilePathOf()));
+        Assert.True(File.Exists(SerializeHelper.TempPathOf(FilePathOf())));
+        Logs.Clear();
+    }
+
+    [Fact]
+    public void Killed_between_the_two_renames_loads_the_complete_temporary_file()
+    {
+        StopBetweenTheRenames(2, 3);
+
+        var next = NewRun();
+        Assert.Equal(3, next.data!.coins);
+        Assert.True(next.data.GetIsDataDirty());
+        Assert.Empty(Logs.Errors);
+        next.Save(false);
+        Assert.False(File.Exists(SerializeHelper.TempPathOf(FilePathOf())));
+        Assert.Equal(3, NewRun().data!.coins);
+        Assert.Equal(2, SerializeHelper.DeserializeJson<SampleData>(SerializeHelper.BackupPathOf(FilePathOf()), true)!.coins);
+    }
+
+    [Theory]
+    [InlineData("truncate")]
+    [InlineData("flip")]
+    [InlineData("no digest")]
+    public void A_temporary_file_that_is_not_whole_is_passed_over_for_the_last_good_copy(string damage)
+    {
+        StopBetweenTheRenames(2, 3);
+        var temp = SerializeHelper.TempPathOf(FilePathOf());
+        if (damage == "no digest")
+        {
+            var settings = SaveFileSettings.Current;
+            File.WriteAllText(temp, EncryptUtil.AesStr("{\"coins\":3}", settings.aesKey, settings.aesIV));
+        }
+        else
+        {
+            Damage(temp, damage);
+        }
 
         var next = NewRun();
         Assert.Equal(2, next.data!.coins);
-        Assert.True(next.data.GetIsDataDirty());
-        next.Save(false);
-        Assert.Equal(2, NewRun().data!.coins);
+        Assert.Empty(Logs.Errors);
+        Assert.Empty(SetAsideFiles());
     }
 
     public static TheoryData<string> Damages => new() { "truncate", "flip", "empty", "plain json", "random bytes", "other key", "null document" };

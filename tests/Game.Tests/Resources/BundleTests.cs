@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Templates;
@@ -7,6 +8,7 @@ using Game.Resources.Atlas;
 using Game.Resources.Bundle;
 using Game.Resources.Kinds;
 using Game.Resources.Loader;
+using Game.Resources.Package;
 using Game.Resources.Res;
 
 namespace Game.Tests.Resources;
@@ -208,6 +210,121 @@ public class BundleTests : ResourcesTestBase
     }
 
     [Fact]
+    public void A_bundle_name_leading_out_of_the_bundle_folders_opens_nothing_and_its_error_tells_nothing()
+    {
+        // A readable bundle just outside the bundle folder, and the same kind of name for a file that is not there.
+        WriteBundleAt(Path.GetDirectoryName(BundleFolder)!, "outside", ("panel.template.json", Utf8(Template("Outside"))));
+        Mgr.InitResMgr();
+        var package = new AssetDataPackage();
+        package.SetSerizlizeData(Package("ui", 1, ("../outside", null, ["panel"]), ("../missing", null, ["other"])));
+        AssetDataTable.S.AddPackage(package);
+        AssetDataTable.S.SwitchLanguage("cn");
+        var loader = ResLoader.Allocate("Test");
+
+        Assert.Null(loader.LoadSync("panel"));
+        Assert.Null(loader.LoadSync("other"));
+        var results = new List<bool>();
+        var done = false;
+        var async = ResLoader.Allocate("Async");
+        async.Add2Load("panel", (ok, _) => results.Add(ok));
+        async.LoadAsync(() => done = true);
+        Assert.True(Host.RunUntil(() => done, 10));
+        Assert.Equal([false], results);
+
+        var failures = Logs.Errors.Where(e => e.StartsWith("Failed Load AssetBundle:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+            ["Failed Load AssetBundle:../outside (bundle name refused)", "Failed Load AssetBundle:../missing (bundle name refused)",
+             "Failed Load AssetBundle:../outside (bundle name refused)"],
+            failures);
+        Assert.Equal(0, AssetBundleRes.activeCount);
+    }
+
+    [Fact]
+    public void Every_entry_is_listed_once_by_its_short_name_those_at_the_root_included()
+    {
+        var path = WriteBundle("ui/mixed", ("Panel.template.json", Utf8(Template("P"))), ("sounds/pop.wav", Wav(0.1f)), ("art/panel.png", Png(1, 1)), ("readme.txt", Utf8("r")));
+        var bundle = BundleArchive.LoadFromFile(path, out _)!;
+        Assert.Equal(["panel", "pop", "readme"], bundle.assetNames);
+        bundle.Unload(true);
+
+        // The shipped common bundle keeps its panels at the root: all of them are listed, so views preload them.
+        UseShippedBundles();
+        var common = BundleArchive.LoadFromFile(Path.Combine(BundleFolder, "ui", "common"), out _)!;
+        Assert.Equal(
+            ["colorfadetransition", "floatmessagepanel", "floatmessagepanel1", "maskpanel", "msgboxpanel", "toast_pop", "switchanimshaderanim", "toastpanel"],
+            common.assetNames);
+        common.Unload(true);
+    }
+
+    [Fact]
+    public void A_bundle_that_would_inflate_far_beyond_its_size_is_refused_before_anything_is_read()
+    {
+        // A small zip bomb: each entry is megabytes of zeros packed into a few kilobytes, named by a node of the template.
+        var zeros = new byte[(int)BundleArchive.RatioCheckedFrom + 1];
+        var path = Path.Combine(BundleFolder, "ui", "bomb");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        {
+            Add(zip, "panel.template.json", Utf8(Template("Panel", childrenJson: """[{ "name": "e1" }, { "name": "e2" }]""")), CompressionLevel.NoCompression);
+            Add(zip, "e1.bytes", zeros, CompressionLevel.SmallestSize);
+            Add(zip, "e2.bytes", zeros, CompressionLevel.SmallestSize);
+        }
+
+        Assert.True(new FileInfo(path).Length < 20_000);
+        InitWith(Package("ui", 1, ("ui/bomb", null, ["panel"])));
+
+        Assert.Null(ResLoader.Allocate("Test").LoadSync("panel"));
+        var error = Assert.Single(Logs.Errors, e => e.StartsWith("Failed Load AssetBundle:ui/bomb", StringComparison.Ordinal));
+        Assert.Contains("'e1.bytes'", error);
+        Assert.Contains("over 200 times its packed size", error);
+        Assert.Equal(0, AssetBundleRes.activeCount);
+        Assert.Null(BundleArchive.LoadFromFile(path, out var direct));
+        Assert.Contains("over 200 times", direct);
+    }
+
+    [Fact]
+    public void A_bundle_whose_entries_inflate_beyond_the_total_is_refused()
+    {
+        BundleArchive.maxInflatedTotal = 64 * 1024;
+        var fits = WriteBundle("ui/fits", ("a.bytes", new byte[40 * 1024]), ("b.bytes", new byte[24 * 1024]));
+        var over = WriteBundle("ui/over", ("a.bytes", new byte[40 * 1024]), ("b.bytes", new byte[24 * 1024 + 1]));
+
+        var bundle = BundleArchive.LoadFromFile(fits, out var fitsError);
+        Assert.Null(fitsError);
+        Assert.Equal(24 * 1024, Assert.IsType<byte[]>(bundle!.LoadAsset("b", typeof(byte[]))).Length);
+        bundle.Unload(true);
+        Assert.Null(BundleArchive.LoadFromFile(over, out var error));
+        Assert.Equal("entries inflate to more than 65536 bytes", error);
+    }
+
+    [Fact]
+    public void A_template_reads_ahead_only_the_assets_its_values_refer_to()
+    {
+        // Entries that match a node name or a text are damaged: reading them would log. The referenced sprite is
+        // damaged too, so its read ahead shows in the log when the template loads, before it is built.
+        var path = WriteBundle(
+            "ui/panels",
+            ("panel.template.json", Utf8(Template(
+                "Panel",
+                childrenJson: """
+                    [{ "name": "decoy" },
+                     { "name": "Label", "components": [{ "type": "Text", "values": { "value": "sprites/words" } }] },
+                     { "name": "Picture", "components": [{ "type": "SpriteRenderer", "values": { "sprite": "sprites/picture" } }] }]
+                    """))),
+            ("decoy.bytes", Utf8("DECOY")),
+            ("sprites/words.txt", Utf8("WORDS")),
+            ("sprites/picture.png", Png(1, 1)));
+        Damage(path, "DECOY"u8);
+        Damage(path, "WORDS"u8);
+        Damage(path, "IDAT"u8);
+        InitWith(Package("ui", 1, ("ui/panels", null, ["panel"])));
+
+        Assert.IsType<Template>(ResLoader.Allocate("Test").LoadSync("panel"));
+        var error = Assert.Single(Logs.Errors);
+        Assert.Contains("'sprites/picture.png'", error);
+    }
+
+    [Fact]
     public void A_corrupt_entry_checksum_is_refused()
     {
         var path = WriteBundle("ui/panels", ("panel.template.json", Utf8(Template("P"))));
@@ -220,5 +337,21 @@ public class BundleTests : ResourcesTestBase
         Assert.Null(bundle.LoadAsset("panel"));
         Assert.Single(Logs.Errors);
         bundle.Unload(true);
+    }
+
+    private static void Add(ZipArchive zip, string name, byte[] data, CompressionLevel level)
+    {
+        using var stream = zip.CreateEntry(name, level).Open();
+        stream.Write(data);
+    }
+
+    /// <summary>Changes one byte of stored entry data found by its text, so the entry's checksum no longer fits.</summary>
+    private static void Damage(string path, ReadOnlySpan<byte> marker)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var at = bytes.AsSpan().IndexOf(marker);
+        Assert.True(at >= 0);
+        bytes[at + marker.Length - 1] ^= 0x20;
+        File.WriteAllBytes(path, bytes);
     }
 }

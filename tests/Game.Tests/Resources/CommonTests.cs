@@ -192,10 +192,10 @@ public class CommonTests : ResourcesTestBase
     [Fact]
     public void A_bundle_is_looked_for_in_the_downloads_first_then_in_the_package()
     {
-        var packaged = ProjectPathConfig.AssetBundleName2Url("ui");
+        var packaged = ProjectPathConfig.AssetBundleName2Url("ui")!;
         Assert.Equal(Path.Combine(ContentDir, "StreamingAssets").Replace('\\', '/') + "/Assets/ui", packaged);
         Assert.Equal("ui", ProjectPathConfig.AssetBundleUrl2Name(packaged));
-        var downloaded = ProjectPathConfig.AssetBundleName2ExterUrl("ui");
+        var downloaded = ProjectPathConfig.AssetBundleName2ExterUrl("ui")!;
         Assert.Equal(FilePath.persistentDataPath4Res + "Assets/ui", downloaded);
         Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
         File.WriteAllBytes(downloaded, [1]);

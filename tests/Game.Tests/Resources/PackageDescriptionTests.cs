@@ -141,6 +141,42 @@ public class PackageDescriptionTests : ResourcesTestBase
     }
 
     [Theory]
+    [InlineData("ui/common", true)]
+    [InlineData("ui/i18res/cn/panel", true)]
+    [InlineData("a.b/c-d_e 2", true)]
+    [InlineData("../outside", false)]
+    [InlineData("ui/../../x", false)]
+    [InlineData("ui\\..\\x", false)]
+    [InlineData("..", false)]
+    [InlineData(".", false)]
+    [InlineData("ui/./common", false)]
+    [InlineData("ui//common", false)]
+    [InlineData("ui/", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("\\server\\share", false)]
+    [InlineData("c:x", false)]
+    [InlineData("ui/com\0mon", false)]
+    public void Only_plain_relative_bundle_names_are_read_or_made_into_paths(string name, bool safe)
+    {
+        var asBundle = Package("ui", 1, (name, null, ["asset"]));
+        var asDependency = Package("ui", 1, ("ui/ok", [name], ["asset"]));
+        var asEntry = Package("ui", 1, ("ui/ok", null, ["asset"]));
+        asEntry.m_AssetDataArray = [.. asEntry.m_AssetDataArray!, new AssetData(name, 0, 0)];
+
+        foreach (var data in new[] { asBundle, asDependency, asEntry })
+        {
+            var result = AssetDataFormat.TryRead(AssetDataFormat.Write(data), out var read, out var error);
+            Assert.Equal(safe ? AssetDataFormat.ReadResult.Ok : AssetDataFormat.ReadResult.Corrupt, result);
+            Assert.Equal(safe, read is not null);
+            Assert.True(safe || error.Contains("not a plain relative path", StringComparison.Ordinal), error);
+        }
+
+        Assert.Equal(safe, Game.Resources.Paths.PathHelper.IsSafeBundleName(name));
+        Assert.Equal(safe, Game.Resources.Paths.ProjectPathConfig.AssetBundleName2Url(name) is not null);
+        Assert.Equal(safe, Game.Resources.Paths.ProjectPathConfig.AssetBundleName2ExterUrl(name) is not null);
+    }
+
+    [Theory]
     [InlineData(100, 200, 200)]
     [InlineData(200, 100, 200)]
     public void Of_two_packages_with_one_key_the_newer_stays(long first, long second, long kept)
@@ -227,15 +263,17 @@ public class PackageDescriptionTests : ResourcesTestBase
     public void A_new_install_deletes_only_stale_downloaded_bundles_inside_the_downloads_and_remembers_the_package()
     {
         var res = FilePath.persistentDataPath4Res;
-        var downloaded = Package("ui", 50, ("ui/stale", null, []), ("ui/same", null, []), ("ui/newer", null, []), ("ui/../../../escape", null, []));
-        Retime(downloaded, ("ui/stale", "old", 10), ("ui/same", "md5-ui/same", 10), ("ui/newer", "x", 999), ("ui/../../../escape", "old", 1));
+        var downloaded = Package("ui", 50, ("ui/stale", null, []), ("ui/same", null, []), ("ui/newer", null, []));
+        Retime(downloaded, ("ui/stale", "old", 10), ("ui/same", "md5-ui/same", 10), ("ui/newer", "x", 999));
         WriteDescription(downloaded, res + "Assets");
-        WriteDescription(Package("ui", 100, ("ui/stale", null, []), ("ui/same", null, []), ("ui/newer", null, []), ("ui/../../../escape", null, [])));
+        WriteDescription(Package("ui", 100, ("ui/stale", null, []), ("ui/same", null, []), ("ui/newer", null, [])));
         foreach (var name in new[] { "stale", "same", "newer" })
         {
             WriteFile(res + "Assets/ui/" + name, [1]);
         }
 
+        // A hostile downloaded description naming a file outside the downloads is refused whole, before any delete.
+        WriteDescription(Retime(Package("evil", 50, ("../../../escape", null, [])), ("../../../escape", "old", 1)), res + "Assets");
         File.WriteAllBytes(Path.Combine(DataDir, "escape"), [1]);
 
         Mgr.InitResMgr();
@@ -243,7 +281,7 @@ public class PackageDescriptionTests : ResourcesTestBase
         Assert.True(File.Exists(res + "Assets/ui/same"));
         Assert.True(File.Exists(res + "Assets/ui/newer"));
         Assert.True(File.Exists(Path.Combine(DataDir, "escape")));
-        Assert.Contains(Logs.Errors, e => e.Contains("outside the downloaded-resources folder", StringComparison.Ordinal));
+        Assert.Contains(Logs.Errors, e => e.StartsWith("Failed Deserialize AssetDataTable:", StringComparison.Ordinal) && e.Contains("escape", StringComparison.Ordinal));
         Assert.True(File.Exists(res + "Assets/ui/asset_bindle_config.bin"));
         Assert.Equal("ui", Prefs.GetString(ResMgr.INNER_RES_PACKAGE));
         Assert.Equal(100, Prefs.GetInt(ResMgr.INNER_RES_BUILDTIME));

@@ -1,3 +1,6 @@
+using System.Text.Json.Nodes;
+using Game.Core.Crypto;
+using Game.Core.Data;
 using Game.Core.Events;
 using Game.Match3.UI;
 using Game.Reward.Account;
@@ -6,7 +9,7 @@ using Game.Startup;
 
 namespace Game.Tests.Startup;
 
-/// <summary>The game data record: first-run defaults, the daily reset, the life countdown and the level progress.</summary>
+/// <summary>The game data record: first-run defaults, repair of missing parts, the daily reset, the life countdown and the level progress.</summary>
 public sealed class GameDataTests : GameTestBase
 {
     private static DailyRefreshData Daily => GameDataMgr.S.GetDailyRefreshData()!;
@@ -25,6 +28,75 @@ public sealed class GameDataTests : GameTestBase
         GameDataMgr.S.Save();
         Assert.EndsWith(Path.Combine("cache", "157347864"), GameDataHandler.s_path);
         Assert.True(File.Exists(GameDataHandler.s_path));
+    }
+
+    public static TheoryData<string, bool> Parts => new()
+    {
+        { "playerInfoData", false }, { "playerInfoData", true },
+        { "shopData", false }, { "shopData", true },
+        { "mainTaskData", false }, { "mainTaskData", true },
+        { "dailyRefreshData", false }, { "dailyRefreshData", true },
+        { "dataAnalysis", false }, { "dataAnalysis", true },
+        { "levelData", false }, { "levelData", true },
+        { "levelData.AlreadyGetRedPackageLevelNumberList", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void A_missing_or_null_part_starts_from_its_defaults_the_rest_is_kept_and_its_changes_mark_the_file(string part, bool asNull)
+    {
+        GameDataMgr.S.Init();
+        GameDataMgr.S.GetPlayerInfoData()!.AddDiamondNum(9);
+        GameDataMgr.S.GetMainTaskData()!.OnTaskFinished(4);
+        Daily.AddBuyCoinsTime(-3);
+        GameDataMgr.S.GetDataAnalysis()!.AddADBuyLifeCount();
+        GameDataMgr.S.GetLevelData()!.UpdateUnlockMaxLevel(7);
+        GameDataMgr.S.GetLevelData()!.UpdateGetRedPackageList(7);
+        GameDataMgr.S.Save();
+        RewriteDocument(document =>
+        {
+            var (owner, name) = part.Split('.') is [var top, var inner] ? (document[top]!.AsObject(), inner) : (document, part);
+            Assert.True(owner.ContainsKey(name));
+            if (asNull)
+            {
+                owner[name] = null;
+            }
+            else
+            {
+                owner.Remove(name);
+            }
+        });
+
+        Restart();
+        GameDataMgr.S.Init();
+        var data = GameDataMgr.S.GetGameData()!;
+        Assert.Empty(Logs.Errors);
+        Assert.Equal(part == "playerInfoData" ? 0 : 9, data.playerInfoData!.GetDiamondNum());
+        Assert.Equal(part == "mainTaskData" ? 0 : 1, data.mainTaskData!.finishedTaskList.Count);
+        Assert.Equal(part == "dailyRefreshData" ? 5 : 2, data.dailyRefreshData!.m_AdBuyCoinsTimes);
+        Assert.Equal(part == "dataAnalysis" ? 0 : 1, data.dataAnalysis!.ADBuyLifeCount);
+        Assert.Equal(part == "levelData" ? 1 : 7, data.levelData!.CurrentUnlockMaxLevel);
+        Assert.Equal(part.StartsWith("levelData", StringComparison.Ordinal) ? 0 : 1, data.levelData.AlreadyGetRedPackageLevelNumberList.Count);
+        Assert.NotNull(data.shopData);
+
+        // Every part, repaired or read, shares the file's changed mark.
+        foreach (var changed in new DataDirtyHandler[] { data.playerInfoData, data.shopData!, data.mainTaskData, data.dailyRefreshData, data.dataAnalysis, data.levelData })
+        {
+            data.ResetDataDirty();
+            changed.SetDataDirty();
+            Assert.True(data.GetIsDataDirty(), changed.GetType().Name);
+        }
+    }
+
+    /// <summary>Changes the saved game data's document and writes it back in the store's format.</summary>
+    private static void RewriteDocument(Action<JsonObject> change)
+    {
+        var path = GameDataHandler.s_path;
+        var settings = SaveFileSettings.Current;
+        var plain = EncryptUtil.UnAesStr(File.ReadAllText(path), settings.aesKey, settings.aesIV);
+        var document = JsonNode.Parse(plain[(plain.IndexOf('\n') + 1)..])!.AsObject();
+        change(document);
+        File.WriteAllBytes(path, SerializeHelper.Encode(document, true));
     }
 
     [Fact]

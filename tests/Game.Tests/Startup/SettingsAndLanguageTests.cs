@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Logging;
+using Game.Core.Data;
 using Game.Core.Events;
 using Game.Core.I18n;
 using Game.Core.Loop;
@@ -38,6 +39,27 @@ public sealed class SettingsAndLanguageTests : GameTestBase
         Assert.Equal(language, I18Mgr.S.language);
         Assert.Equal(prefix, I18Mgr.S.langugePrefix);
         Assert.Contains("Init[I18Mgr]", Logs.Texts(LogKind.Info));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_does_not_stop_the_language_start_and_the_last_good_copy_is_read()
+    {
+        PreferenceStore.Current = new EnginePreferenceStore();
+        PreferenceStore.Current.SetInt(I18Mgr.LAN_KEY, (int)SystemLanguage.Finnish);
+        PreferenceStore.Current.Save();
+        PreferenceStore.Current.SetString("note", "seen");
+        PreferenceStore.Current.Save();
+
+        // One byte that is not UTF-8 inside a string value of the newest file.
+        var file = Path.Combine(DataDir, Engine.Preferences.Preferences.FileName);
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.AsSpan().IndexOf("seen"u8) + 1] = 0xFF;
+        File.WriteAllBytes(file, bytes);
+        Restart();
+
+        I18Mgr.S.Init();
+        Assert.Equal(SystemLanguage.Finnish, I18Mgr.S.language);
+        Assert.Contains("malformed", Assert.Single(Logs.Errors), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -102,6 +102,26 @@ public sealed class DataStreamReader
         return result;
     }
 
+    /// <summary>The names of the map that no column of the names row holds, in map order; none for a reader without columns.</summary>
+    public List<string> GetMissingFields(Dictionary<string, int> fieldSourceMap)
+    {
+        var missing = new List<string>();
+        if (m_Col == 0)
+        {
+            return missing;
+        }
+
+        foreach (var (name, _) in fieldSourceMap.OrderBy(pair => pair.Value))
+        {
+            if (Array.IndexOf(m_SchemeNames, name, 0, m_Col) < 0)
+            {
+                missing.Add(name);
+            }
+        }
+
+        return missing;
+    }
+
     /// <summary>Warns of file columns the map lacks and reports map names missing from the file.</summary>
     public void CheckFieldMatch(Dictionary<string, int> fieldSourceMap, string tableName)
     {

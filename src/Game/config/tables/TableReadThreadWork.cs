@@ -115,7 +115,10 @@ public sealed class TableReadThreadWork
         }
     }
 
-    /// <summary>Runs the parse routine; a failure is logged as "Parse table error TD" + the file name.</summary>
+    /// <summary>
+    /// Runs the parse routine; a failure is logged as two errors: "Parse table error TD" + the file name, then the
+    /// failure's text (with its line of the file when known) and its stack trace.
+    /// </summary>
     private static void ReadTable(ReadParams job)
     {
         var name = job.tableInfo.fileName;
@@ -123,18 +126,11 @@ public sealed class TableReadThreadWork
         {
             job.tableInfo.parseRun(job.fileData);
         }
-        catch (TableFormatException ex) when (ex.Line > 0)
-        {
-            Log.e("Parse table error TD{0} at line {1}: {2}", name, ex.Line, ex.Message);
-        }
-        catch (TableFormatException ex)
-        {
-            Log.e("Parse table error TD{0}: {1}", name, ex.Message);
-        }
         catch (Exception ex)
         {
+            var text = ex is TableFormatException { Line: > 0 } format ? "at line " + format.Line + ": " + ex.Message : ex.Message;
             Log.e("Parse table error TD" + name);
-            Log.e(ex.Message + "\n" + ex.StackTrace);
+            Log.e(text + "\n" + ex.StackTrace);
         }
     }
 }

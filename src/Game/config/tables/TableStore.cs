@@ -83,7 +83,10 @@ internal sealed class TableStore<TKey, TRow>
 
     public bool ContainsKey(TKey key) => m_Data.Cache.ContainsKey(key);
 
-    /// <summary>Reads the whole file into new containers and publishes them; a failure propagates after the publish.</summary>
+    /// <summary>
+    /// Reads the whole file into new containers and publishes them; a failure propagates after the publish. Each
+    /// column the row class maps but the file lacks is warned of once; its fields keep their defaults.
+    /// </summary>
     public void Parse(byte[]? fileData)
     {
         var cache = new Dictionary<TKey, TRow>();
@@ -99,6 +102,14 @@ internal sealed class TableStore<TKey, TRow>
             var rows = reader.GetRowCount();
             var map = m_Source.GetFieldHeadIndex();
             var fieldIndex = map is null ? null : reader.GetFieldIndex(map);
+            if (map is not null)
+            {
+                foreach (var missing in reader.GetMissingFields(map))
+                {
+                    Log.w("Table {0} has no column {1}: its values read their defaults", metaData.tableName, missing);
+                }
+            }
+
             for (var i = 0; i < rows; i++)
             {
                 var row = m_Source.ReadNext(reader, fieldIndex);

@@ -96,9 +96,13 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
         }
     }
 
-    /// <summary>The stored name of a class: its <see cref="DataClassNameAttribute"/>, else its full name.</summary>
+    /// <summary>
+    /// The stored name of a class: its <see cref="DataClassNameAttribute"/>. A saved class without one is a
+    /// mistake (its file would follow our own class name and be lost on a rename), refused at first use.
+    /// </summary>
     public static string QualifiedNameOf(Type type) =>
-        type.GetCustomAttribute<DataClassNameAttribute>()?.QualifiedName ?? type.FullName ?? type.Name;
+        type.GetCustomAttribute<DataClassNameAttribute>()?.QualifiedName
+        ?? throw new InvalidOperationException($"The saved class {type.FullName} has no [DataClassName]; give it the fixed name its file is stored under.");
 
     /// <summary>The file name of a class: the decimal text of the hash of its stored name.</summary>
     public static string FileNameOf(Type type)
@@ -122,7 +126,10 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
 
     public void DisableAutoSave() => autoSave = false;
 
-    /// <summary>Loads once: the file, else its last good copy, else new defaults marked changed.</summary>
+    /// <summary>
+    /// Loads once: the file; else the temporary file of a save stopped between its two renames, when it reads and
+    /// checks whole; else the last good copy; else new defaults marked changed.
+    /// </summary>
     public void Load()
     {
         if (m_Data is not null)
@@ -131,9 +138,11 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
         }
 
         var path = dataFilePath;
-        foreach (var candidate in new[] { path, SerializeHelper.BackupPathOf(path) })
+        var temp = SerializeHelper.TempPathOf(path);
+        foreach (var candidate in new[] { path, temp, SerializeHelper.BackupPathOf(path) })
         {
-            var outcome = SerializeHelper.TryReadJson<T>(candidate, ENCRY, out var loaded, out var failure);
+            var isTemp = candidate == temp;
+            var outcome = SerializeHelper.TryReadJson<T>(candidate, ENCRY, out var loaded, out var failure, requireDigest: isTemp);
             if (outcome == SaveLoadOutcome.Missing)
             {
                 continue;
@@ -141,7 +150,12 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
 
             if (outcome != SaveLoadOutcome.Loaded)
             {
-                SetAside(candidate, failure);
+                if (!isTemp)
+                {
+                    SetAside(candidate, failure);
+                }
+
+                // An unfinished temporary file was never saved; the next save writes over it.
                 continue;
             }
 
@@ -159,8 +173,9 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
 
             if (candidate != path)
             {
-                // Loaded from the last good copy: write the main file again at the next save point.
+                // Loaded from a copy: write the main file again at the next save point.
                 m_Data.SetDataDirty();
+                Log.w("Saved data of {0} was read from {1}", typeof(T).Name, Path.GetFileName(candidate));
             }
 
             return;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Xml.Serialization;
@@ -9,8 +11,11 @@ namespace Game.Core.Data;
 /// <summary>
 /// The saved-data file format: the object as a JSON document (public fields and properties by name),
 /// enciphered with <see cref="EncryptUtil.AesStr"/> under the store's fixed texts, written as UTF-8 without a
-/// byte-order mark. A write goes to a temporary file that then replaces the file, and the replaced file is
-/// kept as the last good copy (path + ".bak"), so a write that stops half-way never spoils what was saved.
+/// byte-order mark. Inside the cipher the document follows a line "#FLD1 " + the SHA-256 of the document in
+/// hexadecimal, so a damaged file never reads as a success; files written before that line existed hold the
+/// document alone and still read. A write goes to a temporary file, flushed to disk, that then replaces the
+/// file, and the replaced file is kept as the last good copy (path + ".bak"), so a write that stops half-way
+/// never spoils what was saved.
 /// The binary forms write an <see cref="IBinaryRecord"/> in our own versioned frame (magic, version, the record's
 /// class name, its bytes); they never use a general-purpose object deserialiser.
 /// </summary>
@@ -22,6 +27,11 @@ public static class SerializeHelper
     private const byte BinaryVersion = 1;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The start of the digest line; no JSON document starts with '#'.</summary>
+    private static readonly byte[] DigestMark = "#FLD1 "u8.ToArray();
+
+    private const int DigestHexLength = SHA256.HashSizeInBytes * 2;
 
     /// <summary>Called after the temporary file is complete and before it replaces the file (tests stop a write there).</summary>
     internal static Action<string>? AfterTempWritten { get; set; }
@@ -250,8 +260,12 @@ public static class SerializeHelper
         }
     }
 
-    /// <summary>Reads one saved file and tells missing, empty, broken and loaded apart; logs nothing.</summary>
-    internal static SaveLoadOutcome TryReadJson<T>(string path, bool encry, out T? value, out string failure) where T : class
+    /// <summary>
+    /// Reads one saved file and tells missing, empty, broken and loaded apart; logs nothing. With
+    /// <paramref name="requireDigest"/> an enciphered file without the digest line counts as broken (a temporary
+    /// file is only trusted when it proves itself whole).
+    /// </summary>
+    internal static SaveLoadOutcome TryReadJson<T>(string path, bool encry, out T? value, out string failure, bool requireDigest = false) where T : class
     {
         value = null;
         failure = string.Empty;
@@ -269,7 +283,13 @@ public static class SerializeHelper
                 return SaveLoadOutcome.Empty;
             }
 
-            var problem = Parse(bytes, encry, out value);
+            var problem = Parse(bytes, encry, out value, out var digested);
+            if (problem is null && requireDigest && encry && !digested)
+            {
+                value = null;
+                problem = "the file has no digest to show it is whole";
+            }
+
             if (problem is not null)
             {
                 failure = problem;
@@ -298,18 +318,73 @@ public static class SerializeHelper
         }
 
         var settings = SaveFileSettings.Current;
-        var cipher = EncryptUtil.AesEncrypt(json, settings.aesKey, settings.aesIV);
+        var cipher = EncryptUtil.AesEncrypt(WithDigest(json), settings.aesKey, settings.aesIV);
         return Encoding.ASCII.GetBytes(Convert.ToBase64String(cipher));
     }
 
-    /// <summary>Decodes, deciphers and parses; gives null when it worked, else why not. Cipher and parse errors are raised.</summary>
-    private static string? Parse<T>(byte[] bytes, bool encry, out T? value) where T : class
+    /// <summary>"#FLD1 " + the document's SHA-256 in upper-case hexadecimal + "\n" + the document.</summary>
+    private static byte[] WithDigest(byte[] json)
     {
-        byte[] json;
+        var frame = new byte[DigestMark.Length + DigestHexLength + 1 + json.Length];
+        DigestMark.CopyTo(frame, 0);
+        Encoding.ASCII.GetBytes(Convert.ToHexString(SHA256.HashData(json)), frame.AsSpan(DigestMark.Length));
+        frame[DigestMark.Length + DigestHexLength] = (byte)'\n';
+        json.CopyTo(frame, DigestMark.Length + DigestHexLength + 1);
+        return frame;
+    }
+
+    /// <summary>The document inside a deciphered frame; the whole text when it has no digest line (older files).</summary>
+    private static ReadOnlySpan<byte> Document(byte[] plain, out bool digested, out string? problem)
+    {
+        problem = null;
+        digested = plain.AsSpan().StartsWith(DigestMark);
+        if (!digested)
+        {
+            return plain;
+        }
+
+        var start = DigestMark.Length + DigestHexLength + 1;
+        if (plain.Length < start || plain[start - 1] != (byte)'\n')
+        {
+            problem = "the digest line is damaged";
+            return default;
+        }
+
+        var document = plain.AsSpan(start);
+        Span<byte> expected = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(document, expected);
+        Span<byte> stored = stackalloc byte[SHA256.HashSizeInBytes];
+        if (Convert.FromHexString(plain.AsSpan(DigestMark.Length, DigestHexLength), stored, out _, out var written) != OperationStatus.Done
+            || written != stored.Length
+            || !CryptographicOperations.FixedTimeEquals(stored, expected))
+        {
+            problem = "the content does not match its digest";
+            return default;
+        }
+
+        return document;
+    }
+
+    /// <summary>
+    /// Decodes, deciphers, checks the digest and parses; gives null when it worked, else why not. Cipher and
+    /// parse errors are raised. <paramref name="digested"/> tells whether the document carried a digest.
+    /// </summary>
+    private static string? Parse<T>(byte[] bytes, bool encry, out T? value) where T : class => Parse(bytes, encry, out value, out _);
+
+    private static string? Parse<T>(byte[] bytes, bool encry, out T? value, out bool digested) where T : class
+    {
+        value = null;
+        digested = false;
+        ReadOnlySpan<byte> json;
         if (encry)
         {
             var settings = SaveFileSettings.Current;
-            json = EncryptUtil.AesDecrypt(Convert.FromBase64String(Utf8.GetString(bytes)), settings.aesKey, settings.aesIV);
+            var plain = EncryptUtil.AesDecrypt(Convert.FromBase64String(Utf8.GetString(bytes)), settings.aesKey, settings.aesIV);
+            json = Document(plain, out digested, out var problem);
+            if (problem is not null)
+            {
+                return problem;
+            }
         }
         else
         {
@@ -370,8 +445,9 @@ public static class SerializeHelper
     }
 
     /// <summary>
-    /// Temporary file first; then the old file is renamed to the last good copy and the new one takes its name.
-    /// Stopped at any point, the file or the last good copy holds the previous complete document.
+    /// Temporary file first, flushed to disk; then the old file is renamed to the last good copy and the new one
+    /// takes its name. Stopped at any point, the file or the last good copy holds the previous complete document,
+    /// and after the first rename the temporary file holds the new one whole.
     /// </summary>
     private static void WriteReplacing(string path, byte[] bytes)
     {
@@ -379,6 +455,7 @@ public static class SerializeHelper
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
         }
 
         AfterTempWritten?.Invoke(path);

@@ -167,6 +167,9 @@ public sealed class DebugLogger : TBehaviourSingleton<DebugLogger>
 
     private void OnLogMessage(string text, string stackTrace, LogKind kind)
     {
+        // Texts from outside may hold control characters: the file and the screen get them escaped.
+        text = LogText.Escape(text);
+        stackTrace = LogText.Escape(stackTrace);
         lock (s_Gate)
         {
             if (m_Dump2File)

@@ -1,10 +1,33 @@
+using Game.Core.Singletons;
+
 namespace Game.Match3.Level;
 
 /// <summary>The controller's state events; each is raised only when it has listeners, in subscription order.</summary>
 public sealed partial class LevelManager
 {
     // The turn, result and tutorial code raise the events this file only declares.
-#pragma warning disable CS0067
+#pragma warning disable CS0067, CS0414
+    static LevelManager()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            THIS = null;
+            OnMapState = null;
+            OnEnterGame = null;
+            OnLevelLoaded = null;
+            OnWaitForTutorial = null;
+            OnMenuPlay = null;
+            OnSublevelChanged = null;
+            OnMenuComplete = null;
+            OnStartPlay = null;
+            OnWin = null;
+            OnLose = null;
+            OnTurnEnd = null;
+            OnTutorialing = null;
+            OnCombo = null;
+        });
+    }
+
     /// <summary>Declared for its listeners; the controller never raises it.</summary>
     public static event GameStateEvents? OnMapState;
 
@@ -32,7 +55,7 @@ public sealed partial class LevelManager
 
     public static event GameStateEvents? OnCombo;
 
-#pragma warning restore CS0067
+#pragma warning restore CS0067, CS0414
 
     public void MenuPlayEvent() => Raise(OnMenuPlay);
 

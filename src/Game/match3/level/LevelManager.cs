@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Resources;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweens;
@@ -9,6 +8,7 @@ using Engine.World;
 using Game.Core.Data;
 using Game.Match3.Board;
 using Game.Match3.Orientation;
+using Game.Match3.Services;
 
 namespace Game.Match3.Level;
 
@@ -56,6 +56,7 @@ public sealed partial class LevelManager : Behaviour
 
     public int BoostMarmalade;
 
+    /// <summary>Developer settings and hotkeys, loaded when the controller is created; none when missing.</summary>
     public DebugSettings? DebugSettings;
 
     public int stars;
@@ -186,13 +187,13 @@ public sealed partial class LevelManager : Behaviour
 
     public OrthoCamera? Camera => SceneObject.GetComponent<OrthoCamera>();
 
-    protected override void Awake() => THIS = this;
-
-    protected override void Start()
+    protected override void Awake()
     {
-        DebugSettings = ResourceStore.Exists<DebugSettings>(DebugSettings.Path) ? ResourceStore.Load<DebugSettings>(DebugSettings.Path) : null;
-        gameStatus = GameState.Map;
+        THIS = this;
+        DebugSettings = DebugSettings.Load();
     }
+
+    protected override void Start() => gameStatus = GameState.Map;
 
     protected override void OnDestroy()
     {
@@ -257,6 +258,11 @@ public sealed partial class LevelManager : Behaviour
         }
         else if (!enable)
         {
+            if (ServerTime.THIS is { dateReceived: true } clock)
+            {
+                Game.Match3.UI.InitScript.DateOfExit = clock.serverTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
             RestartRaycaster(Level?.Transform.Find("Canvas")?.SceneObject);
         }
 

@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Match3.Services;
 
 namespace Game.Match3.Targets;
 
@@ -18,9 +19,10 @@ public sealed class TargetContainer
 
     public List<Template?> templates = new();
 
-    public string GetDescription() => Description;
+    /// <summary>The localised description; the empty text while no language is loaded.</summary>
+    public string GetDescription() => LocalizationManager.GetText(descriptionLocalizationRefrence, Description);
 
-    public string GetFailedDescription() => FailedDescription;
+    public string GetFailedDescription() => LocalizationManager.GetText(failedLocalizationRefrence, FailedDescription);
 
     /// <summary>A field-by-field copy; the template list is shared.</summary>
     public TargetContainer DeepCopy() => (TargetContainer)MemberwiseClone();

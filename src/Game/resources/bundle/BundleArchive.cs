@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Templates;
+using Game.Core.Singletons;
 using Game.Resources.Kinds;
 
 namespace Game.Resources.Bundle;
@@ -20,6 +21,15 @@ public sealed class BundleArchive : IAssetSource
     /// <summary>Largest entry read, so a damaged or hostile file cannot exhaust memory.</summary>
     public const long MaxEntrySize = 64L * 1024 * 1024;
 
+    /// <summary>Largest sum of the inflated sizes of a bundle's entries.</summary>
+    public const long DefaultMaxInflatedTotal = 128L * 1024 * 1024;
+
+    /// <summary>Largest inflated size of an entry per packed byte, for entries above <see cref="RatioCheckedFrom"/>.</summary>
+    public const long DefaultMaxInflateRatio = 200;
+
+    /// <summary>Entries smaller than this inflate freely (a small file of repeated text packs well and harms nothing).</summary>
+    public const long RatioCheckedFrom = 1024 * 1024;
+
     private static readonly ConditionalWeakTable<object, BundleArchive> s_Owners = new();
     private static readonly string[] CompoundExtensions = [Template.Extension, ".sprite.json"];
 
@@ -27,9 +37,19 @@ public sealed class BundleArchive : IAssetSource
     private readonly Dictionary<string, ZipArchiveEntry> m_Entries = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Entry, Type Type), object> m_Loaded = new();
     private readonly List<string> m_AssetNames = new();
+    private readonly HashSet<string> m_ListedNames = new(StringComparer.Ordinal);
     private BundleArchive[] m_Dependencies = [];
     private FileStream? m_Stream;
     private ZipArchive? m_Zip;
+
+    static BundleArchive()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            maxInflatedTotal = DefaultMaxInflatedTotal;
+            maxInflateRatio = DefaultMaxInflateRatio;
+        });
+    }
 
     private BundleArchive(string path, FileStream stream, ZipArchive zip)
     {
@@ -48,10 +68,19 @@ public sealed class BundleArchive : IAssetSource
 
     public bool isOpen => m_Zip is not null;
 
-    /// <summary>The short names of its assets, in entry order.</summary>
+    /// <summary>The short names of its assets, in entry order, each once.</summary>
     public IReadOnlyList<string> assetNames => m_AssetNames;
 
-    /// <summary>Opens a bundle file; none with the reason when it is missing or not a readable bundle.</summary>
+    /// <summary>The inflated total a bundle may hold (the default; tests lower it).</summary>
+    internal static long maxInflatedTotal { get; set; } = DefaultMaxInflatedTotal;
+
+    /// <summary>The inflate ratio an entry may have (the default; tests lower it).</summary>
+    internal static long maxInflateRatio { get; set; } = DefaultMaxInflateRatio;
+
+    /// <summary>
+    /// Opens a bundle file; none with the reason when it is missing or not a readable bundle, or when its entries
+    /// would inflate beyond the limits (in total, or one entry far beyond its packed size): nothing of such a file is read.
+    /// </summary>
     public static BundleArchive? LoadFromFile(string path, out string? error)
     {
         FileStream? stream = null;
@@ -59,7 +88,13 @@ public sealed class BundleArchive : IAssetSource
         {
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
-            error = null;
+            error = CheckSizes(zip);
+            if (error is not null)
+            {
+                zip.Dispose();
+                return null;
+            }
+
             return new BundleArchive(path, stream, zip);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
@@ -68,6 +103,27 @@ public sealed class BundleArchive : IAssetSource
             error = ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message;
             return null;
         }
+    }
+
+    /// <summary>The reason a bundle's declared sizes are refused, or none. An entry never inflates beyond its declared size.</summary>
+    private static string? CheckSizes(ZipArchive zip)
+    {
+        long total = 0;
+        foreach (var entry in zip.Entries)
+        {
+            if (entry.Length >= RatioCheckedFrom && entry.Length / Math.Max(1, entry.CompressedLength) > maxInflateRatio)
+            {
+                return $"entry '{entry.FullName}' inflates {entry.Length} bytes from {entry.CompressedLength}, over {maxInflateRatio} times its packed size";
+            }
+
+            total += entry.Length;
+            if (total > maxInflatedTotal)
+            {
+                return $"entries inflate to more than {maxInflatedTotal} bytes";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens a bundle file on the next frame.</summary>
@@ -223,7 +279,10 @@ public sealed class BundleArchive : IAssetSource
         var shortName = stem[(stem.LastIndexOf('/') + 1)..];
         m_Entries.TryAdd(lower, entry);
         m_Entries.TryAdd(stem, entry);
-        if (m_Entries.TryAdd(shortName, entry))
+        m_Entries.TryAdd(shortName, entry);
+
+        // At the root the short name is the stem itself: listed by name, not by whether it was new as a key.
+        if (m_ListedNames.Add(shortName))
         {
             m_AssetNames.Add(shortName);
         }
@@ -328,9 +387,9 @@ public sealed class BundleArchive : IAssetSource
 
         m_Loaded[key] = asset;
         s_Owners.AddOrUpdate(asset, this);
-        if (asset is Template)
+        if (asset is Template template)
         {
-            PreloadReferences(entry, bytes!);
+            PreloadReferences(entry, template);
         }
 
         return asset;
@@ -338,35 +397,18 @@ public sealed class BundleArchive : IAssetSource
 
     /// <summary>
     /// Reads what a template refers to in this bundle or its dependencies (its atlases, sprites, nested templates)
-    /// together with it, as a bundle load of a view brings its dependencies along.
+    /// together with it, as a bundle load of a view brings its dependencies along. Only values that are asset
+    /// references count: a node name or a text that happens to match an entry is not read.
     /// </summary>
-    private void PreloadReferences(ZipArchiveEntry self, byte[] json)
+    private void PreloadReferences(ZipArchiveEntry self, Template template)
     {
-        var reader = new System.Text.Json.Utf8JsonReader(json, new System.Text.Json.JsonReaderOptions
+        foreach (var path in template.AssetPaths)
         {
-            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        try
-        {
-            while (reader.Read())
+            var owner = OwnerOf(path, 0);
+            if (owner is not null && owner.Lookup(path) is { } entry && !ReferenceEquals(entry, self))
             {
-                if (reader.TokenType != System.Text.Json.JsonTokenType.String || reader.GetString() is not { Length: > 0 } text || !seen.Add(text))
-                {
-                    continue;
-                }
-
-                var owner = OwnerOf(text, 0);
-                if (owner is not null && owner.Lookup(text) is { } entry && !ReferenceEquals(entry, self))
-                {
-                    owner.Read(entry, owner.NaturalType(entry));
-                }
+                owner.Read(entry, owner.NaturalType(entry));
             }
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            // The template itself was read; a fault here only means less is read ahead.
         }
     }
 

@@ -12,10 +12,13 @@ namespace Game.Resources.Kinds;
 /// <summary>
 /// A bundle file (our zip container), found through the project paths: the downloaded copy when one exists, else
 /// the packaged file. Its dependencies are the bundles the package description lists for it. A file that cannot be
-/// opened fails the load (listeners told false), synchronously or not.
+/// opened, or a name that is not a plain relative path, fails the load (listeners told false), synchronously or not.
 /// </summary>
 public sealed class AssetBundleRes : AbstractRes
 {
+    // The one reason given for a name that is not a plain relative path, whatever file it would have named.
+    private const string RefusedName = "bundle name refused";
+
     private static int s_ActiveCount;
 
     private bool m_UnloadFlag = true;
@@ -53,7 +56,9 @@ public sealed class AssetBundleRes : AbstractRes
         }
 
         resState = eResState.kLoading;
-        var bundle = BundleArchive.LoadFromFile(ProjectPathConfig.AssetBundleName2Url(m_Name), out var error);
+        var url = ProjectPathConfig.AssetBundleName2Url(m_Name);
+        string? error = RefusedName;
+        var bundle = url is null ? null : BundleArchive.LoadFromFile(url, out error);
         m_UnloadFlag = true;
         if (bundle is null)
         {
@@ -87,7 +92,15 @@ public sealed class AssetBundleRes : AbstractRes
             yield break;
         }
 
-        var request = BundleArchive.LoadFromFileAsync(ProjectPathConfig.AssetBundleName2Url(m_Name));
+        if (ProjectPathConfig.AssetBundleName2Url(m_Name) is not { } url)
+        {
+            Log.e("Failed Load AssetBundle:" + m_Name + " (" + RefusedName + ")");
+            OnResLoadFaild();
+            finishCallback();
+            yield break;
+        }
+
+        var request = BundleArchive.LoadFromFileAsync(url);
         m_AssetBundleCreateRequest = request;
         yield return request;
         m_AssetBundleCreateRequest = null;

@@ -14,9 +14,10 @@ namespace Game.Resources.Package;
 /// trailer  CRC-32 (IEEE) u32 of header and body
 /// str      byte length i32, then that many bytes of UTF-8
 /// </code>
-/// Reading checks every length against what is left and against fixed limits, the UTF-8, the bundle indexes and the
-/// checksum, so a truncated, garbled or foreign file is refused with a reason and never read past its end. Only these
-/// three records are ever made from the bytes: nothing in the file names a class.
+/// Reading checks every length against what is left and against fixed limits, the UTF-8, the bundle indexes, the
+/// bundle names (plain relative paths only) and the checksum, so a truncated, garbled, foreign or hostile file is
+/// refused with a reason and never read past its end. Only these three records are ever made from the bytes:
+/// nothing in the file names a class.
 /// </summary>
 public static class AssetDataFormat
 {
@@ -27,6 +28,8 @@ public static class AssetDataFormat
 
     /// <summary>Longest text accepted, in bytes.</summary>
     public const int MaxStringBytes = 4096;
+
+    private const short BundleEntryType = (short)Res.eResType.kAssetBundle;
 
     private const int HeaderSize = 16;
     private const int TrailerSize = 4;
@@ -167,6 +170,8 @@ public static class AssetDataFormat
                 throw new InvalidDataException("bundle " + i + " has no name");
             }
 
+            CheckBundleName(name, "bundle " + i);
+
             string[]? depends = null;
             var dependCount = reader.ReadCount(4, allowNone: true);
             if (dependCount >= 0)
@@ -175,6 +180,7 @@ public static class AssetDataFormat
                 for (var d = 0; d < dependCount; ++d)
                 {
                     depends[d] = reader.ReadString() is { Length: > 0 } depend ? depend : throw new InvalidDataException("bundle " + name + " has an empty dependency");
+                    CheckBundleName(depends[d], "dependency " + d + " of bundle " + i);
                 }
             }
 
@@ -203,7 +209,13 @@ public static class AssetDataFormat
                     throw new InvalidDataException("entry " + name + " names bundle " + index + " of " + unitCount);
                 }
 
-                entries[i] = new AssetData(name, index, reader.ReadInt16());
+                var type = reader.ReadInt16();
+                if (type == BundleEntryType)
+                {
+                    CheckBundleName(name, "bundle entry " + i);
+                }
+
+                entries[i] = new AssetData(name, index, type);
             }
         }
 
@@ -219,6 +231,15 @@ public static class AssetDataFormat
             m_ABUnitArray = units,
             m_AssetDataArray = entries,
         };
+    }
+
+    /// <summary>A bundle name becomes a path below a bundle folder: anything but a plain relative path refuses the file.</summary>
+    private static void CheckBundleName(string name, string what)
+    {
+        if (!Paths.PathHelper.IsSafeBundleName(name))
+        {
+            throw new InvalidDataException(what + " is named '" + name + "', which is not a plain relative path");
+        }
     }
 
     private static void WriteInt16(List<byte> output, short value)

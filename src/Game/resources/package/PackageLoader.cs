@@ -77,8 +77,9 @@ internal static class PackageLoader
         var root = Path.GetFullPath(FilePath.persistentDataPath4Res);
         foreach (var unit in stale)
         {
-            var file = Path.GetFullPath(ProjectPathConfig.AssetBundleName2ExterUrl(unit.abName));
-            if (!file.StartsWith(root, StringComparison.Ordinal) || file.Length == root.Length)
+            var exter = ProjectPathConfig.AssetBundleName2ExterUrl(unit.abName);
+            var file = exter is null ? null : Path.GetFullPath(exter);
+            if (file is null || !file.StartsWith(root, StringComparison.Ordinal) || file.Length == root.Length)
             {
                 Log.e("Stale bundle outside the downloaded-resources folder skipped:" + unit.abName);
                 continue;

@@ -28,6 +28,29 @@ public static class PathHelper
         return slash > 0 ? name[(slash + 1)..] : name;
     }
 
+    /// <summary>
+    /// Whether a bundle name is a plain relative path below a bundle folder: not empty, no "..", no empty or "."
+    /// segment (either slash separates), no leading separator, no ":" (a drive or a stream) and no NUL. Only such a
+    /// name may be joined to a folder, so a package description can never reach a file outside it.
+    /// </summary>
+    public static bool IsSafeBundleName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Contains("..", StringComparison.Ordinal) || name.AsSpan().IndexOfAny(':', '\0') >= 0)
+        {
+            return false;
+        }
+
+        foreach (var segment in name.Split('/', '\\'))
+        {
+            if (segment is "" or ".")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The full path of the file's folder followed by "/".</summary>
     public static string GetFolderPath(string filePath)
     {

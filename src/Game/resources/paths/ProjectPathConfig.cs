@@ -102,15 +102,24 @@ public sealed class ProjectPathConfig : SettingsAsset
     /// <summary>A "Resources/" path made into a built-in resource path (the first 10 characters cut).</summary>
     public static string ResourcesPath2Path(string path) => path.Length > 10 ? path[10..] : string.Empty;
 
-    /// <summary>The file of a bundle: the downloaded copy when it exists, else the packaged one.</summary>
-    public static string AssetBundleName2Url(string name)
+    /// <summary>
+    /// The file of a bundle: the downloaded copy when it exists, else the packaged one. None, without touching the
+    /// file system, for a name that is not a plain relative path (<see cref="PathHelper.IsSafeBundleName"/>).
+    /// </summary>
+    public static string? AssetBundleName2Url(string name)
     {
         var exter = AssetBundleName2ExterUrl(name);
+        if (exter is null)
+        {
+            return null;
+        }
+
         return File.Exists(exter) ? exter : absExportRootFolder + name;
     }
 
-    /// <summary>Where a downloaded copy of a bundle lives, whether it exists or not.</summary>
-    public static string AssetBundleName2ExterUrl(string name) => FilePath.persistentDataPath4Res + S.abRelativePath + name;
+    /// <summary>Where a downloaded copy of a bundle lives, whether it exists or not; none for an unsafe name.</summary>
+    public static string? AssetBundleName2ExterUrl(string name) =>
+        PathHelper.IsSafeBundleName(name) ? FilePath.persistentDataPath4Res + S.abRelativePath + name : null;
 
     /// <summary>The bundle name of a packaged bundle file: the streaming bundle folder removed.</summary>
     public static string AssetBundleUrl2Name(string url) => url.Replace(absExportRootFolder, string.Empty, StringComparison.Ordinal);

@@ -1,0 +1,49 @@
+using Engine.App;
+using Engine.Audio;
+using Engine.Resources;
+using Game.Match3.Audio;
+using Game.Match3.Pool;
+using Game.Match3.Services;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Match3;
+
+/// <summary>The match-3 services as the package's game scene places them.</summary>
+public sealed class ShippedServicesTests : StartupTestBase
+{
+    [Fact]
+    public void The_game_scene_holds_a_coin_pool_every_named_clip_the_three_tracks_and_the_texts()
+    {
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+
+        var coin = ObjectPooler.Instance!.GetPooledObject("Coin", true, false);
+        Assert.NotNull(coin);
+        Assert.Equal("Coin", coin.GetComponent<PoolBehaviour>()!.name);
+
+        var sound = SoundBase.Instance!;
+        var singles = typeof(SoundBase).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToList();
+        Assert.Equal(17, singles.Count);
+        Assert.All(singles, f => Assert.NotNull(f.GetValue(sound)));
+        Assert.Equal((3, 3, 2, 2, 3, 2), (sound.star.Length, sound.drop.Length, sound.swish.Length, sound.gameOver.Length, sound.destroy.Length, sound.complete.Length));
+        Assert.Equal(3, MusicBase.Instance!.music.Length);
+
+        foreach (var language in new[] { SystemLanguage.English, SystemLanguage.ChineseSimplified })
+        {
+            Assert.True(ResourceStore.Exists<TextAsset>(LocalizationManager.Folder + language));
+            LocalizationManager.LoadLanguage(language);
+            Assert.All(new[] { 15, 41, 77, 82 }, id => Assert.NotEqual("?", LocalizationManager.GetText(id, "?")));
+        }
+
+        Assert.Equal("DAY", Check(SystemLanguage.English, 15));
+        Assert.Equal("Free", Check(SystemLanguage.English, 82));
+        Assert.Empty(Logs.Errors);
+    }
+
+    private static string Check(SystemLanguage language, int id)
+    {
+        LocalizationManager.LoadLanguage(language);
+        return LocalizationManager.GetText(id, "?");
+    }
+}
