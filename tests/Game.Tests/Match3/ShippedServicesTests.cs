@@ -41,6 +41,23 @@ public sealed class ShippedServicesTests : StartupTestBase
         Assert.Empty(Logs.Errors);
     }
 
+    [Fact]
+    public void The_game_scene_starts_on_the_map_with_the_controller_on_the_main_camera()
+    {
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+
+        var controller = Game.Match3.Level.LevelManager.THIS!;
+        Assert.Equal(Game.Match3.Level.GameState.Map, controller.gameStatus);
+        Assert.Same(Engine.World.OrthoCamera.Main, controller.Camera);
+        Assert.NotNull(controller.FieldBoardPrefab);
+        Assert.NotNull(controller.FieldsParent);
+        Assert.False(controller.Level!.ActiveSelf);
+        Assert.Equal(2, controller.orientationGameCameraHandle!.orientationActivator!.GetCurrentPanels()!.Count);
+        Assert.Empty(Logs.Errors);
+    }
+
     private static string Check(SystemLanguage language, int id)
     {
         LocalizationManager.LoadLanguage(language);

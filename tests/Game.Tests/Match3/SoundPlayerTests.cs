@@ -103,11 +103,11 @@ public sealed class SoundPlayerTests : GameTestBase
         Assert.True(player.audioMixer!.GetFloat(MusicBase.MixerParameter, out var db));
         Assert.Equal(1f, db);
 
-        LevelManager.RaiseOnEnterGame();
+        RaiseEnterGame();
         var levelTrack = source.Clip;
         Assert.Contains(levelTrack, m_Tracks[1..]);
         Assert.True(source.IsPlaying);
-        LevelManager.RaiseOnEnterGame();
+        RaiseEnterGame();
         Assert.Same(levelTrack, source.Clip);
 
         // The level ends and the scene reloads on the map: the kept player stays, its new copy goes, the map track returns.
@@ -119,4 +119,8 @@ public sealed class SoundPlayerTests : GameTestBase
         Assert.Equal((m_Tracks[0], true), (source.Clip, source.IsPlaying));
         Assert.Empty(Logs.Errors);
     }
+
+    private static void RaiseEnterGame() =>
+        (typeof(LevelManager).GetField(nameof(LevelManager.OnEnterGame), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(null) as GameStateEvents)?.Invoke();
 }

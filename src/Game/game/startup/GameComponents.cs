@@ -1,5 +1,4 @@
 using Engine.Templates;
-using Game.Match3.Services;
 using Game.Match3.UI;
 using Game.Reward.Features;
 using Game.Screens.Panels;
@@ -35,6 +34,6 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
-        Match3ServiceComponents.RegisterAll();
+        Match3.Match3Components.RegisterAll();
     }
 }

@@ -1,6 +1,6 @@
 namespace Game.Match3.Level;
 
-/// <summary>The states of the level controller; the numbers are fixed.</summary>
+/// <summary>The states of a level in the game scene; the numbers are fixed.</summary>
 public enum GameState
 {
     Map = 0,

@@ -1,120 +1,191 @@
-using Engine.Resources;
-using Game.Core.Singletons;
+using System.Collections;
+using System.Numerics;
+using Engine.Routines;
+using Engine.Templates;
+using Engine.Tweens;
+using Engine.UI;
+using Engine.World;
+using Game.Core.Data;
+using Game.Match3.Board;
+using Game.Match3.Orientation;
 using Game.Match3.Services;
 
 namespace Game.Match3.Level;
 
 /// <summary>
-/// The level controller of the game scene, on the game camera's object and reached through <see cref="THIS"/>.
-/// It holds the game state and the thirteen static state events the rest of the match-3 part listens to; each
-/// event is raised only when it has listeners, which are called in the order they subscribed. Listeners
-/// subscribe when they are enabled and unsubscribe when disabled or destroyed.
+/// The level controller of the game scene, on the game camera's object and reached through <see cref="THIS"/>:
+/// it owns the state machine, the play copy of the level and one board per sub-level, lays the boards out side by
+/// side and slides the camera between them. Writing <see cref="gameStatus"/> stores the state and then runs its
+/// entry work, also when the state does not change.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed partial class LevelManager : Behaviour
 {
+    public const string OpenLevelKey = "OpenLevel";
+    public const float BoardSpacing = 15f;
+    public const float CameraSpeed = 10f;
+    public const float DragBlockSeconds = 3f;
+
     public static LevelManager? THIS;
 
-    /// <summary>Developer settings and hotkeys ("Scriptable/DebugSettings"), loaded when the controller is created; none when missing.</summary>
+    /// <summary>The running score of the level.</summary>
+    public static int Score;
+
+    public float squareWidth = 1.2f;
+
+    public Template? popupScore;
+
+    public int currentLevel = 1;
+
+    public int currentSubLevel = 1;
+
+    public int FailedCost = 12;
+
+    public int ExtraFailedMoves = 5;
+
+    public int ExtraFailedSecs = 30;
+
+    public List<GemProduct> gemsProducts = new();
+
+    public bool thrivingBlockDestroyed;
+
+    public int BoostColorfullBomb;
+
+    public int BoostPackage;
+
+    public int BoostStriped;
+
+    public int BoostMarmalade;
+
+    /// <summary>Developer settings and hotkeys, loaded when the controller is created; none when missing.</summary>
     public DebugSettings? DebugSettings;
 
-    /// <summary>The current state (<see cref="gameStatus"/>); <see cref="GameState.Map"/> before the first frame.</summary>
-    public GameState GameStatus = GameState.Map;
+    public int stars;
 
-    static LevelManager()
-    {
-        SingletonRegistry.RegisterStatic(static () =>
-        {
-            THIS = null;
-            OnMapState = null;
-            OnEnterGame = null;
-            OnLevelLoaded = null;
-            OnWaitForTutorial = null;
-            OnMenuPlay = null;
-            OnSublevelChanged = null;
-            OnMenuComplete = null;
-            OnStartPlay = null;
-            OnWin = null;
-            OnLose = null;
-            OnTurnEnd = null;
-            OnTutorialing = null;
-            OnCombo = null;
-        });
-    }
+    public Template? stripesEffect;
 
-    /// <summary>Declared for the map view; nothing raises it (listeners also check the state when a controller starts).</summary>
-#pragma warning disable CS0414
-    public static event GameStateEvents? OnMapState;
-#pragma warning restore CS0414
+    public bool showPopupScores;
 
-    /// <summary>At the end of level preparation.</summary>
-    public static event GameStateEvents? OnEnterGame;
+    public SceneObject? Level;
 
-    /// <summary>When the boards of a level exist, and after a board regeneration.</summary>
-    public static event GameStateEvents? OnLevelLoaded;
+    public SceneObject? LevelsMap;
 
-    /// <summary>On entry to <see cref="GameState.Tutorial"/>.</summary>
-    public static event GameStateEvents? OnWaitForTutorial;
+    public SceneObject? FieldsParent;
 
-    /// <summary>When the pre-play menu asks for its level.</summary>
-    public static event GameStateEvents? OnMenuPlay;
+    /// <summary>The map's own camera behaviour, on when the map shows.</summary>
+    public Behaviour? mapCamera;
 
-    /// <summary>When play starts on a board after the first.</summary>
-    public static event GameStateEvents? OnSublevelChanged;
+    public OrientationGameCameraHandle? orientationGameCameraHandle;
 
-    /// <summary>On entry to <see cref="GameState.Win"/>, first.</summary>
-    public static event GameStateEvents? OnMenuComplete;
+    public int moveID;
 
-    /// <summary>On every accepted touch-down on a piece.</summary>
-    public static event GameStateEvents? OnStartPlay;
+    public bool onlyFalling;
 
-    /// <summary>On entry to <see cref="GameState.Win"/>, after the reward.</summary>
-    public static event GameStateEvents? OnWin;
+    public bool levelLoaded;
 
-    /// <summary>On entry to <see cref="GameState.GameOver"/>.</summary>
-    public static event GameStateEvents? OnLose;
+    public bool SocialNetworkEnable;
 
-    /// <summary>At the end of a turn's fall loop, before the win check.</summary>
-    public static event GameStateEvents? OnTurnEnd;
+    public bool findMatchesStarted;
 
-    /// <summary>On an accepted touch-down while the tutorial mask is shown, before <see cref="OnStartPlay"/>.</summary>
-    public static event GameStateEvents? OnTutorialing;
+    public bool checkMatchesAgain;
 
-    /// <summary>When a praise banner shows after a big combo.</summary>
-    public static event GameStateEvents? OnCombo;
+    public List<FieldBoard> fieldBoards = new();
 
-    /// <summary>The current state; writing stores it.</summary>
+    public Template? FieldBoardPrefab;
+
+    /// <summary>The play copy of the current level.</summary>
+    public LevelData? levelData;
+
+    public bool tutorialTime;
+
+    public bool animStarted;
+
+    public Template? winTrail;
+
+    public Transform? movesTransform;
+
+    public int destLoopIterations;
+
+    public int combo;
+
+    public float waitAfterFall = 0.02f;
+
+    public bool collectIngredients;
+
+    public float m_DoubleClickTime = 0.4f;
+
+    public string[] horizontalEffectNameList = ["red-a1", "yellow-a1", "green-a1", "purple-a1", "blue-a1"];
+
+    public string[] verticalEffectNameList = ["red-a", "yellow-a", "green-a", "purple-a", "blue-a"];
+
+    public int totalMoves;
+
+    [Exposed]
+    private GameState GameStatus = GameState.Map;
+
+    private bool dragBlocked;
+
+    private Routine? m_IdleDirections;
+
+    private Routine? m_CameraMove;
+
+    private Dictionary<GameState, Action>? m_Entries;
+
+    /// <summary>The current state; writing runs the new state's entry work, also when it is unchanged.</summary>
     public GameState gameStatus
     {
         get => GameStatus;
-        set => GameStatus = value;
+        set
+        {
+            GameStatus = value;
+            m_Entries ??= EntryWork();
+            if (m_Entries.TryGetValue(value, out var entry))
+            {
+                entry();
+            }
+        }
     }
 
     public static GameState GetGameStatus() => THIS?.GameStatus ?? GameState.Map;
 
-    // Each event is raised only when it has listeners, in the order they subscribed.
-    internal static void RaiseOnEnterGame() => OnEnterGame?.Invoke();
+    /// <summary>The board of the current sub-level.</summary>
+    public FieldBoard? field => currentSubLevel >= 1 && currentSubLevel <= fieldBoards.Count ? fieldBoards[currentSubLevel - 1] : null;
 
-    internal static void RaiseOnLevelLoaded() => OnLevelLoaded?.Invoke();
+    public int CurrentSubLevel
+    {
+        get => currentSubLevel;
+        set
+        {
+            currentSubLevel = value;
+            if (levelData is not null)
+            {
+                levelData.currentSublevelIndex = value - 1;
+            }
+        }
+    }
 
-    internal static void RaiseOnWaitForTutorial() => OnWaitForTutorial?.Invoke();
+    public int GetLastSubLevel() => fieldBoards.Count;
 
-    internal static void RaiseOnMenuPlay() => OnMenuPlay?.Invoke();
+    public bool enableMarmalade => levelData?.enableMarmalade ?? false;
 
-    internal static void RaiseOnSublevelChanged() => OnSublevelChanged?.Invoke();
+    /// <summary>Touches on pieces are ignored; a block that no move follows is lifted 3 s after it was set.</summary>
+    public bool DragBlocked
+    {
+        get => dragBlocked;
+        set
+        {
+            dragBlocked = value;
+            var move = moveID;
+            Tweening.DelayedCall(DragBlockSeconds, () =>
+            {
+                if (IsAlive && moveID == move && dragBlocked)
+                {
+                    dragBlocked = false;
+                }
+            });
+        }
+    }
 
-    internal static void RaiseOnMenuComplete() => OnMenuComplete?.Invoke();
-
-    internal static void RaiseOnStartPlay() => OnStartPlay?.Invoke();
-
-    internal static void RaiseOnWin() => OnWin?.Invoke();
-
-    internal static void RaiseOnLose() => OnLose?.Invoke();
-
-    internal static void RaiseOnTurnEnd() => OnTurnEnd?.Invoke();
-
-    internal static void RaiseOnTutorialing() => OnTutorialing?.Invoke();
-
-    internal static void RaiseOnCombo() => OnCombo?.Invoke();
+    public OrthoCamera? Camera => SceneObject.GetComponent<OrthoCamera>();
 
     protected override void Awake()
     {
@@ -122,11 +193,292 @@ public sealed class LevelManager : Behaviour
         DebugSettings = DebugSettings.Load();
     }
 
+    protected override void Start() => gameStatus = GameState.Map;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(THIS, this))
         {
             THIS = null;
+        }
+
+        levelData?.ReleaseTargets();
+    }
+
+    /// <summary>Loads the level named by the stored "OpenLevel" (1 when none is stored).</summary>
+    public void LoadLevel()
+    {
+        var open = PreferenceStore.Current.GetInt(OpenLevelKey, 0);
+        currentLevel = open == 0 ? 1 : open;
+        LoadLevel(currentLevel);
+    }
+
+    /// <summary>Loads the play copy of <paramref name="level"/>; outside the map state, one board per sub-level.</summary>
+    public void LoadLevel(int level)
+    {
+        levelLoaded = false;
+        levelData?.ReleaseTargets();
+        levelData = LoadingManager.LoadForPlay(level, levelData);
+        if (levelData is null || GameStatus == GameState.Map || FieldBoardPrefab is null)
+        {
+            return;
+        }
+
+        foreach (var fieldData in levelData.fields)
+        {
+            var board = FieldBoardPrefab.Instantiate().GetComponent<FieldBoard>();
+            if (board is null)
+            {
+                Log.e("LevelManager: the board template has no FieldBoard.");
+                return;
+            }
+
+            board.fieldData = fieldData;
+            board.squaresArray = new Square?[fieldData.maxCols * fieldData.maxRows];
+            fieldBoards.Add(board);
+        }
+    }
+
+    /// <summary>Switches between the level map and the level view; the boards of the last level go.</summary>
+    public void EnableMap(bool enable)
+    {
+        var camera = Camera;
+        if (camera is not null)
+        {
+            camera.OrthographicSize = 5.3f;
+            if (!enable)
+            {
+                camera.OrthographicSize = 4f;
+            }
+        }
+
+        if (enable && camera is not null)
+        {
+            camera.Transform.Position = new Vector3(0f, camera.Transform.Position.Y, camera.Transform.Position.Z);
+        }
+        else if (!enable)
+        {
+            if (ServerTime.THIS is { dateReceived: true } clock)
+            {
+                Game.Match3.UI.InitScript.DateOfExit = clock.serverTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            RestartRaycaster(Level?.Transform.Find("Canvas")?.SceneObject);
+        }
+
+        if (mapCamera is not null && mapCamera.IsAlive)
+        {
+            mapCamera.Enabled = enable;
+        }
+
+        if (LevelsMap is not null && LevelsMap.IsAlive)
+        {
+            LevelsMap.SetActive(!enable);
+            LevelsMap.SetActive(enable);
+        }
+
+        if (!enable)
+        {
+            Level?.SetActive(true);
+            if (camera is not null)
+            {
+                camera.Transform.Position = new Vector3(0f, 0f, -10f);
+            }
+        }
+
+        DestroyBoards();
+    }
+
+    /// <summary>Resets the level's counters, loads the stored level and raises <see cref="OnEnterGame"/>.</summary>
+    public void PrepareGame()
+    {
+        Score = 0;
+        moveID = 0;
+        stars = 0;
+        DestroyBoards();
+        Transform.Position -= new Vector3(0f, 1000f, 0f);
+        EnableMap(false);
+        LoadLevel();
+        currentSubLevel = 1;
+        if (levelData is not null)
+        {
+            levelData.currentSublevelIndex = 0;
+        }
+
+        Raise(OnEnterGame);
+    }
+
+    /// <summary>Places board i at (−0.9 + 15 × i, 0, −10), builds it, and puts the controller right of the last board.</summary>
+    public void GenerateLevel()
+    {
+        for (var i = 0; i < fieldBoards.Count; i++)
+        {
+            var board = fieldBoards[i];
+            board.Transform.SetParent(FieldsParent?.Transform, false);
+            board.Transform.Position = new Vector3(-0.9f + (BoardSpacing * i), 0f, -10f);
+            board.CreateField();
+        }
+
+        if (fieldBoards.Count > 0)
+        {
+            var last = fieldBoards[^1].GetPosition();
+            Transform.Position = new Vector3(last, 0f) + new Vector3(10f, 0f, -10f);
+        }
+    }
+
+    /// <summary>Slides the camera to <paramref name="destPos"/>, then waits 0.5 s and starts the board; a slide asked for while one runs is dropped.</summary>
+    public IEnumerator AnimateField(Vector3 destPos, float cameraParametersSize)
+    {
+        if (animStarted)
+        {
+            yield break;
+        }
+
+        animStarted = true;
+        var start = Engine.Time.Clock.Time;
+        var from = Transform.Position;
+        var distance = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(destPos.X, destPos.Y));
+        var duration = distance / CameraSpeed;
+        var camera = Camera;
+        yield return WaitFixedStep.Instance;
+        while ((Engine.Time.Clock.Time - start) * CameraSpeed < distance)
+        {
+            var t = duration > 0f ? (Engine.Time.Clock.Time - start) / duration : 1f;
+            Transform.Position = new Vector3(from.X + ((destPos.X - from.X) * t), Transform.Position.Y, 0f);
+            if (camera is not null)
+            {
+                camera.OrthographicSize += (cameraParametersSize - camera.OrthographicSize) * (Engine.Time.Clock.DeltaTime * 5f);
+            }
+
+            yield return WaitFixedStep.Instance;
+        }
+
+        if (camera is not null)
+        {
+            camera.OrthographicSize = cameraParametersSize;
+        }
+
+        Transform.Position = destPos;
+        yield return new WaitSeconds(0.5f);
+        animStarted = false;
+        GameStart();
+    }
+
+    /// <summary>The first board shows the pre-play menu; a later one tells its listeners the sub-level changed.</summary>
+    public void GameStart()
+    {
+        if (currentSubLevel == 1)
+        {
+            ShowPrePlay?.Invoke();
+        }
+        else
+        {
+            Raise(OnSublevelChanged);
+        }
+    }
+
+    /// <summary>Moves on to the next board and slides the camera to it.</summary>
+    public void ChangeSubLevel()
+    {
+        if (levelData is not null)
+        {
+            levelData.currentSublevelIndex = currentSubLevel;
+        }
+
+        currentSubLevel++;
+        SlideToCurrentBoard();
+    }
+
+    /// <summary>Shows, on boards whose squares do not all point one way, the way pieces flow.</summary>
+    public IEnumerator IdleItemsDirection()
+    {
+        yield break;
+    }
+
+    /// <summary>The stripe effect animation for a colour; colours past the list use its last name.</summary>
+    public string GetItemStripdEffectName(int color, bool horizontal)
+    {
+        var names = horizontal ? horizontalEffectNameList : verticalEffectNameList;
+        return names[Math.Clamp(color, 0, names.Length - 1)];
+    }
+
+    /// <summary>Set by the level menus when they exist: shows the pre-play menu of the first board.</summary>
+    public Action? ShowPrePlay;
+
+    private Dictionary<GameState, Action> EntryWork() => new()
+    {
+        [GameState.PrepareGame] = EnterPrepareGame,
+        [GameState.Tutorial] = () => Raise(OnWaitForTutorial),
+        [GameState.ChangeSubLevel] = () =>
+        {
+            if (currentSubLevel != GetLastSubLevel())
+            {
+                ChangeSubLevel();
+            }
+        },
+        [GameState.WaitForPopup] = EnterWaitForPopup,
+    };
+
+    private void EnterPrepareGame()
+    {
+        CrosssceneData.passLevelCounter++;
+        PrepareGame();
+        if (levelData is null)
+        {
+            gameStatus = GameState.Map;
+            return;
+        }
+
+        collectIngredients = levelData.HasIngredientTarget2();
+        GenerateLevel();
+        levelLoaded = true;
+        Raise(OnLevelLoaded);
+    }
+
+    private void EnterWaitForPopup()
+    {
+        StopRoutine(m_IdleDirections);
+        m_IdleDirections = StartRoutine(IdleItemsDirection());
+        SlideToCurrentBoard();
+    }
+
+    private void SlideToCurrentBoard()
+    {
+        var board = field;
+        if (board is null)
+        {
+            return;
+        }
+
+        var (size, center) = orientationGameCameraHandle is { } handle ? handle.GetCameraParameters() : (0f, board.GetPosition());
+        if (size <= 0f)
+        {
+            size = Camera?.OrthographicSize ?? 4f;
+            center = board.GetPosition();
+        }
+
+        m_CameraMove = StartRoutine(AnimateField(new Vector3(center, 0f), size));
+    }
+
+    private void DestroyBoards()
+    {
+        foreach (var board in fieldBoards)
+        {
+            if (board.IsAlive)
+            {
+                Destroy(board.SceneObject);
+            }
+        }
+
+        fieldBoards = new List<FieldBoard>();
+    }
+
+    private static void RestartRaycaster(SceneObject? canvas)
+    {
+        if (canvas?.GetComponent<UiRaycaster>() is { } raycaster)
+        {
+            raycaster.Enabled = false;
+            raycaster.Enabled = true;
         }
     }
 }

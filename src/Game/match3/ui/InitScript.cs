@@ -20,6 +20,9 @@ public sealed class InitScript : Behaviour
 
     public static int Gems;
 
+    /// <summary>The server's date when the player last left the map for a level, as invariant text; empty until then.</summary>
+    public static string DateOfExit = string.Empty;
+
     /// <summary>The most lives a player can hold; the remote life cap replaces it when the stock is created.</summary>
     public int CapOfLife = 5;
 
@@ -32,6 +35,7 @@ public sealed class InitScript : Behaviour
             Instance = null;
             Gems = 0;
             lifes = 0;
+            DateOfExit = string.Empty;
         });
     }
 

@@ -1,0 +1,9 @@
+namespace Game.Match3.Level;
+
+/// <summary>Direction of a match search.</summary>
+public enum FindSeparating
+{
+    NONE = 0,
+    HORIZONTAL = 1,
+    VERTICAL = 2,
+}

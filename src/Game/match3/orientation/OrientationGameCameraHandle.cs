@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Engine.App;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Time;
+using Engine.UI;
+using Engine.World;
+using Game.Match3.Level;
+
+namespace Game.Match3.Orientation;
+
+/// <summary>
+/// Fits the board camera to the free band between the interface panels of the shown layout: the level
+/// controller asks it for the camera size and centre, and it refits by itself after an orientation change.
+/// </summary>
+public sealed class OrientationGameCameraHandle : Behaviour
+{
+    public const float MinimumSize = 3f;
+
+    public OrthoCamera? mainCamera;
+
+    public OrientationActivator? orientationActivator;
+
+    public RectTransform? topPanel;
+
+    public RectTransform? bottomPanel;
+
+    /// <summary>The free screen rectangle between the panels, from the last fitting (pixels, origin top left).</summary>
+    public RectF layoutRect;
+
+    public bool levelLoaded;
+
+    /// <summary>The camera size last aimed at.</summary>
+    public float latestSize;
+
+    public int previousOrientation;
+
+    public int currentOrientation;
+
+    /// <summary>A second fitting pass is due.</summary>
+    public bool f;
+
+    private Routine? m_Zoom;
+
+    protected override void OnEnable()
+    {
+        OrientationListener.OnOrientationChanged += OnOrientationChanged;
+        LevelManager.OnLevelLoaded += OnLevelLoaded;
+        LevelManager.OnWaitForTutorial += ForgetOrientation;
+        LevelManager.OnSublevelChanged += ForgetOrientation;
+    }
+
+    protected override void OnDisable()
+    {
+        OrientationListener.OnOrientationChanged -= OnOrientationChanged;
+        LevelManager.OnLevelLoaded -= OnLevelLoaded;
+        LevelManager.OnWaitForTutorial -= ForgetOrientation;
+        LevelManager.OnSublevelChanged -= ForgetOrientation;
+    }
+
+    /// <summary>
+    /// The camera size and centre that fit the current board between the panels for the last reported
+    /// orientation; size 0 and centre (0, 0) before any report. Portrait only: landscape comes with the map's layouts.
+    /// </summary>
+    public (float size, Vector2 center) GetCameraParameters()
+    {
+        var controller = LevelManager.THIS;
+        var board = controller?.field;
+        if (board is null || mainCamera is null || OrientationListener.previousOrientation != OrientationListener.Portrait)
+        {
+            return (0f, Vector2.Zero);
+        }
+
+        var panels = orientationActivator?.GetCurrentPanels();
+        var top = panels is { Count: > 0 } ? panels[0] : topPanel;
+        var bottom = panels is { Count: > 0 } ? panels[^1] : bottomPanel;
+        previousOrientation = currentOrientation;
+
+        float w = Display.Width;
+        float h = Display.Height;
+        var ts = ScreenRect(top);
+        var bs = ScreenRect(bottom);
+        layoutRect = new RectF(ts.X, ts.YMax, ts.XMax, bs.Y - ts.YMax);
+
+        var fieldRect = board.GetFieldRect();
+        var topHeight = ts.Height / mainCamera.PixelsPerUnit;
+        var size = MathF.Max(fieldRect.Width * h / w * 0.5f + 1.5f, (fieldRect.Height + 2f * topHeight) * 0.5f + 1.5f);
+        size = MathF.Max(size, MinimumSize);
+
+        var bandCenter = mainCamera.ScreenToWorldPoint(layoutRect.Center);
+        var screenCenter = mainCamera.ScreenToWorldPoint(new Vector2(w / 2f, h / 2f));
+        return (size, board.GetPosition() + (bandCenter - screenCenter));
+    }
+
+    private static RectF ScreenRect(RectTransform? panel) => panel is not null && panel.IsAlive ? panel.ScreenRect : default;
+
+    private void OnLevelLoaded() => levelLoaded = true;
+
+    private void ForgetOrientation() => previousOrientation = 0;
+
+    private void OnOrientationChanged(int orientation)
+    {
+        currentOrientation = orientation;
+        if (!levelLoaded || LevelManager.THIS is not { } controller || (int)controller.gameStatus < (int)GameState.RegenLevel || orientation == previousOrientation)
+        {
+            return;
+        }
+
+        f = true;
+        StartRoutine(Refit());
+    }
+
+    private IEnumerator Refit()
+    {
+        while (true)
+        {
+            yield return new WaitSeconds(0.3f);
+            var (size, center) = GetCameraParameters();
+            Zoom(size);
+            var state = LevelManager.THIS?.gameStatus;
+            if (state is not (GameState.ChangeSubLevel or GameState.WaitForPopup) && mainCamera is not null)
+            {
+                mainCamera.Transform.Position = new Vector3(center, 0f);
+            }
+
+            if (!f)
+            {
+                yield break;
+            }
+
+            yield return WaitEndOfFrame.Instance;
+            f = false;
+        }
+    }
+
+    /// <summary>Moves the camera size to <paramref name="size"/> over a few frames, then centres the camera afresh.</summary>
+    public void Zoom(float size)
+    {
+        if (size == latestSize || mainCamera is null)
+        {
+            return;
+        }
+
+        latestSize = size;
+        StopRoutine(m_Zoom);
+        m_Zoom = StartRoutine(ZoomRoutine(mainCamera.OrthographicSize));
+    }
+
+    private IEnumerator ZoomRoutine(float from)
+    {
+        var t = 0f;
+        while (mainCamera is not null && mainCamera.OrthographicSize != latestSize)
+        {
+            mainCamera.OrthographicSize = from + ((latestSize - from) * MathF.Min(t, 1f));
+            t += 10f * Clock.DeltaTime;
+            yield return null;
+        }
+
+        if (mainCamera is not null)
+        {
+            mainCamera.Transform.Position = new Vector3(GetCameraParameters().center, 0f);
+        }
+
+        m_Zoom = null;
+    }
+}
