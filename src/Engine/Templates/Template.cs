@@ -52,11 +52,13 @@ public sealed class Template
         where T : Component
     {
         var root = Instantiate(path, parent);
-        if (root is null)
-        {
-            return null;
-        }
+        return root is null ? null : RootComponent<T>(root, path);
+    }
 
+    /// <summary>A component of a built root, or none with one logged error naming the template.</summary>
+    internal static T? RootComponent<T>(SceneObject root, string path)
+        where T : class
+    {
         var component = root.GetComponent<T>();
         if (component is null)
         {

@@ -55,18 +55,7 @@ public static class TemplatePrototypes
         where T : class
     {
         var root = Get(path);
-        if (root is null)
-        {
-            return null;
-        }
-
-        var component = root.GetComponent<T>();
-        if (component is null)
-        {
-            PlatformLog.Error($"Template '{path}' has no {typeof(T).Name} on its root.");
-        }
-
-        return component;
+        return root is null ? null : Template.RootComponent<T>(root, path);
     }
 
     /// <summary>The prototype's object at a path below its root ("" is the root), inactive ones included; none (logged) when there is none.</summary>

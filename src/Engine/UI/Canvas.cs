@@ -52,16 +52,7 @@ public sealed class Canvas : Behaviour
     /// <summary>The sorting layer's place back to front (an unknown name sorts as "Default", logged once).</summary>
     public int SortingLayerIndex
     {
-        get
-        {
-            if (_layerVersion != SortingLayers.Version)
-            {
-                _layerIndex = SortingLayers.Resolve(_sortingLayerName);
-                _layerVersion = SortingLayers.Version;
-            }
-
-            return _layerIndex;
-        }
+        get => SortingLayers.ResolveCached(_sortingLayerName, ref _layerIndex, ref _layerVersion);
     }
 
     /// <summary>The camera that draws a <see cref="CanvasRenderMode.ScreenCamera"/> root and turns pointer positions for a world-space one; none: the main camera.</summary>

@@ -325,20 +325,10 @@ public static class UiSystem
 
         if (a.InWorld)
         {
-            if (a.Layer != b.Layer)
+            var world = SortingLayers.CompareDrawing(a.Layer, a.Order, a.Depth, b.Layer, b.Order, b.Depth);
+            if (world != 0)
             {
-                return a.Layer.CompareTo(b.Layer);
-            }
-
-            if (a.Order != b.Order)
-            {
-                return a.Order.CompareTo(b.Order);
-            }
-
-            if (a.Depth != b.Depth)
-            {
-                // Farther (larger z) first, as world renderers.
-                return b.Depth.CompareTo(a.Depth);
+                return world;
             }
         }
         else if (a.Order != b.Order)

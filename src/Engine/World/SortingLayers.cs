@@ -89,5 +89,36 @@ public static class SortingLayers
         return _names.IndexOf(Default);
     }
 
+    /// <summary>
+    /// The layer index for <paramref name="name"/>, resolved again only when the layer list changed since the
+    /// <paramref name="version"/> stored beside the cached <paramref name="index"/> (a version of -1 forces it).
+    /// </summary>
+    internal static int ResolveCached(string name, ref int index, ref int version)
+    {
+        if (version != Version)
+        {
+            index = Resolve(name);
+            version = Version;
+        }
+
+        return index;
+    }
+
+    /// <summary>Drawing order among world things: layer, then order in layer, then the farther (larger z) first; 0 when tied.</summary>
+    internal static int CompareDrawing(int layerA, int orderA, float depthA, int layerB, int orderB, float depthB)
+    {
+        if (layerA != layerB)
+        {
+            return layerA.CompareTo(layerB);
+        }
+
+        if (orderA != orderB)
+        {
+            return orderA.CompareTo(orderB);
+        }
+
+        return depthB.CompareTo(depthA);
+    }
+
     private static string Loose(string name) => name.Replace(" ", string.Empty, StringComparison.Ordinal);
 }

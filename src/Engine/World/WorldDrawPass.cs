@@ -103,22 +103,7 @@ internal sealed class WorldDrawPass : IDrawPass
 
     private static int CompareItems(WorldDrawItem a, WorldDrawItem b)
     {
-        if (a.Layer != b.Layer)
-        {
-            return a.Layer.CompareTo(b.Layer);
-        }
-
-        if (a.Order != b.Order)
-        {
-            return a.Order.CompareTo(b.Order);
-        }
-
-        if (a.Depth != b.Depth)
-        {
-            // Farther (larger z) first.
-            return b.Depth.CompareTo(a.Depth);
-        }
-
-        return a.Sequence.CompareTo(b.Sequence);
+        var drawing = SortingLayers.CompareDrawing(a.Layer, a.Order, a.Depth, b.Layer, b.Order, b.Depth);
+        return drawing != 0 ? drawing : a.Sequence.CompareTo(b.Sequence);
     }
 }

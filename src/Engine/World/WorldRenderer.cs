@@ -32,16 +32,7 @@ public abstract class WorldRenderer : Behaviour
     /// <summary>The sorting layer's place back to front.</summary>
     public int SortingLayerIndex
     {
-        get
-        {
-            if (_layerVersion != SortingLayers.Version)
-            {
-                _layerIndex = SortingLayers.Resolve(sortingLayerName);
-                _layerVersion = SortingLayers.Version;
-            }
-
-            return _layerIndex;
-        }
+        get => SortingLayers.ResolveCached(sortingLayerName, ref _layerIndex, ref _layerVersion);
     }
 
     public int SortingOrder
