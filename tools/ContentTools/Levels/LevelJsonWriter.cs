@@ -29,7 +29,7 @@ internal static class LevelJsonWriter
                 w.WriteBoolean("DoubleClickCanUseTool", true);
             }
 
-            w.WriteString("Name", "Level " + plan.Num);
+            w.WriteString("Name", "Level " + plan.Num.ToString(System.Globalization.CultureInfo.InvariantCulture));
             w.WriteNumber("levelNum", plan.Num);
             w.WriteStartArray("fields");
             foreach (var board in level.Boards)
