@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Rendering;
+using ContentTools.Levels;
 using Engine.Resources;
 
 namespace ContentTools.Tests;
@@ -51,6 +52,15 @@ public sealed class GeneratedContentTests : IDisposable
             Assert.NotNull(clip);
             Assert.InRange(clip.Length, 0.05f, 12f);
         }
+    }
+
+    [Fact]
+    public void Levels_are_current_and_no_other_level_is_committed()
+    {
+        var written = LevelGenerator.Run(_fresh);
+        AssertCurrent(written, Array.Empty<string>(), "levels");
+        var committed = Directory.GetFiles(Path.Combine(_committed, "Levels"), "Level_*.json").Select(f => "Levels/" + Path.GetFileName(f));
+        Assert.Equal(written.Order(StringComparer.Ordinal), committed.Order(StringComparer.Ordinal));
     }
 
     [Fact]

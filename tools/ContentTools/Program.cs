@@ -1,10 +1,11 @@
 using ContentTools.Fonts;
+using ContentTools.Levels;
 
 namespace ContentTools;
 
 /// <summary>
 /// Content tools: <c>art</c> draws the placeholder pictures, <c>logo</c> the start-up logo, <c>sounds</c> makes the sound effects and music,
-/// <c>font</c> bakes the UI font, <c>bundles</c> packs the bundles and writes their package descriptions.
+/// <c>font</c> bakes the UI font, <c>levels</c> writes the level set, <c>bundles</c> packs the bundles and writes their package descriptions.
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,9 @@ public static class Program
                 return 0;
             case "sounds":
                 Report("sounds", SoundGenerator.Run(output), output);
+                return 0;
+            case "levels":
+                Report("levels", LevelGenerator.Run(output), output);
                 return 0;
             case "font":
                 return FontBaker.Run(Option(args, "--root") ?? ContentPaths.FindRoot() ?? Directory.GetCurrentDirectory(), checkOnly: args.Contains("--check"));
@@ -73,6 +77,7 @@ public static class Program
         writer.WriteLine("  art      placeholder pictures under Sprites/");
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
         writer.WriteLine("  logo     the start-up logo pictures under UI/Panels/LogoPanel/");
+        writer.WriteLine("  levels   the level set Levels/Level_1..Level_" + LevelGenerator.Count + " from a fixed seed (format: Levels/FORMAT.md)");
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
         writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");
         writer.WriteLine("           into content/StreamingAssets/Assets, with their package descriptions");

@@ -1,0 +1,89 @@
+using Game.Match3.Level;
+
+namespace ContentTools.Levels;
+
+/// <summary>
+/// Writes the level set, Levels/Level_1.json to Levels/Level_<see cref="Count"/>.json, from a fixed seed: level n
+/// draws from its own generator seeded with <see cref="Seed"/> + n, so the same build writes the same bytes and
+/// changing one level's rules leaves the others as they were.
+/// </summary>
+public static class LevelGenerator
+{
+    public const int Seed = 61_300;
+
+    public const int Count = 120;
+
+    public static string RelativePath(int level) =>
+        "Levels/Level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>Writes every level under <paramref name="resourcesFolder"/> and returns the paths written, relative to it.</summary>
+    public static IReadOnlyList<string> Run(string resourcesFolder)
+    {
+        var written = new List<string>();
+        foreach (var level in Generate())
+        {
+            var relative = RelativePath(level.Plan.Num);
+            var path = System.IO.Path.Combine(resourcesFolder, relative);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, LevelJsonWriter.Write(level));
+            written.Add(relative);
+        }
+
+        return written;
+    }
+
+    public static List<GeneratedLevel> Generate()
+    {
+        var levels = new List<GeneratedLevel>();
+        for (var num = 1; num <= Count; num++)
+        {
+            var rng = new Random(Seed + num);
+            var plan = LevelSchedule.Plan(num, rng);
+            var boards = plan.Boards.Select(b => BoardBuilder.Build(rng, b, plan.ColorLimit)).ToList();
+            levels.Add(new GeneratedLevel(plan, boards, plan.Goals.Select(g => Goal(g, plan, boards)).ToList(), Stars(plan)));
+        }
+
+        return levels;
+    }
+
+    /// <summary>
+    /// A goal's sub-goals: block goals name their block template with the number of such cells, colour
+    /// collection has one per colour with the piece's picture, ingredients one per ingredient template, and the
+    /// others one with count 1 (their counts come from the cells when the level loads).
+    /// </summary>
+    private static GoalSpec Goal(string name, LevelPlan plan, List<FieldData> boards)
+    {
+        int Cells(Func<SquareBlocks, bool> match) => boards.Sum(b => b.levelSquares.Count(match));
+        List<SubGoalSpec> subs = name switch
+        {
+            "SugarSquare" or "JellyBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name))],
+            "SolidBlock" or "ChainBlock" or "LadyBeetleBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name || c.obstacle.ToString() == name))],
+            "CollectItems" => plan.CollectCounts.Select((count, colour) => new SubGoalSpec(null, count, PiecePictures.Plain(colour))).ToList(),
+            "Ingredients" => plan.IngredientCounts.Select((count, k) => new SubGoalSpec("Items/Ingredient_" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), count)).ToList(),
+            "IceItemTarget" => [new(null, 1, "Sprites/Blocks/ice_1")],
+            _ => [new(null, 1)],
+        };
+        if (!subs.Exists(s => s.Count > 0))
+        {
+            throw new InvalidOperationException($"level {plan.Num}: the goal {name} wants nothing");
+        }
+
+        return new GoalSpec(name, subs);
+    }
+
+    /// <summary>
+    /// Thresholds rising with the moves (a third of the seconds on timed levels); lower on score goals, which need
+    /// the third star.
+    /// </summary>
+    private static (int, int, int) Stars(LevelPlan plan)
+    {
+        var moves = plan.Limit == LIMIT.TIME ? plan.LimitValue / 3 : plan.LimitValue;
+        var perMove = plan.Goals.Contains("Stars") ? 40 : 50;
+        var star1 = Hundreds(moves * perMove);
+        var star2 = star1 + Math.Max(100, Hundreds(star1 * 4 / 5));
+        var star3 = star2 + Math.Max(100, Hundreds(star1 * 7 / 10));
+        return (star1, star2, star3);
+    }
+
+    private static int Hundreds(int value) => Math.Max(100, (value + 50) / 100 * 100);
+}

@@ -1,0 +1,24 @@
+using Game.Match3.Level;
+
+namespace ContentTools.Levels;
+
+/// <summary>The pictures of pieces under Sprites/Pieces, by colour index and kind.</summary>
+internal static class PiecePictures
+{
+    public const string Folder = "Sprites/Pieces/";
+
+    /// <summary>The plain piece of a colour.</summary>
+    public static string Plain(int colour) => Folder + "piece_" + (ItemColorEnum)colour;
+
+    /// <summary>The picture of a placed piece, or none for a kind without one (time bombs).</summary>
+    public static string? Path(int colour, ItemsTypes type) => type switch
+    {
+        ItemsTypes.NONE => Plain(colour),
+        ItemsTypes.MULTICOLOR => Folder + "piece_multicolor",
+        ItemsTypes.MARMALADE => Plain(colour) + "_marmalade",
+        ItemsTypes.PACKAGE => Plain(colour) + "_package",
+        ItemsTypes.VERTICAL_STRIPED => Plain(colour) + "_striped_v",
+        ItemsTypes.HORIZONTAL_STRIPED => Plain(colour) + "_striped_h",
+        _ => null,
+    };
+}
