@@ -58,6 +58,24 @@ public sealed class ShippedServicesTests : StartupTestBase
         Assert.Empty(Logs.Errors);
     }
 
+    [Fact]
+    public void Every_goal_text_is_in_both_languages()
+    {
+        var definitions = ResourceStore.Load<Game.Match3.Targets.TargetEditorScriptable>(Game.Match3.Targets.TargetEditorScriptable.Path)!;
+        Assert.Equal(10, definitions.targets.Count);
+        foreach (var language in new[] { SystemLanguage.English, SystemLanguage.ChineseSimplified })
+        {
+            LocalizationManager.LoadLanguage(language);
+            Assert.All(definitions.targets, d =>
+            {
+                Assert.NotEqual("?", LocalizationManager.GetText(d.descriptionLocalizationRefrence, "?"));
+                Assert.NotEqual("?", LocalizationManager.GetText(d.failedLocalizationRefrence, "?"));
+            });
+        }
+
+        Assert.Equal("打碎所有锁链", definitions.targets[0].GetDescription());
+    }
+
     private static string Check(SystemLanguage language, int id)
     {
         LocalizationManager.LoadLanguage(language);
