@@ -1,3 +1,4 @@
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Loop;
@@ -39,6 +40,7 @@ public static class GameLauncher
         DrawBenchScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
+        AppShell.IsAndroid = true;
         ChatShareStandIn.SeedCodes(options.Seed);
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);

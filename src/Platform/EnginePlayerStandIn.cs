@@ -18,6 +18,6 @@ public sealed class EnginePlayerStandIn : INativeClass
 
     private sealed class ActivityInstance : INativeInstance
     {
-        public object? Call(string method, object?[] args) => null;
+        public object? Call(string method, object?[] args) => method == "getWindowManager" ? DisplayMetricsStandIn.WindowManager : null;
     }
 }

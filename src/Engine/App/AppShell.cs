@@ -29,6 +29,12 @@ public static class AppShell
     /// <summary>True when running without a window.</summary>
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>True where the phone platform's native classes are there (the application sets it with their stand-ins).</summary>
+    public static bool IsAndroid { get; set; }
+
+    /// <summary>Reads the process's memory figures; tests put their own figures here.</summary>
+    public static Func<MemoryFigures> ReadMemory { get; set; } = MemoryFigures.OfProcess;
+
     /// <summary>The application package: tables, resources and bundles.</summary>
     public static string ContentPath { get; set; } = FindContentFolder();
 
