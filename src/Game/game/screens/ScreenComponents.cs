@@ -1,4 +1,5 @@
 using Engine.Templates;
+using Game.Screens.Level;
 using Game.Screens.Panels;
 
 namespace Game.Screens;
@@ -20,5 +21,13 @@ public static class ScreenComponents
         ComponentRegistry.Register<BuyLifePanel>();
         ComponentRegistry.Register<ShopPanel>();
         ComponentRegistry.Register<ShopItem>();
+        ComponentRegistry.Register<MainGamePanel>();
+        ComponentRegistry.Register<MenuPlayPanel>();
+        ComponentRegistry.Register<MenuFailedPanel>();
+        ComponentRegistry.Register<Moves>();
+        ComponentRegistry.Register<EffectActivePanel>();
+
+        // The level scene has a coin overlay of the same short name; this one goes by its full name.
+        ComponentRegistry.Register<LevelSettlementPanel>(typeof(LevelSettlementPanel).FullName);
     }
 }
