@@ -27,6 +27,16 @@ public static class ScreenComponents
         ComponentRegistry.Register<Moves>();
         ComponentRegistry.Register<EffectActivePanel>();
 
+        ComponentRegistry.Register<SettingPanel11>();
+        ComponentRegistry.Register<SettingPanel>();
+        ComponentRegistry.Register<HeadScripts>();
+        ComponentRegistry.Register<HeadPanel>();
+        ComponentRegistry.Register<Panels.RatePanel>();
+        ComponentRegistry.Register<Fernlake.Game.RatePanel>("Fernlake.Game.RatePanel");
+        ComponentRegistry.Register<AwardPanel>();
+        ComponentRegistry.Register<AwardItem>();
+        ComponentRegistry.Register<Services.LogTools>();
+
         // The level scene has a coin overlay of the same short name; this one goes by its full name.
         ComponentRegistry.Register<LevelSettlementPanel>(typeof(LevelSettlementPanel).FullName);
     }
