@@ -153,9 +153,12 @@ public sealed class SettingAndHeadTests : ScreensTestBase
     public void The_head_panel_opens_the_agreements_and_asks_for_the_account_screen()
     {
         var head = Open<HeadPanel>(UIID.HeadPanel);
+        var opened = AppShell.OpenedUrls.Count;
         head.m_PABtn!.OnClick.Invoke();
         head.m_UABtn!.OnClick.Invoke();
-        Assert.Equal(2, AppShell.OpenedUrls.Count);
+        Assert.Equal(
+            [Game.Reward.Account.CreditHttpConfig.privacyAgreement, Game.Reward.Account.CreditHttpConfig.userAgreement],
+            AppShell.OpenedUrls.Skip(opened));
 
         head.m_MyInfoBtn!.OnClick.Invoke();
         Host.Step();
