@@ -36,6 +36,7 @@ public static class GameLauncher
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
+        ScreensScene.Define();
         DrawBenchScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();

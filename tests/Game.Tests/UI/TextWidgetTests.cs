@@ -127,7 +127,7 @@ public sealed class TextWidgetTests : GameTestBase
         Assert.Single(emoji.quads);
         Assert.Equal(new Engine.Rendering.RectF(0, 0, 64, 64), emoji.quads[0].Sprite!.Rect);
         Assert.Equal("好[smile]棒[nope]", text.PlainText);
-        Assert.Contains("<color=#00000000>[smile]</color>", text.Value, StringComparison.Ordinal);
+        Assert.Contains("<color=#00000000>[smile]</color></size>", text.Value, StringComparison.Ordinal);
         Assert.DoesNotContain("<color=#00000000>[nope]", text.Value, StringComparison.Ordinal);
         Assert.Empty(Logs.Errors);
     }

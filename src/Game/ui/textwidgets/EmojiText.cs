@@ -14,8 +14,8 @@ namespace Game.UI.TextWidgets;
 
 /// <summary>
 /// Inline emoji for the text on its object: a token of the emoji index ("Emoji/emoji.txt" under the streaming
-/// assets, e.g. "[smile]") keeps its place in the line but its characters are not drawn; one picture cut from the
-/// emoji atlas is drawn over the token, at its first character. Unknown tokens, or all of them when the index
+/// assets, e.g. "[smile]") keeps a place of about one emoji's width in the line (its characters shrunk and not
+/// drawn); one picture cut from the emoji atlas is drawn over the token, from its first character. Unknown tokens, or all of them when the index
 /// cannot be read, show as the characters they are.
 /// </summary>
 public sealed partial class EmojiText : Behaviour
@@ -27,6 +27,9 @@ public sealed partial class EmojiText : Behaviour
     public const float EMOJI_LARGE = 1.15f;
 
     private const string Hidden = "<color=#00000000>";
+
+    /// <summary>Average advance of a token character as a share of its size, used to shrink a hidden token to about one emoji's width.</summary>
+    private const float TokenCharShare = 0.5f;
 
     private static Dictionary<string, EmojiInfo>? s_Index;
     private static readonly Dictionary<string, Sprite> s_Sprites = new(StringComparer.Ordinal);
@@ -160,7 +163,9 @@ public sealed partial class EmojiText : Behaviour
 
                 builder.Append(m_Source, last, match.Index - last);
                 var plain = TextMarkup.Strip(builder.ToString()).Length;
-                builder.Append(Hidden).Append(match.Value).Append("</color>");
+                var tokenSize = MathF.Max(1f, m_Text.FontSize * EMOJI_LARGE / (TokenCharShare * match.Length));
+                builder.Append("<size=").Append(tokenSize.ToString("0.##", CultureInfo.InvariantCulture)).Append('>')
+                    .Append(Hidden).Append(match.Value).Append("</color></size>");
                 m_Tokens.Add((plain, info, match.Value));
                 last = match.Index + match.Length;
             }
