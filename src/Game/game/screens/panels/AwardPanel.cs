@@ -108,7 +108,7 @@ public sealed class AwardPanel : Behaviour
 
     protected override void OnDestroy() => Cancel();
 
-    private void OnStep(int count)
+    internal void OnStep(int count)
     {
         if (!IsAlive || m_AwardItemParent is null)
         {
