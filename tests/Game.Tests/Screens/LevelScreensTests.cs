@@ -8,6 +8,7 @@ using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.UI;
 using Game.Screens.Level;
+using Game.Startup;
 using Game.UI.Registry;
 
 namespace Game.Tests.Screens;
@@ -172,6 +173,26 @@ public sealed class LevelScreensTests : ScreensTestBase
         Assert.False(EffectActivePanel.s_IsOpening);
         Assert.Null(Mgr.FindPanel(900));
         Assert.Null(Mgr.FindPanel(EngineUI.MaskPanel));
+    }
+
+    [Fact]
+    public void The_start_panel_holds_the_preloaded_game_scene_until_started_and_follows_the_player_s_coins()
+    {
+        GameDataMgr.S.GetPlayerInfoData()!.SetCoinNum(12);
+        var panel = Open<MainGamePanel>(UIID.MainGamePanel);
+        Assert.Equal("12", panel.m_CoinText!.Value);
+        GameDataMgr.S.GetPlayerInfoData()!.AddCoinNum(30);
+        Assert.Equal("42", panel.m_CoinText.Value);
+
+        Host.RunFrames(30);
+        Assert.False(panel.ao!.IsDone);
+        Assert.Null(Engine.Scenes.SceneRegistry.GetByName(Define.MATCH3_GAME_SCENE));
+
+        panel.m_StartGameBtn!.OnClick.Invoke();
+        Host.RunFrames(60);
+        Assert.True(panel.ao.IsDone);
+        Assert.NotNull(Engine.Scenes.SceneRegistry.GetByName(Define.MATCH3_GAME_SCENE));
+        Assert.Null(Mgr.FindPanel(UIID.MainGamePanel));
     }
 
     private MenuFailedPanel OpenFailureMenu()
