@@ -37,6 +37,7 @@ public static class GameLauncher
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
+        ScreensScene.Define();
         DrawBenchScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();

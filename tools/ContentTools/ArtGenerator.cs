@@ -102,6 +102,7 @@ internal static class ArtGenerator
         Add("Sprites/Effects/ring", 128, 128, EffectArt.Ring);
         Add("Sprites/Effects/beam", 256, 48, EffectArt.Beam);
         Add("Sprites/Effects/splash_sheet", 384, 64, EffectArt.SplashSheet);
+        Add("Sprites/Emoji/emoji_atlas", EmojiArt.Cell * EmojiArt.Columns, EmojiArt.Cell * EmojiArt.Rows, EmojiArt.Atlas);
         return items;
     }
 

@@ -46,6 +46,9 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(label) ? string.Empty : " " + label));
     }
 
+    /// <summary>The level-failure event of the analytics back ends; kept as "LevelFailed" with "level;reason" while none is attached.</summary>
+    public void LevelFailed(string levelID, string reason) => CustomEvent("LevelFailed", levelID + ";" + reason);
+
     /// <summary>Once ever per event id.</summary>
     public void CustomEventLifeCircleSingle(string eventId, string label)
     {

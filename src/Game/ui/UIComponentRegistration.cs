@@ -81,5 +81,16 @@ public static class UIComponentRegistration
         ComponentRegistry.Register<CustomShaderFinder>();
         ComponentRegistry.Register<ShowFPS>();
         ComponentRegistry.Register<CalculateVertsAndTris>();
+
+        ComponentRegistry.Register<List.USimpleListView>();
+        ComponentRegistry.Register<List.UGridListView>();
+        ComponentRegistry.Register<List.USimpleDiffSizeListView>();
+        ComponentRegistry.Register<List.UListItemView>();
+        ComponentRegistry.Register<TextWidgets.LinkText>();
+        ComponentRegistry.Register<TextWidgets.TimeLabel>();
+        ComponentRegistry.Register<TextWidgets.TextCountChanger>();
+        ComponentRegistry.Register<TextWidgets.NumberUpdateAnim>();
+        ComponentRegistry.Register<TextWidgets.EmojiText>();
+        ComponentRegistry.Register<TextWidgets.OutlineEx>();
     }
 }

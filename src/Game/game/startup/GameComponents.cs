@@ -35,5 +35,6 @@ public static class GameComponents
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();
+        Screens.ScreenComponents.RegisterAll();
     }
 }
