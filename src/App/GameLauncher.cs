@@ -25,7 +25,7 @@ public static class GameLauncher
 
     public static int Run(HostOptions options)
     {
-        if (!options.Headless)
+        if (!options.Headless && Environment.GetEnvironmentVariable("NOWARM") is null)
         {
             // Spare cores compile the first frames' code while the window opens.
             StartupWarmup.Start();
@@ -68,7 +68,8 @@ public static class GameLauncher
         }
 
         using var window = new RaylibHost(options);
-        return window.Run(StartSceneFor(options));
+        var preload = StartupWarmup.Preload();
+        return window.Run(StartSceneFor(options), preload.Wait);
     }
 
     /// <summary>The scene asked for, else the game's first scene (known once a host has booted the template scenes).</summary>

@@ -63,8 +63,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>
     /// Opens the window, loads <paramref name="startScene"/> and runs frames until the window closes, the game quits,
     /// or the --frames count is reached (writing the --screenshot picture first). Returns the process exit code.
+    /// <paramref name="windowOpened"/> runs once the window is open, before the scene loads: start-up work begun on
+    /// other threads while the window opened is waited for there.
     /// </summary>
-    public int Run(string startScene)
+    public int Run(string startScene, Action? windowOpened = null)
     {
         if (!OpenWindow())
         {
@@ -74,6 +76,7 @@ public sealed class RaylibHost : IDisposable
 
         WatchSignals();
         Audio.RaylibAudio.Install();
+        windowOpened?.Invoke();
         SceneRegistry.Load(startScene);
         var frameLimit = Options.Frames > 0 ? Options.Frames : Options.Screenshot is null ? 0 : DefaultScreenshotFrames;
         var exitCode = 0;
