@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Start-up timing, side by side: a bare Raylib window's first frame against the game's first logo frame, each the
 # median of 5 whole-process runs in one virtual screen. Both time from process start to the frame in question.
+# Then the start-up table batch, cold (once per fresh process, on the ahead-of-time code the game runs), median of 5.
 #   bench/startup-timing.sh            build Release first, then measure
 #   bench/startup-timing.sh --no-build measure what is built
-# Prints one line per run, then the medians and the ratio. Needs xvfb-run (apt package xvfb).
+# Prints one line per run, then the medians and the ratio. Needs xvfb-run (apt package xvfb). RUNS=N changes the 5.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -49,11 +50,18 @@ if [ "${1:-}" = "--inner" ]; then
   done
   bm=$(printf '%s\n' "${b[@]}" | median); gm=$(printf '%s\n' "${g[@]}" | median)
   awk -v b="$bm" -v g="$gm" 'BEGIN { printf "median of %d: bare window %.3f s, logo %.3f s, ratio %.2f\n", '"$runs"', b, g, g / b }'
+
+  t=()
+  for i in $(seq 1 "$runs"); do
+    t+=("$(bench/TableBatchCold.Bench/bin/Release/net10.0/TableBatchCold | sed -n 's/^Table batch cold: \([0-9.]*\) ms/\1/p')")
+  done
+  echo "table batch cold, median of $runs: $(printf '%s\n' "${t[@]}" | median) ms (runs: ${t[*]})"
   exit 0
 fi
 
 if [ "${1:-}" != "--no-build" ]; then
   dotnet build src/App -c Release -warnaserror -v quiet -nologo >/dev/null
   dotnet build bench/BareWindow.Bench -c Release -warnaserror -v quiet -nologo >/dev/null
+  dotnet build bench/TableBatchCold.Bench -c Release -warnaserror -v quiet -nologo >/dev/null
 fi
 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --inner
