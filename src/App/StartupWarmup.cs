@@ -41,13 +41,15 @@ public static class StartupWarmup
     };
 
     /// <summary>
-    /// Reads the first frames' assets into the caches on a background thread, to be waited for before the game's
-    /// first scene loads (the main thread opens the window meanwhile and touches nothing the reads use). Reading
-    /// them also compiles the readers. Nothing is logged here: an asset that fails loads again, and logs, as usual.
+    /// Runs <paramref name="first"/>, then reads the first frames' assets into the caches, on a background thread,
+    /// to be waited for before the game's first scene loads (the main thread opens the window meanwhile and touches
+    /// nothing this work uses). Reading them also compiles the readers. Nothing is logged for the assets: one that
+    /// fails loads again, and logs, as usual. A fault of <paramref name="first"/> is the task's.
     /// </summary>
-    public static Task Preload() => Task.Factory.StartNew(
-        static () =>
+    public static Task Preload(Action first) => Task.Factory.StartNew(
+        () =>
         {
+            first();
             try
             {
                 foreach (var (path, type) in FirstFrameAssets)
