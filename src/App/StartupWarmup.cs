@@ -54,7 +54,10 @@ public static class StartupWarmup
             {
                 foreach (var (path, type) in FirstFrameAssets)
                 {
-                    ResourceStore.Preload(path, type);
+                    if (ResourceStore.Preload(path, type) is Template template)
+                    {
+                        template.WarmUp();
+                    }
                 }
 
                 _ = FontLibrary.Default;
