@@ -11,8 +11,9 @@ using Game.Screens.Panels;
 namespace App;
 
 /// <summary>
-/// Compiles the code the first frames run (the start-up chain, panels, templates, UI and pictures) on spare cores
-/// while the window opens, so the logo is not held up by the just-in-time compiler on the main thread.
+/// Work taken off the main thread while the window opens, so the logo is not held up: the code the first frames
+/// run is compiled on spare cores (what the ahead-of-time images lack), and the assets the first frames load are
+/// read into the caches.
 /// </summary>
 public static class StartupWarmup
 {
@@ -44,7 +45,8 @@ public static class StartupWarmup
     /// Runs <paramref name="first"/>, then reads the first frames' assets into the caches, on a background thread,
     /// to be waited for before the game's first scene loads (the main thread opens the window meanwhile and touches
     /// nothing this work uses). Reading them also compiles the readers. Nothing is logged for the assets: one that
-    /// fails loads again, and logs, as usual. A fault of <paramref name="first"/> is the task's.
+    /// fails loads again, and logs, as usual; the UI font reports a fault here, once, instead of at its first use.
+    /// A fault of <paramref name="first"/> is the task's.
     /// </summary>
     public static Task Preload(Action first) => Task.Factory.StartNew(
         () =>
