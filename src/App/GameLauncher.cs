@@ -30,10 +30,60 @@ public static class GameLauncher
     {
         if (!options.Headless)
         {
-            // Spare cores compile the first frames' code while the window opens.
-            StartupWarmup.Start();
+            return RunInWindow(options);
         }
 
+        RegisterScenesAndComponents(options);
+        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
+        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
+        PointAtServers(options, kvUrl ?? servers!.KvUrl);
+        AddFrameSystems(options, () => servers);
+
+        if (options.Screenshot is not null)
+        {
+            PlatformLog.Warning("--screenshot needs the window; a headless run draws nothing.");
+        }
+
+        using var host = new HeadlessHost(options);
+        host.LoadScene(StartSceneFor(options));
+        host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
+        PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
+        return FrameLoop.ExitCode;
+    }
+
+    /// <summary>
+    /// While the window opens, other threads register the scenes and components, read the first frames' assets and
+    /// take the servers' ports; the first scene loads once all of it is done.
+    /// </summary>
+    private static int RunInWindow(HostOptions options)
+    {
+        // Spare cores compile the first frames' code while the window opens.
+        StartupWarmup.Start();
+        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
+        EmbeddedServers? servers = null;
+        AddFrameSystems(options, () => servers);
+        try
+        {
+            using var window = new RaylibHost(options);
+            var reserving = kvUrl is null ? Task.Run(EmbeddedServers.Reserve) : null;
+            var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
+            return window.Run(() =>
+            {
+                preparing.GetAwaiter().GetResult();
+                servers = reserving?.GetAwaiter().GetResult();
+                PointAtServers(options, kvUrl ?? servers!.KvUrl);
+                return StartSceneFor(options);
+            });
+        }
+        finally
+        {
+            servers?.Dispose();
+        }
+    }
+
+    /// <summary>Before the first scene loads, and not while the host is being made.</summary>
+    private static void RegisterScenesAndComponents(HostOptions options)
+    {
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
@@ -43,15 +93,19 @@ public static class GameLauncher
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;
         ChatShareStandIn.SeedCodes(options.Seed);
+    }
 
-        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
-        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+    /// <summary>The reward and parameter servers' addresses; the parameter server also serves the match-3 clock's time page.</summary>
+    private static void PointAtServers(HostOptions options, string kvUrl)
+    {
+        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl);
+        ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
+    }
 
-        // The parameter server also serves the match-3 clock's time page.
-        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl).TrimEnd('/') + KvServer.TimePath);
-
-        var timing = new StartupTiming(() => servers?.StartInBackground());
+    /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>
+    private static void AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers)
+    {
+        var timing = new StartupTiming(() => servers()?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         EngineBoot.Booting += () =>
         {
@@ -61,23 +115,6 @@ public static class GameLauncher
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
             }
         };
-
-        if (options.Headless)
-        {
-            if (options.Screenshot is not null)
-            {
-                PlatformLog.Warning("--screenshot needs the window; a headless run draws nothing.");
-            }
-
-            using var host = new HeadlessHost(options);
-            host.LoadScene(StartSceneFor(options));
-            host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
-            PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
-            return FrameLoop.ExitCode;
-        }
-
-        using var window = new RaylibHost(options);
-        return window.Run(StartSceneFor(options));
     }
 
     /// <summary>
