@@ -136,6 +136,12 @@ internal static class WebTransfer
     {
         var buffer = new byte[ChunkSize];
         long received = 0;
+        var cap = request.MaxBodyBytes > 0 ? request.MaxBodyBytes : long.MaxValue;
+        if (length > cap)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The body of {length} bytes is larger than the {cap} bytes allowed."));
+        }
+
         request.ReportDownload(0, length);
         if (request.DownloadPath is { } target)
         {
@@ -148,8 +154,9 @@ internal static class WebTransfer
                     int read;
                     while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
                     {
-                        await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
                         received += read;
+                        CheckCap(received, cap);
+                        await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
                         request.ReportDownload(received, length);
                     }
                 }
@@ -174,8 +181,9 @@ internal static class WebTransfer
         int count;
         while ((count = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            memory.Write(buffer, 0, count);
             received += count;
+            CheckCap(received, cap);
+            memory.Write(buffer, 0, count);
             if (received > MaxMemoryBody)
             {
                 throw new InvalidDataException("The body is too large to keep in memory; download it to a file.");
@@ -185,6 +193,14 @@ internal static class WebTransfer
         }
 
         return memory.ToArray();
+    }
+
+    private static void CheckCap(long received, long cap)
+    {
+        if (received > cap)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The body is larger than the {cap} bytes allowed."));
+        }
     }
 
     private static void TryDelete(string path)
