@@ -4,6 +4,7 @@ using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Time;
+using Game.Core.Settings;
 using Game.Match3.Services;
 using Game.Reward.Account;
 using Game.Startup;
@@ -24,6 +25,7 @@ public static class GameLauncher
     public const string KvUrlOption = "kv-url";
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
+    public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
     {
@@ -42,11 +44,13 @@ public static class GameLauncher
         ChatShareStandIn.SeedCodes(options.Seed);
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
+        var assetUrl = options.Extra.GetValueOrDefault(AssetUrlOption);
+        using var servers = kvUrl is null || assetUrl is null ? EmbeddedServers.Reserve(kvUrl is null, assetUrl is null ? PreferredAssetPort() : null) : null;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+        AppConfig.OverrideResUpdate(assetUrl ?? servers!.AssetUrl);
 
         // The parameter server also serves the match-3 clock's time page.
-        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl).TrimEnd('/') + KvServer.TimePath);
+        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl!).TrimEnd('/') + KvServer.TimePath);
 
         var timing = new StartupTiming(() => servers?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
@@ -67,6 +71,7 @@ public static class GameLauncher
             }
 
             using var host = new HeadlessHost(options);
+            servers?.StartAssetServer();
             host.LoadScene(StartSceneFor(options));
             host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
             PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
@@ -74,7 +79,21 @@ public static class GameLauncher
         }
 
         using var window = new RaylibHost(options);
+        servers?.StartAssetServer();
         return window.Run(StartSceneFor(options));
+    }
+
+    /// <summary>The port of the settings' asset server address (a loopback one), for the embedded server.</summary>
+    private static int PreferredAssetPort()
+    {
+        var url = AppConfig.PackagedAssetServerUrl();
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback && uri.Port > 0)
+        {
+            return uri.Port;
+        }
+
+        PlatformLog.Warning("The settings' asset server address is no loopback address (" + url + "); the embedded asset server takes a free port.");
+        return 0;
     }
 
     /// <summary>
