@@ -43,11 +43,11 @@ internal static class WebTransfer
         }
         catch (HttpRequestException ex)
         {
-            Fail(outcome, WebResult.ConnectionError, ex.Message);
+            Fail(outcome, WebResult.ConnectionError, Describe(ex));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Fail(outcome, outcome.StatusCode > 0 ? WebResult.DataError : WebResult.ConnectionError, ex.Message);
+            Fail(outcome, outcome.StatusCode > 0 ? WebResult.DataError : WebResult.ConnectionError, Describe(ex));
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException)
         {
@@ -55,6 +55,21 @@ internal static class WebTransfer
         }
 
         return outcome;
+    }
+
+    /// <summary>The failure's text with the causes it wraps ("An error occurred while sending the request. (Connection refused)").</summary>
+    private static string Describe(Exception ex)
+    {
+        var text = ex.Message;
+        for (var inner = ex.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.Contains(inner.Message, StringComparison.Ordinal))
+            {
+                text += " (" + inner.Message + ")";
+            }
+        }
+
+        return text;
     }
 
     private static void Fail(WebOutcome outcome, WebResult result, string error)

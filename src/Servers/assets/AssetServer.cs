@@ -222,6 +222,9 @@ public sealed class AssetServer : IStandInServer
                     response.ContentLength = body.Length;
                     await response.Body.WriteAsync(body.AsMemory(0, body.Length / 2), token).ConfigureAwait(false);
                     await response.Body.FlushAsync(token).ConfigureAwait(false);
+
+                    // Time for the client to take what was sent before the connection drops.
+                    await Task.Delay(200, token).ConfigureAwait(false);
                     context.Abort();
                     break;
                 case AssetFaultKind.FlippedBytes:
