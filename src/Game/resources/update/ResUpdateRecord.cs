@@ -106,7 +106,7 @@ public sealed class ResUpdateRecord
 
     /// <summary>
     /// Gives each recorded bundle of the table its recorded build time, md5 and size (a bundle the table lacks is
-    /// added with size 1), for every cell whose file on disk checks out.
+    /// added with size 1 and its bundle entry), for every cell whose file on disk checks out.
     /// </summary>
     public void ModifyAssetDataTable(AssetDataTable table)
     {
@@ -126,7 +126,10 @@ public sealed class ResUpdateRecord
             }
             else
             {
-                table.AddAssetBundleName(cell.name, null, cell.md5, 1, cell.buildTime);
+                // Listed with its bundle entry too, so lookups by name find it.
+                var index = table.AddAssetBundleName(cell.name, null, cell.md5, 1, cell.buildTime);
+                AssetDataTable.GetPackageKey(cell.name, out var key, out _);
+                table.AddAssetData(key, new AssetData(cell.name, index, (short)Res.eResType.kAssetBundle));
             }
         }
     }
