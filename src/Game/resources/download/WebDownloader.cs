@@ -341,7 +341,7 @@ public sealed class WebDownloader : TBehaviourSingleton<WebDownloader>, IHttpDow
     }
 
     /// <summary>The worker's part: the byte check, then temporary file, flush and rename. None on success, else the reason.</summary>
-    private static string? CheckAndWrite(byte[] bytes, string target, OnDownloadValidCheck? checker)
+    internal static string? CheckAndWrite(byte[] bytes, string target, OnDownloadValidCheck? checker)
     {
         if (checker is not null)
         {
