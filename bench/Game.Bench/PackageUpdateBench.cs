@@ -63,12 +63,12 @@ internal sealed class PackageUpdateSetup
     private HeadlessHost? m_Host;
     private AssetServer? m_Server;
     private string m_Served = string.Empty;
-    private double m_LongestFrameMs;
+    private readonly List<double> m_LongestFrames = new();
     private int m_MostFrames;
 
     public void Start()
     {
-        PlatformLog.ConsoleEnabled = false;
+        PlatformLog.ConsoleEnabled = Environment.GetEnvironmentVariable("FERNLAKE_BENCH_LOG") == "1";
         var root = Path.Combine(Path.GetTempPath(), "fernlake-bench-update-" + Environment.ProcessId);
         AppShell.PersistentDataPath = Path.Combine(root, "data");
         m_Served = Path.Combine(root, "served");
@@ -87,7 +87,9 @@ internal sealed class PackageUpdateSetup
         File.WriteAllBytes(Path.Combine(m_Served, Release, "Assets", "pk", "asset_bindle_config.bin"), description);
         m_Server = new AssetServer(m_Served);
         m_Server.Start();
-        m_Host = new HeadlessHost { AwaitHandOffs = false };
+        // Frames run unpaced and nothing waits for the other threads, as in the window; the engine clock moves only a
+        // little per frame, so the stall rule does not count the thousands of quick frames as seconds.
+        m_Host = new HeadlessHost(frameSeconds: 1e-4) { AwaitHandOffs = false };
         ResUpdateConfig.RES_WEB_URL = m_Server.Address + "/" + Release;
     }
 
@@ -114,13 +116,15 @@ internal sealed class PackageUpdateSetup
         });
         var frames = 0;
         var watch = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        var longest = 0.0;
         while (!updated)
         {
             watch.Restart();
             m_Host!.Step();
-            m_LongestFrameMs = Math.Max(m_LongestFrameMs, watch.Elapsed.TotalMilliseconds);
+            longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
             frames++;
-            if (frames > 100_000)
+            if (total.Elapsed > TimeSpan.FromSeconds(30))
             {
                 throw new InvalidOperationException("the update did not end");
             }
@@ -130,16 +134,20 @@ internal sealed class PackageUpdateSetup
 
         if (!checkedList || !handler.updateResult || !File.Exists(FilePath.persistentDataPath4Res + m_Package.configFile))
         {
-            throw new InvalidOperationException("the update failed");
+            throw new InvalidOperationException($"the update failed (checked {checkedList}, listed {handler.needUpdateFileCount}, result {handler.updateResult})");
         }
 
         m_MostFrames = Math.Max(m_MostFrames, frames);
+        m_LongestFrames.Add(longest);
         return frames;
     }
 
     public void Stop()
     {
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// update: longest frame of main-thread work {0:F3} ms, at most {1} frames", m_LongestFrameMs, m_MostFrames));
+        m_LongestFrames.Sort();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "// update: longest frame of main-thread work per update: median {0:F3} ms, best {1:F3} ms, worst {2:F3} ms (first run included), {3} updates, at most {4} frames",
+            m_LongestFrames[m_LongestFrames.Count / 2], m_LongestFrames[0], m_LongestFrames[^1], m_LongestFrames.Count, m_MostFrames));
         m_Host?.Dispose();
         m_Server?.Stop();
         Directory.Delete(Path.GetDirectoryName(m_Served)!, recursive: true);

@@ -23,4 +23,7 @@ public enum AssetFaultKind
 
     /// <summary>Sends a small gzip body that inflates to 64 MB of zeros.</summary>
     GzipBomb,
+
+    /// <summary>Ignores a byte range and sends the whole file with 200.</summary>
+    NoRanges,
 }

@@ -253,6 +253,10 @@ public sealed class AssetServer : IStandInServer
                     }
 
                     break;
+                case AssetFaultKind.NoRanges:
+                    response.ContentLength = body.Length;
+                    await response.Body.WriteAsync(body, token).ConfigureAwait(false);
+                    break;
                 case AssetFaultKind.GzipBomb:
                     var bomb = s_Bomb.Value;
                     response.Headers.ContentEncoding = "gzip";

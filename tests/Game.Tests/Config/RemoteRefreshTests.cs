@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine.App;
+using Engine.Loop;
 using Engine.Time;
 using Game.Ads;
 using Game.Config.Framework;
@@ -98,23 +99,33 @@ public sealed class RemoteRefreshTests : AssetServerTestBase
 
         var before = Snapshot();
         var waits = kind is AssetFaultKind.HeadersThenSilence or AssetFaultKind.Trickle;
+        var handOffTimeout = HandOffs.Timeout;
         if (waits)
         {
-            // A silent or slow server never answers: nothing waits for it, and the engine clock moves on.
-            Host.AwaitHandOffs = false;
+            // A reply that never comes is waited for once, up to the hand-off limit; then the engine clock decides.
+            HandOffs.Timeout = TimeSpan.FromSeconds(0.3);
             ResUpdateConfig.DOWNLOAD_TIME_LIMIT = 5f;
         }
 
-        RemoteConfigMgr.S.StartChecker(null);
-        Assert.True(RunUntil(() =>
+        try
         {
-            if (waits && WebDownloader.S!.isBusy)
+            RemoteConfigMgr.S.StartChecker(null);
+            Assert.True(RunUntil(() =>
             {
-                Host.AdvanceWallClock(TimeSpan.FromSeconds(kind == AssetFaultKind.Trickle ? 6 : 12));
-            }
+                if (waits && WebDownloader.S!.isBusy)
+                {
+                    Host.AdvanceWallClock(TimeSpan.FromSeconds(kind == AssetFaultKind.Trickle ? 6 : 12));
+                }
 
-            return Finished();
-        }));
+                return Finished();
+            }));
+        }
+        finally
+        {
+            HandOffs.Timeout = handOffTimeout;
+        }
+
+        Assert.Equal(waits ? 3 : 0, Logs.Errors.Count(e => e.StartsWith("Hand-off 'web request GET", StringComparison.Ordinal)));
 
         var lines = Logs.Texts(Engine.Logging.LogKind.Info).Where(t => t.StartsWith("ResDownloader: Downloading Error:", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, lines.Count);

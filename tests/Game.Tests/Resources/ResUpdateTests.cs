@@ -229,6 +229,25 @@ public sealed class ResUpdateTests : AssetServerTestBase
         Assert.Equal(0, ZipMgr.S.workerCount);
     }
 
+    [Theory]
+    [InlineData("pk/b1", true)]
+    [InlineData("../b1", false)]
+    public void Archives_in_memory_unpack_only_inside_their_folder(string entryName, bool safe)
+    {
+        using var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var stream = zip.CreateEntry(entryName).Open();
+            stream.Write(Bundle(2));
+        }
+
+        Assert.Equal(safe, ZipMgr.S!.UnZipData(memory.ToArray(), ResFolder + "Assets/"));
+        Assert.Equal(safe, File.Exists(ResFolder + "Assets/pk/b1"));
+        Assert.Equal(Bundle(2), ZipMgr.S.UnZipData(memory.ToArray()));
+        Assert.Equal(!safe, Logs.Errors.Any(e => e.StartsWith("Unzip Data error: entry '../b1' leaves its folder", StringComparison.Ordinal)));
+        Assert.Empty(FilesOutsideDownloadFolders());
+    }
+
     [Fact]
     public void The_resumable_downloader_resumes_a_partial_file_and_keeps_a_short_one()
     {
@@ -246,6 +265,14 @@ public sealed class ResUpdateTests : AssetServerTestBase
         Assert.Equal(body, File.ReadAllBytes(target));
         Assert.False(File.Exists(target + ".temp"));
 
+        // A server that answers a resume with the whole file: the download starts again from the first byte.
+        Server.SetFault(Release + "big.bin", new AssetFault(AssetFaultKind.NoRanges));
+        File.WriteAllBytes(target + ".temp", new byte[30]);
+        Assert.True(mgr.AddDownloadTask(Server.Address + Release + "big.bin", target, null, errors.Add, (f, d, t) => finished.Add((f, d, t)), null));
+        Assert.True(RunUntil(() => finished.Count + errors.Count > 1));
+        Assert.Equal(body, File.ReadAllBytes(target));
+        Assert.Empty(errors);
+
         Server.SetFault(Release + "big.bin", new AssetFault(AssetFaultKind.CutShort));
         File.Delete(target);
         Assert.True(mgr.AddDownloadTask(Server.Address + Release + "big.bin", target, null, errors.Add, (f, d, t) => finished.Add((f, d, t)), null));
@@ -253,6 +280,6 @@ public sealed class ResUpdateTests : AssetServerTestBase
         Assert.StartsWith("#", errors[0], StringComparison.Ordinal);
         Assert.False(File.Exists(target));
         Assert.True(File.Exists(target + ".temp"));
-        Assert.Single(finished);
+        Assert.Equal(2, finished.Count);
     }
 }

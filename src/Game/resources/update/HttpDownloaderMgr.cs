@@ -232,6 +232,7 @@ public sealed class HttpDownloaderMgr : TBehaviourSingleton<HttpDownloaderMgr>
                 lock (m_RequestLock)
                 {
                     m_FileStream?.SetLength(0);
+                    m_FileStream?.Seek(0, SeekOrigin.Begin);
                 }
 
                 start = 0;

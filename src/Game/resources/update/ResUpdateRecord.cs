@@ -74,7 +74,11 @@ public sealed class ResUpdateRecord
         }
     }
 
-    /// <summary>Appends one line (flushed to disk) and one cell; the file is created when missing.</summary>
+    /// <summary>
+    /// Appends one line and one cell; the file is created when missing. The line is handed to the system without
+    /// waiting for the disk (main thread): the bundle it names is already on disk, and a lost line only means that
+    /// bundle is fetched again, since a line applies only when the file checks out.
+    /// </summary>
     public void AddRecord(string name, string md5, int fileSize, long buildTime)
     {
         try
@@ -94,7 +98,7 @@ public sealed class ResUpdateRecord
             m_RecordFileStream.Seek(0, SeekOrigin.End);
             var line = string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}\n", name, md5, fileSize, buildTime);
             m_RecordFileStream.Write(Encoding.UTF8.GetBytes(line));
-            m_RecordFileStream.Flush(flushToDisk: true);
+            m_RecordFileStream.Flush(flushToDisk: false);
             m_UpdateRecordList.Add(new RecordCell(name, md5, buildTime, fileSize));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
