@@ -5,6 +5,7 @@ using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Time;
+using Game.Core.Settings;
 using Game.Match3.Services;
 using Game.Reward.Account;
 using Game.Startup;
@@ -25,6 +26,7 @@ public static class GameLauncher
     public const string KvUrlOption = "kv-url";
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
+    public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
     {
@@ -34,9 +36,8 @@ public static class GameLauncher
         }
 
         RegisterScenesAndComponents(options);
-        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
-        PointAtServers(options, kvUrl ?? servers!.KvUrl);
+        using var servers = ReserveServers(options);
+        PointAtServers(options, servers);
         AddFrameSystems(options, () => servers);
 
         if (options.Screenshot is not null)
@@ -45,6 +46,7 @@ public static class GameLauncher
         }
 
         using var host = new HeadlessHost(options);
+        servers?.StartAssetServer();
         host.LoadScene(StartSceneFor(options));
         host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
         PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
@@ -59,19 +61,19 @@ public static class GameLauncher
     {
         // Spare cores compile the first frames' code while the window opens.
         StartupWarmup.Start();
-        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         EmbeddedServers? servers = null;
         AddFrameSystems(options, () => servers);
         try
         {
             using var window = new RaylibHost(options);
-            var reserving = kvUrl is null ? Task.Run(EmbeddedServers.Reserve) : null;
+            var reserving = Task.Run(() => ReserveServers(options));
             var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
             return window.Run(() =>
             {
                 preparing.GetAwaiter().GetResult();
-                servers = reserving?.GetAwaiter().GetResult();
-                PointAtServers(options, kvUrl ?? servers!.KvUrl);
+                servers = reserving.GetAwaiter().GetResult();
+                PointAtServers(options, servers);
+                servers?.StartAssetServer();
                 return StartSceneFor(options);
             });
         }
@@ -95,11 +97,37 @@ public static class GameLauncher
         ChatShareStandIn.SeedCodes(options.Seed);
     }
 
-    /// <summary>The reward and parameter servers' addresses; the parameter server also serves the match-3 clock's time page.</summary>
-    private static void PointAtServers(HostOptions options, string kvUrl)
+    /// <summary>The embedded parameter and asset servers the options do not replace with addresses of their own; none when both are given.</summary>
+    private static EmbeddedServers? ReserveServers(HostOptions options)
     {
+        var kv = !options.Extra.ContainsKey(KvUrlOption);
+        var asset = !options.Extra.ContainsKey(AssetUrlOption);
+        return kv || asset ? EmbeddedServers.Reserve(kv, asset ? PreferredAssetPort() : null) : null;
+    }
+
+    /// <summary>
+    /// The reward, parameter and asset servers' addresses; the parameter server also serves the match-3 clock's time
+    /// page.
+    /// </summary>
+    private static void PointAtServers(HostOptions options, EmbeddedServers? servers)
+    {
+        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption) ?? servers!.KvUrl!;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl);
+        AppConfig.OverrideResUpdate(options.Extra.GetValueOrDefault(AssetUrlOption) ?? servers!.AssetUrl);
         ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
+    }
+
+    /// <summary>The port of the settings' asset server address (a loopback one), for the embedded server.</summary>
+    private static int PreferredAssetPort()
+    {
+        var url = AppConfig.PackagedAssetServerUrl();
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback && uri.Port > 0)
+        {
+            return uri.Port;
+        }
+
+        PlatformLog.Warning("The settings' asset server address is no loopback address (" + url + "); the embedded asset server takes a free port.");
+        return 0;
     }
 
     /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>

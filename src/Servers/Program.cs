@@ -1,11 +1,13 @@
 using System.Globalization;
+using Servers.Assets;
 using Servers.Kv;
 
 namespace Servers;
 
 /// <summary>
 /// Runs the configured stand-in servers on loopback until Ctrl+C.
-/// Options: --kv-port N (default 0, a free port), --kv-data FILE (the parameter file).
+/// Options: --kv-port N (default 0, a free port), --kv-data FILE (the parameter file), --asset-port N (default 0,
+/// a free port), --asset-data FOLDER (the folder the asset server serves).
 /// </summary>
 public static class Program
 {
@@ -15,6 +17,7 @@ public static class Program
         var servers = new List<IStandInServer>
         {
             new KvServer(options.GetValueOrDefault("kv-data"), PortOption(options, "kv-port")),
+            new AssetServer(options.GetValueOrDefault("asset-data"), PortOption(options, "asset-port")),
         };
 
         using var stop = new CancellationTokenSource();

@@ -23,6 +23,9 @@ public abstract class StartupTestBase : GameTestBase
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
+
+        // The shipped settings download remote tables; runs on the shipped package keep to its tables.
+        AppConfig.OverrideResUpdate(null, false);
     }
 
     /// <summary>The repository's content folder.</summary>
@@ -74,6 +77,7 @@ public abstract class StartupTestBase : GameTestBase
     public override void Dispose()
     {
         CreditHttpConfig.OverrideAddresses(null, null);
+        AppConfig.OverrideResUpdate(null, null);
         base.Dispose();
     }
 

@@ -20,6 +20,7 @@ public static class GameComponents
     public static void RegisterAll()
     {
         UIComponentRegistration.RegisterAll();
+        Resources.ResourceTypes.EnsureRegistered();
         StartupFailure.WatchFirstScene();
         if (s_Done)
         {
