@@ -42,11 +42,13 @@ public static class GameLauncher
         ChatShareStandIn.SeedCodes(options.Seed);
 
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
-        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+        var rewardUrl = options.Extra.GetValueOrDefault(RewardUrlOption);
+        using var servers = kvUrl is null || rewardUrl is null ? EmbeddedServers.Reserve(kv: kvUrl is null, reward: rewardUrl is null) : null;
+        kvUrl ??= servers!.KvUrl!;
+        CreditHttpConfig.OverrideAddresses(rewardUrl ?? servers!.RewardUrl, kvUrl);
 
         // The parameter server also serves the match-3 clock's time page.
-        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl).TrimEnd('/') + KvServer.TimePath);
+        ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
 
         var timing = new StartupTiming(() => servers?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;

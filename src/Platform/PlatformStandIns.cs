@@ -7,5 +7,6 @@ public static class PlatformStandIns
     {
         EnginePlayerStandIn.Register();
         ChatShareStandIn.Register();
+        SecureSettingsStandIn.Register();
     }
 }
