@@ -441,15 +441,15 @@ internal sealed class RewardApi
             throw new RewardRefusal(RewardCodes.BadParam);
         }
 
+        if (option.limit > 0 && s.Long("SELECT COUNT(*) FROM withdrawals WHERE user_id = $1 AND mission_id = $2", userId, option.id) >= option.limit)
+        {
+            throw new RewardRefusal(RewardCodes.OptionUsedUp);
+        }
+
         var price = (long)Math.Truncate(option.amount * m_Settings.ExchangeRate);
         if (Coin(s, userId) < price)
         {
             throw new RewardRefusal(RewardCodes.TooFewCoins);
-        }
-
-        if (option.limit > 0 && s.Long("SELECT COUNT(*) FROM withdrawals WHERE user_id = $1 AND mission_id = $2", userId, option.id) >= option.limit)
-        {
-            throw new RewardRefusal(RewardCodes.OptionUsedUp);
         }
 
         s.Exec(
