@@ -32,6 +32,9 @@ public abstract class StartupTestBase : GameTestBase
     /// <summary>The in-process reward server, once <see cref="StartRewardServer"/> ran.</summary>
     protected RewardServer? Reward { get; private set; }
 
+    /// <summary>The in-process reward server's clock.</summary>
+    protected EngineClockProvider RewardClock { get; } = new();
+
     /// <summary>The reward server's log lines.</summary>
     protected List<string> RewardLog { get; } = new();
 
@@ -44,7 +47,7 @@ public abstract class StartupTestBase : GameTestBase
         var server = new RewardServer(new RewardServerSettings
         {
             DatabaseFile = Path.Combine(Root, "server-" + Guid.NewGuid().ToString("N") + ".db"),
-            Clock = new EngineClockProvider(),
+            Clock = RewardClock,
             Log = line =>
             {
                 lock (RewardLog)
