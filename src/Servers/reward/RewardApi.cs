@@ -14,6 +14,7 @@ internal sealed class RewardApi
     private readonly RewardStore m_Store;
     private readonly MissionCatalogue m_Catalogue;
     private readonly RewardServerSettings m_Settings;
+    private long m_LastPurge;
 
     public RewardApi(RewardStore store, MissionCatalogue catalogue, RewardServerSettings settings)
     {
@@ -66,9 +67,10 @@ internal sealed class RewardApi
             return m_Store.Read(session => Query(session, path, q));
         }
 
+        // The time stamp leads, so new keys land at the end of the index instead of all over it.
         var replayKey = path == RewardPaths.MissionSubmit
-            ? string.Join('\n', "submit", q["user_id"], q["mission_id"], q["timestamp"], q["sign"])
-            : string.Join('\n', path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["timestamp"], q["sign"]);
+            ? string.Join('\n', q["timestamp"], "submit", q["user_id"], q["mission_id"], q["sign"])
+            : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
         return await m_Store.Write(session =>
         {
             if (session.Scalar("SELECT body FROM replies WHERE key = $1", replayKey) is string stored)
@@ -83,10 +85,15 @@ internal sealed class RewardApi
                 body = Change(session, path, q);
                 session.Exec("RELEASE apply");
             }
-            catch (RewardRefusal refusal)
+            catch (Exception ex)
             {
                 session.Exec("ROLLBACK TO apply");
                 session.Exec("RELEASE apply");
+                if (ex is not RewardRefusal refusal)
+                {
+                    throw;
+                }
+
                 m_Settings.Log("reward server: " + path + " refused " + refusal.Code.ToString(CultureInfo.InvariantCulture));
                 body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
             }
@@ -312,7 +319,10 @@ internal sealed class RewardApi
 
     private string Submit(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
+        var userId = q["user_id"];
+        var held = s.Scalar("SELECT coin FROM users WHERE id = $1", userId) is { } value
+            ? Convert.ToInt64(value, CultureInfo.InvariantCulture)
+            : throw new RewardRefusal(RewardCodes.UnknownUser);
         var missionId = q["mission_id"];
         var mission = m_Catalogue.Find(missionId) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
         var multiple = Int(q["multiple"], -1);
@@ -329,7 +339,7 @@ internal sealed class RewardApi
         }
 
         var today = Today();
-        CheckLimits(s, userId, mission, today);
+        var used = CheckLimits(s, userId, mission, today);
         var bonus = mission.support_client_control && sentBonus > 0 ? sentBonus : mission.bonus;
         if (mission.support_client_control && bonus > mission.bonus_max)
         {
@@ -347,13 +357,13 @@ internal sealed class RewardApi
 
         var delta = (long)Math.Truncate((bonus * multiple) - mission.cost);
         var now = NowText();
-        s.Exec(
-            "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8)",
+        var recordId = s.Long(
+            "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
-        var recordId = s.Long("SELECT last_insert_rowid()");
         s.Exec("UPDATE users SET coin = coin + $2 WHERE id = $1", userId, delta);
-        var coin = Coin(s, userId);
-        var used = UsedCount(s, userId, mission, today);
+
+        // One writer: nothing else changed the balance meanwhile.
+        var coin = held + delta;
         return RewardEnvelope.Ok(new
         {
             record = Record(recordId, userId, missionId, bonus, multiple, mission.cost, now, string.Empty),
@@ -361,27 +371,29 @@ internal sealed class RewardApi
             cash_delta = 0,
             current_coin = ClampInt(coin),
             current_cash = Cash(coin),
-            rest_count = mission.limit > 0 ? (int)Math.Max(0, mission.limit - used) : -1,
+            rest_count = mission.limit > 0 ? (int)Math.Max(0, mission.limit - used - 1) : -1,
         });
     }
 
-    private void CheckLimits(SqlSession s, string userId, CatalogueMission mission, string today)
+    /// <summary>Refuses a submit its limits do not allow; answers how often the mission was used within its limit.</summary>
+    private static long CheckLimits(SqlSession s, string userId, CatalogueMission mission, string today)
     {
         var family = SignFamily(mission.id);
-        if (family is not null && s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND day = $2 AND substr(mission_id, 1, length($3)) = $3", userId, today, family) > 0)
+        // A prefix range over the (user, mission, day) index: the family's missions of the user, then the day.
+        if (family is not null && s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id >= $3 AND mission_id < $4 AND day = $2", userId, today, family, family + "\uffff") > 0)
         {
             throw new RewardRefusal(RewardCodes.GlobalLimit, RewardCodes.SignedToday);
         }
 
         if (mission.limit <= 0)
         {
-            return;
+            return 0;
         }
 
         var used = UsedCount(s, userId, mission, today);
         if (used < mission.limit)
         {
-            return;
+            return used;
         }
 
         throw mission.limit_type == "daily" ? new RewardRefusal(RewardCodes.DailyLimit) : new RewardRefusal(RewardCodes.GlobalLimit);
@@ -560,13 +572,17 @@ internal sealed class RewardApi
 
     // ---- helpers ----
 
+    /// <summary>Drops replies older than the keep time; at most once a minute, so the scan stays rare.</summary>
     private void PurgeOldReplies(SqlSession s)
     {
-        var cutoff = NowSeconds() - (long)m_Settings.ReplyKeep.TotalSeconds;
-        if (s.Scalar("SELECT 1 FROM replies WHERE stored_at < $1 LIMIT 1", cutoff) is not null)
+        var now = NowSeconds();
+        if (now - m_LastPurge < 60)
         {
-            s.Exec("DELETE FROM replies WHERE stored_at < $1", cutoff);
+            return;
         }
+
+        m_LastPurge = now;
+        s.Exec("DELETE FROM replies WHERE stored_at < $1", now - (long)m_Settings.ReplyKeep.TotalSeconds);
     }
 
     private double Cash(long coin) => Math.Round(coin / (double)m_Settings.ExchangeRate, 2);

@@ -54,6 +54,9 @@ public sealed class RewardServer : IStandInServer
 
     public MissionCatalogue? Catalogue { get; private set; }
 
+    /// <summary>The writer's busy time and groups so far (for the load harness).</summary>
+    internal (TimeSpan Busy, long Groups) WriterLoad => m_Store?.WriterLoad ?? default;
+
     private static string DataFolder => Path.Combine(Path.GetDirectoryName(typeof(RewardServer).Assembly.Location) ?? AppContext.BaseDirectory, "data");
 
     public async Task StartAsync(CancellationToken cancellationToken = default)

@@ -5,19 +5,24 @@ namespace Servers.Reward;
 
 /// <summary>
 /// The server's database (SQLite in WAL mode). All writes go through one writer thread, which applies queued
-/// work in groups: one transaction per group, each piece of work inside its own savepoint (a failing piece is
-/// undone alone), and every piece's result is handed back only after its group has committed. Reads use pooled
-/// connections of their own and see what has committed.
+/// work in groups: one transaction per group, and every piece's result is handed back only after its group has
+/// committed. A piece of work that fails must undo its own changes first (a savepoint of its own), so the others
+/// of its group are kept. Reads use pooled connections of their own and see what has committed.
 /// </summary>
 internal sealed class RewardStore : IDisposable
 {
     private const int MaxGroup = 128;
+
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
     private readonly string m_ConnectionString;
     private readonly BlockingCollection<WriteJob> m_Queue = new();
     private readonly Thread m_Writer;
     private readonly SqliteConnection m_WriterConnection;
     private readonly SqlSession m_WriterSession;
+    private readonly Timer m_Checkpoints;
+    private readonly object m_CheckpointGate = new();
+    private bool m_Disposed;
 
     public RewardStore(string databaseFile)
     {
@@ -39,14 +44,23 @@ internal sealed class RewardStore : IDisposable
         m_WriterConnection.Open();
         using (var setup = m_WriterConnection.CreateCommand())
         {
-            setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;" + Schema;
+            setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA cache_size=-32768; PRAGMA temp_store=MEMORY; PRAGMA wal_autocheckpoint=0;" + Schema;
             setup.ExecuteNonQuery();
         }
 
         m_WriterSession = new SqlSession(m_WriterConnection);
         m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "reward-db-writer" };
         m_Writer.Start();
+
+        // Checkpoints run beside the writer, so no commit waits for one.
+        m_Checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
     }
+
+    private long m_BusyTicks;
+    private long m_Groups;
+
+    /// <summary>How long the writer has spent applying groups, and how many (for the load harness).</summary>
+    internal (TimeSpan Busy, long Groups) WriterLoad => (TimeSpan.FromTicks(Interlocked.Read(ref m_BusyTicks)), Interlocked.Read(ref m_Groups));
 
     /// <summary>Called on the writer thread at the start of each group, inside its transaction (clean-up work).</summary>
     public Action<SqlSession>? BeforeGroup { get; set; }
@@ -78,12 +92,44 @@ internal sealed class RewardStore : IDisposable
 
     public void Dispose()
     {
+        lock (m_CheckpointGate)
+        {
+            m_Disposed = true;
+        }
+
+        m_Checkpoints.Dispose();
         m_Queue.CompleteAdding();
         m_Writer.Join(TimeSpan.FromSeconds(10));
+        Checkpoint(final: true);
         m_WriterSession.Dispose();
         m_WriterConnection.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(m_ConnectionString));
         m_Queue.Dispose();
+    }
+
+    /// <summary>Copies the log into the database without holding up the writer; the last one, at the end, empties the log.</summary>
+    private void Checkpoint(bool final = false)
+    {
+        lock (m_CheckpointGate)
+        {
+            if (m_Disposed && !final)
+            {
+                return;
+            }
+
+            try
+            {
+                using var connection = new SqliteConnection(m_ConnectionString);
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = final ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)";
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // Busy: the next one catches up.
+            }
+        }
     }
 
     private void WriterLoop()
@@ -98,7 +144,10 @@ internal sealed class RewardStore : IDisposable
                 group.Add(more);
             }
 
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             RunGroup(group);
+            Interlocked.Add(ref m_BusyTicks, System.Diagnostics.Stopwatch.GetElapsedTime(started).Ticks);
+            Interlocked.Increment(ref m_Groups);
         }
     }
 
@@ -112,16 +161,12 @@ internal sealed class RewardStore : IDisposable
             BeforeGroup?.Invoke(m_WriterSession);
             for (var i = 0; i < group.Count; i++)
             {
-                m_WriterSession.Exec("SAVEPOINT job");
                 try
                 {
                     results[i] = group[i].Work(m_WriterSession);
-                    m_WriterSession.Exec("RELEASE job");
                 }
                 catch (Exception ex)
                 {
-                    m_WriterSession.Exec("ROLLBACK TO job");
-                    m_WriterSession.Exec("RELEASE job");
                     failures[i] = ex;
                 }
             }
@@ -187,12 +232,10 @@ internal sealed class RewardStore : IDisposable
             executed_at TEXT NOT NULL,
             multiply_at TEXT NOT NULL DEFAULT '');
         CREATE INDEX IF NOT EXISTS submits_by_user ON submits (user_id, mission_id, day);
-        CREATE INDEX IF NOT EXISTS submits_by_user_day ON submits (user_id, day);
         CREATE TABLE IF NOT EXISTS replies (
             key TEXT PRIMARY KEY,
             body TEXT NOT NULL,
             stored_at INTEGER NOT NULL);
-        CREATE INDEX IF NOT EXISTS replies_by_age ON replies (stored_at);
         CREATE TABLE IF NOT EXISTS user_data (
             user_id TEXT NOT NULL,
             key TEXT NOT NULL,
