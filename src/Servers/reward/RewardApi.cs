@@ -380,7 +380,7 @@ internal sealed class RewardApi
     {
         var family = SignFamily(mission.id);
         // A prefix range over the (user, mission, day) index: the family's missions of the user, then the day.
-        if (family is not null && s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id >= $3 AND mission_id < $4 AND day = $2", userId, today, family, family + "\uffff") > 0)
+        if (family is not null && s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id >= $3 AND mission_id < $4 AND day = $2", userId, today, family, family + char.MaxValue) > 0)
         {
             throw new RewardRefusal(RewardCodes.GlobalLimit, RewardCodes.SignedToday);
         }
