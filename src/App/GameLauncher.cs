@@ -97,12 +97,13 @@ public static class GameLauncher
         ChatShareStandIn.SeedCodes(options.Seed);
     }
 
-    /// <summary>The embedded parameter and asset servers the options do not replace with addresses of their own; none when both are given.</summary>
+    /// <summary>The embedded parameter, reward and asset servers the options do not replace with addresses of their own; none when all are given.</summary>
     private static EmbeddedServers? ReserveServers(HostOptions options)
     {
         var kv = !options.Extra.ContainsKey(KvUrlOption);
+        var reward = !options.Extra.ContainsKey(RewardUrlOption);
         var asset = !options.Extra.ContainsKey(AssetUrlOption);
-        return kv || asset ? EmbeddedServers.Reserve(kv, asset ? PreferredAssetPort() : null) : null;
+        return kv || reward || asset ? EmbeddedServers.Reserve(kv, reward, asset ? PreferredAssetPort() : null) : null;
     }
 
     /// <summary>
@@ -112,7 +113,7 @@ public static class GameLauncher
     private static void PointAtServers(HostOptions options, EmbeddedServers? servers)
     {
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption) ?? servers!.KvUrl!;
-        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl);
+        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption) ?? servers?.RewardUrl, kvUrl);
         AppConfig.OverrideResUpdate(options.Extra.GetValueOrDefault(AssetUrlOption) ?? servers!.AssetUrl);
         ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
     }

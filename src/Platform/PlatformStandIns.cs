@@ -8,5 +8,6 @@ public static class PlatformStandIns
         EnginePlayerStandIn.Register();
         ChatShareStandIn.Register();
         DisplayMetricsStandIn.Register();
+        SecureSettingsStandIn.Register();
     }
 }

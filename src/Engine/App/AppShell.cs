@@ -9,7 +9,7 @@ namespace Engine.App;
 /// The application facade: identity, folders, frame rate, language, quitting, URLs and the clipboard.
 /// On the desktop the screen-sleep flag does nothing and URLs are logged, not opened.
 /// </summary>
-public static class AppShell
+public static partial class AppShell
 {
     private static string? _persistentDataPath;
     private static string? _clipboardText;

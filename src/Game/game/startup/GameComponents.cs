@@ -33,6 +33,7 @@ public static class GameComponents
         ComponentRegistry.Register<LoadingPanel>();
         ComponentRegistry.Register<PanelRoot>();
         ComponentRegistry.Register<CreditLoginPanel>();
+        ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();
