@@ -37,6 +37,7 @@ public static class GameLauncher
         UIDemoScene.Define();
         GalleryScene.Define();
         DrawBenchScene.Define();
+        BoardCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         ChatShareStandIn.SeedCodes(options.Seed);

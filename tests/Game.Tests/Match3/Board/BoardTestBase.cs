@@ -24,6 +24,7 @@ public abstract class BoardTestBase : StartupTestBase
     {
         Match3Components.RegisterAll();
         SharedRandom.Seed(5);
+        LevelManager.Score = 0;
         var camera = new SceneObject("Main Camera");
         camera.AddComponent<OrthoCamera>().IsMain = true;
         Controller = camera.AddComponent<LevelManager>();
