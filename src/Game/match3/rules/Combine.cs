@@ -33,48 +33,61 @@ public sealed class Combine
 
     public Item? mainSearchItem;
 
+    /// <summary>Cell of the last piece added.</summary>
+    private int m_LastCol = -1;
+    private int m_LastRow = -1;
+
+    /// <summary>The combine is in the search's list of runs already.</summary>
+    internal bool m_Listed;
+
     /// <summary>Adds and counts a piece: a new column continues the row count, a new row the column count.</summary>
     public Item? AddingItem
     {
         get => addingItem;
         set
         {
-            if (value is null)
+            if (value is not null)
             {
-                return;
+                var (col, row) = Cell(value);
+                Add(value, col, row, value.color);
             }
-
-            addingItem = value;
-            color = value.color;
-            var (col, row) = Cell(value);
-            if (CompareColumns(value))
-            {
-                if (row != (int)latestItemPositionH.Y && latestItemPositionH.Y > -1f)
-                {
-                    hCount = 0;
-                }
-
-                hCount++;
-                latestItemPositionH = new Vector2(col, row);
-            }
-            else if (CompareRows(value))
-            {
-                if (col != (int)latestItemPositionV.X && latestItemPositionV.X > -1f)
-                {
-                    vCount = 0;
-                }
-
-                vCount++;
-                latestItemPositionV = new Vector2(col, row);
-            }
-
-            if (hCount >= 1 && vCount == 0)
-            {
-                vCount = 1;
-            }
-
-            items.Add(value);
         }
+    }
+
+    /// <summary>The counting of <see cref="AddingItem"/> for a piece whose cell and colour the caller knows.</summary>
+    internal void Add(Item item, int col, int row, int itemColor)
+    {
+        addingItem = item;
+        color = itemColor;
+        if (items.Count == 0 || col != m_LastCol)
+        {
+            if (row != (int)latestItemPositionH.Y && latestItemPositionH.Y > -1f)
+            {
+                hCount = 0;
+            }
+
+            hCount++;
+            latestItemPositionH = new Vector2(col, row);
+        }
+        else if (row != m_LastRow)
+        {
+            if (col != (int)latestItemPositionV.X && latestItemPositionV.X > -1f)
+            {
+                vCount = 0;
+            }
+
+            vCount++;
+            latestItemPositionV = new Vector2(col, row);
+        }
+
+        if (hCount >= 1 && vCount == 0)
+        {
+            vCount = 1;
+        }
+
+        items.Add(item);
+        m_LastCol = col;
+        m_LastRow = row;
     }
 
     /// <summary>No piece yet, or the piece lies in another column than the last one.</summary>
@@ -133,6 +146,9 @@ public sealed class Combine
         triggerItem = null;
         dir = Vector2.Zero;
         mainSearchItem = null;
+        m_LastCol = -1;
+        m_LastRow = -1;
+        m_Listed = false;
     }
 
     internal static (int col, int row) Cell(Item item) => item.square is { } s ? (s.col, s.row) : (-1, -1);

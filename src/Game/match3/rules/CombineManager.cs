@@ -36,6 +36,11 @@ public sealed class CombineManager
     private readonly List<Combine> m_Spare = new(64);
     private readonly List<Combine> m_Result = new(16);
     private readonly List<Combine> m_Joined = new(16);
+    private static readonly System.Numerics.Vector2 Left = new(-1f, 0f);
+    private static readonly System.Numerics.Vector2 Up = new(0f, 1f);
+    private Item?[] m_CellItem = [];
+    private int[] m_CellColor = [];
+    private Combine?[] m_CellCombine = [];
     private int m_Used;
     private bool m_Renting;
 
@@ -54,30 +59,7 @@ public sealed class CombineManager
         m_Renting = true;
         try
         {
-            vChecking = false;
-            for (var row = 0; row < maxRows; row++)
-            {
-                for (var col = 0; col < maxCols; col++)
-                {
-                    if (field.GetSquare(col, row, false)?.Item is { } item)
-                    {
-                        CheckMatches(item, item.color);
-                    }
-                }
-            }
-
-            vChecking = true;
-            for (var col = 0; col < maxCols; col++)
-            {
-                for (var row = 0; row < maxRows; row++)
-                {
-                    if (field.GetSquare(col, row, false)?.Item is { falling: false, destroying: false } item)
-                    {
-                        CheckMatches(item, item.color);
-                    }
-                }
-            }
-
+            Scan(field);
             allFoundCombines = match3Combines;
             m_Result.Clear();
             m_Joined.Clear();
@@ -88,6 +70,121 @@ public sealed class CombineManager
             m_Renting = false;
         }
     }
+
+    /// <summary>
+    /// The row pass and the column pass. The run each piece was last given is kept per cell while the board is
+    /// scanned; <see cref="dic"/> gets the entries the pairing stage reads, those of the pieces of the runs found.
+    /// </summary>
+    private void Scan(FieldBoard field)
+    {
+        var count = maxCols * maxRows;
+        if (m_CellItem.Length < count)
+        {
+            m_CellItem = new Item?[count];
+            m_CellColor = new int[count];
+            m_CellCombine = new Combine?[count];
+        }
+
+        var squares = field.squaresArray;
+        for (var i = 0; i < count; i++)
+        {
+            var item = i < squares.Length ? squares[i]?.Item : null;
+            if (item is not null && (item.destroying || item.falling))
+            {
+                item = null;
+            }
+
+            m_CellItem[i] = item;
+            m_CellColor[i] = item?.color ?? 0;
+            m_CellCombine[i] = null;
+        }
+
+        vChecking = false;
+        for (var row = 0; row < maxRows; row++)
+        {
+            for (var col = 0; col < maxCols; col++)
+            {
+                var index = (row * maxCols) + col;
+                if (m_CellItem[index] is { } item)
+                {
+                    var neighbour = col > 0 && !Restricted(squares[index]!, Left) ? index - 1 : -1;
+                    Visit(index, item, col, row, neighbour);
+                }
+            }
+        }
+
+        vChecking = true;
+        for (var col = 0; col < maxCols; col++)
+        {
+            for (var row = 0; row < maxRows; row++)
+            {
+                var index = (row * maxCols) + col;
+                if (m_CellItem[index] is { } item)
+                {
+                    var neighbour = row > 0 && !Restricted(squares[index]!, Up) ? index - maxCols : -1;
+                    Visit(index, item, col, row, neighbour);
+                }
+            }
+        }
+
+        foreach (var run in match3Combines)
+        {
+            foreach (var piece in run.items)
+            {
+                if (piece.square is { } s && (s.row * maxCols) + s.col is var index && index < count)
+                {
+                    dic[piece] = m_CellCombine[index] ?? Lone(piece);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts a piece into the run of its left (row pass) or upper (column pass) neighbour, or starts a run. A run of
+    /// one is made only when a second piece joins it, so most cells cost no combine.
+    /// </summary>
+    private void Visit(int index, Item item, int col, int row, int neighbour)
+    {
+        if (neighbour < 0 || m_CellItem[neighbour] is not { } next || !Joins(item, m_CellColor[index], next, m_CellColor[neighbour]))
+        {
+            m_CellCombine[index] = null;
+            return;
+        }
+
+        var run = m_CellCombine[neighbour];
+        if (run is null)
+        {
+            run = Rent();
+            var (nCol, nRow) = vChecking ? (col, row - 1) : (col - 1, row);
+            run.Add(next, nCol, nRow, m_CellColor[neighbour]);
+            m_CellCombine[neighbour] = run;
+        }
+
+        run.Add(item, col, row, m_CellColor[index]);
+        m_CellCombine[index] = run;
+        if (run.hCount >= 3 || run.vCount >= 3)
+        {
+            run.color = m_CellColor[index];
+            if (!run.m_Listed)
+            {
+                run.m_Listed = true;
+                match3Combines.Add(run);
+            }
+        }
+    }
+
+    /// <summary>The run of one a piece started on its own (made when the pairing stage asks for it).</summary>
+    private Combine Lone(Item piece)
+    {
+        var run = Rent();
+        run.AddingItem = piece;
+        return run;
+    }
+
+    private static bool Restricted(Square square, System.Numerics.Vector2 side) => square.directionRestriction.Count != 0 && square.IsRestricted(side);
+
+    private static bool Joins(Item item, int color, Item next, int nextColor) =>
+        item.Combinable && next.Combinable && color == nextColor && next.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
 
     /// <summary>
     /// The search's combines; for each one that yields a special piece a carrier is chosen (the dragged piece when
