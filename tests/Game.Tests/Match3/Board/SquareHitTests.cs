@@ -1,5 +1,6 @@
 using Game.Match3.Board;
 using Game.Match3.Level;
+using Game.Match3.Pieces;
 
 namespace Game.Tests.Match3.Board;
 
@@ -132,6 +133,21 @@ public sealed class SquareHitTests : BoardTestBase
         }
 
         Assert.Equal(expected, At(col, row).GetMatchColorAround(2));
+    }
+
+    [Fact]
+    public void During_regeneration_only_excluded_colours_inside_the_draw_range_count()
+    {
+        Build(Field(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . ."), colorLimit: 4, settle: false);
+        Paint("9 9 3 9 9", "9 9 3 9 9", "0 0 9 1 1", "9 9 9 9 9", "9 9 9 9 9");
+        foreach (var (col, row) in new[] { (0, 0), (1, 0), (3, 0), (4, 0), (0, 1), (1, 1), (3, 1), (4, 1), (2, 2), (0, 3), (1, 3), (2, 3), (3, 3), (4, 3), (0, 4), (1, 4), (2, 4), (3, 4), (4, 4) })
+        {
+            At(col, row).item = null;
+        }
+
+        Controller.gameStatus = GameState.RegenLevel;
+
+        Assert.All(Enumerable.Range(0, 40), _ => Assert.Equal(2, ColorGenerator.GenColor(At(2, 2))));
     }
 
     [Fact]
