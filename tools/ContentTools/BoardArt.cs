@@ -103,8 +103,10 @@ internal static class BoardArt
     /// <summary>Half of one cell edge of the outline: the lower half of the left edge, just outside the cell.</summary>
     public static void OutlineHalf(Canvas canvas)
     {
+        // From the middle of the edge to where the band of a neighbour round a corner runs, so joins meet square.
         var x = Band(1.3f);
-        Func<Vector2, float> band = p => Sdf.Box(p, new Vector2(x, 96f), new Vector2(3.2f, 33f), 0f);
+        var end = Size - x + 3.2f;
+        Func<Vector2, float> band = p => Sdf.Box(p, new Vector2(x, (64f + end) / 2f), new Vector2(3.2f, (end - 64f) / 2f), 0f);
         canvas.Fill(p => band(p) - 1.6f, FrameEdge);
         canvas.Fill(band, Frame);
     }
