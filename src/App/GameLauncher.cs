@@ -91,6 +91,7 @@ public static class GameLauncher
         GalleryScene.Define();
         ScreensScene.Define();
         DrawBenchScene.Define();
+        BoardCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;
