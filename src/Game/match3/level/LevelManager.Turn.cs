@@ -8,8 +8,8 @@ public sealed partial class LevelManager
     internal int findMatchesCalls => m_FindMatchesCalls;
 
     /// <summary>
-    /// Asks the turn's fall loop for a pass: while the loop runs it makes one more pass. The loop itself comes with
-    /// the turn cycle; until then a request outside a running loop ends at once.
+    /// Asks the turn's fall loop for a pass: while the loop runs it makes one more pass. Until the turn cycle runs the
+    /// loop, pieces resolve their own matches on landing and after a swap, and a request outside a loop ends at once.
     /// </summary>
     public void FindMatches()
     {
