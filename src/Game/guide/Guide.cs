@@ -149,7 +149,7 @@ public sealed class Guide : GuideTriggerHandler
 
             if (step.stepID > m_LastFinishStepID)
             {
-                if (!step.isTracking && !step.StartTrack() && !step.isPassedOver)
+                if (!step.StartTrack() && !step.isPassedOver)
                 {
                     GuideRowContext.Report(step.rowContext.row, "the step has no trigger");
                     PassOver(step);
