@@ -14,6 +14,7 @@ public sealed class UINodeFinder : IRuntimeParam, IUINodeFinder, IGuideRowBound
     private string? m_PanelName;
     private string? m_Path;
     private RectTransform? m_LastResult;
+    private bool m_EverFound;
 
     public UINodeFinder()
     {
@@ -77,9 +78,16 @@ public sealed class UINodeFinder : IRuntimeParam, IUINodeFinder, IGuideRowBound
             var found = panel.Transform.Find(m_Path);
             if (found is null)
             {
-                rowContext?.Fault("finder " + ToString() + " names no node of its panel");
+                // A node found before went away (destroyed); one never found is a bad path.
+                if (!m_EverFound)
+                {
+                    rowContext?.Fault("finder " + ToString() + " names no node of its panel");
+                }
+
                 return null;
             }
+
+            m_EverFound = true;
 
             node = found as RectTransform;
         }
