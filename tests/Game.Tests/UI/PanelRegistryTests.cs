@@ -59,6 +59,7 @@ public sealed class PanelRegistryTests : GameTestBase
         "25|GuidePanel/MyGuideTipsPanel|-|1|0",
         "26|GuidePanel/WorldGuideClickPanel|-|1|0",
         "27|GuidePanel/GuideMaskPanel|-|1|0",
+        "8|GuidePanel/GuideWordsPanel|-|1|0",
         "6|GamePanels/ShopPanel/ShopPanel|-|1|0",
         "3|GamePanels/MainGamePanel/MainGamePanel|-|1|0",
         "2|GamePanels/TopPanel/TopPanel|-|1|1",
@@ -147,7 +148,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(66, UIDataTable.all.Count());
+        Assert.Equal(67, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);

@@ -122,7 +122,7 @@ public abstract class LoopScrollRect : Behaviour
         PrepareContent();
     }
 
-    /// <summary>Stops, puts the window at <paramref name="startIdx"/> (from the end when reversed) and fills the cells again.</summary>
+    /// <summary>Stops, puts the window at <paramref name="startIdx"/> (at the far edge when reversed) and fills the cells again.</summary>
     public void RefillCells(int startIdx = 0)
     {
         if (content is null)
@@ -131,7 +131,7 @@ public abstract class LoopScrollRect : Behaviour
         }
 
         ScrollView.StopMovement();
-        var start = reverseDirection && totalCount >= 0 ? totalCount - startIdx : startIdx;
+        var start = startIdx;
         if (totalCount >= 0)
         {
             start = Math.Clamp(start, 0, Math.Max(0, totalCount));
@@ -158,7 +158,17 @@ public abstract class LoopScrollRect : Behaviour
         content.AnchoredPosition = isVertical ? content.AnchoredPosition with { Y = 0f } : content.AnchoredPosition with { X = 0f };
         LayOut();
         UpdateItemsLoop();
+
+        // Near the end the view is filled from the items before the window instead of left half empty.
+        while (ContentLength < ViewLength && NewItemAtStart() > 0f)
+        {
+        }
+
+        content.AnchoredPosition = isVertical ? content.AnchoredPosition with { Y = 0f } : content.AnchoredPosition with { X = 0f };
+        UpdateItemsLoop();
     }
+
+    private float ContentLength => content is null ? 0f : isVertical ? content.Size.Y : content.Size.X;
 
     /// <summary>Fills the existing cells again from the window's start (while the list is active).</summary>
     public void RefreshCells()
@@ -569,7 +579,7 @@ public abstract class LoopScrollRect : Behaviour
         }
 
         var index = (int)MathF.Round(value * Math.Max(0, totalCount - 1));
-        RefillCells(reverseDirection ? totalCount - index : index);
+        RefillCells(index);
     }
 
     private ScrollView EnsureScrollView() => SceneObject.GetComponent<ScrollView>() ?? SceneObject.AddComponent<ScrollView>();

@@ -27,6 +27,7 @@ public sealed class ClosePanelMask : TipsBehaviour
     protected override void Start()
     {
         m_Panel ??= SceneObject.GetComponentInParent<AbstractPanel>();
+        AddRaycaster(Engine.UI.UiRaycaster.Of(SceneObject));
         m_Registered = EventSystem.S.Register(EngineEventID.OnPanelUpdate, OnPanelUpdate);
         time = Clock.Time;
     }
