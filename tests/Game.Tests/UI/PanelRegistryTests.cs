@@ -158,7 +158,8 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/RealNamePanel/RealNamePopPanel", UIDataTable.Get(EngineUI.RealNamePopPanel)!.fullPath);
         Assert.Equal([SDKUI.AdDisplayer], UIDataTable.all.Where(d => !d.isSingleton).Select(d => (SDKUI)d.uiID));
         Assert.Equal(1, UIDataTable.Get(EngineUI.FloatMessagePanel)!.cacheCount);
-        foreach (var never in new[] { 0, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, (int)EngineUI.LightMessagePanel, (int)EngineUI.TransitionPanel, (int)EngineUI.ExitPanel })
+        // The guide words panel (8) is registered for the game's one guide text command.
+        foreach (var never in new[] { 0, 9, 10, 11, 12, 13, 14, 15, 16, 17, (int)EngineUI.LightMessagePanel, (int)EngineUI.TransitionPanel, (int)EngineUI.ExitPanel })
         {
             Assert.Null(UIDataTable.Get(never));
         }
