@@ -1,44 +1,149 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.App;
 using Engine.Logging;
 using Engine.Loop;
+using Game.Reward.Account;
+using Servers;
+using Servers.Assets;
 using Servers.Kv;
+using Servers.Reward;
 
 namespace App;
 
 /// <summary>
-/// The stand-in servers run inside the application on loopback. Their ports are taken up front, so the settings
-/// can point at them at once; they start in the background once the first frames are drawn, so starting them does
-/// not hold up the logo (the game first asks them something a second or more later, and retries meanwhile).
+/// The stand-in servers run inside the application on loopback: the parameter, reward and asset servers, each unless
+/// the application was given another address. Their ports are taken up front, so the settings can point at them at
+/// once. The parameter and reward servers start in the background once the first frames are drawn, so starting them
+/// does not hold up the logo (the game first asks them something a second or more later). The asset server starts as
+/// soon as the host runs, since the remote table refresh asks it once and never retries; it takes the settings' port
+/// when that is free, so downloaded listings keep working across runs. The reward server keeps its database in the
+/// data folder ("servers/reward.db"), signs with the game's reward settings' key and runs on the engine's wall clock.
 /// </summary>
 public sealed class EmbeddedServers : IDisposable
 {
-    private readonly KvServer m_Kv;
+    /// <summary>The reward server's database, under the persistent data folder.</summary>
+    public static readonly string RewardDatabase = Path.Combine("servers", "reward.db");
+
+    private readonly KvServer? m_Kv;
+    private readonly AssetServer? m_Asset;
+    private readonly int m_RewardPort;
+    private RewardServer? m_Reward;
     private Task? m_Starting;
     private HandOff? m_StartHandOff;
+    private Task? m_AssetStarting;
+    private HandOff? m_AssetHandOff;
 
-    private EmbeddedServers(int kvPort)
+    private EmbeddedServers(int? kvPort, int? rewardPort, int? assetPort)
     {
-        m_Kv = new KvServer(null, kvPort);
-        KvUrl = "http://127.0.0.1:" + kvPort;
+        if (kvPort is { } kv)
+        {
+            m_Kv = new KvServer(null, kv);
+            KvUrl = "http://127.0.0.1:" + kv;
+        }
+
+        if (rewardPort is { } reward)
+        {
+            m_RewardPort = reward;
+            RewardUrl = "http://127.0.0.1:" + reward;
+        }
+
+        if (assetPort is { } asset)
+        {
+            m_Asset = new AssetServer(null, asset);
+            AssetUrl = "http://127.0.0.1:" + asset;
+        }
     }
 
-    /// <summary>The remote key-value parameter server's base address.</summary>
-    public string KvUrl { get; }
+    /// <summary>The remote key-value parameter server's base address, or none when another one is used.</summary>
+    public string? KvUrl { get; }
+
+    /// <summary>The reward server's base address, or none when another one is used.</summary>
+    public string? RewardUrl { get; }
+
+    /// <summary>The remote asset server's base address, or none when another one is used.</summary>
+    public string? AssetUrl { get; }
 
     public bool IsStarted => m_Starting is not null;
 
-    /// <summary>Takes the ports; nothing listens until <see cref="StartInBackground"/>.</summary>
-    public static EmbeddedServers Reserve() => new(FreeLoopbackPort());
+    /// <summary>
+    /// Takes the ports of the servers wanted: the asset server's preferred port when it is free, else a free one
+    /// with a warning. Nothing listens yet.
+    /// </summary>
+    public static EmbeddedServers Reserve(bool kv, bool reward, int? preferredAssetPort)
+    {
+        int? assetPort = null;
+        if (preferredAssetPort is { } preferred)
+        {
+            assetPort = IsFree(preferred) ? preferred : FreeLoopbackPort();
+            if (assetPort != preferred)
+            {
+                PlatformLog.Warning($"Port {preferred} of the asset server is taken; the embedded asset server uses port {assetPort}, and listings downloaded from the other port keep its addresses.");
+            }
+        }
 
+        return new EmbeddedServers(kv ? FreeLoopbackPort() : null, reward ? FreeLoopbackPort() : null, assetPort);
+    }
+
+    /// <summary>Starts the asset server (a hand-off: a headless run has it listening from the next frame on).</summary>
+    public void StartAssetServer()
+    {
+        if (m_Asset is null || m_AssetStarting is not null)
+        {
+            return;
+        }
+
+        var handOff = HandOffs.Begin("embedded asset server start");
+        m_AssetHandOff = handOff;
+        var server = m_Asset;
+        m_AssetStarting = Task.Run(async () =>
+        {
+            try
+            {
+                await handOff.WhenReleased.ConfigureAwait(false);
+                await server.StartAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Error("The embedded asset server did not start: " + ex.Message);
+            }
+            finally
+            {
+                handOff.Complete();
+            }
+        });
+    }
+
+    /// <summary>Starts the servers; main thread (the reward server's settings are read here).</summary>
     public void StartInBackground()
     {
+        StartAssetServer();
         if (m_Starting is not null)
         {
             return;
         }
 
-        // A hand-off: a headless run has the server listening from the next frame on, whatever the machine's speed.
+        if (RewardUrl is not null)
+        {
+            m_Reward = new RewardServer(new RewardServerSettings
+            {
+                Port = m_RewardPort,
+                DatabaseFile = Path.Combine(AppShell.PersistentDataPath, RewardDatabase),
+                SignKey = CreditHttpConfig.signKey,
+                WxAppId = CreditHttpConfig.wxAppid,
+                WxSecret = CreditHttpConfig.wxSecret,
+                Clock = new EngineWallClock(),
+                Log = PlatformLog.Info,
+            });
+        }
+
+        var servers = new IStandInServer?[] { m_Kv, m_Reward }.OfType<IStandInServer>().ToArray();
+        if (servers.Length == 0)
+        {
+            return;
+        }
+
+        // A hand-off: a headless run has the servers listening from the next frame on, whatever the machine's speed.
         var handOff = HandOffs.Begin("embedded server start");
         m_StartHandOff = handOff;
         m_Starting = Task.Run(async () =>
@@ -46,11 +151,17 @@ public sealed class EmbeddedServers : IDisposable
             try
             {
                 await handOff.WhenReleased.ConfigureAwait(false);
-                await m_Kv.StartAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex)
-            {
-                PlatformLog.Error("The embedded parameter server did not start: " + ex.Message);
+                foreach (var server in servers)
+                {
+                    try
+                    {
+                        await server.StartAsync().ConfigureAwait(false);
+                    }
+                    catch (Exception ex)
+                    {
+                        PlatformLog.Error("The embedded " + server.Name + " server did not start: " + ex.Message);
+                    }
+                }
             }
             finally
             {
@@ -61,20 +172,46 @@ public sealed class EmbeddedServers : IDisposable
 
     public void Dispose()
     {
-        if (m_Starting is null)
-        {
-            return;
-        }
-
         try
         {
-            m_StartHandOff?.Release();
-            m_Starting.Wait(TimeSpan.FromSeconds(5));
-            m_Kv.StopAsync().Wait(TimeSpan.FromSeconds(5));
+            if (m_Starting is not null)
+            {
+                m_StartHandOff?.Release();
+                m_Starting.Wait(TimeSpan.FromSeconds(5));
+                m_Kv?.StopAsync().Wait(TimeSpan.FromSeconds(5));
+                m_Reward?.StopAsync().Wait(TimeSpan.FromSeconds(5));
+            }
+
+            if (m_AssetStarting is not null)
+            {
+                m_AssetHandOff?.Release();
+                m_AssetStarting.Wait(TimeSpan.FromSeconds(5));
+                m_Asset?.StopAsync().Wait(TimeSpan.FromSeconds(5));
+            }
         }
         catch (AggregateException ex)
         {
             PlatformLog.Warning("Stopping the embedded servers: " + ex.InnerException?.Message);
+        }
+    }
+
+    private static bool IsFree(int port)
+    {
+        if (port is <= 0 or > 65535)
+        {
+            return false;
+        }
+
+        try
+        {
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

@@ -10,5 +10,9 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    public static void Define() => ComponentRegistry.Register<GalleryScreen>();
+    public static void Define()
+    {
+        ComponentRegistry.Register<GalleryScreen>();
+        Game.Resources.ResourceTypes.EnsureRegistered();
+    }
 }

@@ -13,6 +13,8 @@ using Engine.Templates;
 using Engine.Tweens;
 using Engine.UI;
 using Engine.World;
+using Game.Core.Settings;
+using Game.Resources.Common;
 
 namespace App;
 
@@ -20,7 +22,9 @@ namespace App;
 /// The moving parts of the widget gallery (Scenes/Gallery): list rows from a row template, click sounds through
 /// the mixer, cut-out covers over their targets, the tweens, the reward toast, and the world section in its frame:
 /// sprites with world text on them, a strip darkened by a camera canvas with windows over two pieces and one piece
-/// lifted above it, and the windowed pieces answering the pointer. Every reference comes from the scene template.
+/// lifted above it, and the windowed pieces answering the pointer; two portraits from the asset server beside the
+/// name field, both on one address that changes every 2 s, the first hidden while a picture loads, the second keeping
+/// the old one until the new one arrives. Every reference comes from the scene template.
 /// </summary>
 public sealed class GalleryScreen : Behaviour
 {
@@ -56,6 +60,7 @@ public sealed class GalleryScreen : Behaviour
     public RectTransform? ScorePopup;
     public Transform? Strip;
     public RawImage? DarkCover;
+    public List<NetImageView> NetViews = new();
 
     /// <summary>The strip pieces seen through the windows of the darkening cover.</summary>
     public static readonly string[] WindowPieces = ["Green", "Orange"];
@@ -81,6 +86,7 @@ public sealed class GalleryScreen : Behaviour
         PlaceWorld();
         StartTweens();
         StartRoutine(ToastLoop());
+        StartRoutine(PortraitLoop());
     }
 
     protected override void LateUpdate()
@@ -95,6 +101,21 @@ public sealed class GalleryScreen : Behaviour
         if (List is not null)
         {
             Tweening.Kill(List);
+        }
+    }
+
+    /// <summary>Both views show one portrait of the asset server, the next one every 2 s.</summary>
+    private IEnumerator PortraitLoop()
+    {
+        var server = AppConfig.S.assetServerUrl.TrimEnd('/');
+        for (var i = 0; ; i = (i + 1) % 4)
+        {
+            foreach (var view in NetViews)
+            {
+                view.imageUrl = server + "/images/head_" + (i + 1).ToString(CultureInfo.InvariantCulture) + ".png";
+            }
+
+            yield return new WaitSeconds(2f);
         }
     }
 

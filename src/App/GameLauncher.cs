@@ -1,9 +1,11 @@
+using Engine.App;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Time;
+using Game.Core.Settings;
 using Game.Match3.Services;
 using Game.Reward.Account;
 using Game.Startup;
@@ -24,31 +26,116 @@ public static class GameLauncher
     public const string KvUrlOption = "kv-url";
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
+    public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
     {
         if (!options.Headless)
         {
-            // Spare cores compile the first frames' code while the window opens.
-            StartupWarmup.Start();
+            return RunInWindow(options);
         }
 
+        RegisterScenesAndComponents(options);
+        using var servers = ReserveServers(options);
+        PointAtServers(options, servers);
+        AddFrameSystems(options, () => servers);
+
+        if (options.Screenshot is not null)
+        {
+            PlatformLog.Warning("--screenshot needs the window; a headless run draws nothing.");
+        }
+
+        using var host = new HeadlessHost(options);
+        servers?.StartAssetServer();
+        host.LoadScene(StartSceneFor(options));
+        host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
+        PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
+        return FrameLoop.ExitCode;
+    }
+
+    /// <summary>
+    /// While the window opens, other threads register the scenes and components, read the first frames' assets and
+    /// take the servers' ports; the first scene loads once all of it is done.
+    /// </summary>
+    private static int RunInWindow(HostOptions options)
+    {
+        // Spare cores compile the first frames' code while the window opens.
+        StartupWarmup.Start();
+        EmbeddedServers? servers = null;
+        AddFrameSystems(options, () => servers);
+        try
+        {
+            using var window = new RaylibHost(options);
+            var reserving = Task.Run(() => ReserveServers(options));
+            var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
+            return window.Run(() =>
+            {
+                preparing.GetAwaiter().GetResult();
+                servers = reserving.GetAwaiter().GetResult();
+                PointAtServers(options, servers);
+                servers?.StartAssetServer();
+                return StartSceneFor(options);
+            });
+        }
+        finally
+        {
+            servers?.Dispose();
+        }
+    }
+
+    /// <summary>Before the first scene loads, and not while the host is being made.</summary>
+    private static void RegisterScenesAndComponents(HostOptions options)
+    {
         RenderCheckScene.Define();
         UIDemoScene.Define();
         GalleryScene.Define();
+        ScreensScene.Define();
         DrawBenchScene.Define();
+        BoardCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
+        AppShell.IsAndroid = true;
         ChatShareStandIn.SeedCodes(options.Seed);
+    }
 
-        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
-        using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
-        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption), kvUrl ?? servers!.KvUrl);
+    /// <summary>The embedded parameter, reward and asset servers the options do not replace with addresses of their own; none when all are given.</summary>
+    private static EmbeddedServers? ReserveServers(HostOptions options)
+    {
+        var kv = !options.Extra.ContainsKey(KvUrlOption);
+        var reward = !options.Extra.ContainsKey(RewardUrlOption);
+        var asset = !options.Extra.ContainsKey(AssetUrlOption);
+        return kv || reward || asset ? EmbeddedServers.Reserve(kv, reward, asset ? PreferredAssetPort() : null) : null;
+    }
 
-        // The parameter server also serves the match-3 clock's time page.
-        ServerTimeConfig.OverrideAddress((kvUrl ?? servers!.KvUrl).TrimEnd('/') + KvServer.TimePath);
+    /// <summary>
+    /// The reward, parameter and asset servers' addresses; the parameter server also serves the match-3 clock's time
+    /// page.
+    /// </summary>
+    private static void PointAtServers(HostOptions options, EmbeddedServers? servers)
+    {
+        var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption) ?? servers!.KvUrl!;
+        CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption) ?? servers?.RewardUrl, kvUrl);
+        AppConfig.OverrideResUpdate(options.Extra.GetValueOrDefault(AssetUrlOption) ?? servers!.AssetUrl);
+        ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
+    }
 
-        var timing = new StartupTiming(() => servers?.StartInBackground());
+    /// <summary>The port of the settings' asset server address (a loopback one), for the embedded server.</summary>
+    private static int PreferredAssetPort()
+    {
+        var url = AppConfig.PackagedAssetServerUrl();
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback && uri.Port > 0)
+        {
+            return uri.Port;
+        }
+
+        PlatformLog.Warning("The settings' asset server address is no loopback address (" + url + "); the embedded asset server takes a free port.");
+        return 0;
+    }
+
+    /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>
+    private static void AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers)
+    {
+        var timing = new StartupTiming(() => servers()?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         EngineBoot.Booting += () =>
         {
@@ -58,23 +145,6 @@ public static class GameLauncher
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
             }
         };
-
-        if (options.Headless)
-        {
-            if (options.Screenshot is not null)
-            {
-                PlatformLog.Warning("--screenshot needs the window; a headless run draws nothing.");
-            }
-
-            using var host = new HeadlessHost(options);
-            host.LoadScene(StartSceneFor(options));
-            host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
-            PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
-            return FrameLoop.ExitCode;
-        }
-
-        using var window = new RaylibHost(options);
-        return window.Run(StartSceneFor(options));
     }
 
     /// <summary>

@@ -11,8 +11,9 @@ namespace App;
 
 /// <summary>
 /// Measures two wall times of the start-up, after each frame is drawn: from process start to the first frame that
-/// drew the logo, and from the end of the logo's show time to the frame the game world started. Logged once both are known.
-/// Work that must not hold up the logo waits for its first frame.
+/// drew the logo picture (the panel exists a frame before its picture is set), and from the end of the logo's show
+/// time to the frame the game world started. Logged once both are known. Work that must not hold up the logo waits
+/// for its first frame.
 /// </summary>
 public sealed class StartupTiming : IFrameSystem
 {
@@ -38,7 +39,7 @@ public sealed class StartupTiming : IFrameSystem
 
         var now = DateTime.Now;
         var logo = UIMgr.S?.FindPanel(UIID.LogoPanel) as LogoPanel;
-        if (m_LogoDrawn is null && logo is not null)
+        if (m_LogoDrawn is null && logo is { m_BgImg.Sprite: not null })
         {
             m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
             m_OnLogoDrawn?.Invoke();

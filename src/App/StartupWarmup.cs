@@ -1,11 +1,19 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.Fonts;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Templates;
+using Game.Core.Settings;
+using Game.Resources.Paths;
+using Game.Screens.Panels;
 
 namespace App;
 
 /// <summary>
-/// Compiles the code the first frames run (the start-up chain, panels, templates, UI and pictures) on spare cores
-/// while the window opens, so the logo is not held up by the just-in-time compiler on the main thread.
+/// Work taken off the main thread while the window opens, so the logo is not held up: the code the first frames
+/// run is compiled on spare cores (what the ahead-of-time images lack), and the assets the first frames load are
+/// read into the caches.
 /// </summary>
 public static class StartupWarmup
 {
@@ -15,6 +23,55 @@ public static class StartupWarmup
         "Game.UI.Manager", "Game.UI.Views", "Game.UI.Registry", "Game.Screens", "Game.Startup", "Game.Resources", "Game.Core.Settings",
         "Game.Core.Singletons", "Game.Core.Actors", "Game.Services", "Game.Core.Data",
     };
+
+    /// <summary>
+    /// What the first frames load, up to the logo picture: the first scene, the settings the start-up chain reads
+    /// first, the UI root and the logo panel with its pictures (both languages: the language is not known yet), and
+    /// the UI font. A wrong entry only loses its head start.
+    /// </summary>
+    private static readonly (string Path, Type Type)[] FirstFrameAssets =
+    {
+        (SceneTemplates.Folder + "/" + Game.Startup.GameComponents.FirstScene, typeof(Template)),
+        ("Config/ProjectConfig", typeof(ProjectPathConfig)),
+        ("UI/UIRoot", typeof(Template)),
+        ("UI/Panels/LogoPanel/LogoPanel1", typeof(Template)),
+        ("Sprites/UI/bar_background", typeof(Sprite)),
+        ("Config/AppConfig", typeof(AppConfig)),
+        (WithoutResourcesFolder(LogoPanel.OtherLogo), typeof(Sprite)),
+        (WithoutResourcesFolder(LogoPanel.ChineseLogo), typeof(Sprite)),
+    };
+
+    /// <summary>
+    /// Runs <paramref name="first"/>, then reads the first frames' assets into the caches, on a background thread,
+    /// to be waited for before the game's first scene loads (the main thread opens the window meanwhile and touches
+    /// nothing this work uses). Reading them also compiles the readers. Nothing is logged for the assets: one that
+    /// fails loads again, and logs, as usual; the UI font reports a fault here, once, instead of at its first use.
+    /// A fault of <paramref name="first"/> is the task's.
+    /// </summary>
+    public static Task Preload(Action first) => Task.Factory.StartNew(
+        () =>
+        {
+            first();
+            try
+            {
+                foreach (var (path, type) in FirstFrameAssets)
+                {
+                    if (ResourceStore.Preload(path, type) is Template template)
+                    {
+                        template.WarmUp();
+                    }
+                }
+
+                _ = FontLibrary.Default;
+            }
+            catch (Exception)
+            {
+                // A head start that fails leaves the work to the first frames, which report what is wrong.
+            }
+        },
+        CancellationToken.None,
+        TaskCreationOptions.LongRunning,
+        TaskScheduler.Default);
 
     /// <summary>Returns at once; the work runs on background threads and never touches the game's state.</summary>
     public static void Start() => new Thread(Fan) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warmup" }.Start();
@@ -58,6 +115,9 @@ public static class StartupWarmup
             }
         }
     }
+
+    private static string WithoutResourcesFolder(string path) =>
+        path.StartsWith(ResourceStore.FolderName + "/", StringComparison.Ordinal) ? path[(ResourceStore.FolderName.Length + 1)..] : path;
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)
     {

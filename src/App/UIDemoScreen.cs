@@ -1,5 +1,11 @@
+using System.Numerics;
 using Engine.App;
+using Engine.Logging;
 using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Core.Capture;
 using Game.Resources.Loader;
 using Game.Screens;
 using Game.UI.Common;
@@ -10,7 +16,8 @@ namespace App;
 
 /// <summary>
 /// Registers the game's panels, opens the demo screen, a message box over it, and shows a toast every 100 frames from
-/// frame 20, so a screenshot at frame 60 shows all three.
+/// frame 20, so a screenshot at frame 60 shows all three. At frame 30 a capture card appears in the lower right: a
+/// thumbnail of the UI camera's picture (its capture tester) and a JPEG of the coin panel's region under "Capture/".
 /// </summary>
 public sealed class UIDemoScreen : Behaviour
 {
@@ -22,6 +29,8 @@ public sealed class UIDemoScreen : Behaviour
     private const int ToastEveryFrames = 100;
 
     private static readonly string[] Toasts = ["金币不足", "领取成功，获得100金币", "体力已满"];
+
+    private const int CaptureFrame = 30;
 
     private int m_Frame;
     private int m_ToastIndex;
@@ -46,11 +55,49 @@ public sealed class UIDemoScreen : Behaviour
 
     protected override void Update()
     {
+        if (m_Frame == CaptureFrame)
+        {
+            ShowCaptureCard();
+        }
+
         if (m_Frame++ % ToastEveryFrames != FirstToastFrame)
         {
             return;
         }
 
         FloatMessage.S.ShowMsg(Toasts[m_ToastIndex++ % Toasts.Length]);
+    }
+
+    /// <summary>The thumbnail card over everything, and a capture of the coin panel's screen region.</summary>
+    private void ShowCaptureCard()
+    {
+        var card = new SceneObject("CaptureCard", withRectTransform: true) { Layer = Layers.UI };
+        var canvas = card.AddComponent<Canvas>();
+        canvas.SortingOrder = 30000;
+        var frame = new SceneObject("Frame", withRectTransform: true) { Layer = Layers.UI };
+        var frameRect = (RectTransform)frame.Transform;
+        frameRect.SetParent(card.Transform, keepWorldPlacement: false);
+        frameRect.AnchorMin = frameRect.AnchorMax = new Vector2(1f, 0f);
+        frameRect.Pivot = new Vector2(1f, 0f);
+        frameRect.AnchoredPosition = new Vector2(-16f, 16f);
+        frameRect.SizeDelta = new Vector2(188f, 328f);
+        frame.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f);
+        var thumb = new SceneObject("Thumbnail", withRectTransform: true) { Layer = Layers.UI };
+        var thumbRect = (RectTransform)thumb.Transform;
+        thumbRect.SetParent(frame.Transform, keepWorldPlacement: false);
+        thumbRect.SizeDelta = new Vector2(180f, 320f);
+        var image = thumb.AddComponent<RawImage>();
+        thumb.AddComponent<CaptureHelperTester>().image = image;
+
+        if (UIMgr.S?.FindPanel(DemoPanelID)?.Transform.Find("Coins") is RectTransform coins)
+        {
+            var corners = coins.GetWorldCorners();
+            var leftBottom = new SceneObject("CaptureLeftBottom").Transform;
+            leftBottom.Position = corners[0];
+            var topRight = new SceneObject("CaptureTopRight").Transform;
+            topRight.Position = corners[2];
+            StartRoutine(CaptureHelper.CaptureAsUITransform("uidemo", leftBottom, topRight, static (ok, path) =>
+                PlatformLog.Info(ok ? "UIDemo capture written: " + path : "UIDemo capture failed."), sendEvent: true));
+        }
     }
 }

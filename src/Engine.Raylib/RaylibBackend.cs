@@ -16,7 +16,7 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IRenderBackend, IDisposable
 {
-    private readonly ClipStack _clips = new();
+    private ClipStack _clips = new();
     /// <summary>Frames between sweeps that free the GPU copies of textures nobody holds any more.</summary>
     private const int SweepInterval = 300;
 
@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly OverlayFont _font = new();
     private readonly TextureAtlas _atlas;
     private bool _inFrame;
+    private bool _offscreen;
+    private RenderTexture2D? _offscreenTarget;
     private bool _disposed;
     private int _framesSinceSweep;
 
@@ -189,6 +191,101 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads a rectangle of the frame's target (the reference picture, not the letterboxed window). The quads still
+    /// waiting in the batch are drawn first, since end-of-frame routines read before the frame ends.
+    /// </summary>
+    public Texture? ReadScreen(int x, int y, int width, int height)
+    {
+        if (_offscreen)
+        {
+            ReportOnce("read-offscreen", "ReadScreen during an off-screen draw; nothing read.");
+            return null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        return ReadTarget(Target, x, y, width, height, "capture");
+    }
+
+    /// <summary>Draws into a second target of the reference size, reads it back, then binds the frame's target and projection again.</summary>
+    public Texture? DrawOffscreen(Action<IRenderBackend> draw)
+    {
+        if (!_inFrame || _offscreen)
+        {
+            ReportOnce("offscreen", "An off-screen draw needs a frame and cannot nest; nothing drawn.");
+            return null;
+        }
+
+        _offscreenTarget ??= Rl.LoadRenderTexture(Width, Height);
+        var target = _offscreenTarget.Value;
+        var frameClips = _clips;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _clips = new ClipStack();
+        _offscreen = true;
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(ToRaylib(ClearColor));
+        try
+        {
+            draw(this);
+            if (_clips.Count > 0)
+            {
+                ReportOnce("offscreen-clips", $"{_clips.Count} clip(s) were pushed without a pop in an off-screen draw.");
+                _clips.Clear();
+                ApplyClip();
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            return ReadTarget(target, 0, 0, Width, Height, "camera capture");
+        }
+        finally
+        {
+            _offscreen = false;
+            _clips = frameClips;
+            Rl.BeginTextureMode(Target);
+            ApplyClip();
+        }
+    }
+
+    /// <summary>A rectangle of a render target, rows from the top (the target keeps its bottom row first).</summary>
+    private unsafe Texture? ReadTarget(RenderTexture2D target, int x, int y, int width, int height, string name)
+    {
+        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > Width || y + height > Height)
+        {
+            return null;
+        }
+
+        var image = Rl.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (!Rl.IsImageValid(image))
+            {
+                PlatformLog.Error("Capture: the frame could not be read back.");
+                return null;
+            }
+
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var pixels = new byte[width * height * 4];
+            var stride = image.Width * 4;
+            for (var row = 0; row < height; row++)
+            {
+                var stored = image.Height - 1 - (y + row);
+                source.Slice((stored * stride) + (x * 4), width * 4).CopyTo(pixels.AsSpan(row * width * 4, width * 4));
+            }
+
+            return new Texture(name, width, height, pixels);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -197,6 +294,11 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
 
         _disposed = true;
+        if (_offscreenTarget is { } offscreen)
+        {
+            Rl.UnloadRenderTexture(offscreen);
+        }
+
         foreach (var effect in _effects.Values)
         {
             effect.Dispose();

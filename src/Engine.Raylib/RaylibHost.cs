@@ -64,7 +64,13 @@ public sealed class RaylibHost : IDisposable
     /// Opens the window, loads <paramref name="startScene"/> and runs frames until the window closes, the game quits,
     /// or the --frames count is reached (writing the --screenshot picture first). Returns the process exit code.
     /// </summary>
-    public int Run(string startScene)
+    public int Run(string startScene) => Run(() => startScene);
+
+    /// <summary>
+    /// As <see cref="Run(string)"/>, asking for the scene once the window is open: start-up work begun on other
+    /// threads while the window opened is waited for there.
+    /// </summary>
+    public int Run(Func<string> startScene)
     {
         if (!OpenWindow())
         {
@@ -74,7 +80,7 @@ public sealed class RaylibHost : IDisposable
 
         WatchSignals();
         Audio.RaylibAudio.Install();
-        SceneRegistry.Load(startScene);
+        SceneRegistry.Load(startScene());
         var frameLimit = Options.Frames > 0 ? Options.Frames : Options.Screenshot is null ? 0 : DefaultScreenshotFrames;
         var exitCode = 0;
         var last = _stopwatch.Elapsed.TotalSeconds - (1.0 / 60.0);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -112,11 +113,22 @@ internal sealed class TextureAtlas : IDisposable
         _pages.Clear();
     }
 
-    private Page AddPage()
+    private unsafe Page AddPage()
     {
-        var image = Rl.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
+        // Zeroed memory is a clear page at once; filling it pixel by pixel costs the first frame several milliseconds.
+        var bytes = (nuint)PageSize * PageSize * 4;
+        var pixels = NativeMemory.AllocZeroed(bytes);
+        Texture2D texture;
+        try
+        {
+            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new Page(texture, new AtlasPacker(PageSize));

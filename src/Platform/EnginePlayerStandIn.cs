@@ -16,8 +16,16 @@ public sealed class EnginePlayerStandIn : INativeClass
     public object? GetStatic(string field) =>
         field == "currentActivity" ? s_Activity : throw new NativeMemberMissingException("static field", field);
 
+    /// <summary>The activity: "getContentResolver" answers its resolver; other calls do nothing.</summary>
     private sealed class ActivityInstance : INativeInstance
     {
-        public object? Call(string method, object?[] args) => null;
+        private readonly SecureSettingsStandIn.ContentResolverInstance m_Resolver = new();
+
+        public object? Call(string method, object?[] args) => method switch
+        {
+            "getWindowManager" => DisplayMetricsStandIn.WindowManager,
+            "getContentResolver" => m_Resolver,
+            _ => null,
+        };
     }
 }

@@ -7,5 +7,7 @@ public static class PlatformStandIns
     {
         EnginePlayerStandIn.Register();
         ChatShareStandIn.Register();
+        DisplayMetricsStandIn.Register();
+        SecureSettingsStandIn.Register();
     }
 }

@@ -1,11 +1,17 @@
 using System.Globalization;
+using Servers.Assets;
 using Servers.Kv;
+using Servers.Reward;
 
 namespace Servers;
 
 /// <summary>
-/// Runs the configured stand-in servers on loopback until Ctrl+C.
-/// Options: --kv-port N (default 0, a free port), --kv-data FILE (the parameter file).
+/// Runs the stand-in servers on loopback until Ctrl+C.
+/// Options: --kv-port N (default 0, a free port), --kv-data FILE (the parameter file); --asset-port N (default 0,
+/// a free port), --asset-data FOLDER (the folder the asset server serves); --reward-port N,
+/// --reward-db FILE (default reward.db), --reward-key KEY (the request-signing key), --wx-appid ID and
+/// --wx-secret SECRET (the messaging-app login codes accepted), --reward-tz ZONE (the server day's time zone),
+/// --missions FILE (the mission catalogue).
 /// </summary>
 public static class Program
 {
@@ -15,6 +21,8 @@ public static class Program
         var servers = new List<IStandInServer>
         {
             new KvServer(options.GetValueOrDefault("kv-data"), PortOption(options, "kv-port")),
+            new AssetServer(options.GetValueOrDefault("asset-data"), PortOption(options, "asset-port")),
+            new RewardServer(RewardSettings(options)),
         };
 
         using var stop = new CancellationTokenSource();
@@ -58,6 +66,33 @@ public static class Program
         }
 
         return options;
+    }
+
+    private static RewardServerSettings RewardSettings(Dictionary<string, string> options)
+    {
+        var zone = TimeZoneInfo.Local;
+        if (options.TryGetValue("reward-tz", out var zoneId))
+        {
+            try
+            {
+                zone = TimeZoneInfo.FindSystemTimeZoneById(zoneId);
+            }
+            catch (Exception ex) when (ex is TimeZoneNotFoundException or InvalidTimeZoneException)
+            {
+                Console.Error.WriteLine("--reward-tz: unknown time zone " + zoneId + "; the machine's own is used.");
+            }
+        }
+
+        return new RewardServerSettings
+        {
+            Port = PortOption(options, "reward-port"),
+            DatabaseFile = options.GetValueOrDefault("reward-db") ?? "reward.db",
+            SignKey = options.GetValueOrDefault("reward-key") ?? RewardServerSettings.DefaultSignKey,
+            WxAppId = options.GetValueOrDefault("wx-appid") ?? string.Empty,
+            WxSecret = options.GetValueOrDefault("wx-secret") ?? string.Empty,
+            TimeZone = zone,
+            CatalogueFile = options.GetValueOrDefault("missions"),
+        };
     }
 
     private static int PortOption(Dictionary<string, string> options, string name)

@@ -61,6 +61,19 @@ internal static class ArtGenerator
         Add("Sprites/Blocks/border_corner", 24, 24, BlockArt.BorderCorner);
         Add("Sprites/Blocks/board_frame", 96, 96, BlockArt.BoardFrame, new[] { 32, 32, 32, 32 });
 
+        const int board = BoardArt.Size;
+        Add("Sprites/Blocks/sugar", board, board, BoardArt.Sugar);
+        Add("Sprites/Blocks/wire", board, board, BoardArt.Wire);
+        Add("Sprites/Blocks/lady_beetle_1", board, board, c => BoardArt.LadyBeetle(c, 1));
+        Add("Sprites/Blocks/lady_beetle_2", board, board, c => BoardArt.LadyBeetle(c, 2));
+        Add("Sprites/Blocks/outline_half", board, board, BoardArt.OutlineHalf);
+        Add("Sprites/Blocks/outline_corner", board, board, BoardArt.OutlineCorner);
+        Add("Sprites/Blocks/fence", board, 24, BoardArt.Fence);
+        Add("Sprites/Blocks/arrow", 96, 96, BoardArt.Arrow);
+        Add("Sprites/Blocks/teleport_in", board, 48, c => BoardArt.Teleport(c, entry: true));
+        Add("Sprites/Blocks/teleport_out", board, 48, c => BoardArt.Teleport(c, entry: false));
+        Add("Sprites/Blocks/flow_border", 240, 24, BoardArt.FlowBorder);
+
         Add("Sprites/UI/panel", 160, 160, UiArt.Panel, new[] { 48, 48, 48, 48 });
         Add("Sprites/UI/panel_blue", 160, 160, UiArt.PanelBlue, new[] { 48, 48, 48, 48 });
         Add("Sprites/UI/panel_dark", 96, 96, UiArt.PanelDark, new[] { 32, 32, 32, 32 });
@@ -102,6 +115,7 @@ internal static class ArtGenerator
         Add("Sprites/Effects/ring", 128, 128, EffectArt.Ring);
         Add("Sprites/Effects/beam", 256, 48, EffectArt.Beam);
         Add("Sprites/Effects/splash_sheet", 384, 64, EffectArt.SplashSheet);
+        Add("Sprites/Emoji/emoji_atlas", EmojiArt.Cell * EmojiArt.Columns, EmojiArt.Cell * EmojiArt.Rows, EmojiArt.Atlas);
         return items;
     }
 

@@ -35,8 +35,9 @@ public static class BundlePacker
     /// <summary>
     /// Packs the bundles and writes the descriptions; answers the files written, relative to <paramref name="outputFolder"/>
     /// with "/". Other files in the output folder are removed. Faults in the sources throw <see cref="InvalidDataException"/>.
+    /// A changed bundle gets <paramref name="changedBuildTime"/> as its build time when given, else the current time.
     /// </summary>
-    public static IReadOnlyList<string> Run(string sourceFolder, string outputFolder, string? previousFolder = null, string? resourcesFolder = null)
+    public static IReadOnlyList<string> Run(string sourceFolder, string outputFolder, string? previousFolder = null, string? resourcesFolder = null, long? changedBuildTime = null)
     {
         previousFolder ??= outputFolder;
         resourcesFolder ??= ContentPaths.DefaultResourcesFolder();
@@ -47,7 +48,7 @@ public static class BundlePacker
         var previous = ReadPrevious(previousFolder, fileName);
         var table = new AssetDataTable();
         var written = new List<string>();
-        var now = DateTime.Now.Ticks;
+        var now = changedBuildTime ?? DateTime.Now.Ticks;
         var namesByPackage = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         Directory.CreateDirectory(outputFolder);
         foreach (var bundle in bundles)

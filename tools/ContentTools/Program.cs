@@ -5,7 +5,8 @@ namespace ContentTools;
 
 /// <summary>
 /// Content tools: <c>art</c> draws the placeholder pictures, <c>logo</c> the start-up logo, <c>sounds</c> makes the sound effects and music,
-/// <c>font</c> bakes the UI font, <c>levels</c> writes the level set, <c>bundles</c> packs the bundles and writes their package descriptions.
+/// <c>font</c> bakes the UI font, <c>levels</c> writes the level set, <c>bundles</c> packs the bundles and writes their package descriptions,
+/// <c>assetserver</c> writes the remote asset server's folder.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,11 @@ public static class Program
         if (args[0] == "bundles")
         {
             return PackBundles(args);
+        }
+
+        if (args[0] == "assetserver")
+        {
+            return BuildAssetServer(args);
         }
 
         var output = Option(args, "--out") ?? ContentPaths.DefaultResourcesFolder();
@@ -62,6 +68,22 @@ public static class Program
         }
     }
 
+    private static int BuildAssetServer(string[] args)
+    {
+        var root = Option(args, "--root") ?? ContentPaths.FindRoot() ?? Directory.GetCurrentDirectory();
+        var output = Option(args, "--out") ?? AssetServerBuilder.DefaultOutputFolder(root);
+        try
+        {
+            Report("assetserver", AssetServerBuilder.Run(root, output), output);
+            return 0;
+        }
+        catch (InvalidDataException ex)
+        {
+            Console.Error.WriteLine("assetserver: " + ex.Message);
+            return 1;
+        }
+    }
+
     private static string? Option(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);
@@ -81,5 +103,7 @@ public static class Program
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
         writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");
         writer.WriteLine("           into content/StreamingAssets/Assets, with their package descriptions");
+        writer.WriteLine("  assetserver  [--root CHECKOUT] [--out FOLDER]: the asset server's folder src/Servers/data/assets");
+        writer.WriteLine("           from content/AssetServer and the shipped package");
     }
 }

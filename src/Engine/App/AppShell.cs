@@ -9,7 +9,7 @@ namespace Engine.App;
 /// The application facade: identity, folders, frame rate, language, quitting, URLs and the clipboard.
 /// On the desktop the screen-sleep flag does nothing and URLs are logged, not opened.
 /// </summary>
-public static class AppShell
+public static partial class AppShell
 {
     private static string? _persistentDataPath;
     private static string? _clipboardText;
@@ -28,6 +28,12 @@ public static class AppShell
 
     /// <summary>True when running without a window.</summary>
     public static bool IsHeadless { get; set; } = true;
+
+    /// <summary>True where the phone platform's native classes are there (the application sets it with their stand-ins).</summary>
+    public static bool IsAndroid { get; set; }
+
+    /// <summary>Reads the process's memory figures; tests put their own figures here.</summary>
+    public static Func<MemoryFigures> ReadMemory { get; set; } = MemoryFigures.OfProcess;
 
     /// <summary>The application package: tables, resources and bundles.</summary>
     public static string ContentPath { get; set; } = FindContentFolder();

@@ -49,6 +49,12 @@ public sealed class WebRequest : AsyncOp
     /// <summary>When set, the body is written to this file (whole or not at all) instead of being kept in memory.</summary>
     public string? DownloadPath { get; set; }
 
+    /// <summary>
+    /// The most body bytes taken (after decompression, counted as they arrive); a longer body, or a declared length
+    /// above it, ends the request as <see cref="WebResult.DataError"/>. 0 means the built-in memory limit only.
+    /// </summary>
+    public long MaxBodyBytes { get; set; }
+
     public bool IsSent { get; private set; }
 
     public WebResult Result => _outcome?.Result ?? WebResult.InProgress;

@@ -43,11 +43,11 @@ internal static class WebTransfer
         }
         catch (HttpRequestException ex)
         {
-            Fail(outcome, WebResult.ConnectionError, ex.Message);
+            Fail(outcome, WebResult.ConnectionError, Describe(ex));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Fail(outcome, outcome.StatusCode > 0 ? WebResult.DataError : WebResult.ConnectionError, ex.Message);
+            Fail(outcome, outcome.StatusCode > 0 ? WebResult.DataError : WebResult.ConnectionError, Describe(ex));
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException)
         {
@@ -55,6 +55,21 @@ internal static class WebTransfer
         }
 
         return outcome;
+    }
+
+    /// <summary>The failure's text with the causes it wraps ("An error occurred while sending the request. (Connection refused)").</summary>
+    private static string Describe(Exception ex)
+    {
+        var text = ex.Message;
+        for (var inner = ex.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.Contains(inner.Message, StringComparison.Ordinal))
+            {
+                text += " (" + inner.Message + ")";
+            }
+        }
+
+        return text;
     }
 
     private static void Fail(WebOutcome outcome, WebResult result, string error)
@@ -136,6 +151,12 @@ internal static class WebTransfer
     {
         var buffer = new byte[ChunkSize];
         long received = 0;
+        var cap = request.MaxBodyBytes > 0 ? request.MaxBodyBytes : long.MaxValue;
+        if (length > cap)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The body of {length} bytes is larger than the {cap} bytes allowed."));
+        }
+
         request.ReportDownload(0, length);
         if (request.DownloadPath is { } target)
         {
@@ -148,8 +169,9 @@ internal static class WebTransfer
                     int read;
                     while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
                     {
-                        await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
                         received += read;
+                        CheckCap(received, cap);
+                        await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
                         request.ReportDownload(received, length);
                     }
                 }
@@ -174,8 +196,9 @@ internal static class WebTransfer
         int count;
         while ((count = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            memory.Write(buffer, 0, count);
             received += count;
+            CheckCap(received, cap);
+            memory.Write(buffer, 0, count);
             if (received > MaxMemoryBody)
             {
                 throw new InvalidDataException("The body is too large to keep in memory; download it to a file.");
@@ -185,6 +208,14 @@ internal static class WebTransfer
         }
 
         return memory.ToArray();
+    }
+
+    private static void CheckCap(long received, long cap)
+    {
+        if (received > cap)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The body is larger than the {cap} bytes allowed."));
+        }
     }
 
     private static void TryDelete(string path)

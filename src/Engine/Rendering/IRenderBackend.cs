@@ -24,4 +24,17 @@ public interface IRenderBackend
 
     /// <summary>The size <see cref="DrawOverlayText"/> gives a text; a backend without a font estimates it.</summary>
     Vector2 MeasureOverlayText(string text, float size) => new(text.Length * size * 0.6f, size);
+
+    /// <summary>
+    /// A rectangle of the frame drawn so far (screen pixels, origin top left, inside the screen) as a new texture,
+    /// rows from the top; none when the backend cannot read back.
+    /// </summary>
+    Texture? ReadScreen(int x, int y, int width, int height) => null;
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> into an off-screen target of the screen's size, cleared first, and reads it back
+    /// whole as <see cref="ReadScreen"/> does; the frame's own target is current again afterwards. None when the
+    /// backend cannot.
+    /// </summary>
+    Texture? DrawOffscreen(Action<IRenderBackend> draw) => null;
 }

@@ -138,6 +138,13 @@ public static class ResourceStore
         return results;
     }
 
+    /// <summary>
+    /// Reads an asset into the cache ahead of its first load, without logging; none when it cannot be read (its
+    /// load then logs as usual). Start-up work may call it from another thread while the main thread does not yet
+    /// use the game's state, and must be waited for before it does.
+    /// </summary>
+    public static object? Preload(string path, Type type) => TryLoad(path, type, out _);
+
     /// <summary>Whether an asset of the kind exists at the path; never logs.</summary>
     public static bool Exists<T>(string path)
         where T : class => Exists(path, typeof(T));

@@ -156,8 +156,12 @@ internal static class RoutineRunner
             bool moved;
             try
             {
-                moved = routine.Top.MoveNext();
-                yielded = moved ? routine.Top.Current : null;
+                var top = routine.Top;
+                moved = top.MoveNext();
+
+                // A routine whose owner was disabled during this step (an object returning itself to a pool) is
+                // stopped already: its stack is gone, and what it yielded no longer matters.
+                yielded = moved && routine.IsRunning ? top.Current : null;
             }
             catch (Exception ex)
             {

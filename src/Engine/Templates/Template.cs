@@ -43,6 +43,14 @@ public sealed class Template
     public SceneObject Instantiate(Transform? parent = null, bool keepWorldPlacement = false) =>
         TemplateBuilder.Instantiate(this, parent, keepWorldPlacement);
 
+    /// <summary>
+    /// Reads every component value of the tree, nested templates included, once without building anything, so the
+    /// value readers are compiled and their caches filled before the first build. Nothing is reported: the build
+    /// reports its faults. Start-up work may call it from another thread while the main thread does not yet use the
+    /// game's state, and must be waited for before it does.
+    /// </summary>
+    public void WarmUp() => TemplateBuilder.WarmUp(this);
+
     /// <summary>Loads the template at a resource path and builds it; none (and one logged error) when it is missing or malformed.</summary>
     public static SceneObject? Instantiate(string path, Transform? parent = null, bool keepWorldPlacement = false) =>
         ResourceStore.Load<Template>(path)?.Instantiate(parent, keepWorldPlacement);

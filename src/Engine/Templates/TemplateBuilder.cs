@@ -54,6 +54,60 @@ internal sealed class TemplateBuilder
         return root;
     }
 
+    /// <summary>Converts every component value of the tree once, in a quiet scope, and drops the results.</summary>
+    public static void WarmUp(Template template)
+    {
+        using var quiet = ReferenceScope.BeginQuiet($"Template '{template.Path}'");
+        WarmUp(template, new HashSet<string>(StringComparer.Ordinal) { template.Path });
+    }
+
+    private static void WarmUp(Template template, HashSet<string> seen)
+    {
+        using (ResourceStore.UseSource(template.Source))
+        {
+            WarmUp(template.Root, seen);
+        }
+    }
+
+    private static void WarmUp(TemplateNode node, HashSet<string> seen)
+    {
+        if (node.TemplatePath is { } path && ResourceStore.TryLoad(path, typeof(Template), out _) is Template nested && seen.Add(nested.Path))
+        {
+            WarmUp(nested, seen);
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component.Values is not { } values || ComponentRegistry.Resolve(component.TypeName) is not { } type)
+            {
+                continue;
+            }
+
+            var members = MemberMap.For(type);
+            foreach (var property in values.EnumerateObject())
+            {
+                if (!members.TryGet(property.Name, out var slot))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    _ = property.Value.Deserialize(slot.Type, AssetJson.Options);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // The build reports it.
+                }
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            WarmUp(child, seen);
+        }
+    }
+
     private SceneObject BuildNode(TemplateNode node, TemplateInstanceScope scope, Transform? parent, string nodePath)
     {
         SceneObject obj;

@@ -56,6 +56,12 @@ public abstract class Graphic : Behaviour, IColored
 
     public virtual float PreferredHeight => 0f;
 
+    /// <summary>
+    /// True for an element that never draws (a touch area): it then still takes hits on <see cref="Physics.Layers.HideUI"/>
+    /// while its parent is on another layer.
+    /// </summary>
+    protected internal virtual bool DrawsNothing => false;
+
     /// <summary>Emits the element's quads in its local space.</summary>
     protected internal abstract void Populate(UiDrawContext context);
 

@@ -76,6 +76,9 @@ public static class UiSystem
         Prepare();
     }
 
+    /// <summary>Drops a preparation made for a draw that was not the frame's (an off-screen picture).</summary>
+    internal static void ForgetPreparedDraw() => _preparedForDraw = false;
+
     /// <summary>Fits the root canvases and lays out, without flattening: enough for reading an element's place on screen.</summary>
     internal static void PrepareGeometry()
     {
@@ -428,7 +431,8 @@ public static class UiSystem
             context.Raycaster = RaycasterOn(node);
         }
 
-        if (graphic is not null && UiCamera.SeesLayer(node.Layer) && UiCamera.SeesLayer(context.Canvas.SceneObject.Layer))
+        if (graphic is not null && UiCamera.SeesLayer(context.Canvas.SceneObject.Layer)
+            && (UiCamera.SeesLayer(node.Layer) || IsHiddenTouchArea(graphic, node)))
         {
             var rect = graphic.RectTransform;
             batch.Entries.Add(new UiEntry
@@ -441,7 +445,7 @@ public static class UiSystem
                 HasClip = context.HasClip,
                 Alpha = context.Alpha,
                 BlocksRaycasts = context.Blocks,
-                Visible = mask is null || mask.ShowMaskGraphic,
+                Visible = !graphic.DrawsNothing && (mask is null || mask.ShowMaskGraphic),
                 SortingOrder = batch.Order,
             });
         }
@@ -459,6 +463,13 @@ public static class UiSystem
             Walk(batch, children[i].SceneObject, context, isBatchRoot: false);
         }
     }
+
+    /// <summary>
+    /// A graphic that draws nothing keeps taking hits on the hidden layer while its parent is not hidden; a panel hidden
+    /// by moving its whole tree there stays untouchable.
+    /// </summary>
+    private static bool IsHiddenTouchArea(Graphic graphic, SceneObject node) =>
+        graphic.DrawsNothing && node.Transform.Parent is { } parent && UiCamera.SeesLayer(parent.SceneObject.Layer);
 
     /// <summary>The first enabled component of a kind on the node.</summary>
     internal static T? FirstEnabled<T>(SceneObject node) where T : Behaviour

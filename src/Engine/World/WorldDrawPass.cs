@@ -35,55 +35,60 @@ internal sealed class WorldDrawPass : IDrawPass
 
         _cameras.Sort(ByDepth);
         SortRenderers();
-        var screen = new RectF(0f, 0f, Display.Width, Display.Height);
         foreach (var camera in _cameras)
         {
-            if (!camera.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            DrawCamera(backend, camera);
+        }
+    }
 
-            var view = camera.View;
-            var rect = view.PixelRect;
-            if (rect.Width <= 0f || rect.Height <= 0f)
-            {
-                continue;
-            }
+    /// <summary>One camera: its clear, then the renderers on its layers and the source's items it draws, inside its rectangle.</summary>
+    internal void DrawCamera(IRenderBackend backend, OrthoCamera camera)
+    {
+        if (!camera.IsActiveAndEnabled)
+        {
+            return;
+        }
 
-            if (camera.ClearMode == CameraClearMode.SolidColor)
-            {
-                backend.DrawQuad(null, Quad.FromRect(rect), new RectF(0f, 0f, 1f, 1f), camera.BackgroundColor);
-            }
+        var view = camera.View;
+        var rect = view.PixelRect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
 
-            var clipped = rect != screen;
+        if (camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            backend.DrawQuad(null, Quad.FromRect(rect), new RectF(0f, 0f, 1f, 1f), camera.BackgroundColor);
+        }
+
+        var clipped = rect != new RectF(0f, 0f, Display.Width, Display.Height);
+        if (clipped)
+        {
+            backend.PushClip(rect);
+        }
+
+        try
+        {
+            foreach (var item in _sorted)
+            {
+                if (item.Renderer is { } renderer)
+                {
+                    if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.Layer))
+                    {
+                        renderer.Draw(backend, view);
+                    }
+                }
+                else if (Source is { } source && source.DrawnBy(item.Handle, camera))
+                {
+                    source.Draw(item.Handle, backend, view);
+                }
+            }
+        }
+        finally
+        {
             if (clipped)
             {
-                backend.PushClip(rect);
-            }
-
-            try
-            {
-                foreach (var item in _sorted)
-                {
-                    if (item.Renderer is { } renderer)
-                    {
-                        if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.Layer))
-                        {
-                            renderer.Draw(backend, view);
-                        }
-                    }
-                    else if (Source is { } source && source.DrawnBy(item.Handle, camera))
-                    {
-                        source.Draw(item.Handle, backend, view);
-                    }
-                }
-            }
-            finally
-            {
-                if (clipped)
-                {
-                    backend.PopClip();
-                }
+                backend.PopClip();
             }
         }
     }

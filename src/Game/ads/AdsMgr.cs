@@ -10,8 +10,12 @@ namespace Game.Ads;
 public sealed class AdsMgr : TSingleton<AdsMgr>
 {
     private bool m_IsAdDataInited;
+    private int m_ReInitCount;
 
     public bool isAdDataInited => m_IsAdDataInited;
+
+    /// <summary>How often the ad data was rebuilt after a remote refresh in this run.</summary>
+    public int reInitCount => m_ReInitCount;
 
     public void Init() => Log.i("Init[AdsMgr]");
 
@@ -25,6 +29,17 @@ public sealed class AdsMgr : TSingleton<AdsMgr>
 
         m_IsAdDataInited = true;
         Log.i("AdsMgr: ad data built (no ad slots configured)");
+    }
+
+    /// <summary>
+    /// Re-applies the remote ad values and rebuilds the ad data from the ad unit table, after the remote and ad tables
+    /// were re-read (main thread). With no ad network attached the rebuild counts the units per slot and logs them.
+    /// </summary>
+    public void ReInitAllAdData()
+    {
+        ++m_ReInitCount;
+        var slots = Config.Framework.TDAdConfigTable.dataList.GroupBy(static row => row.adInterface, StringComparer.Ordinal).Count();
+        Log.i("AdsMgr: ad data rebuilt from " + Config.Framework.TDAdConfigTable.count + " ad units on " + slots + " slots");
     }
 
     public void PreloadAllAd() => Log.i("AdsMgr: preload all ads");

@@ -3,13 +3,15 @@ using Game.Match3.Audio;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Orientation;
+using Game.Match3.Pieces;
 using Game.Match3.Pool;
 using Game.Match3.Services;
 using Game.Match3.Targets;
+using Game.Match3.UI.Effects;
 
 namespace Game.Match3;
 
-/// <summary>The behaviours the game scene and the board templates name (controller, boards, orientation, pool, sound, clock, localiser), registered once.</summary>
+/// <summary>The behaviours the game scene and the board templates name (controller, boards, squares and blocks, pieces, destruction pipeline, orientation, pool, sound, clock, localiser), registered once.</summary>
 public static class Match3Components
 {
     private static bool s_Done;
@@ -25,6 +27,19 @@ public static class Match3Components
         ComponentRegistry.Register<LevelManager>();
         ComponentRegistry.Register<FieldBoard>();
         ComponentRegistry.Register<Square>();
+        ComponentRegistry.Register<SubSquare>();
+        ComponentRegistry.Register<ThrivingBlock>();
+        ComponentRegistry.Register<LayeredBlock>();
+        ComponentRegistry.Register<AutoDestroy>();
+        ComponentRegistry.Register<ItemSimple>();
+        ComponentRegistry.Register<IColorableComponent>();
+        ComponentRegistry.Register<LayerItems>();
+        ComponentRegistry.Register<GameBlocker>();
+        ComponentRegistry.Register<BindSortingOrder>();
+        ComponentRegistry.Register<AnimateItems>();
+        ComponentRegistry.Register<DestroyingPipeline>();
+        ComponentRegistry.Register<PieceMask>();
+        ComponentRegistry.Register<TeleportDirector>();
         ComponentRegistry.Register<TargetComponent>();
         ComponentRegistry.Register<OrientationListener>();
         ComponentRegistry.Register<OrientationActivator>();

@@ -35,6 +35,7 @@ public static class ResourceTypes
             ClassRegistry.Register<ShaderEffect>(nameof(ShaderEffect));
             ComponentRegistry.Register<SpritesHolder>();
             ComponentRegistry.Register<AsyncSpriteRenderer>();
+            ComponentRegistry.Register<NetImageView>();
         }
     }
 }

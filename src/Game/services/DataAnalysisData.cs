@@ -5,12 +5,15 @@ namespace Game.Services;
 /// <summary>The analytics counters kept in the game data.</summary>
 public sealed class DataAnalysisData : DataDirtyHandler
 {
+    /// <summary>Videos started through the reward shortcut.</summary>
+    public int LookADCount;
     public int GetCoinByADCount;
     public int CoinBuyLifeCount;
     public int ADBuyLifeCount;
 
     public void SetDefaultValue()
     {
+        LookADCount = 0;
         GetCoinByADCount = 0;
         CoinBuyLifeCount = 0;
         ADBuyLifeCount = 0;
@@ -31,6 +34,12 @@ public sealed class DataAnalysisData : DataDirtyHandler
     public void AddADBuyLifeCount()
     {
         ADBuyLifeCount++;
+        SetDataDirty();
+    }
+
+    public void UpdateLookADCount(int count)
+    {
+        LookADCount += count;
         SetDataDirty();
     }
 }

@@ -43,8 +43,30 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
     public void CustomEvent(string eventId, string label)
     {
         m_SentEvents.Add((eventId, label ?? string.Empty));
-        Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(label) ? string.Empty : " " + label));
+        var shown = eventId == DataAnalysisDefine.EVT_USER ? "(user id)" : label;
+        Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(shown) ? string.Empty : " " + shown));
     }
+
+    /// <summary>The level-failure event of the analytics back ends; kept as "LevelFailed" with "level;reason" while none is attached.</summary>
+    public void LevelFailed(string levelID, string reason) => CustomEvent("LevelFailed", levelID + ";" + reason);
+    /// <summary>An event with named values; kept with its values written as "key=value" pairs joined by ",".</summary>
+    public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
+    {
+        var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
+        m_SentEvents.Add((eventId, values));
+        Log.i("Analytics event: " + eventId + (values.Length == 0 ? string.Empty : " " + values));
+    }
+
+    /// <summary>The login event: type, description and result (the user id goes to the attribution back ends only, none of which exists yet).</summary>
+    public void LantryEvt_UserLogin(string userid, string type, string result, string des) =>
+        CustomEventDic(DataAnalysisDefine.W_LOG_IN, new Dictionary<string, string>
+        {
+            ["type"] = type,
+            ["description"] = des,
+            ["result"] = result,
+        });
+
+    public void LantryEvt_FirstGetCoin() => CustomEvent(DataAnalysisDefine.W_FIRST_GET_COINS, string.Empty);
 
     /// <summary>Once ever per event id.</summary>
     public void CustomEventLifeCircleSingle(string eventId, string label)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Templates;
+using Game.Core.Capture;
 using Game.Core.View;
 using Game.UI.Anim;
 using Game.UI.Chain;
@@ -33,6 +34,9 @@ public static class UIComponentRegistration
         s_Done = true;
         ComponentRegistry.Register<UIRoot>();
         ComponentRegistry.Register<SortingOrderObserver>();
+        ComponentRegistry.Register<RaycastArea>();
+        ComponentRegistry.Register<ProgressPositionSetter>();
+        ComponentRegistry.Register<CaptureHelperTester>();
 
         ComponentRegistry.Register<FloatMessageItem>();
         ComponentRegistry.Register<FloatMessagePanel>();
@@ -77,5 +81,16 @@ public static class UIComponentRegistration
         ComponentRegistry.Register<CustomShaderFinder>();
         ComponentRegistry.Register<ShowFPS>();
         ComponentRegistry.Register<CalculateVertsAndTris>();
+
+        ComponentRegistry.Register<List.USimpleListView>();
+        ComponentRegistry.Register<List.UGridListView>();
+        ComponentRegistry.Register<List.USimpleDiffSizeListView>();
+        ComponentRegistry.Register<List.UListItemView>();
+        ComponentRegistry.Register<TextWidgets.LinkText>();
+        ComponentRegistry.Register<TextWidgets.TimeLabel>();
+        ComponentRegistry.Register<TextWidgets.TextCountChanger>();
+        ComponentRegistry.Register<TextWidgets.NumberUpdateAnim>();
+        ComponentRegistry.Register<TextWidgets.EmojiText>();
+        ComponentRegistry.Register<TextWidgets.OutlineEx>();
     }
 }

@@ -108,6 +108,31 @@ public sealed class ResourceStoreTests : ContentTestBase
     }
 
     [Fact]
+    public void Preloads_on_another_thread_fill_the_cache_silently_and_faults_wait_for_the_load()
+    {
+        WriteResource("Art/box.png", Png(4, 2));
+        WriteResource("Art/broken.png", [1, 2, 3]);
+
+        var preloaded = new object?[3];
+        var reader = new Thread(() =>
+        {
+            preloaded[0] = ResourceStore.Preload("Art/box", typeof(Sprite));
+            preloaded[1] = ResourceStore.Preload("Art/broken", typeof(Sprite));
+            preloaded[2] = ResourceStore.Preload("Art/missing", typeof(Sprite));
+        });
+        reader.Start();
+        reader.Join();
+
+        Assert.Empty(Errors);
+        Assert.Same(preloaded[0], ResourceStore.Load<Sprite>("Art/box"));
+        Assert.Null(preloaded[1]);
+        Assert.Null(preloaded[2]);
+        Assert.Null(ResourceStore.Load<Sprite>("Art/broken"));
+        Assert.Null(ResourceStore.Load<Sprite>("Art/missing"));
+        Assert.Equal(2, Errors.Length);
+    }
+
+    [Fact]
     public void Settings_assets_read_values_and_resolve_references_at_load()
     {
         WriteResource("Art/coin.png", Png(2, 2));

@@ -237,6 +237,26 @@ public sealed class RoutineTests : EngineTestBase
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_own_object_ends_there_without_an_error()
+    {
+        var probe = NewProbe("a");
+        IEnumerator PutsItselfAway()
+        {
+            yield return null;
+            probe.SceneObject.SetActive(false);
+            yield return null;
+            Journal.Add("after");
+        }
+
+        var routine = probe.StartRoutine(PutsItselfAway());
+        Host.RunFrames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.DoesNotContain("after", Journal);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
     public void A_routine_started_in_Awake_runs_and_stops_with_its_object()
     {
         var obj = new SceneObject("a");

@@ -138,6 +138,35 @@ public sealed class TemplateTests : ContentTestBase
     }
 
     [Fact]
+    public void A_warm_up_builds_and_reports_nothing_and_the_build_after_it_reports_as_usual()
+    {
+        WriteResource("UI/Faulty.template.json", """
+            {"name": "Root", "components": [
+              {"type": "Test.Holder", "values": {"icon": "Art/missing", "target": {"ref": "Nobody"}, "count": "many", "config": "Config/Look"}},
+              {"type": "NoSuchBehaviour"}
+            ],
+            "children": [{"name": "Child", "template": "UI/Self", "components": [{"type": "Test.Holder", "values": {"count": 2}}]}]}
+            """);
+        WriteResource("UI/Self.template.json", "{\"name\": \"Self\", \"children\": [{\"template\": \"UI/Self\"}]}");
+        var scene = SceneRegistry.Active;
+        var roots = scene.RootObjects.Count;
+
+        var template = ResourceStore.Load<Template>("UI/Faulty")!;
+        var warming = new Thread(template.WarmUp);
+        warming.Start();
+        warming.Join();
+
+        Assert.Empty(Errors);
+        Assert.Empty(Holder.Woken);
+        Assert.Equal(roots, scene.RootObjects.Count);
+
+        var root = Template.Instantiate("UI/Faulty")!;
+        Assert.Equal(5, Errors.Length);
+        Assert.Equal(2, root.Transform.Find("Child")!.SceneObject.GetComponent<Holder>()!.Count);
+        Assert.Equal(2, root.GetComponent<Holder>()!.Config!.Shade);
+    }
+
+    [Fact]
     public void Nested_templates_build_in_place_with_their_own_references()
     {
         WriteResource("UI/Button.template.json", """

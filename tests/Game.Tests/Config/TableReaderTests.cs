@@ -39,6 +39,27 @@ public sealed class TableReaderTests : TablesTestBase
     }
 
     [Theory]
+    [InlineData("ZELMO")]
+    [InlineData("zelmo")]
+    [InlineData("Mixed_Case-1 @[Z]")]
+    [InlineData("")]
+    [InlineData("TITLE")]
+    [InlineData("ÄÖÜ Straße")]
+    [InlineData("İSTANBUL ΣΟΦΊΑ")]
+    [InlineData("广告Zelmo")]
+    public void Lower_casing_of_cells_follows_the_invariant_rules_whatever_the_current_culture(string cell)
+    {
+        CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+        var expected = cell.ToLower(CultureInfo.InvariantCulture);
+        var lowered = CellValue.ToLowerInvariant(cell);
+        Assert.Equal(expected, lowered);
+        if (expected == cell)
+        {
+            Assert.Same(cell, lowered);
+        }
+    }
+
+    [Theory]
     [InlineData("1;;3", new[] { 1, 0, 3 })]
     [InlineData("4", new[] { 4 })]
     [InlineData("-1", new int[0])]

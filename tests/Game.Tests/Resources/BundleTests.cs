@@ -247,11 +247,12 @@ public class BundleTests : ResourcesTestBase
         Assert.Equal(["panel", "pop", "readme"], bundle.assetNames);
         bundle.Unload(true);
 
-        // The shipped common bundle keeps its panels at the root: all of them are listed, so views preload them.
+        // The shipped common bundle keeps its panels (and the colour gradient's settings) at the root: all of them are
+        // listed, so views preload them.
         UseShippedBundles();
         var common = BundleArchive.LoadFromFile(Path.Combine(BundleFolder, "ui", "common"), out _)!;
         Assert.Equal(
-            ["colorfadetransition", "floatmessagepanel", "floatmessagepanel1", "maskpanel", "msgboxpanel", "toast_pop", "switchanimshaderanim", "toastpanel"],
+            ["colorconfig", "colorfadetransition", "floatmessagepanel", "floatmessagepanel1", "maskpanel", "msgboxpanel", "ratepanel", "toast_pop", "switchanimshaderanim", "toastpanel"],
             common.assetNames);
         common.Unload(true);
     }

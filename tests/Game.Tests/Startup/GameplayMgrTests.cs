@@ -17,6 +17,7 @@ public sealed class GameplayMgrTests : StartupTestBase
     [Fact]
     public void Only_the_first_login_answer_starts_the_reward_layer_and_only_after_0_8_s_of_game_time()
     {
+        StartRewardServer();
         Boot();
         Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
 
@@ -33,8 +34,11 @@ public sealed class GameplayMgrTests : StartupTestBase
         Assert.False(CreditMgr.S.isInited);
         Host.RunFrames(3);
         Assert.True(CreditMgr.S.isInited);
-        Assert.Equal(CreditMgr.DeriveUserId("first-code"), CreditMgr.S.localData!.userId);
         Assert.Null(UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel));
+
+        // The code is no login code the server accepts, so a guest account is registered instead.
+        Assert.True(RunUntil(() => CreditMgr.S.localData!.userId is { Length: > 0 }, 600));
+        Assert.Equal("100001", CreditMgr.S.localData!.userId);
 
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));
         Assert.Equal(4, Progress.Count);
@@ -70,6 +74,7 @@ public sealed class GameplayMgrTests : StartupTestBase
             UseDeveloperSettings();
         }
 
+        StartRewardServer();
         Boot();
         Host.Input.Press(Key.P);
         Host.RunFrames(5);
@@ -92,13 +97,14 @@ public sealed class GameplayMgrTests : StartupTestBase
     {
         if (boot)
         {
+            StartRewardServer();
             Boot();
         }
 
         Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
         ((CreditLoginPanel)UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel)!).OnClickTourist();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));
-        Assert.StartsWith("guest_", CreditMgr.S!.localData!.userId);
+        Assert.True(RunUntil(() => CreditMgr.S!.localData!.userId is { Length: > 0 }, 600), "no guest account was registered");
         var journal = new List<string>();
         TimeUpdateMgr.S.AddObserver(new PauseProbe(journal));
         return journal;

@@ -9,6 +9,7 @@ using Game.UI.Manager;
 using Game.UI.Registry;
 using Platform;
 using Servers.Kv;
+using Servers.Reward;
 
 namespace Game.Tests.Startup;
 
@@ -66,7 +67,14 @@ public sealed class ReproducibleRunTests : StartupTestBase
         ChatShareStandIn.AnswerDelay = loginAnswerDelay;
         await using var kv = new KvServer();
         await kv.StartAsync();
-        CreditHttpConfig.OverrideAddresses(null, kv.BaseAddress.ToString().TrimEnd('/'));
+        var reward = new RewardServer(new RewardServerSettings
+        {
+            DatabaseFile = Path.Combine(Root, name + "-reward.db"),
+            Clock = new EngineClockProvider(),
+            Log = PlatformLog.Info,
+        });
+        await reward.StartAsync();
+        CreditHttpConfig.OverrideAddresses(reward.BaseAddress.ToString().TrimEnd('/'), kv.BaseAddress.ToString().TrimEnd('/'));
 
         using var lines = new FrameLog();
         Boot();
@@ -90,6 +98,7 @@ public sealed class ReproducibleRunTests : StartupTestBase
 
         Assert.True(pressed, "the login page never opened");
         Host.Quit();
+        await reward.DisposeAsync();
         var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
         return new RunRecord(lines.Lines, files, worldFrame);

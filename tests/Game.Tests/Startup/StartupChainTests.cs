@@ -14,6 +14,7 @@ using Game.UI.Manager;
 using Game.UI.Registry;
 using Platform;
 using Servers.Kv;
+using Servers.Reward;
 
 namespace Game.Tests.Startup;
 
@@ -38,7 +39,7 @@ public sealed class StartupChainTests : StartupTestBase
     {
         await using var kv = new KvServer();
         await kv.StartAsync();
-        CreditHttpConfig.OverrideAddresses(null, kv.BaseAddress.ToString().TrimEnd('/'));
+        var reward = StartRewardServer(kv.BaseAddress.ToString().TrimEnd('/'));
 
         // First run: no stored user, so the login page waits for the player.
         Boot();
@@ -57,8 +58,17 @@ public sealed class StartupChainTests : StartupTestBase
         AssertFourStagesOnConsecutiveFrames();
         Assert.Null(UIMgr.S.FindPanel(CreditUI.CreditLoginPanel));
         Assert.Null(UIMgr.S.FindPanel(UIID.LogoPanel));
+
+        // The stand-in's code is no sealed login code, so the server refuses it and a guest account is registered,
+        // which is paid its first coins once.
+        Assert.True(RunUntil(() => CreditMgr.S!.localData!.strPt != "0", 600), "the new account was never paid");
         var userId = CreditMgr.S!.localData!.userId;
-        Assert.Equal(CreditMgr.DeriveUserId(ChatShareStandIn.LastCode), userId);
+        Assert.Equal("100001", userId);
+        Assert.Equal("1000", CreditMgr.S.localData.strPt);
+        Assert.Contains("-31 - 微信登录校验失败", Logs.Texts(LogKind.Error));
+        Assert.Equal(1, reward.RequestCount(RewardPaths.RegisterBySns));
+        Assert.Equal(1, reward.RequestCount(RewardPaths.Register));
+        Assert.Equal(1, reward.RequestCount(RewardPaths.MissionSubmit));
         Assert.DoesNotContain(Logs.Messages, m => m.Text.Contains(userId!, StringComparison.Ordinal) || m.Text.Contains(ChatShareStandIn.LastCode!, StringComparison.Ordinal));
 
         // The remote parameter address of the reward settings is the loopback server's.
@@ -81,6 +91,8 @@ public sealed class StartupChainTests : StartupTestBase
         AssertInOrder(ChainLines.Concat(WorldLines).ToArray());
         AssertFourStagesOnConsecutiveFrames();
         Assert.Equal(userId, CreditMgr.S!.localData!.userId);
+        Assert.True(RunUntil(() => reward.RequestCount(RewardPaths.UserInfo) == 1, 600), "the second run never asked for the user info");
+        Assert.Equal(1, reward.RequestCount(RewardPaths.Register));
         Assert.Equal(3, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
         Assert.Contains(Logs.Messages, m => m.Kind == LogKind.Error && m.Text == "用户名：" + GameplayMgr.MaskUserId(userId));
         Assert.Equal(1, ChatShareStandIn.LoginCount - loginsBefore);

@@ -5,6 +5,7 @@ using Game.Core.Settings;
 using Game.Reward.Account;
 using Game.Startup;
 using Platform;
+using Servers.Reward;
 
 namespace Game.Tests.Startup;
 
@@ -23,10 +24,46 @@ public abstract class StartupTestBase : GameTestBase
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
+
+        // The shipped settings download remote tables; runs on the shipped package keep to its tables.
+        AppConfig.OverrideResUpdate(null, false);
     }
 
     /// <summary>The repository's content folder.</summary>
     protected static string PackageContent { get; } = FindContent();
+
+    /// <summary>The in-process reward server, once <see cref="StartRewardServer"/> ran.</summary>
+    protected RewardServer? Reward { get; private set; }
+
+    /// <summary>The in-process reward server's clock.</summary>
+    protected EngineClockProvider RewardClock { get; } = new();
+
+    /// <summary>The reward server's log lines.</summary>
+    protected List<string> RewardLog { get; } = new();
+
+    /// <summary>
+    /// Starts a reward server on loopback with its database in the test's folder, on the engine's clock, and points
+    /// the reward settings at it (the parameter server address stays as <paramref name="kvUrl"/> says).
+    /// </summary>
+    protected RewardServer StartRewardServer(string? kvUrl = "")
+    {
+        var server = new RewardServer(new RewardServerSettings
+        {
+            DatabaseFile = Path.Combine(Root, "server-" + Guid.NewGuid().ToString("N") + ".db"),
+            Clock = RewardClock,
+            Log = line =>
+            {
+                lock (RewardLog)
+                {
+                    RewardLog.Add(line);
+                }
+            },
+        });
+        server.StartAsync().GetAwaiter().GetResult();
+        Reward = server;
+        CreditHttpConfig.OverrideAddresses(server.BaseAddress.ToString().TrimEnd('/'), kvUrl);
+        return server;
+    }
 
     /// <summary>The progress steps sent during this run, with the frame of each.</summary>
     protected List<(float Step, int Frame)> Progress { get; } = new();
@@ -74,7 +111,9 @@ public abstract class StartupTestBase : GameTestBase
     public override void Dispose()
     {
         CreditHttpConfig.OverrideAddresses(null, null);
+        AppConfig.OverrideResUpdate(null, null);
         base.Dispose();
+        Reward?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private void OnProgress(int key, params object[] args) => Progress.Add(((float)args[0], Engine.Time.Clock.FrameCount));

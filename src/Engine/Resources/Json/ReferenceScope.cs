@@ -12,12 +12,14 @@ internal sealed class ReferenceScope : IDisposable
     private static ReferenceScope? _current;
 
     private readonly ReferenceScope? _outer;
+    private readonly bool _quiet;
 
-    private ReferenceScope(string origin, object? context)
+    private ReferenceScope(string origin, object? context, bool quiet = false)
     {
         Origin = origin;
         Context = context;
         _outer = _current;
+        _quiet = quiet || (_outer?._quiet ?? false);
         _current = this;
     }
 
@@ -36,7 +38,10 @@ internal sealed class ReferenceScope : IDisposable
 
     public static ReferenceScope Begin(string origin, object? context = null) => new(origin, context);
 
-    /// <summary>Logs one error line for a fault at the current place.</summary>
+    /// <summary>A scope whose faults, and those of the scopes inside it, are counted but not logged (a trial read).</summary>
+    public static ReferenceScope BeginQuiet(string origin) => new(origin, null, quiet: true);
+
+    /// <summary>Logs one error line for a fault at the current place (counts it only inside a quiet scope).</summary>
     public static void Report(string message)
     {
         var scope = _current;
@@ -47,6 +52,11 @@ internal sealed class ReferenceScope : IDisposable
         }
 
         scope.Faults++;
+        if (scope._quiet)
+        {
+            return;
+        }
+
         PlatformLog.Error(scope.Member is null ? $"{scope.Origin}: {message}" : $"{scope.Origin}, {scope.Member}: {message}");
     }
 

@@ -1,7 +1,6 @@
 using Game.Ads;
 using Game.Config.Reader;
 using Game.Config.Tables;
-using System.Globalization;
 
 namespace Game.Config.Framework;
 
@@ -119,7 +118,7 @@ public sealed class TDAdConfig
             }
         }
 
-        m_AdPlatform = m_AdPlatform.ToLower(CultureInfo.InvariantCulture);
+        m_AdPlatform = CellValue.ToLowerInvariant(m_AdPlatform);
     }
 
     internal static TDAdConfig FromUnit(AdsUnitConfig config)

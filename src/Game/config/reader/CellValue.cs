@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Game.Core.Util;
 
 namespace Game.Config.Reader;
@@ -33,6 +35,25 @@ internal static class CellValue
 
     public static string[] ToStringArray(string? value, char separator) =>
         IsConfigStringValid(value) ? value!.Split(separator) : Array.Empty<string>();
+
+    /// <summary>
+    /// The text in lower case by the invariant rules. ASCII text, which table keys and names are, is lowered
+    /// directly: the culture's casing tables load only for other text (loading them costs a table read milliseconds).
+    /// </summary>
+    public static string ToLowerInvariant(string value)
+    {
+        if (!Ascii.IsValid(value))
+        {
+            return value.ToLower(CultureInfo.InvariantCulture);
+        }
+
+        if (!value.AsSpan().ContainsAnyInRange('A', 'Z'))
+        {
+            return value;
+        }
+
+        return string.Create(value.Length, value, static (lower, text) => Ascii.ToLower(text, lower, out _));
+    }
 
     /// <summary>A new list: empty for an empty text; otherwise one int per part, an unreadable part 0.</summary>
     public static List<int> ToIntList(string? value, char separator) => Helper.String2ListInt(value, separator.ToString());

@@ -13,5 +13,11 @@ public sealed class TDTableMetaData
 
     public DTableOnParse? onParse { get; }
 
+    /// <summary>
+    /// Reads a file whole with the table's rules without publishing anything: none when it reads, else why not
+    /// (a format failure, a mapped column the file lacks). Safe on any thread; none for tables without one.
+    /// </summary>
+    public Func<byte[], string?>? onCheck { get; internal set; }
+
     public override string ToString() => tableName;
 }

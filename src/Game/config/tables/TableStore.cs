@@ -47,7 +47,7 @@ internal sealed class TableStore<TKey, TRow>
         m_Miss = miss;
         m_OnRead = onRead;
         m_QuietWithoutData = quietWithoutData;
-        metaData = new TDTableMetaData(Parse, fileName);
+        metaData = new TDTableMetaData(Parse, fileName) { onCheck = Check };
 
         // A fresh engine world (a new run, a test) starts with empty tables.
         FrameLoop.AfterReset += () => m_Data = Snapshot.Empty;
@@ -122,6 +122,46 @@ internal sealed class TableStore<TKey, TRow>
         finally
         {
             m_Data = new Snapshot(cache, list);
+        }
+    }
+
+    /// <summary>
+    /// Reads the whole file as <see cref="Parse"/> does into containers that are thrown away: none when every row
+    /// reads and every mapped column is there, else the reason. Publishes and logs nothing.
+    /// </summary>
+    public string? Check(byte[] fileData)
+    {
+        try
+        {
+            var reader = new DataStreamReader(fileData);
+            var rows = reader.GetRowCount();
+            var map = m_Source.GetFieldHeadIndex();
+            int[]? fieldIndex = null;
+            if (map is not null)
+            {
+                var missing = reader.GetMissingFields(map);
+                if (missing.Count > 0)
+                {
+                    return "no column " + string.Join(", ", missing);
+                }
+
+                fieldIndex = reader.GetFieldIndex(map);
+            }
+
+            for (var i = 0; i < rows; i++)
+            {
+                m_Source.ReadNext(reader, fieldIndex);
+            }
+
+            return null;
+        }
+        catch (TableFormatException ex) when (ex.Line > 0)
+        {
+            return "line " + ex.Line + ": " + ex.Message;
+        }
+        catch (Exception ex)
+        {
+            return ex.Message;
         }
     }
 

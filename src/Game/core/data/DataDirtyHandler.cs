@@ -10,6 +10,9 @@ public abstract class DataDirtyHandler
 
     public void SetDirtyRecorder(DataDirtyRecorder? recorder) => m_Recorder = recorder;
 
+    /// <summary>The recorder this record marks; sub-records made later are attached to the same one.</summary>
+    public DataDirtyRecorder? GetDirtyRecorder() => m_Recorder;
+
     public void SetDataDirty() => m_Recorder?.SetIsDirty(true);
 
     public void ResetDataDirty() => m_Recorder?.SetIsDirty(false);

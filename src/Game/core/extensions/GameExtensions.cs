@@ -82,6 +82,10 @@ public static class GameExtensions
 
     public static T? CreateHandler<T>(string? className) where T : class => CustomExtensions.CreateHandler<T>(className);
 
+    /// <summary>As <see cref="CreateHandler{T}"/> with the game's handler base: an object of another class gives none.</summary>
+    public static Game.Screens.Services.BasicHandler? CreateHandler(string? className) =>
+        CustomExtensions.CreateHandler<Game.Screens.Services.BasicHandler>(className);
+
     public static T[] SubArray<T>(T[] array, int index, int length) => CustomExtensions.SubArray(array, index, length);
 
     public static List<T> GetRandomList<T>(List<T> list) => CustomExtensions.GetRandomList(list);

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using Engine.Loop;
 
 namespace Game.Core.Remote;
@@ -7,7 +9,8 @@ namespace Game.Core.Remote;
 /// <summary>
 /// Sends remote parameter requests on the runtime's HTTP client and posts each completion to the main thread.
 /// Transport failures, time-outs and server errors (5xx) are tried again, up to the request's retry count. Each
-/// request with its retries is one hand-off (<see cref="HandOffs"/>).
+/// request with its retries is one hand-off (<see cref="HandOffs"/>). The server of an HTTPS request must pass
+/// <see cref="BypassCertificate"/> for the request's host, else the request fails as a transport error.
 /// </summary>
 internal static class RemoteConfFetcher
 {
@@ -15,10 +18,14 @@ internal static class RemoteConfFetcher
     {
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = CheckServerCertificate },
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>Roots trusted instead of the system's for HTTPS servers (tests); none: the system's.</summary>
+    internal static X509Certificate2Collection? TrustedRoots { get; set; }
 
     /// <summary>Multiplies the waits between attempts (tests shorten them).</summary>
     internal static double RetryDelayScale { get; set; } = 1.0;
@@ -42,6 +49,24 @@ internal static class RemoteConfFetcher
                 handOff.Complete();
             }
         });
+    }
+
+    /// <summary>One check per connection, made for the host it was opened to (connections are pooled per host).</summary>
+    private static bool CheckServerCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        if (certificate is null)
+        {
+            return false;
+        }
+
+        var host = (sender as SslStream)?.TargetHostName ?? string.Empty;
+        var intermediates = new X509Certificate2Collection();
+        if (chain is not null)
+        {
+            intermediates.AddRange(chain.ChainPolicy.ExtraStore);
+        }
+
+        return new BypassCertificate(host, intermediates, TrustedRoots).ValidateCertificate(certificate.GetRawCertData());
     }
 
     private static async Task<RemoteConfReply> SendWithRetries(RemoteConfRequest request)

@@ -15,7 +15,12 @@ public sealed class AppConfig : SettingsAsset
 {
     public const string DefaultAppConfigPath = "Resources/Config/DefaultAppConfig";
 
+    /// <summary>The remote asset server's address when the settings give none.</summary>
+    public const string DefaultAssetServerUrl = "http://127.0.0.1:18082";
+
     private static readonly ResettableLazy<AppConfig> s_Instance = new(LoadInstance);
+    private static string? s_AssetServerUrlOverride;
+    private static bool? s_ResUpdateActiveOverride;
 
     public string m_ServerIp = string.Empty;
     public uint m_ServerPort;
@@ -26,6 +31,7 @@ public sealed class AppConfig : SettingsAsset
     public bool m_IsGuideActive;
     public bool m_IsResUpdateActive;
     public string m_ResUpdateVersion = string.Empty;
+    public string m_AssetServerUrl = DefaultAssetServerUrl;
     public string m_AdPlatformAppKey = string.Empty;
     public string m_AdPlatformChannelID = string.Empty;
     public string m_SupportMail = string.Empty;
@@ -70,6 +76,9 @@ public sealed class AppConfig : SettingsAsset
 
     public string resUpdateVersion => m_ResUpdateVersion;
 
+    /// <summary>The remote asset server's base address (remote tables, update packages, pictures).</summary>
+    public string assetServerUrl => m_AssetServerUrl;
+
     public string AdPlatformAppkey => m_AdPlatformAppKey;
 
     public string AdPlatformChannelID => m_AdPlatformChannelID;
@@ -78,6 +87,38 @@ public sealed class AppConfig : SettingsAsset
 
     /// <summary>Whether the developer shortcuts (keys P, O, F1-F3) act: everywhere but in release mode.</summary>
     public static bool IsDeveloperBuild => S.appMode != APP_MODE.ReleaseMode;
+
+    /// <summary>
+    /// Points the asset server elsewhere (the application's embedded server, or the address it was given) for the
+    /// rest of the process; none keeps the settings' address. <paramref name="resUpdateActive"/>, when given,
+    /// replaces the settings' resource-update switch (a run on the shipped package that must not download).
+    /// </summary>
+    public static void OverrideResUpdate(string? assetServerUrl, bool? resUpdateActive = null)
+    {
+        s_Instance.WithLock(current =>
+        {
+            s_AssetServerUrlOverride = assetServerUrl;
+            s_ResUpdateActiveOverride = resUpdateActive;
+            if (current is not null)
+            {
+                Apply(current);
+            }
+        });
+    }
+
+    /// <summary>The asset server address of the package's settings (read without keeping them), for the embedded server's port.</summary>
+    public static string PackagedAssetServerUrl()
+    {
+        var path = ProjectPathConfig.ResourcesPath2Path(ProjectPathConfig.S.appConfigPath);
+        var asset = ResourceStore.Exists<AppConfig>(path) ? ResourceStore.Load<AppConfig>(path) : null;
+        var url = asset?.m_AssetServerUrl;
+        if (asset is not null)
+        {
+            ResourceStore.Unload(asset);
+        }
+
+        return string.IsNullOrEmpty(url) ? DefaultAssetServerUrl : url;
+    }
 
     /// <summary>Logs the start-up line and applies the settings' log level.</summary>
     public static void InitAppConfig()
@@ -103,12 +144,28 @@ public sealed class AppConfig : SettingsAsset
             Log.e("Not Find Default App Config File!");
             loader.Recycle2Cache();
             // Safe built-in record: release mode, guide and downloaded updates off.
-            return new AppConfig { m_AppMode = APP_MODE.ReleaseMode };
+            var fallback = new AppConfig { m_AppMode = APP_MODE.ReleaseMode };
+            Apply(fallback);
+            return fallback;
         }
 
         // The program keeps its own copy; the loader releases the asset.
         var copy = Copy(loaded);
         loader.Recycle2Cache();
+        Apply(copy);
         return copy;
+    }
+
+    private static void Apply(AppConfig config)
+    {
+        if (s_AssetServerUrlOverride is not null)
+        {
+            config.m_AssetServerUrl = s_AssetServerUrlOverride;
+        }
+
+        if (s_ResUpdateActiveOverride is { } active)
+        {
+            config.m_IsResUpdateActive = active;
+        }
     }
 }

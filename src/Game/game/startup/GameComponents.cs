@@ -20,6 +20,7 @@ public static class GameComponents
     public static void RegisterAll()
     {
         UIComponentRegistration.RegisterAll();
+        Resources.ResourceTypes.EnsureRegistered();
         StartupFailure.WatchFirstScene();
         if (s_Done)
         {
@@ -32,8 +33,10 @@ public static class GameComponents
         ComponentRegistry.Register<LoadingPanel>();
         ComponentRegistry.Register<PanelRoot>();
         ComponentRegistry.Register<CreditLoginPanel>();
+        ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();
+        Screens.ScreenComponents.RegisterAll();
     }
 }

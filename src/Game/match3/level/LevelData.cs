@@ -248,6 +248,14 @@ public sealed class LevelData
         }
     }
 
+    /// <summary>
+    /// Marks a new piece as counted by a goal. No goal counts pieces through a goal marker (colour goals count the
+    /// destroyed pieces themselves), so nothing is marked.
+    /// </summary>
+    public void SetItemTarget(Engine.Objects.SceneObject piece)
+    {
+    }
+
     /// <summary>Stops every goal instance of this record from listening; the record is done with.</summary>
     public void ReleaseTargets()
     {

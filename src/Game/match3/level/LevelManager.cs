@@ -107,6 +107,7 @@ public sealed partial class LevelManager : Behaviour
 
     public int combo;
 
+    /// <summary>Pause after a fall, in seconds.</summary>
     public float waitAfterFall = 0.02f;
 
     public bool collectIngredients;
@@ -191,6 +192,7 @@ public sealed partial class LevelManager : Behaviour
     {
         THIS = this;
         DebugSettings = DebugSettings.Load();
+        ApplyFallingCurve();
     }
 
     protected override void Start() => gameStatus = GameState.Map;
@@ -217,6 +219,7 @@ public sealed partial class LevelManager : Behaviour
     public void LoadLevel(int level)
     {
         levelLoaded = false;
+        ThrivingBlock.blockCreated = false;
         levelData?.ReleaseTargets();
         levelData = LoadingManager.LoadForPlay(level, levelData);
         if (levelData is null || GameStatus == GameState.Map || FieldBoardPrefab is null)
@@ -389,11 +392,6 @@ public sealed partial class LevelManager : Behaviour
         SlideToCurrentBoard();
     }
 
-    /// <summary>Shows, on boards whose squares do not all point one way, the way pieces flow.</summary>
-    public IEnumerator IdleItemsDirection()
-    {
-        yield break;
-    }
 
     /// <summary>The stripe effect animation for a colour; colours past the list use its last name.</summary>
     public string GetItemStripdEffectName(int color, bool horizontal)

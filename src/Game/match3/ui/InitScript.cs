@@ -1,5 +1,6 @@
 using Game.Core.Data;
 using Game.Core.Singletons;
+using Game.Startup;
 using Game.Match3.Services;
 using Game.Reward.Account;
 
@@ -55,6 +56,30 @@ public sealed class InitScript : Behaviour
     {
         Gems = count;
         Store(GemsKey, Gems);
+    }
+
+    /// <summary>Plays the cash sound and takes the gems off without a check: callers test <see cref="Gems"/> first.</summary>
+    public static void SpendGems(int count)
+    {
+        if (Audio.SoundBase.Instance is { } sound)
+        {
+            sound.PlayOneShot(sound.cash);
+        }
+
+        Gems -= count;
+        Store(GemsKey, Gems);
+    }
+
+    /// <summary>Fills the lives to the cap and clears the countdown to the next free life.</summary>
+    public static void AddMaxLife()
+    {
+        lifes = CurrentCapOfLife;
+        Store(LifesKey, lifes);
+        if (GameDataMgr.S.GetDailyRefreshData() is { } daily)
+        {
+            daily.ResetLifeCount();
+            daily.SetDataDirty();
+        }
     }
 
     /// <summary>Adds lives up to the cap.</summary>

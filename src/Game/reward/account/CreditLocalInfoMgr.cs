@@ -7,9 +7,15 @@ public sealed class CreditLocalInfoMgr : DataClassHandler<CreditLocalData>
 {
     public static readonly DataDirtyRecorder s_DataDirtyRecorder = new();
 
+    private static CreditLocalInfoMgr? s_Last;
+
     public CreditLocalInfoMgr()
     {
+        s_Last = this;
         Load();
         EnableAutoSave();
     }
+
+    /// <summary>The loaded account; none before a handler has loaded it in this run.</summary>
+    public static CreditLocalData? current => s_Last?.data;
 }

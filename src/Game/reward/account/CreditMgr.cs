@@ -1,10 +1,9 @@
-using System.Security.Cryptography;
-using System.Text;
 using Game.Config.Credit;
 using Game.Config.Tables;
 using Game.Core.Events;
 using Game.Core.Singletons;
 using Game.Core.Util;
+using Game.Reward.Features;
 using Game.Services.Chat;
 using Game.UI.Common;
 using Game.UI.Registry;
@@ -13,15 +12,16 @@ namespace Game.Reward.Account;
 
 /// <summary>
 /// The reward manager: appends the reward tables to the start-up table list and builds their indexes, registers
-/// the reward panels, loads the stored reward account, turns the messaging-app login results into reward events,
-/// and starts the reward layer. Until the reward server is reached, starting with a login code (or as a guest)
-/// stores a user id derived from it, so the next run takes the stored-user path.
+/// the reward panels, loads the stored reward documents, turns the messaging-app login results into reward events,
+/// and starts the reward layer: the reward-server facade, then the account (its user info with a stored user id,
+/// else a registration by login code or as a guest).
 /// </summary>
 public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
 {
     public const string SIGN_DAY_KEY = "Creditest_StartDate";
 
     private CreditLocalInfoMgr? m_LocalInfo;
+    private CreditJPInfoMgr? m_JpInfo;
     private bool m_LoginSubscribed;
     private bool m_Inited;
 
@@ -37,6 +37,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     public void InitInfo()
     {
         m_LocalInfo ??= new CreditLocalInfoMgr();
+        m_JpInfo ??= new CreditJPInfoMgr();
         ChatShareMgr.S.Init();
         if (!m_LoginSubscribed)
         {
@@ -51,15 +52,17 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     public void Init(string? wechatId)
     {
         m_LocalInfo ??= new CreditLocalInfoMgr();
+        m_JpInfo ??= new CreditJPInfoMgr();
         if (CustomExtensions.CheckIsNewDay(SIGN_DAY_KEY) > 0)
         {
             localData?.ResetDailyParams();
         }
 
+        CreditServerMgr.S.Init();
         CreditRemoteConfMgr.S.Init();
         m_Inited = true;
         Log.i("CreditMgr inited");
-        InitUserInfo(wechatId);
+        CreditServerMgr.S.InitUserInfo(wechatId);
     }
 
     public void OnWechatLoginSuccess(string tmpCode) => EventSystem.S.Send(CreditEventID.OnCreditUserWechatLogined, tmpCode);
@@ -67,18 +70,6 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     public void OnWechatLoginCancel(string info) => FloatMessage.S.ShowMsg("您已取消微信登录");
 
     public void OnWechatLoginFailed(string info) => FloatMessage.S.ShowMsg("微信登录失败，请重试");
-
-    /// <summary>A stable user id for a login code, or a new guest id; never the code itself.</summary>
-    public static string DeriveUserId(string? wechatCode)
-    {
-        if (string.IsNullOrEmpty(wechatCode))
-        {
-            return "guest_" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
-        }
-
-        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(wechatCode));
-        return "wx_" + Convert.ToHexString(digest, 0, 8).ToLowerInvariant();
-    }
 
     protected override void OnApplicationFocus(bool hasFocus) => m_LocalInfo?.Save(false);
 
@@ -92,18 +83,6 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
             ChatShareMgr.OnLoginCancle -= OnWechatLoginCancel;
             ChatShareMgr.OnLoginFailed -= OnWechatLoginFailed;
         }
-    }
-
-    private void InitUserInfo(string? wechatCode)
-    {
-        var account = localData;
-        if (account is null || !string.IsNullOrEmpty(account.userId))
-        {
-            return;
-        }
-
-        account.userId = DeriveUserId(wechatCode);
-        account.SetDataDirty();
     }
 
     /// <summary>A new list: <paramref name="origin"/> followed by the reward tables, in their load order.</summary>

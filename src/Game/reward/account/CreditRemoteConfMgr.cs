@@ -9,6 +9,8 @@ public sealed class CreditRemoteConfMgr : TSingleton<CreditRemoteConfMgr>
 
     public CreditRCGetCoinsHandler getcoinsHandler => m_GetCoinsHandler;
 
+    public CreditRCHorseRaceLampNumberHandler horseRaceLampNumberHandler { get; } = new();
+
     /// <summary>Starts the parameter fetches; the handlers stay at their defaults for now.</summary>
     public void Init() => Log.i("Init[CreditRemoteConfMgr]");
 }

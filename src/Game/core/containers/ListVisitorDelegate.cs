@@ -1,0 +1,4 @@
+namespace Game.Core.Containers;
+
+/// <summary>Called for every element of a list, head to tail.</summary>
+public delegate void ListVisitorDelegate<in T>(T data);

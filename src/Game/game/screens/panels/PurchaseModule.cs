@@ -1,0 +1,41 @@
+using Game.Config.Framework;
+using Game.Core.Events;
+using Game.Core.Singletons;
+using Game.Services;
+using Game.Startup;
+
+namespace Game.Screens.Panels;
+
+/// <summary>
+/// The game's hook for store purchases: listens for completed purchases, starts the purchase service and logs what
+/// was bought; it grants nothing. Nothing in the game starts it yet.
+/// </summary>
+public sealed class PurchaseModule : TSingleton<PurchaseModule>
+{
+    public const string ClassName = Define.NAME_SPACE_PREFIX + nameof(PurchaseModule);
+
+    private Type? m_PurchaseServiceType;
+
+    /// <summary>Its own class, found by its full name on first use and kept.</summary>
+    public Type? purchaseServiceType => m_PurchaseServiceType ??= typeof(PurchaseModule);
+
+    public void Init()
+    {
+        EventSystem.S.Register(SDKEventID.OnPurchaseSuccess, OnPurchaseSuccess);
+        PurchaseMgr.Init();
+        PurchaseMgr.InitPurchaseInfo();
+    }
+
+    public void AddDiamondCount(int count) => GameDataMgr.S.GetPlayerInfoData()?.AddDiamondNum(count);
+
+    private void OnPurchaseSuccess(int key, params object[] args)
+    {
+        if (args.Length == 0 || args[0] is not TDPurchase row)
+        {
+            Log.e("PurchaseModule: a purchase event without its product row");
+            return;
+        }
+
+        Log.i("Iap " + row.id + " success");
+    }
+}

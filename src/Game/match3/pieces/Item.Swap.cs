@@ -1,0 +1,460 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Routines;
+using Game.Match3.Audio;
+using Game.Match3.Board;
+using Game.Match3.Level;
+using Game.Match3.Rules;
+
+namespace Game.Match3.Pieces;
+
+/// <summary>The swap the player drags, type upgrades and special-piece checks.</summary>
+public abstract partial class Item
+{
+    /// <summary>Swap animation speed: the swap takes 1 ÷ 5 s.</summary>
+    public const float SwitchSpeed = 5f;
+
+    /// <summary>
+    /// Turns a drag (start minus current pointer point) into a swap: longer than 0.1 units, clearly more along one
+    /// axis. A side without another piece (the board's edge, a hole, an empty square) is no swap.
+    /// </summary>
+    public void SwitchDirection(Vector3 delta)
+    {
+        deltaPos = delta;
+        if (new Vector2(delta.X, delta.Y).Length() <= 0.1f)
+        {
+            return;
+        }
+
+        var controller = LevelManager.THIS;
+        if (controller is not null)
+        {
+            controller.DragBlocked = true;
+        }
+
+        switchItem = null;
+        var ax = MathF.Abs(delta.X);
+        var ay = MathF.Abs(delta.Y);
+        if (ax > ay && delta.X > 0f)
+        {
+            switchDirection = Vector3.UnitX;
+        }
+        else if (ay < ax && delta.X < 0f)
+        {
+            switchDirection = -Vector3.UnitX;
+        }
+        else if (delta.Y > 0f && ay > ax)
+        {
+            switchDirection = Vector3.UnitY;
+        }
+        else if (delta.Y < 0f && ax < ay)
+        {
+            switchDirection = -Vector3.UnitY;
+        }
+        else
+        {
+            return;
+        }
+
+        if (square is null)
+        {
+            ResetDrag();
+            return;
+        }
+
+        neighborSquare = switchDirection.X > 0f ? square.GetNeighborLeft(true, true)
+            : switchDirection.X < 0f ? square.GetNeighborRight(true, true)
+            : switchDirection.Y > 0f ? square.GetNeighborBottom(true, true)
+            : square.GetNeighborTop(true, true);
+        switchItem = neighborSquare?.Item;
+        if (neighborSquare is null || ReferenceEquals(neighborSquare, square) || switchItem is null || ReferenceEquals(switchItem, this)
+            || !switchItem.mItemInterface.CanSwitch() || IsHaveFence(this, switchItem) || switchItem.square?.GetSubSquare().CanGoOut() != true)
+        {
+            ResetDrag();
+            return;
+        }
+
+        if (controller is not null && controller.IsActiveAndEnabled)
+        {
+            controller.StartRoutine(Switching());
+        }
+        else
+        {
+            ResetDrag();
+        }
+    }
+
+    /// <summary>The swap: exchanges the pieces, animates, and either keeps the move (matches, specials) or swaps back.</summary>
+    public IEnumerator Switching()
+    {
+        var controller = LevelManager.THIS;
+        if (switchDirection != Vector3.Zero && neighborSquare is not null && switchItem is not null && square is not null && controller is not null)
+        {
+            controller.isSwitching = true;
+            var a = square;
+            var b = neighborSquare;
+            var other = switchItem;
+            b.Item = this;
+            a.Item = other;
+            other.square = a;
+            square = b;
+            var combines = new List<Combine>();
+            combines.AddRange(GetMatchesAround());
+            combines.AddRange(other.GetMatchesAround());
+
+            var start = Transform.Position;
+            var bPos = b.Transform.Position;
+            var anyMulticolor = currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR;
+            var t0 = Engine.Time.Clock.Time;
+            var p = 0f;
+            while (p < 1f)
+            {
+                p = Math.Min((Engine.Time.Clock.Time - t0) * SwitchSpeed, 1f);
+                Transform.Position = Vector3.Lerp(start, bPos + new Vector3(0f, 0f, -0.3f), p);
+                if (!anyMulticolor)
+                {
+                    other.Transform.Position = Vector3.Lerp(bPos + new Vector3(0f, 0f, -0.2f), start, p);
+                }
+
+                if (p < 1f)
+                {
+                    yield return WaitFixedStep.Instance;
+                }
+            }
+
+            if (MoveStands(combines, other))
+            {
+                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES)
+                {
+                    level.limitMoves--;
+                }
+
+                controller.moveID++;
+                controller.lastDraggedItem = this;
+                controller.lastSwitchedItem = other;
+                BonusesAnimation(this, other);
+                while (controller._stopFall.Count > 0)
+                {
+                    yield return null;
+                }
+
+                Check(this, other);
+                foreach (var combine in combines)
+                {
+                    if (combine.nextType == ItemsTypes.NONE)
+                    {
+                        continue;
+                    }
+
+                    if (combine.color == controller.lastDraggedItem.color)
+                    {
+                        controller.lastDraggedItem.NextType = combine.nextType;
+                    }
+                    else if (controller.lastSwitchedItem is { } switched && combine.color == switched.color)
+                    {
+                        switched.NextType = combine.nextType;
+                    }
+                }
+
+                if (!(currentType != ItemsTypes.NONE && other.currentType != ItemsTypes.NONE && CombinableWithBonus && other.CombinableWithBonus))
+                {
+                    var pieces = new List<Item>();
+                    foreach (var combine in combines)
+                    {
+                        pieces.AddRange(combine.items);
+                    }
+
+                    controller.FindMatches();
+                    yield return new WaitWhileDestroyPipeline(pieces, new Delays { after = new WaitForSecCustom() });
+                }
+
+                foreach (var goal in controller.levelData?.GetTargetObject() ?? [])
+                {
+                    goal.CheckTargetItemsAfterDestroy();
+                }
+
+                CheckAndChangeTypes();
+            }
+            else
+            {
+                square = a;
+                other.square = b;
+                b.Item = other;
+                a.Item = this;
+                SoundBase.Instance?.PlayOneShot(SoundBase.Instance.wrongMatch);
+                t0 = Engine.Time.Clock.Time;
+                p = 0f;
+                while (p < 1f)
+                {
+                    p = Math.Min((Engine.Time.Clock.Time - t0) * SwitchSpeed, 1f);
+                    Transform.Position = Vector3.Lerp(bPos + new Vector3(0f, 0f, -0.3f), start, p);
+                    other.Transform.Position = Vector3.Lerp(start, bPos + new Vector3(0f, 0f, -0.2f), p);
+                    if (p < 1f)
+                    {
+                        yield return WaitFixedStep.Instance;
+                    }
+                }
+
+                other.Transform.Position = new Vector3(bPos.X, bPos.Y, -0.2f);
+                Transform.Position = new Vector3(start.X, start.Y, -0.2f);
+                ResetDrag();
+            }
+        }
+
+        if (switchDirection == Vector3.Zero && neighborSquare is null)
+        {
+            ResetDrag();
+        }
+
+        if (controller is not null)
+        {
+            controller.isSwitching = false;
+        }
+    }
+
+    /// <summary>Whether a swap stands: a match, a special combination, or a special piece swapped with a fitting partner.</summary>
+    private bool MoveStands(List<Combine> combines, Item other)
+    {
+        if (combines.Count > 0 || IsSwitchBonus())
+        {
+            return true;
+        }
+
+        var multicolor = currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR;
+        if (multicolor)
+        {
+            var refused = ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.INGREDIENT) || ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.SPIRAL)
+                || ((IsSpecial(currentType) || IsSpecial(other.currentType)) && (!CombinableWithBonus || !other.CombinableWithBonus));
+            if (!refused)
+            {
+                return true;
+            }
+        }
+
+        var striped = ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.VERTICAL_STRIPED) || ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.HORIZONTAL_STRIPED);
+        var blocked = currentType is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT || other.currentType is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT;
+        return (IsActive(currentType) || IsActive(other.currentType)) && !striped && !blocked;
+
+        static bool IsActive(ItemsTypes t) => t is ItemsTypes.MARMALADE or ItemsTypes.PACKAGE or ItemsTypes.VERTICAL_STRIPED or ItemsTypes.HORIZONTAL_STRIPED;
+    }
+
+    private static bool IsSpecial(ItemsTypes t) => t is >= ItemsTypes.MULTICOLOR and <= ItemsTypes.HORIZONTAL_STRIPED;
+
+    /// <summary>A fence lies between the cells of the two pieces on their board.</summary>
+    public bool IsHaveFence(Item item1, Item item2)
+    {
+        var s1 = item1.square;
+        var s2 = item2.square;
+        var fences = (s1?.field ?? field)?.fieldData?.m_FenceData;
+        return s1 is not null && s2 is not null && fences is not null && fences.IsContains(s1.row, s1.col, s2.row, s2.col);
+    }
+
+    /// <summary>A fence lies between the piece's cell and its neighbour on that side.</summary>
+    public bool IsHaveFence(FenceDir dir)
+    {
+        if (square is null)
+        {
+            return false;
+        }
+
+        var (row, col) = dir switch
+        {
+            FenceDir.Top => (square.row - 1, square.col),
+            FenceDir.Right => (square.row, square.col + 1),
+            FenceDir.Bottom => (square.row + 1, square.col),
+            FenceDir.Left => (square.row, square.col - 1),
+            _ => (square.row, square.col),
+        };
+        if (row < 0 || col < 0)
+        {
+            return false;
+        }
+
+        var fences = (square.field ?? field)?.fieldData?.m_FenceData;
+        return fences is not null && fences.IsContains(square.row, square.col, row, col);
+    }
+
+    public bool ContainsBoth(ItemsTypes type1, ItemsTypes type2) =>
+        switchItem is not null && ((currentType == type1 && switchItem.currentType == type2) || (currentType == type2 && switchItem.currentType == type1));
+
+    public bool NotContainsBoth(ItemsTypes type1, ItemsTypes type2) => currentType != type1 && switchItem?.currentType != type2;
+
+    /// <summary>The swap combines special pieces.</summary>
+    public bool IsSwitchBonus()
+    {
+        var other = switchItem;
+        if (other is null)
+        {
+            return false;
+        }
+
+        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && (Combinable || other.Combinable))
+        {
+            return true;
+        }
+
+        if (currentType == ItemsTypes.MULTICOLOR && other.currentType == ItemsTypes.MULTICOLOR)
+        {
+            return true;
+        }
+
+        return currentType > ItemsTypes.NONE && other.currentType > ItemsTypes.NONE && currentType != ItemsTypes.INGREDIENT
+            && other.currentType != ItemsTypes.INGREDIENT && Combinable && other.Combinable;
+    }
+
+    /// <summary>A special-with-special swap holds every fall until the dragged piece is disabled.</summary>
+    public void BonusesAnimation(Item item1, Item item2)
+    {
+        if (!(item1.Combinable && item2.Combinable && item1.CombinableWithBonus && item2.CombinableWithBonus))
+        {
+            return;
+        }
+
+        var both = item1.currentType != ItemsTypes.NONE && item2.currentType != ItemsTypes.NONE;
+        var multicolor = item1.currentType == ItemsTypes.MULTICOLOR || item2.currentType == ItemsTypes.MULTICOLOR;
+        if ((both || multicolor) && !multicolor)
+        {
+            item1.SceneObject.AddComponent<GameBlocker>();
+        }
+    }
+
+    /// <summary>The matches through this piece (the square's group of three or more, decided by the pairing stage).</summary>
+    public List<Combine> GetMatchesAround()
+    {
+        var controller = LevelManager.THIS;
+        if (square is null)
+        {
+            return new List<Combine>();
+        }
+
+        var pieces = square.FindMatchesAround(FindSeparating.NONE, 3);
+        if (pieces.Count == 0)
+        {
+            return new List<Combine>();
+        }
+
+        var combine = new Combine().ConvertToCombine(pieces);
+        var map = new Dictionary<Item, Combine>();
+        foreach (var piece in pieces)
+        {
+            map[piece] = combine;
+        }
+
+        var manager = controller?.CombineManager ?? new CombineManager();
+        var result = manager.CheckCombines(map, new List<Combine> { combine });
+        if (controller is not null)
+        {
+            controller.combo += result.Count;
+        }
+
+        return result;
+    }
+
+    /// <summary>While playing, every piece of the board with a pending kind changes to it.</summary>
+    public void CheckAndChangeTypes()
+    {
+        if (LevelManager.GetGameStatus() != GameState.Playing || field is null)
+        {
+            return;
+        }
+
+        foreach (var piece in field.GetItems())
+        {
+            if (piece.NextType != ItemsTypes.NONE)
+            {
+                piece.ChangeType(null, false);
+            }
+        }
+    }
+
+    public void SetType(ItemsTypes type)
+    {
+        NextType = type;
+        if (type != ItemsTypes.NONE)
+        {
+            ChangeType(null, false);
+        }
+    }
+
+    public void ChangeType(Action<Item?>? callback = null, bool dontDestroyForThisCombine = false)
+    {
+        if (NextType != ItemsTypes.NONE && IsActiveAndEnabled)
+        {
+            StartRoutine(ChangeTypeCor(callback, dontDestroyForThisCombine));
+        }
+        else
+        {
+            callback?.Invoke(null);
+        }
+    }
+
+    /// <summary>
+    /// Puts a piece of the pending kind in this piece's colour on its square, hits the square once and returns this
+    /// piece to the pool. When the new piece cannot be made, this piece stays where it is.
+    /// </summary>
+    public IEnumerator ChangeTypeCor(Action<Item?>? callback, bool dontDestroyForThisCombine)
+    {
+        if (NextType == ItemsTypes.NONE || square is null)
+        {
+            callback?.Invoke(null);
+            yield break;
+        }
+
+        if (LevelManager.GetGameStatus() != GameState.PrepareGame)
+        {
+            SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.appearStipedColorBomb);
+        }
+
+        var here = square;
+        var kind = NextType;
+        var made = here.GenItem(false, kind, color);
+        if (made is null)
+        {
+            NextType = ItemsTypes.NONE;
+            here.Item ??= this;
+            callback?.Invoke(null);
+            yield break;
+        }
+
+        made.dontDestroyForThisCombine = dontDestroyForThisCombine;
+        made.Transform.Position = Transform.Position;
+        made.debugType = made.currentType;
+        made.CheckSquareBelow();
+        here.Item = made;
+        var p = here.Transform.Position;
+        made.Transform.Position = new Vector3(p.X, p.Y, -0.2f);
+        NextType = ItemsTypes.NONE;
+        here.DestroyBlock(true);
+        if (ReferenceEquals(square?.Item, this))
+        {
+            square!.Item = null;
+        }
+
+        if (!destroying)
+        {
+            OnDestroyItem(this);
+            Pool.ObjectPooler.Instance?.PutBack(SceneObject);
+        }
+
+        callback?.Invoke(made);
+        yield return new WaitSeconds(0.3f);
+    }
+
+    /// <summary>The drag is over: no direction, no partner, touches on pieces allowed again.</summary>
+    public void ResetDrag()
+    {
+        dragThis = false;
+        switchDirection = Vector3.Zero;
+        neighborSquare = null;
+        switchItem = null;
+        if (LevelManager.THIS is { } controller)
+        {
+            controller.DragBlocked = false;
+        }
+    }
+
+    /// <summary>Resolves a special combination after a standing swap (the piece classes say what happens).</summary>
+    public virtual void Check(Item item1, Item? item2)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Match3.Pieces;
+
+/// <summary>No cover.</summary>
+public sealed class NormalItem : IItemBase
+{
+}

@@ -1,0 +1,456 @@
+using Engine.App;
+using Game.Match3.Board;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+
+namespace Game.Match3.Rules;
+
+/// <summary>
+/// The match search: runs of three or more equal colours in a row or a column, each a <see cref="Combine"/>; runs
+/// that cross are joined into one shape, and the shape matcher decides what special piece a combine yields. The
+/// whole-board search reuses its combines and lists, so its results hold only until the next search.
+/// </summary>
+public sealed class CombineManager
+{
+    /// <summary>Every run that reached three pieces in the last whole-board search, in the order they reached three.</summary>
+    public List<Combine> match3Combines = new();
+
+    public List<Combine> tempCombinesPredict = new();
+
+    /// <summary>The combine each piece was last given during the last search.</summary>
+    public Dictionary<Item, Combine> dic = new(96);
+
+    public Dictionary<Item, Combine> dicPredict = new();
+
+    public ItemsTypes prioritiseItem;
+
+    public int maxCols;
+
+    public int maxRows;
+
+    /// <summary>False during the row pass, true during the column pass.</summary>
+    public bool vChecking;
+
+    public BonusItemCombiner bonusItemCombiner = new();
+
+    private readonly List<Combine> m_Spare = new(64);
+    private readonly List<Combine> m_Result = new(16);
+    private readonly List<Combine> m_Joined = new(16);
+    private static readonly System.Numerics.Vector2 Left = new(-1f, 0f);
+    private static readonly System.Numerics.Vector2 Up = new(0f, 1f);
+    private Item?[] m_CellItem = [];
+    private int[] m_CellColor = [];
+    private Combine?[] m_CellCombine = [];
+    private int m_Used;
+    private bool m_Renting;
+
+    public List<Combine> GetCombines(FieldBoard field, ItemsTypes prioritiseItem = ItemsTypes.NONE) => GetCombines(field, out _, prioritiseItem);
+
+    /// <summary>Searches the whole board, rows then columns; <paramref name="allFoundCombines"/> gets the raw runs.</summary>
+    public List<Combine> GetCombines(FieldBoard field, out List<Combine> allFoundCombines, ItemsTypes prioritiseItem = ItemsTypes.NONE)
+    {
+        this.prioritiseItem = prioritiseItem;
+        maxCols = field.fieldData?.maxCols ?? 0;
+        maxRows = field.fieldData?.maxRows ?? 0;
+        match3Combines.Clear();
+        tempCombinesPredict.Clear();
+        dic.Clear();
+        m_Used = 0;
+        m_Renting = true;
+        try
+        {
+            Scan(field);
+            allFoundCombines = match3Combines;
+            m_Result.Clear();
+            m_Joined.Clear();
+            return CheckCombines(dic, match3Combines, m_Result, m_Joined);
+        }
+        finally
+        {
+            m_Renting = false;
+        }
+    }
+
+    /// <summary>
+    /// The row pass and the column pass. The run each piece was last given is kept per cell while the board is
+    /// scanned; <see cref="dic"/> gets the entries the pairing stage reads, those of the pieces of the runs found.
+    /// </summary>
+    private void Scan(FieldBoard field)
+    {
+        var count = maxCols * maxRows;
+        if (m_CellItem.Length < count)
+        {
+            m_CellItem = new Item?[count];
+            m_CellColor = new int[count];
+            m_CellCombine = new Combine?[count];
+        }
+
+        var squares = field.squaresArray;
+        for (var i = 0; i < count; i++)
+        {
+            var item = i < squares.Length ? squares[i]?.Item : null;
+            if (item is not null && (item.destroying || item.falling))
+            {
+                item = null;
+            }
+
+            m_CellItem[i] = item;
+            m_CellColor[i] = item?.color ?? 0;
+            m_CellCombine[i] = null;
+        }
+
+        vChecking = false;
+        for (var row = 0; row < maxRows; row++)
+        {
+            for (var col = 0; col < maxCols; col++)
+            {
+                var index = (row * maxCols) + col;
+                if (m_CellItem[index] is { } item)
+                {
+                    var neighbour = col > 0 && !Restricted(squares[index]!, Left) ? index - 1 : -1;
+                    Visit(index, item, col, row, neighbour);
+                }
+            }
+        }
+
+        vChecking = true;
+        for (var col = 0; col < maxCols; col++)
+        {
+            for (var row = 0; row < maxRows; row++)
+            {
+                var index = (row * maxCols) + col;
+                if (m_CellItem[index] is { } item)
+                {
+                    var neighbour = row > 0 && !Restricted(squares[index]!, Up) ? index - maxCols : -1;
+                    Visit(index, item, col, row, neighbour);
+                }
+            }
+        }
+
+        foreach (var run in match3Combines)
+        {
+            foreach (var piece in run.items)
+            {
+                if (piece.square is { } s && (s.row * maxCols) + s.col is var index && index < count)
+                {
+                    dic[piece] = m_CellCombine[index] ?? Lone(piece);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts a piece into the run of its left (row pass) or upper (column pass) neighbour, or starts a run. A run of
+    /// one is made only when a second piece joins it, so most cells cost no combine.
+    /// </summary>
+    private void Visit(int index, Item item, int col, int row, int neighbour)
+    {
+        if (neighbour < 0 || m_CellItem[neighbour] is not { } next || !Joins(item, m_CellColor[index], next, m_CellColor[neighbour]))
+        {
+            m_CellCombine[index] = null;
+            return;
+        }
+
+        var run = m_CellCombine[neighbour];
+        if (run is null)
+        {
+            run = Rent();
+            var (nCol, nRow) = vChecking ? (col, row - 1) : (col - 1, row);
+            run.Add(next, nCol, nRow, m_CellColor[neighbour]);
+            m_CellCombine[neighbour] = run;
+        }
+
+        run.Add(item, col, row, m_CellColor[index]);
+        m_CellCombine[index] = run;
+        if (run.hCount >= 3 || run.vCount >= 3)
+        {
+            run.color = m_CellColor[index];
+            if (!run.m_Listed)
+            {
+                run.m_Listed = true;
+                match3Combines.Add(run);
+            }
+        }
+    }
+
+    /// <summary>The run of one a piece started on its own (made when the pairing stage asks for it).</summary>
+    private Combine Lone(Item piece)
+    {
+        var run = Rent();
+        run.AddingItem = piece;
+        return run;
+    }
+
+    private static bool Restricted(Square square, System.Numerics.Vector2 side) => square.directionRestriction.Count != 0 && square.IsRestricted(side);
+
+    private static bool Joins(Item item, int color, Item next, int nextColor) =>
+        item.Combinable && next.Combinable && color == nextColor && next.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
+
+    /// <summary>
+    /// The search's combines; for each one that yields a special piece a carrier is chosen (the dragged piece when
+    /// it is part of it) and, when asked, given the kind. Answers the pieces of every combine that has some.
+    /// </summary>
+    public List<List<Item>> GetCombinedItems(FieldBoard field, bool setNextItemType = false)
+    {
+        var result = new List<List<Item>>();
+        var controller = LevelManager.THIS;
+        foreach (var c in GetCombines(field, ItemsTypes.NONE))
+        {
+            if (c.nextType != ItemsTypes.NONE && c.items.Count > 0)
+            {
+                var carrier = c.items[SharedRandom.Range(0, c.items.Count)];
+                if (controller?.lastDraggedItem is { } dragged)
+                {
+                    var candidate = dragged.color == carrier.color ? dragged : controller.lastSwitchedItem;
+                    if (candidate is not null && c.items.Contains(candidate))
+                    {
+                        carrier = candidate;
+                    }
+                }
+
+                if (setNextItemType)
+                {
+                    carrier.NextType = c.nextType;
+                }
+            }
+
+            if (c.items.Count > 0)
+            {
+                result.Add(new List<Item>(c.items));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The pairing stage over <paramref name="foundCombines"/>, with <paramref name="d"/> mapping pieces to their runs (changed in place).</summary>
+    public List<Combine> CheckCombines(Dictionary<Item, Combine> d, List<Combine> foundCombines) =>
+        CheckCombines(d, foundCombines, new List<Combine>(), new List<Combine>());
+
+    private List<Combine> CheckCombines(Dictionary<Item, Combine> d, List<Combine> foundCombines, List<Combine> result, List<Combine> joined)
+    {
+        prioritiseItem = ItemsTypes.NONE;
+        if (foundCombines.Count >= 2)
+        {
+            foreach (var c in foundCombines)
+            {
+                for (var i = 0; i < c.items.Count; i++)
+                {
+                    var o = FindCombineInDic(c.items[i], d);
+                    if (ReferenceEquals(o, c) || joined.Contains(o) || joined.Contains(c) || (o.hCount <= 2 && o.vCount <= 2))
+                    {
+                        continue;
+                    }
+
+                    joined.Add(o);
+                    joined.Add(c);
+                    var m = MergeCombines(c, o);
+                    result.Add(m);
+                    foreach (var x in c.items)
+                    {
+                        d[x] = m;
+                    }
+
+                    foreach (var x in o.items)
+                    {
+                        d[x] = m;
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        foreach (var c in foundCombines)
+        {
+            if (result.Contains(c) || joined.Contains(c) || c.items.Count == 0)
+            {
+                continue;
+            }
+
+            c.nextType = SetNextItemType(c, out var found);
+            if (c.nextType != ItemsTypes.NONE && found is not null)
+            {
+                c.items.Clear();
+                c.items.AddRange(found);
+                result.Add(c);
+                continue;
+            }
+
+            if (c.hCount < 3 && c.vCount < 3)
+            {
+                continue;
+            }
+
+            int kept;
+            if (c.hCount > c.vCount)
+            {
+                kept = KeepLargestLine(c.items, sameRow: true);
+            }
+            else if (c.hCount < c.vCount)
+            {
+                kept = KeepLargestLine(c.items, sameRow: false);
+            }
+            else
+            {
+                kept = LargestLine(c.items, sameRow: true, out _);
+                kept = kept >= 3 ? KeepLargestLine(c.items, sameRow: true) : KeepLargestLine(c.items, sameRow: false);
+            }
+
+            if (kept < 3)
+            {
+                return result;
+            }
+
+            result.Add(c);
+        }
+
+        return result;
+    }
+
+    /// <summary>Joins two crossing runs; a shape no bonus shape fits gives an empty combine.</summary>
+    public Combine MergeCombines(Combine comb1, Combine comb2)
+    {
+        var m = Rent();
+        m.hCount = comb1.hCount + comb2.hCount - 1;
+        m.vCount = comb1.vCount + comb2.vCount - 1;
+        m.items.AddRange(comb1.items);
+        m.items.AddRange(comb2.items);
+        m.color = comb1.color;
+        m.nextType = SetNextItemType(m, out var found);
+        if (found is not null)
+        {
+            return m;
+        }
+
+        m.Reset();
+        return m;
+    }
+
+    public ItemsTypes SetNextItemType(Combine combine, out List<Item>? foundBonusCombine) =>
+        bonusItemCombiner.GetBonusCombine(combine, out foundBonusCombine, prioritiseItem);
+
+    /// <summary>Adds a piece to the run it continues.</summary>
+    public void CheckMatches(Item item, int color)
+    {
+        if (item.destroying || item.falling)
+        {
+            return;
+        }
+
+        AddItemToCombine(FindCombine(item), item, dic, match3Combines);
+    }
+
+    /// <summary>The run the piece continues (the left neighbour's in the row pass, the upper one's in the column pass), or a new one.</summary>
+    public Combine FindCombine(Item item)
+    {
+        var neighbour = vChecking ? item.GetTopItem() : item.GetLeftItem();
+        return CheckColor(item, neighbour) ? FindCombineInDic(neighbour!, dic) : Rent();
+    }
+
+    public Combine FindCombineInDic(Item item, Dictionary<Item, Combine> d) => d.TryGetValue(item, out var combine) ? combine : Rent();
+
+    public void AddItemToCombine(Combine combine, Item item, Dictionary<Item, Combine> d, List<Combine> lCombines)
+    {
+        combine.AddingItem = item;
+        d[item] = combine;
+        if (combine.hCount >= 3 || combine.vCount >= 3)
+        {
+            combine.color = item.color;
+            if (!lCombines.Contains(combine))
+            {
+                lCombines.Add(combine);
+            }
+        }
+    }
+
+    /// <summary>A run goes on from <paramref name="item"/> to <paramref name="nextItem"/>: both combinable, one colour, the neighbour neither ingredient nor multicolour.</summary>
+    public bool CheckColor(Item item, Item? nextItem) =>
+        nextItem is not null && item.Combinable && nextItem.Combinable && item.color == nextItem.color
+        && nextItem.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
+
+    public bool IsSquareNotNull(Square? square) => square?.Item is not null;
+
+    public bool IsCombineMatchThree(Combine combine) => combine.hCount >= 3 || combine.vCount >= 3;
+
+    public List<Combine> FindBonusCombines(FieldBoard field) => bonusItemCombiner.FindBonusCombine(field);
+
+    /// <summary>A reset combine: one of the search's own during a whole-board search, else a new one.</summary>
+    private Combine Rent()
+    {
+        if (!m_Renting)
+        {
+            return new Combine();
+        }
+
+        if (m_Used == m_Spare.Count)
+        {
+            m_Spare.Add(new Combine());
+        }
+
+        var combine = m_Spare[m_Used++];
+        combine.Reset();
+        return combine;
+    }
+
+    /// <summary>The size of the largest group of pieces sharing a row (or a column); ties go to the group met first.</summary>
+    private static int LargestLine(List<Item> items, bool sameRow, out int key)
+    {
+        var best = 0;
+        key = int.MinValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var k = Key(items[i], sameRow);
+            var earlier = false;
+            for (var j = 0; j < i && !earlier; j++)
+            {
+                earlier = Key(items[j], sameRow) == k;
+            }
+
+            if (earlier)
+            {
+                continue;
+            }
+
+            var n = 0;
+            for (var j = i; j < items.Count; j++)
+            {
+                if (Key(items[j], sameRow) == k)
+                {
+                    n++;
+                }
+            }
+
+            if (n > best)
+            {
+                best = n;
+                key = k;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Keeps only the largest line (in order); answers its size.</summary>
+    private static int KeepLargestLine(List<Item> items, bool sameRow)
+    {
+        var size = LargestLine(items, sameRow, out var key);
+        var write = 0;
+        for (var read = 0; read < items.Count; read++)
+        {
+            if (Key(items[read], sameRow) == key)
+            {
+                items[write++] = items[read];
+            }
+        }
+
+        items.RemoveRange(write, items.Count - write);
+        return size;
+    }
+
+    private static int Key(Item item, bool sameRow)
+    {
+        var (col, row) = Combine.Cell(item);
+        return sameRow ? row : col;
+    }
+}

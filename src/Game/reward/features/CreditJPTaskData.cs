@@ -1,0 +1,17 @@
+using Game.Core.Data;
+
+namespace Game.Reward.Features;
+
+/// <summary>The stored progress of one jackpot task: row id, goal, progress, mission id, claim state, texts and whether it can still pay today.</summary>
+public class CreditJPTaskData : DataDirtyHandler
+{
+    public int m_Taskid;
+    public int goal;
+    public int current = 1;
+    public string portId = string.Empty;
+    public bool completed;
+    public bool rewarded;
+    public string m_title = string.Empty;
+    public string m_Des = string.Empty;
+    public bool hasChance;
+}

@@ -1,0 +1,618 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Servers.Reward;
+
+/// <summary>
+/// The endpoints' rules over the store. State-changing requests run on the writer and store their reply body,
+/// refusals included, under their replay key in the same transaction; a repeat of the key gets that body and
+/// changes nothing. Reads run on their own connections.
+/// </summary>
+internal sealed class RewardApi
+{
+    private readonly RewardStore m_Store;
+    private readonly MissionCatalogue m_Catalogue;
+    private readonly RewardServerSettings m_Settings;
+    private long m_LastPurge;
+
+    public RewardApi(RewardStore store, MissionCatalogue catalogue, RewardServerSettings settings)
+    {
+        m_Store = store;
+        m_Catalogue = catalogue;
+        m_Settings = settings;
+        store.BeforeGroup = PurgeOldReplies;
+    }
+
+    /// <summary>The keys each endpoint needs besides the common ones ("when set" keys are not listed).</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Endpoints = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        [RewardPaths.Register] = ["installed_ts", "initial_coin", "is_risky"],
+        [RewardPaths.RegisterBySns] = ["installed_ts", "initial_coin", "is_risky", "channel", "app_id", "bind_type", "bind_code"],
+        [RewardPaths.UserInfo] = ["user_id"],
+        [RewardPaths.Bind] = ["app_id", "bind_type", "bind_code", "user_id"],
+        [RewardPaths.UserRanking] = ["count", "ensure_sns", "condition"],
+        [RewardPaths.StoreData] = ["user_id", "key", "value"],
+        [RewardPaths.RetrieveData] = ["user_id", "key"],
+        [RewardPaths.BindInvitation] = ["user_id", "code"],
+        [RewardPaths.InvitationRecords] = ["user_id", "with_detail"],
+        [RewardPaths.MissionInfo] = ["user_id"],
+        [RewardPaths.MissionSubmit] = ["user_id", "mission_id", "multiple", "bonus", "channel", "cost"],
+        [RewardPaths.MissionMultiply] = ["user_id", "mission_id", "multiple", "record_id"],
+        [RewardPaths.MissionQuery] = ["user_id", "days", "page_size", "page_index"],
+        [RewardPaths.MissionCount] = ["user_id", "mission_id", "days"],
+        [RewardPaths.WithdrawInfo] = ["user_id"],
+        [RewardPaths.RequestWithdraw] = ["user_id", "mission_id", "real_name", "id_card", "pay_remark", "comment", "channel"],
+    };
+
+    private static readonly HashSet<string> StateChanging = new(StringComparer.Ordinal)
+    {
+        RewardPaths.Register, RewardPaths.RegisterBySns, RewardPaths.Bind, RewardPaths.StoreData, RewardPaths.BindInvitation,
+        RewardPaths.MissionSubmit, RewardPaths.MissionMultiply, RewardPaths.RequestWithdraw,
+    };
+
+    /// <summary>Answers a request whose common keys, signature and time stamp have passed.</summary>
+    public async Task<string> Handle(string path, IReadOnlyDictionary<string, string> q)
+    {
+        foreach (var key in Endpoints[path])
+        {
+            if (!q.TryGetValue(key, out var value) || (key is "user_id" or "mission_id" && value.Length == 0))
+            {
+                throw new RewardRefusal(RewardCodes.BadParam);
+            }
+        }
+
+        if (!StateChanging.Contains(path))
+        {
+            return m_Store.Read(session => Query(session, path, q));
+        }
+
+        // The time stamp leads, so new keys land at the end of the index instead of all over it.
+        var replayKey = path == RewardPaths.MissionSubmit
+            ? string.Join('\n', q["timestamp"], "submit", q["user_id"], q["mission_id"], q["sign"])
+            : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
+        return await m_Store.Write(session =>
+        {
+            if (session.Scalar("SELECT body FROM replies WHERE key = $1", replayKey) is string stored)
+            {
+                return stored;
+            }
+
+            string body;
+            session.Exec("SAVEPOINT apply");
+            try
+            {
+                body = Change(session, path, q);
+                session.Exec("RELEASE apply");
+            }
+            catch (Exception ex)
+            {
+                session.Exec("ROLLBACK TO apply");
+                session.Exec("RELEASE apply");
+                if (ex is not RewardRefusal refusal)
+                {
+                    throw;
+                }
+
+                m_Settings.Log("reward server: " + path + " refused " + refusal.Code.ToString(CultureInfo.InvariantCulture));
+                body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
+            }
+
+            session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3)", replayKey, body, NowSeconds());
+            return body;
+        }).ConfigureAwait(false);
+    }
+
+    // ---- reads ----
+
+    private string Query(SqlSession s, string path, IReadOnlyDictionary<string, string> q)
+    {
+        switch (path)
+        {
+            case RewardPaths.UserInfo:
+                return RewardEnvelope.Ok(UserJson(s, RequireUser(s, q["user_id"]), false));
+            case RewardPaths.UserRanking:
+                return Ranking(s, q);
+            case RewardPaths.RetrieveData:
+                RequireUser(s, q["user_id"]);
+                var value = s.Scalar("SELECT value FROM user_data WHERE user_id = $1 AND key = $2", q["user_id"], q["key"]) as string;
+                return RewardEnvelope.Ok(new { key = q["key"], value = value ?? string.Empty });
+            case RewardPaths.InvitationRecords:
+                return InvitationRecords(s, q);
+            case RewardPaths.MissionInfo:
+                RequireUser(s, q["user_id"]);
+                return RewardEnvelope.Ok(m_Catalogue.Missions);
+            case RewardPaths.MissionQuery:
+                return MissionQuery(s, q);
+            case RewardPaths.MissionCount:
+                RequireUser(s, q["user_id"]);
+                var since = SinceDay(Int(q["days"], 0));
+                var count = s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = $2 AND day >= $3", q["user_id"], q["mission_id"], since);
+                return RewardEnvelope.Ok(new { total = count });
+            case RewardPaths.WithdrawInfo:
+                return WithdrawInfo(s, q);
+            default:
+                throw new RewardRefusal(RewardCodes.BadParam);
+        }
+    }
+
+    private string Ranking(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var count = Int(q["count"], -1);
+        if (count < 1 || q["condition"] != "coin" || q["ensure_sns"] is not ("0" or "1"))
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        var sql = q["ensure_sns"] == "1"
+            ? "SELECT id, name, avatar, coin FROM users WHERE wechat_openid IS NOT NULL ORDER BY coin DESC, num LIMIT $1"
+            : "SELECT id, name, avatar, coin FROM users ORDER BY coin DESC, num LIMIT $1";
+        var rows = s.Rows(sql, r => new { id = r.GetString(0), name = r.GetString(1), avatar = r.GetString(2), coin = ClampInt(r.GetInt64(3)), cash = Cash(r.GetInt64(3)) }, Math.Min(count, 100));
+        return RewardEnvelope.Ok(rows);
+    }
+
+    private string InvitationRecords(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = q["user_id"];
+        RequireUser(s, userId);
+        var detail = q["with_detail"] == "1";
+        var pageSize = q.TryGetValue("page_size", out var size) ? Math.Max(1, Int(size, 20)) : 20;
+        var invitees = s.Rows(
+            "SELECT i.id, i.invitee_id, u.name, u.avatar, i.invited_day, i.invited_at, u.coin, i.award FROM invitations i JOIN users u ON u.id = i.invitee_id WHERE i.inviter_id = $1 ORDER BY i.id",
+            r => (Id: r.GetInt64(0), Invitee: r.GetString(1), Name: r.GetString(2), Avatar: r.GetString(3), Day: r.GetString(4), At: r.GetString(5), Coin: r.GetInt64(6), Award: r.GetInt64(7)),
+            userId);
+        if (q.TryGetValue("day", out var day) && day.Length > 0)
+        {
+            invitees = invitees.Where(i => i.Day == day).ToList();
+        }
+
+        var valid = invitees.Count(i => i.Coin >= m_Settings.InviteNeed);
+        var records = detail
+            ? invitees.Take(pageSize).Select(i => new
+            {
+                id = (int)i.Id,
+                invitee_id = i.Invitee,
+                invitee_name = i.Name,
+                invitee_avatar = i.Avatar,
+                invited_day = i.Day,
+                invited_at = i.At,
+                status = i.Coin >= m_Settings.InviteNeed ? 1 : 0,
+                activity_id = q.GetValueOrDefault("activity_id") ?? string.Empty,
+                bound_award_type = "coin",
+                bound_award = 0.0,
+                valid_award_type = "coin",
+                valid_award = 0.0,
+            }).ToList()
+            : null;
+        return RewardEnvelope.Ok(new
+        {
+            total = invitees.Count,
+            valid,
+            invalid = invitees.Count - valid,
+            bound = invitees.Count,
+            bound_coin = 0.0,
+            valid_coin = 0.0,
+            page_index = 1,
+            page_size = pageSize,
+            records,
+        });
+    }
+
+    private string MissionQuery(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = q["user_id"];
+        RequireUser(s, userId);
+        var size = Math.Clamp(Int(q["page_size"], 30), 1, 200);
+        var index = Math.Max(1, Int(q["page_index"], 1));
+        var since = SinceDay(Int(q["days"], 0));
+        var mission = q.GetValueOrDefault("mission_id") ?? string.Empty;
+        const string Filter = "FROM submits WHERE user_id = $1 AND ($2 = '' OR mission_id = $2) AND day >= $3";
+        var total = s.Long("SELECT COUNT(*) " + Filter, userId, mission, since);
+        var records = s.Rows(
+            "SELECT id, mission_id, bonus, multiply, cost, executed_at " + Filter + " ORDER BY id LIMIT $4 OFFSET $5",
+            r => new
+            {
+                id = r.GetInt64(0).ToString(CultureInfo.InvariantCulture),
+                mission_id = r.GetString(1),
+                bonus_type = "coin",
+                bonus = r.GetDouble(2),
+                multiply = r.GetInt32(3),
+                cost_type = "coin",
+                cost = r.GetDouble(4),
+                time = r.GetString(5),
+            },
+            userId, mission, since, size, (index - 1) * size);
+        return RewardEnvelope.Ok(new { records, total = (int)total, page_index = index, page_size = size, begin = since, end = Today() });
+    }
+
+    private string WithdrawInfo(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = q["user_id"];
+        RequireUser(s, userId);
+        var records = s.Rows(
+            "SELECT id, amount, coin, pay_remark, requested_day, channel, status FROM withdrawals WHERE user_id = $1 ORDER BY id",
+            r => new
+            {
+                id = r.GetInt64(0).ToString(CultureInfo.InvariantCulture),
+                user_id = userId,
+                amount = r.GetDouble(1),
+                coin = ClampInt(r.GetInt64(2)),
+                pay_remark = r.GetString(3),
+                requested_day = r.GetString(4),
+                withdraw_channel = r.GetString(5),
+                status = r.GetInt32(6),
+            },
+            userId);
+        return RewardEnvelope.Ok(new { records, missions = m_Catalogue.WithdrawOptions, today_exchange_rate = m_Settings.ExchangeRate });
+    }
+
+    // ---- changes ----
+
+    private string Change(SqlSession s, string path, IReadOnlyDictionary<string, string> q) => path switch
+    {
+        RewardPaths.Register => RewardEnvelope.Ok(UserJson(s, NewUser(s, q["device_id"], q["installed_ts"], null, null), true)),
+        RewardPaths.RegisterBySns => RegisterBySns(s, q),
+        RewardPaths.Bind => Bind(s, q),
+        RewardPaths.StoreData => StoreData(s, q),
+        RewardPaths.BindInvitation => BindInvitation(s, q),
+        RewardPaths.MissionSubmit => Submit(s, q),
+        RewardPaths.MissionMultiply => Multiply(s, q),
+        RewardPaths.RequestWithdraw => Withdraw(s, q),
+        _ => throw new RewardRefusal(RewardCodes.BadParam),
+    };
+
+    private string RegisterBySns(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var code = AcceptLoginCode(s, q);
+        if (s.Scalar("SELECT id FROM users WHERE wechat_openid = $1", code.OpenId) is string existing)
+        {
+            return RewardEnvelope.Ok(UserJson(s, existing, false));
+        }
+
+        return RewardEnvelope.Ok(UserJson(s, NewUser(s, q["device_id"], q["installed_ts"], code, q["app_id"]), true));
+    }
+
+    private string Bind(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = RequireUser(s, q["user_id"]);
+        var code = AcceptLoginCode(s, q);
+        var owner = s.Scalar("SELECT id FROM users WHERE wechat_openid = $1", code.OpenId) as string;
+        var current = s.Scalar("SELECT wechat_openid FROM users WHERE id = $1", userId) as string;
+        if ((owner is not null && owner != userId) || (current is not null && current != code.OpenId))
+        {
+            throw new RewardRefusal(RewardCodes.OpenIdBound);
+        }
+
+        s.Exec(
+            "UPDATE users SET wechat_openid = $2, wechat_appid = $3, wechat_bound_at = $4, name = CASE WHEN $5 = '' THEN name ELSE $5 END WHERE id = $1",
+            userId, code.OpenId, q["app_id"], NowText(), code.Nickname);
+        return RewardEnvelope.Ok(UserJson(s, userId, false));
+    }
+
+    private string StoreData(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = RequireUser(s, q["user_id"]);
+        var existed = s.Long("SELECT COUNT(*) FROM user_data WHERE user_id = $1 AND key = $2", userId, q["key"]) > 0;
+        s.Exec("INSERT INTO user_data (user_id, key, value) VALUES ($1, $2, $3) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value", userId, q["key"], q["value"]);
+        return RewardEnvelope.OkWith(new { code = 0, msg = "ok", overwritten = existed });
+    }
+
+    private string BindInvitation(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = RequireUser(s, q["user_id"]);
+        var code = q["code"].Trim().ToUpperInvariant();
+        var inviter = s.Scalar("SELECT id FROM users WHERE invitation_code = $1", code) as string;
+        var hasInviter = s.Scalar("SELECT inviter_id FROM users WHERE id = $1", userId) as string is { Length: > 0 };
+        if (inviter is null || inviter == userId || hasInviter)
+        {
+            throw new RewardRefusal(RewardCodes.InviteRefused);
+        }
+
+        var award = m_Settings.InviteAward;
+        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3 WHERE id = $1", userId, inviter, award);
+        s.Exec("INSERT INTO invitations (inviter_id, invitee_id, invited_day, invited_at, award) VALUES ($1, $2, $3, $4, $5)", inviter, userId, Today(), NowText(), award);
+        var coin = Coin(s, userId);
+        var user = UserFields(s, userId);
+        user.Remove("is_new");
+        return RewardEnvelope.Ok(new { award_type = "coin", award, current_coin = ClampInt(coin), current_cash = Cash(coin), user });
+    }
+
+    private string Submit(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = q["user_id"];
+        var held = s.Scalar("SELECT coin FROM users WHERE id = $1", userId) is { } value
+            ? Convert.ToInt64(value, CultureInfo.InvariantCulture)
+            : throw new RewardRefusal(RewardCodes.UnknownUser);
+        var missionId = q["mission_id"];
+        var mission = m_Catalogue.Find(missionId) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
+        var multiple = Int(q["multiple"], -1);
+        var sentBonus = Number(q["bonus"]);
+        var sentCost = Number(q["cost"]);
+        if (multiple < 1 || sentBonus < 0 || sentCost < 0)
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        if (multiple > 1 && (!mission.support_multiply || multiple > mission.max_multiply))
+        {
+            throw new RewardRefusal(RewardCodes.MultiplyRefused);
+        }
+
+        var today = Today();
+        var used = CheckLimits(s, userId, mission, today);
+        var bonus = mission.support_client_control && sentBonus > 0 ? sentBonus : mission.bonus;
+        if (mission.support_client_control && bonus > mission.bonus_max)
+        {
+            throw new RewardRefusal(RewardCodes.BonusLimit);
+        }
+
+        if (mission.daily_bonus_limit is { } dailyLimit)
+        {
+            var given = s.Double("SELECT COALESCE(SUM(bonus), 0) FROM submits WHERE user_id = $1 AND mission_id = $2 AND day = $3", userId, missionId, today);
+            if (given + bonus > dailyLimit)
+            {
+                throw new RewardRefusal(RewardCodes.BonusLimit);
+            }
+        }
+
+        var delta = (long)Math.Truncate((bonus * multiple) - mission.cost);
+        var now = NowText();
+        var recordId = s.Long(
+            "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
+            userId, missionId, today, bonus, multiple, mission.cost, delta, now);
+        s.Exec("UPDATE users SET coin = coin + $2 WHERE id = $1", userId, delta);
+
+        // One writer: nothing else changed the balance meanwhile.
+        var coin = held + delta;
+        return RewardEnvelope.Ok(new
+        {
+            record = Record(recordId, userId, missionId, bonus, multiple, mission.cost, now, string.Empty),
+            coin_delta = ClampInt(delta),
+            cash_delta = 0,
+            current_coin = ClampInt(coin),
+            current_cash = Cash(coin),
+            rest_count = mission.limit > 0 ? (int)Math.Max(0, mission.limit - used - 1) : -1,
+        });
+    }
+
+    /// <summary>Refuses a submit its limits do not allow; answers how often the mission was used within its limit.</summary>
+    private static long CheckLimits(SqlSession s, string userId, CatalogueMission mission, string today)
+    {
+        var family = SignFamily(mission.id);
+        // A prefix range over the (user, mission, day) index: the family's missions of the user, then the day.
+        if (family is not null && s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id >= $3 AND mission_id < $4 AND day = $2", userId, today, family, family + char.MaxValue) > 0)
+        {
+            throw new RewardRefusal(RewardCodes.GlobalLimit, RewardCodes.SignedToday);
+        }
+
+        if (mission.limit <= 0)
+        {
+            return 0;
+        }
+
+        var used = UsedCount(s, userId, mission, today);
+        if (used < mission.limit)
+        {
+            return used;
+        }
+
+        throw mission.limit_type == "daily" ? new RewardRefusal(RewardCodes.DailyLimit) : new RewardRefusal(RewardCodes.GlobalLimit);
+    }
+
+    private static long UsedCount(SqlSession s, string userId, CatalogueMission mission, string today) => mission.limit_type switch
+    {
+        "daily" => s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = $2 AND day = $3", userId, mission.id, today),
+        "global" => s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = $2", userId, mission.id),
+        _ => 0,
+    };
+
+    /// <summary>The sign-in families, each signed once per server day: "sign_" days and "draw_sign" days.</summary>
+    private static string? SignFamily(string missionId) =>
+        missionId.StartsWith("sign_", StringComparison.Ordinal) ? "sign_" : missionId.StartsWith("draw_sign", StringComparison.Ordinal) ? "draw_sign" : null;
+
+    private string Multiply(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = RequireUser(s, q["user_id"]);
+        var multiple = Int(q["multiple"], -1);
+        var mission = m_Catalogue.Find(q["mission_id"]) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
+        if (!long.TryParse(q["record_id"], NumberStyles.None, CultureInfo.InvariantCulture, out var recordId) || multiple < 1)
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        var row = s.Rows(
+            "SELECT bonus, multiply, cost, executed_at, multiply_at FROM submits WHERE id = $1 AND user_id = $2 AND mission_id = $3",
+            r => (Bonus: r.GetDouble(0), Multiply: r.GetInt32(1), Cost: r.GetDouble(2), At: r.GetString(3), MultiplyAt: r.GetString(4)),
+            recordId, userId, mission.id).FirstOrDefault();
+        if (row.At is null || !mission.support_multiply || multiple < 2 || multiple > mission.max_multiply || row.Multiply > 1 || row.MultiplyAt.Length > 0)
+        {
+            throw new RewardRefusal(RewardCodes.MultiplyRefused);
+        }
+
+        var delta = (long)Math.Truncate(row.Bonus * (multiple - 1));
+        var now = NowText();
+        s.Exec("UPDATE submits SET multiply = $2, multiply_at = $3, coin_delta = coin_delta + $4 WHERE id = $1", recordId, multiple, now, delta);
+        s.Exec("UPDATE users SET coin = coin + $2 WHERE id = $1", userId, delta);
+        var coin = Coin(s, userId);
+        return RewardEnvelope.Ok(new
+        {
+            record = Record(recordId, userId, mission.id, row.Bonus, multiple, row.Cost, row.At, now),
+            coin_delta = ClampInt(delta),
+            cash_delta = 0,
+            current_coin = ClampInt(coin),
+            current_cash = Cash(coin),
+        });
+    }
+
+    private string Withdraw(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = RequireUser(s, q["user_id"]);
+        var option = m_Catalogue.FindOption(q["mission_id"]) ?? throw new RewardRefusal(RewardCodes.BadParam);
+        if (q["real_name"].Trim().Length == 0 || q["id_card"].Trim().Length == 0)
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        if (option.limit > 0 && s.Long("SELECT COUNT(*) FROM withdrawals WHERE user_id = $1 AND mission_id = $2", userId, option.id) >= option.limit)
+        {
+            throw new RewardRefusal(RewardCodes.OptionUsedUp);
+        }
+
+        var price = (long)Math.Truncate(option.amount * m_Settings.ExchangeRate);
+        if (Coin(s, userId) < price)
+        {
+            throw new RewardRefusal(RewardCodes.TooFewCoins);
+        }
+
+        s.Exec(
+            "INSERT INTO withdrawals (user_id, mission_id, amount, coin, real_name_masked, id_card_masked, pay_remark, comment, channel, requested_day, status) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10, 0)",
+            userId, option.id, option.amount, price, Mask(q["real_name"]), Mask(q["id_card"]), q["pay_remark"], q["comment"], q["channel"], Today());
+        s.Exec("UPDATE users SET coin = coin - $2, has_withdrawn = 1 WHERE id = $1", userId, price);
+        var coin = Coin(s, userId);
+        return RewardEnvelope.Ok(new { coin_delta = (double)-price, cash_delta = option.amount, current_coin = (double)coin, current_cash = Cash(coin) });
+    }
+
+    // ---- accounts ----
+
+    private string NewUser(SqlSession s, string deviceId, string installedTs, LoginCode? code, string? appId)
+    {
+        var num = s.Long("SELECT COALESCE(MAX(num), 0) + 1 FROM users");
+        var id = (100000 + num).ToString(CultureInfo.InvariantCulture);
+        var name = code is { Nickname.Length: > 0 } ? code.Nickname : "游客" + id;
+        s.Exec(
+            "INSERT INTO users (num, id, name, device_id, wechat_openid, wechat_appid, wechat_bound_at, installed_at, invitation_code) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9)",
+            num, id, name, deviceId, code?.OpenId, code is null ? string.Empty : appId ?? string.Empty, code is null ? string.Empty : NowText(), installedTs, InvitationCode(num));
+        return id;
+    }
+
+    /// <summary>A six-character code that no other account has: the account number spread over 30 bits, in base 32.</summary>
+    internal static string InvitationCode(long num)
+    {
+        const string Digits = "23456789ABCDEFGHJKLMNPQRSTUVWXYZ";
+        var spread = (ulong)((num * 0x2F6B1D3L) & 0x3FFFFFFF);
+        var text = new StringBuilder(6);
+        for (var i = 0; i < 6; i++)
+        {
+            text.Insert(0, Digits[(int)(spread & 31)]);
+            spread >>= 5;
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Takes a login code once: for the configured app id only, sealed under the secret, before its expiry, never seen before.</summary>
+    private LoginCode AcceptLoginCode(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        if (q["bind_type"] != "wechat")
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        var code = LoginCode.Open(q["bind_code"], m_Settings.WxSecret);
+        if (q["app_id"] != m_Settings.WxAppId || code is null || code.AppId != m_Settings.WxAppId || code.ExpiresAtSeconds <= NowSeconds())
+        {
+            throw new RewardRefusal(RewardCodes.LoginRefused);
+        }
+
+        if (s.Long("SELECT COUNT(*) FROM used_codes WHERE nonce = $1", code.Nonce) > 0)
+        {
+            throw new RewardRefusal(RewardCodes.LoginRefused);
+        }
+
+        s.Exec("INSERT INTO used_codes (nonce, used_at) VALUES ($1, $2)", code.Nonce, NowSeconds());
+        return code;
+    }
+
+    private static string RequireUser(SqlSession s, string userId) =>
+        s.Long("SELECT COUNT(*) FROM users WHERE id = $1", userId) > 0 ? userId : throw new RewardRefusal(RewardCodes.UnknownUser);
+
+    private static long Coin(SqlSession s, string userId) => s.Long("SELECT coin FROM users WHERE id = $1", userId);
+
+    private Dictionary<string, object?> UserJson(SqlSession s, string userId, bool isNew)
+    {
+        var fields = UserFields(s, userId);
+        fields["is_new"] = isNew;
+        return fields;
+    }
+
+    private Dictionary<string, object?> UserFields(SqlSession s, string userId) => s.Rows(
+        "SELECT id, name, avatar, device_id, wechat_openid, wechat_appid, wechat_bound_at, coin, has_withdrawn, installed_at, inviter_id, invitation_code FROM users WHERE id = $1",
+        r => new Dictionary<string, object?>
+        {
+            ["id"] = r.GetString(0),
+            ["name"] = r.GetString(1),
+            ["avatar"] = r.GetString(2),
+            ["device_id"] = r.GetString(3),
+            ["wechat_openid"] = r.IsDBNull(4) ? string.Empty : r.GetString(4),
+            ["wechat_appid"] = r.GetString(5),
+            ["wechat_bound_at"] = r.GetString(6),
+            ["coin"] = ClampInt(r.GetInt64(7)),
+            ["cash"] = Cash(r.GetInt64(7)),
+            ["has_withdrawn"] = r.GetInt64(8) != 0,
+            ["installed_at"] = r.GetString(9),
+            ["inviter_id"] = r.GetString(10),
+            ["invitation_code"] = r.GetString(11),
+            ["is_new"] = false,
+        },
+        userId).First();
+
+    private static object Record(long id, string userId, string missionId, double bonus, int multiply, double cost, string executedAt, string multiplyAt) => new
+    {
+        id = id.ToString(CultureInfo.InvariantCulture),
+        user_id = userId,
+        mission_id = missionId,
+        bonus_type = "coin",
+        bonus,
+        multiply,
+        cost_type = "coin",
+        cost,
+        executed_at = executedAt,
+        multiply_at = multiplyAt,
+    };
+
+    // ---- helpers ----
+
+    /// <summary>Drops replies older than the keep time; at most once a minute, so the scan stays rare.</summary>
+    private void PurgeOldReplies(SqlSession s)
+    {
+        var now = NowSeconds();
+        if (now - m_LastPurge < 60)
+        {
+            return;
+        }
+
+        m_LastPurge = now;
+        s.Exec("DELETE FROM replies WHERE stored_at < $1", now - (long)m_Settings.ReplyKeep.TotalSeconds);
+    }
+
+    private double Cash(long coin) => Math.Round(coin / (double)m_Settings.ExchangeRate, 2);
+
+    private static int ClampInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private static int Int(string text, int fallback) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+
+    /// <summary>A plain decimal number; anything else reads as -1 (refused by the callers).</summary>
+    private static double Number(string text) =>
+        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) ? value : -1;
+
+    /// <summary>The first and last characters, stars between: what the server keeps of a name or an ID number.</summary>
+    internal static string Mask(string text)
+    {
+        var trimmed = text.Trim();
+        return trimmed.Length <= 2 ? new string('*', trimmed.Length) : trimmed[0] + new string('*', trimmed.Length - 2) + trimmed[^1];
+    }
+
+    private DateTimeOffset Now() => m_Settings.Clock.GetUtcNow();
+
+    private long NowSeconds() => Now().ToUnixTimeSeconds();
+
+    private string NowText() => TimeZoneInfo.ConvertTime(Now(), m_Settings.TimeZone).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    private string Today() => TimeZoneInfo.ConvertTime(Now(), m_Settings.TimeZone).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The first server day of the last <paramref name="days"/> days; all days for 0 or less.</summary>
+    private string SinceDay(int days) => days <= 0
+        ? "0000-00-00"
+        : TimeZoneInfo.ConvertTime(Now(), m_Settings.TimeZone).Date.AddDays(1 - days).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

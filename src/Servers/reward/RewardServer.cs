@@ -1,0 +1,214 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Servers.Reward;
+
+/// <summary>
+/// The reward server on 127.0.0.1: signed GETs answered with the envelope {code, msg, data}, always with HTTP 200
+/// for signed requests, whatever their input. A request is judged in this order: the common keys and "sign"
+/// present; the signature recomputed from the decoded values and compared in constant time; the time stamp
+/// within the window of the server clock; the endpoint's own keys and rules. The health check answers the server
+/// clock in whole seconds as plain text; unknown paths answer 404. Everything that changes lives in SQLite.
+/// </summary>
+public sealed class RewardServer : IStandInServer
+{
+    private static readonly string[] CommonKeys = ["device_id", "platform", "package_name", "version_code", "timestamp", "sign"];
+
+    private readonly RewardServerSettings m_Settings;
+    private readonly ConcurrentDictionary<string, int> m_Requests = new(StringComparer.Ordinal);
+    private WebApplication? m_App;
+    private RewardStore? m_Store;
+    private RewardApi? m_Api;
+
+    public RewardServer(RewardServerSettings? settings = null)
+    {
+        m_Settings = settings ?? new RewardServerSettings();
+    }
+
+    /// <summary>The mission catalogue shipped beside the server's assembly.</summary>
+    public static string DefaultCatalogueFile => Path.Combine(DataFolder, "missions.json");
+
+    /// <summary>The withdrawal table shipped beside the server's assembly (the game's own table).</summary>
+    public static string DefaultWithdrawFile => Path.Combine(DataFolder, "creditWithdraw.txt");
+
+    public string Name => "reward";
+
+    public int Port { get; private set; }
+
+    public Uri BaseAddress => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture));
+
+    public RewardFaults Faults { get; } = new();
+
+    /// <summary>How many requests of a path arrived (retries and replays included).</summary>
+    public int RequestCount(string path) => m_Requests.GetValueOrDefault(path);
+
+    /// <summary>Why the catalogue could not be read whole (the server then knows fewer missions or options).</summary>
+    public string? LoadProblem { get; private set; }
+
+    public MissionCatalogue? Catalogue { get; private set; }
+
+    /// <summary>The writer's busy time and groups so far (for the load harness).</summary>
+    internal (TimeSpan Busy, long Groups) WriterLoad => m_Store?.WriterLoad ?? default;
+
+    private static string DataFolder => Path.Combine(Path.GetDirectoryName(typeof(RewardServer).Assembly.Location) ?? AppContext.BaseDirectory, "data");
+
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (m_App is not null)
+        {
+            return;
+        }
+
+        Catalogue = MissionCatalogue.Load(m_Settings.CatalogueFile ?? DefaultCatalogueFile, m_Settings.WithdrawFile ?? DefaultWithdrawFile, out var problem);
+        LoadProblem = problem;
+        if (problem is not null)
+        {
+            m_Settings.Log("reward server: " + problem);
+        }
+
+        m_Store = new RewardStore(m_Settings.DatabaseFile);
+        m_Api = new RewardApi(m_Store, Catalogue, m_Settings);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(RewardServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, m_Settings.Port));
+        var app = builder.Build();
+        app.Run(HandleAsync);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            m_Store.Dispose();
+            m_Store = null;
+            throw;
+        }
+
+        m_App = app;
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        var app = m_App;
+        m_App = null;
+        if (app is not null)
+        {
+            await app.StopAsync(cancellationToken).ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+
+        m_Store?.Dispose();
+        m_Store = null;
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var path = context.Request.Path.Value ?? string.Empty;
+        if (!HttpMethods.IsGet(context.Request.Method) || (path != RewardPaths.HealthCheck && !RewardApi.Endpoints.ContainsKey(path)))
+        {
+            context.Response.StatusCode = 404;
+            return;
+        }
+
+        m_Requests.AddOrUpdate(path, 1, static (_, count) => count + 1);
+        if (path == RewardPaths.HealthCheck)
+        {
+            await Write(context, RewardReply.Text(m_Settings.Clock.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture))).ConfigureAwait(false);
+            return;
+        }
+
+        if (Faults.TakeServerError())
+        {
+            context.Response.StatusCode = 500;
+            return;
+        }
+
+        string body;
+        try
+        {
+            body = await Judge(path, context.Request.Query).ConfigureAwait(false);
+        }
+        catch (RewardRefusal refusal)
+        {
+            m_Settings.Log("reward server: " + path + " refused " + refusal.Code.ToString(CultureInfo.InvariantCulture));
+            body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
+        }
+        catch (Exception ex)
+        {
+            m_Settings.Log("reward server: " + path + " failed: " + ex.GetType().Name + ": " + ex.Message);
+            context.Response.StatusCode = 500;
+            return;
+        }
+
+        if (Faults.TakeWithhold())
+        {
+            context.Abort();
+            return;
+        }
+
+        await Write(context, RewardReply.Json(body)).ConfigureAwait(false);
+    }
+
+    private Task<string> Judge(string path, IQueryCollection query)
+    {
+        var q = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, values) in query)
+        {
+            if (values.Count != 1)
+            {
+                throw new RewardRefusal(RewardCodes.BadParam);
+            }
+
+            q[key] = values[0] ?? string.Empty;
+        }
+
+        foreach (var key in CommonKeys)
+        {
+            if (!q.ContainsKey(key))
+            {
+                throw new RewardRefusal(RewardCodes.BadParam);
+            }
+        }
+
+        if (!RewardSigner.Matches(RewardSigner.Sign(m_Settings.SignKey, q), q[RewardSigner.SignKeyName]))
+        {
+            throw new RewardRefusal(RewardCodes.BadSign);
+        }
+
+        if (!long.TryParse(q["timestamp"], NumberStyles.None, CultureInfo.InvariantCulture, out var stamp))
+        {
+            throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        var offset = Math.Abs(m_Settings.Clock.GetUtcNow().ToUnixTimeMilliseconds() - stamp);
+        if (offset > m_Settings.TimestampWindow.TotalMilliseconds)
+        {
+            throw new RewardRefusal(RewardCodes.TimestampOutside);
+        }
+
+        return m_Api!.Handle(path, q);
+    }
+
+    private static async Task Write(HttpContext context, RewardReply reply)
+    {
+        context.Response.StatusCode = reply.Status;
+        context.Response.ContentType = reply.ContentType;
+        await context.Response.WriteAsync(reply.Body).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Servers.Reward;
+
+/// <summary>
+/// The reward server's settings. The sign key, the messaging-app id and secret default to the values the game's
+/// reward settings ship with; the day of the limits is the server day in <see cref="TimeZone"/>.
+/// </summary>
+public sealed class RewardServerSettings
+{
+    /// <summary>The request-signing key the game's reward settings ship with.</summary>
+    public const string DefaultSignKey = "Rn7TqPw2LxVb4HjZ";
+
+    /// <summary>The loopback port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The SQLite database of everything that changes; created with its folder when missing.</summary>
+    public string DatabaseFile { get; init; } = "reward.db";
+
+    public string SignKey { get; init; } = DefaultSignKey;
+
+    /// <summary>The messaging-app id whose login codes are accepted.</summary>
+    public string WxAppId { get; init; } = string.Empty;
+
+    /// <summary>The messaging-app secret login codes are sealed with; while empty every login code is refused.</summary>
+    public string WxSecret { get; init; } = string.Empty;
+
+    /// <summary>The time zone of the server day (daily limits, sign-in days); the machine's own by default.</summary>
+    public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Local;
+
+    /// <summary>The mission catalogue; <see cref="RewardServer.DefaultCatalogueFile"/> when none.</summary>
+    public string? CatalogueFile { get; init; }
+
+    /// <summary>The withdrawal table (amount = its Cash column); <see cref="RewardServer.DefaultWithdrawFile"/> when none.</summary>
+    public string? WithdrawFile { get; init; }
+
+    /// <summary>Coins per unit of cash today.</summary>
+    public int ExchangeRate { get; init; } = 10000;
+
+    /// <summary>Coins an invitee must hold to count as a valid invitation.</summary>
+    public int InviteNeed { get; init; } = 50000;
+
+    /// <summary>Coins an invitee is paid for binding an invitation code.</summary>
+    public int InviteAward { get; init; } = 500;
+
+    /// <summary>How far a request's time stamp may lie from the server clock.</summary>
+    public TimeSpan TimestampWindow { get; init; } = TimeSpan.FromSeconds(300);
+
+    /// <summary>How long the replies of state-changing requests are kept for replays (at least 10 minutes).</summary>
+    public TimeSpan ReplyKeep { get; init; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>The server's clock.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the server's own lines go (refusals, problems); never a key, a personal identifier or a signed address.</summary>
+    public Action<string> Log { get; init; } = static line => Console.Error.WriteLine(line);
+}

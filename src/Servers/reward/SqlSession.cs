@@ -1,0 +1,73 @@
+using Microsoft.Data.Sqlite;
+
+namespace Servers.Reward;
+
+/// <summary>Statements on one connection, each prepared once and kept.</summary>
+internal sealed class SqlSession : IDisposable
+{
+    private readonly Dictionary<string, SqliteCommand> m_Commands = new(StringComparer.Ordinal);
+
+    public SqlSession(SqliteConnection connection) => Connection = connection;
+
+    public SqliteConnection Connection { get; }
+
+    public int Exec(string sql, params object?[] args) => Command(sql, args).ExecuteNonQuery();
+
+    public object? Scalar(string sql, params object?[] args)
+    {
+        var value = Command(sql, args).ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    public long Long(string sql, params object?[] args) => Scalar(sql, args) is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+    public double Double(string sql, params object?[] args) => Scalar(sql, args) is { } value ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+    /// <summary>Reads every row; <paramref name="read"/> gets the reader at each row.</summary>
+    public List<T> Rows<T>(string sql, Func<SqliteDataReader, T> read, params object?[] args)
+    {
+        var rows = new List<T>();
+        using var reader = Command(sql, args).ExecuteReader();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+
+        return rows;
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in m_Commands.Values)
+        {
+            command.Dispose();
+        }
+
+        m_Commands.Clear();
+    }
+
+    /// <summary>The statement with its parameters $1, $2, ... set to <paramref name="args"/>.</summary>
+    private SqliteCommand Command(string sql, object?[] args)
+    {
+        if (!m_Commands.TryGetValue(sql, out var command))
+        {
+            command = Connection.CreateCommand();
+            command.CommandText = sql;
+            for (var i = 0; i < args.Length; i++)
+            {
+                command.Parameters.Add(new SqliteParameter("$" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), args[i] ?? DBNull.Value));
+            }
+
+            command.Prepare();
+            m_Commands[sql] = command;
+            return command;
+        }
+
+        for (var i = 0; i < args.Length; i++)
+        {
+            command.Parameters[i].Value = args[i] ?? DBNull.Value;
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,100 @@
+using Game.Match3.Level;
+
+namespace Game.Tests.Match3.Board;
+
+public sealed class MatchSearchTests : BoardTestBase
+{
+    private static readonly string[] Five = Enumerable.Repeat(". . . . .", 5).ToArray();
+
+    /// <summary>Boards of five colours and what the whole-board search answers: each combine's piece count, and the raw runs.</summary>
+    public static TheoryData<string, string[], string, int> Boards => new()
+    {
+        { "row of three", ["0 0 0 1 2", "1 2 3 4 0", "2 3 4 0 1", "3 4 0 1 2", "4 0 1 2 3"], "3", 1 },
+        { "column of four", ["1 0 2 3 4", "2 0 3 4 1", "3 0 4 1 2", "4 0 1 2 3", "0 1 2 3 4"], "4", 1 },
+        { "L joined, no shape fits", ["0 0 0 1 2", "0 2 3 4 1", "0 3 4 2 3", "1 4 2 3 4", "2 1 3 4 0"], "0", 2 },
+        { "row crossed by two columns", ["0 1 0 3 4", "0 2 0 4 1", "0 0 0 1 2", "1 3 4 2 3", "2 4 1 3 4"], "0,3", 3 },
+        { "no run", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"], "", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void The_whole_board_search_finds_runs_and_joins_crossing_ones(string name, string[] colours, string combines, int runs)
+    {
+        Build(Field(Five));
+        Paint(colours);
+
+        var result = Controller.CombineManager.GetCombines(Board, out var found, ItemsTypes.NONE);
+
+        Assert.Equal(combines, string.Join(",", result.Select(c => c.items.Count)));
+        Assert.Equal(runs, found.Count);
+        Assert.All(result, c => Assert.Equal(ItemsTypes.NONE, c.nextType));
+        Assert.Equal(combines, string.Join(",", Controller.CombineManager.GetCombines(Board, ItemsTypes.PACKAGE).Select(c => c.items.Count)));
+        _ = name;
+    }
+
+    [Fact]
+    public void A_row_run_counts_its_length_across_and_one_down()
+    {
+        Build(Field(Five));
+        Paint("0 0 0 1 2", "1 2 3 4 0", "2 3 4 0 1", "3 4 0 1 2", "4 0 1 2 3");
+
+        var run = Controller.CombineManager.GetCombines(Board, out _)[0];
+
+        Assert.Equal((3, 1), (run.hCount, run.vCount));
+        Assert.Equal(0, run.color);
+    }
+
+    [Theory]
+    [InlineData("falling")]
+    [InlineData("destroying")]
+    public void A_moving_or_dying_piece_splits_a_run(string state)
+    {
+        Build(Field(Five));
+        Paint("0 0 0 0 0", "1 2 3 4 1", "2 3 4 1 2", "3 4 1 2 3", "4 1 2 3 4");
+        var middle = PieceAt(2, 0);
+        if (state == "falling")
+        {
+            middle.falling = true;
+        }
+        else
+        {
+            middle.destroying = true;
+        }
+
+        Assert.Empty(Controller.CombineManager.GetCombines(Board, out var found));
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void A_swap_route_L_keeps_only_its_longest_line()
+    {
+        Build(Field(Five));
+        Paint("0 0 0 1 2", "0 2 3 4 1", "0 3 4 2 3", "1 4 2 3 4", "2 1 3 4 0");
+
+        var combines = PieceAt(0, 0).GetMatchesAround();
+
+        var combine = Assert.Single(combines);
+        Assert.Equal(new[] { 0, 1, 2 }, combine.items.Select(p => p.square!.col).OrderBy(c => c));
+        Assert.All(combine.items, p => Assert.Equal(0, p.square!.row));
+        Assert.Equal(1, Controller.combo);
+    }
+
+    [Fact]
+    public void A_steady_whole_board_search_makes_no_garbage()
+    {
+        Build(Field(Enumerable.Repeat(". . . . . . . . .", 9).ToArray()));
+        var finder = Controller.CombineManager;
+        finder.GetCombines(Board, out _);
+        PieceAt(0, 0).colorableComponent!.SetColor(PieceAt(1, 0).color);
+        PieceAt(2, 0).colorableComponent!.SetColor(PieceAt(1, 0).color);
+        finder.GetCombines(Board, out _);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            finder.GetCombines(Board, out _);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,55 @@
+using Game.Ads;
+using Game.Config.Framework;
+using Game.Resources.Loader;
+using Game.Screens;
+using Game.Services;
+using Game.Startup;
+using Game.Tests.Startup;
+using Game.UI.Common;
+using Game.UI.Manager;
+using Game.UI.Views;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// The real package with the game's panels registered, the game data started, the language table read, the toasts
+/// and analytics events recorded and the wall clock under the test's hand.
+/// </summary>
+public abstract class ScreensTestBase : StartupTestBase
+{
+    protected ScreensTestBase()
+    {
+        ResMgr.S!.InitResMgr();
+        UIDataModule.InitUIPath();
+        UIDataModule.RegisterAllPanel();
+        GameDataMgr.S.Init();
+        TDLanguageTable.Parse(File.ReadAllBytes(Path.Combine(PackageContent, "config", "language.txt")));
+        FloatMessage.S.MessageShown += Toasts.Add;
+    }
+
+    protected List<string> Toasts { get; } = new();
+
+    protected static UIMgr Mgr => UIMgr.S!;
+
+    protected static DailyRefreshData Daily => GameDataMgr.S.GetDailyRefreshData()!;
+
+    protected static DataAnalysisData Analysis => GameDataMgr.S.GetDataAnalysis()!;
+
+    /// <summary>Labels of the analytics events of that id sent so far.</summary>
+    protected static List<string> Events(string id) =>
+        DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == id).Select(e => e.Label).ToList();
+
+    /// <summary>Moves the wall clock on (or back).</summary>
+    protected void Advance(TimeSpan span) => Host.AdvanceWallClock(span);
+
+    /// <summary>Opens the panel and runs its show animation to the end.</summary>
+    protected T Open<T>(Game.UI.Registry.UIID id, params object[] args) where T : AbstractPanel
+    {
+        Mgr.OpenPanel(id, args);
+        Host.RunFrames(30);
+        return Assert.IsType<T>(Mgr.FindPanel(id));
+    }
+
+    protected static void Rewarded(bool rewarded = true) =>
+        ScriptedRewardAd.Outcome = rewarded ? AdShowOutcome.Rewarded : AdShowOutcome.NotRewarded;
+}
