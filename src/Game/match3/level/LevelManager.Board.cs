@@ -71,11 +71,6 @@ public sealed partial class LevelManager
         static float Slope(Vector2 a, Vector2 b) => b.X == a.X ? 0f : (b.Y - a.Y) / (b.X - a.X);
     }
 
-    /// <summary>Pieces resolve their own matches on landing and after a swap; the turn's fall loop has nothing more to do yet.</summary>
-    public void FindMatches()
-    {
-    }
-
     /// <summary>The floating score label; nothing is shown yet.</summary>
     public void ShowPopupScore(int value, Vector3 pos, int color)
     {
