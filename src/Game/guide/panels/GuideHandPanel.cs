@@ -40,7 +40,7 @@ public sealed class GuideHandPanel : AbstractPanel
 
     protected override void Update() => Place();
 
-    private void Place()
+    internal void Place()
     {
         var hand = m_HandImage;
         var target = m_Target;
