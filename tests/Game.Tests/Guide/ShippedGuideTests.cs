@@ -58,6 +58,21 @@ public sealed class ShippedGuideTests : StartupTestBase
     }
 
     [Theory]
+    [InlineData((int)EngineUI.HighlightMaskPanel, typeof(Game.Guide.Panels.HighlightMaskPanel))]
+    [InlineData((int)EngineUI.GuideHandPanel, typeof(Game.Guide.Panels.GuideHandPanel))]
+    [InlineData((int)UIID.UIParticalPanel, typeof(Game.UI.World.UIParticalPanel))]
+    public void The_bundled_views_open_from_the_package(int id, Type panel)
+    {
+        Game.Resources.Loader.ResMgr.S!.InitResMgr();
+        UIDataModule.InitUIPath();
+        UIDataModule.RegisterAllPanel();
+        Game.UI.Manager.UIMgr.S!.OpenTopPanel(id, null);
+        Host.RunFrames(2);
+        Assert.IsType(panel, Game.UI.Manager.UIMgr.S.FindPanel(id));
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
     [InlineData("UI/Panels/GuidePanel/GuideWordsPanel", typeof(GuideWordsPanel))]
     [InlineData("UI/Panels/GuidePanel/MyGuidePanel", typeof(MyGuidePanel))]
     [InlineData("UI/Panels/GuidePanel/MyGuideTipsPanel", typeof(MyGuideTipsPanel))]
