@@ -88,9 +88,10 @@ public class GuideBench
     [Benchmark]
     public void RunningStepFrame()
     {
-        foreach (var guide in GuideMgr.S!.trackingGuides)
+        var guides = GuideMgr.S!.trackingGuides;
+        for (var i = 0; i < guides.Count; i++)
         {
-            guide.WatchSteps();
+            guides[i].WatchSteps();
         }
 
         AppLoopMgr.S!.Step();
