@@ -90,6 +90,7 @@ public static class GameLauncher
         UIDemoScene.Define();
         GalleryScene.Define();
         ScreensScene.Define();
+        GuideTourScene.Define();
         DrawBenchScene.Define();
         BoardCheckScene.Define();
         GameComponents.RegisterAll();

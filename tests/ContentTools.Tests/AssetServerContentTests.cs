@@ -51,7 +51,7 @@ public sealed class AssetServerContentTests : IDisposable
         }
 
         using var zip = ZipFile.OpenRead(Path.Combine(_temp, Release + "ui.zip"));
-        Assert.Equal(["ui/asset_bindle_config.bin", "ui/atlas", "ui/common", "ui/credit"], zip.Entries.Select(e => e.FullName));
+        Assert.Equal(["ui/asset_bindle_config.bin", "ui/atlas", "ui/common", "ui/credit", "ui/guide"], zip.Entries.Select(e => e.FullName));
         foreach (var entry in zip.Entries)
         {
             using var stream = entry.Open();

@@ -41,7 +41,7 @@ public sealed class BundlePackerTests : IDisposable
 
         Assert.Equal("ui", data!.m_Key);
         var bundles = data.m_ABUnitArray.Select(u => u.abName).ToList();
-        Assert.Equal(["ui/atlas", "ui/common", "ui/credit"], bundles);
+        Assert.Equal(["ui/atlas", "ui/common", "ui/credit", "ui/guide"], bundles);
         Assert.Equal(["ui/atlas"], data.m_ABUnitArray[1].abDepends!);
         Assert.All(data.m_AssetDataArray!, a => Assert.Equal(a.assetName.ToLowerInvariant(), a.assetName));
         Assert.Equal(bundles, data.m_AssetDataArray!.Where(a => a.assetType == 0).Select(a => a.assetName));

@@ -87,6 +87,7 @@ internal static class ArtGenerator
         Add("Sprites/UI/bar_background", 64, 40, UiArt.BarBackground, new[] { 20, 20, 20, 20 });
         Add("Sprites/UI/bar_fill", 64, 40, UiArt.BarFill, new[] { 20, 20, 20, 20 });
         Add("Sprites/UI/checkbox", 64, 64, UiArt.CheckBox);
+        Add("Sprites/UI/guide_hand", 96, 112, GuideArt.Hand);
         Add("Sprites/UI/checkmark", 64, 64, UiArt.CheckMark);
 
         const int icon = IconArt.Size;

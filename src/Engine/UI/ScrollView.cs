@@ -147,6 +147,26 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Asked after every move of the content (drag, glide, wheel) and at each late step: a view that fills its
+    /// content on demand adds or removes cells here; the content may change size and be shifted with <see cref="ShiftContent"/>.
+    /// </summary>
+    public Action? ContentUpdater { get; set; }
+
+    /// <summary>Moves the content without it counting as a scroll: a drag in progress and the glide carry on from the new place.</summary>
+    public void ShiftContent(Vector2 delta)
+    {
+        if (_content is null || delta == Vector2.Zero)
+        {
+            return;
+        }
+
+        _content.AnchoredPosition += delta;
+        _contentStartPosition += delta;
+        _prevPosition += delta;
+        UpdateBounds();
+    }
+
     public void OnPotentialDrag(PointerEvent pointer) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEvent pointer)
@@ -224,6 +244,7 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
             return;
         }
 
+        ContentUpdater?.Invoke();
         UpdateBounds();
         var dt = Clock.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
@@ -367,6 +388,7 @@ public sealed class ScrollView : Behaviour, IPotentialDragHandler, IBeginDragHan
         {
             _content.AnchoredPosition = position;
             UpdateBounds();
+            ContentUpdater?.Invoke();
         }
     }
 

@@ -70,5 +70,34 @@ public sealed class UiDrawContext
         }
     }
 
+    /// <summary>Draws a quad of four free corners in the element's local space (bottom left, top left, top right, bottom right).</summary>
+    public void AddQuad(Texture? texture, Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, RectF uv, Color color)
+    {
+        color = color with { A = color.A * _alpha };
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
+        var quad = new Quad(ToScreen(bottomLeft), ToScreen(topLeft), ToScreen(topRight), ToScreen(bottomRight));
+        if (_hasClip && !quad.Bounds.Overlaps(_clip))
+        {
+            return;
+        }
+
+        QuadCount++;
+        if (_material is not null)
+        {
+            Backend.DrawEffect(_material.Effect, quad, _material.Parameters, color, texture, uv);
+        }
+        else
+        {
+            Backend.DrawQuad(texture, quad, uv, color);
+        }
+    }
+
     public Quad ToScreen(RectF local) => Projection.LocalRectToScreen(_world, local);
+
+    /// <summary>A local point on the screen.</summary>
+    public Vector2 ToScreen(Vector2 local) => Projection.LocalRectToScreen(_world, new RectF(local.X, local.Y, 0f, 0f)).BottomLeft;
 }

@@ -18,6 +18,16 @@ public sealed class UiRaycaster : Behaviour
         UiSystem.RaycastPrepared(screenPosition, results, this);
     }
 
+    /// <summary>
+    /// The same hit test while the raycaster may be switched off: the graphics of its canvas under the point, topmost
+    /// first (for code that forwards touches to one element while the panels take none).
+    /// </summary>
+    public void RaycastIgnoringSwitch(Vector2 screenPosition, List<UiHit> results)
+    {
+        UiSystem.Prepare();
+        UiSystem.RaycastPrepared(screenPosition, results, this, ignoreSwitch: true);
+    }
+
     /// <summary>Every raycaster in the loaded scenes in hierarchy order, inactive ones included when asked.</summary>
     public static List<UiRaycaster> ListAll(bool includeInactive = true) => SceneObject.FindAll<UiRaycaster>(includeInactive);
 

@@ -145,7 +145,7 @@ public static class UiSystem
         _preparedForDraw = false;
     }
 
-    internal static void RaycastPrepared(Vector2 point, List<UiHit> results, UiRaycaster? only)
+    internal static void RaycastPrepared(Vector2 point, List<UiHit> results, UiRaycaster? only, bool ignoreSwitch = false)
     {
         var depth = ElementCount;
         for (var b = Sorted.Count - 1; b >= 0; b--)
@@ -157,7 +157,8 @@ public static class UiSystem
                 depth--;
                 ref readonly var entry = ref entries[i];
                 var raycaster = entry.Raycaster;
-                if (raycaster is null || !entry.BlocksRaycasts || !entry.Graphic.RaycastTarget || !raycaster.IsActiveAndEnabled)
+                if (raycaster is null || !entry.BlocksRaycasts || !entry.Graphic.RaycastTarget
+                    || !(raycaster.IsActiveAndEnabled || (ignoreSwitch && raycaster.SceneObject.ActiveInHierarchy && !raycaster.IsDestroyed)))
                 {
                     continue;
                 }

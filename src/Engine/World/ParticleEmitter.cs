@@ -552,12 +552,35 @@ public sealed class ParticleEmitter : WorldRenderer
         };
     }
 
+    /// <summary>A screen rect (pixels, origin top left) the particles are clipped to; none draws them anywhere.</summary>
+    public RectF? ScreenClip { get; set; }
+
     internal override void Draw(IRenderBackend backend, in WorldView view)
     {
         if (_count == 0)
         {
             return;
         }
+
+        if (ScreenClip is not { } clip)
+        {
+            DrawParticles(backend, view);
+            return;
+        }
+
+        backend.PushClip(clip);
+        try
+        {
+            DrawParticles(backend, view);
+        }
+        finally
+        {
+            backend.PopClip();
+        }
+    }
+
+    private void DrawParticles(IRenderBackend backend, in WorldView view)
+    {
 
         var texture = sprite?.Texture;
         var uv = sprite?.Uv ?? new RectF(0f, 0f, 1f, 1f);

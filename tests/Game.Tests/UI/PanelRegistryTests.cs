@@ -59,6 +59,7 @@ public sealed class PanelRegistryTests : GameTestBase
         "25|GuidePanel/MyGuideTipsPanel|-|1|0",
         "26|GuidePanel/WorldGuideClickPanel|-|1|0",
         "27|GuidePanel/GuideMaskPanel|-|1|0",
+        "8|GuidePanel/GuideWordsPanel|-|1|0",
         "6|GamePanels/ShopPanel/ShopPanel|-|1|0",
         "3|GamePanels/MainGamePanel/MainGamePanel|-|1|0",
         "2|GamePanels/TopPanel/TopPanel|-|1|1",
@@ -147,7 +148,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(66, UIDataTable.all.Count());
+        Assert.Equal(67, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);
@@ -157,7 +158,8 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/RealNamePanel/RealNamePopPanel", UIDataTable.Get(EngineUI.RealNamePopPanel)!.fullPath);
         Assert.Equal([SDKUI.AdDisplayer], UIDataTable.all.Where(d => !d.isSingleton).Select(d => (SDKUI)d.uiID));
         Assert.Equal(1, UIDataTable.Get(EngineUI.FloatMessagePanel)!.cacheCount);
-        foreach (var never in new[] { 0, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, (int)EngineUI.LightMessagePanel, (int)EngineUI.TransitionPanel, (int)EngineUI.ExitPanel })
+        // The guide words panel (8) is registered for the game's one guide text command.
+        foreach (var never in new[] { 0, 9, 10, 11, 12, 13, 14, 15, 16, 17, (int)EngineUI.LightMessagePanel, (int)EngineUI.TransitionPanel, (int)EngineUI.ExitPanel })
         {
             Assert.Null(UIDataTable.Get(never));
         }

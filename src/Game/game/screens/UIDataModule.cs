@@ -49,6 +49,7 @@ public sealed class UIDataModule : AbstractModule
         UIDataTable.AddPanelData(UIID.MyGuideTipsPanel, null, "GuidePanel/MyGuideTipsPanel", true, 0);
         UIDataTable.AddPanelData(UIID.WorldGuideClickPanel, null, "GuidePanel/WorldGuideClickPanel", true, 0);
         UIDataTable.AddPanelData(UIID.GuideMaskPanel, null, "GuidePanel/GuideMaskPanel", true, 0);
+        UIDataTable.AddPanelData(UIID.GuideWordsPanel, null, "GuidePanel/GuideWordsPanel", true, 0);
         UIDataTable.AddPanelData(UIID.ShopPanel, null, "GamePanels/ShopPanel/ShopPanel", true, 0);
         UIDataTable.AddPanelData(UIID.MainGamePanel, null, "GamePanels/MainGamePanel/MainGamePanel", true, 0);
         UIDataTable.AddPanelData(UIID.TopPanel, null, "GamePanels/TopPanel/TopPanel", true, 1);
