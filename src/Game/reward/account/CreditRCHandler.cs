@@ -18,7 +18,7 @@ public abstract class CreditRCHandler
     {
     }
 
-    /// <summary>Whether a reply was accepted (the handler left its defaults).</summary>
+    /// <summary>Whether a reply was accepted and parsed whole.</summary>
     public bool isFetched { get; private set; }
 
     /// <summary>Sends the request of <paramref name="key"/> on <paramref name="channelId"/>; the reply is handled on the main thread.</summary>
@@ -51,8 +51,8 @@ public abstract class CreditRCHandler
                 return;
             }
 
-            isFetched = true;
             OnValue(response.data.v);
+            isFetched = true;
         }
         catch (Exception ex)
         {
