@@ -54,6 +54,9 @@ public sealed class ChatShareStandIn : INativeClass
         }
     }
 
+    /// <summary>The last share asked for: the bridge call and its arguments.</summary>
+    public static (string Method, object?[] Args)? LastShare { get; private set; }
+
     /// <summary>The code of the last successful login.</summary>
     public static string? LastCode { get; private set; }
 
@@ -96,6 +99,7 @@ public sealed class ChatShareStandIn : INativeClass
             s_AppId = string.Empty;
             s_Secret = string.Empty;
             LastCode = null;
+            LastShare = null;
         }
     }
 
@@ -180,6 +184,7 @@ public sealed class ChatShareStandIn : INativeClass
             case "shareImageByPath":
             case "shareMusic":
             case "shareVideo":
+                LastShare = (method, args);
                 Answer(s_ShareCallback, "shareSuccess");
                 return null;
             default:
