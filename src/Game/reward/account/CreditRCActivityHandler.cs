@@ -21,7 +21,7 @@ public sealed class CreditRCActivityHandler : CreditRCHandler
 
     protected override void OnValue(string v)
     {
-        m_Data = JsonSerializer.Deserialize<ActParamsResponse>(v);
+        m_Data = JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.ActParamsResponse);
         CreditJPInfoMgr.current?.SetDailySupply(init_chance);
         EventSystem.S.Send(CreditEventID.OnCreditRemoteConfFetched_Act);
     }

@@ -27,7 +27,7 @@ public sealed class CreditRCCommonParamHandler : CreditRCHandler
 
     protected override void OnValue(string v)
     {
-        m_Data = JsonSerializer.Deserialize<CommonParamsResponse>(v);
+        m_Data = JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.CommonParamsResponse);
         SetRatioDampings();
         EventSystem.S.Send(CreditEventID.OnCreditRemoteConfFetched_Common);
     }

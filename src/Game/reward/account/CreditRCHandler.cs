@@ -39,7 +39,7 @@ public abstract class CreditRCHandler
                 return;
             }
 
-            var response = JsonSerializer.Deserialize<RemoteConfResponse>(body ?? string.Empty);
+            var response = JsonSerializer.Deserialize(body ?? string.Empty, CreditRCJsonContext.Default.RemoteConfResponse);
             if (response is null)
             {
                 return;

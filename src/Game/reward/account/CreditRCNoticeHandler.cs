@@ -23,7 +23,7 @@ public sealed class CreditRCNoticeHandler : CreditRCHandler
 
     protected override void OnValue(string v)
     {
-        m_Data = JsonSerializer.Deserialize<NoticeParamsResponse>(v);
+        m_Data = JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.NoticeParamsResponse);
         try
         {
             var list = Helper.String2ListString(m_Data!.content, "|");

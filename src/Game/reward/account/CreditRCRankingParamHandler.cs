@@ -33,10 +33,10 @@ public sealed class CreditRCRankingParamHandler : CreditRCHandler
             {
                 try
                 {
-                    var response = JsonSerializer.Deserialize<RemoteConfResponse>(stored);
+                    var response = JsonSerializer.Deserialize(stored, CreditRCJsonContext.Default.RemoteConfResponse);
                     if (response is { success: true, data.v: { Length: > 0 } v })
                     {
-                        ExtractParams(JsonSerializer.Deserialize<RankParamsResponse>(v));
+                        ExtractParams(JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.RankParamsResponse));
                     }
                 }
                 catch (Exception ex)
@@ -54,7 +54,7 @@ public sealed class CreditRCRankingParamHandler : CreditRCHandler
 
     protected override void OnValue(string v)
     {
-        m_Data = JsonSerializer.Deserialize<RankParamsResponse>(v);
+        m_Data = JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.RankParamsResponse);
         ExtractParams(m_Data);
         EventSystem.S.Send(CreditEventID.OnCreditRemoteConfFetched_Ranking);
     }

@@ -11,5 +11,5 @@ public sealed class CreditRCRedpackLevelRewardHandler : CreditRCHandler
 
     public override void Init(string channelId) => Fetch(Key, channelId);
 
-    protected override void OnValue(string v) => redPackageStruct = JsonSerializer.Deserialize<RedPackageStruct>(v);
+    protected override void OnValue(string v) => redPackageStruct = JsonSerializer.Deserialize(v, CreditRCJsonContext.Default.RedPackageStruct);
 }
