@@ -5,10 +5,18 @@ using Game.UI.Registry;
 
 namespace App;
 
-/// <summary>For unattended runs (--auto-login): presses the login page's messaging-app button once the page is open, as a player would.</summary>
+/// <summary>
+/// For unattended runs (--auto-login): once the login page is open, agrees on the privacy page, ticks the agreement
+/// box and presses the messaging-app button, as a player would.
+/// </summary>
 public sealed class AutoLogin : IFrameSystem
 {
+    /// <summary>Frames the login page waits for its privacy page before pressing anyway.</summary>
+    public const int PrivacyWaitFrames = 300;
+
     private bool m_Pressed;
+    private bool m_Agreed;
+    private int m_Waited;
 
     public void Step()
     {
@@ -17,7 +25,24 @@ public sealed class AutoLogin : IFrameSystem
             return;
         }
 
+        if (UIMgr.S.FindPanel(CreditUI.CreditPrivacyPanel) is CreditPrivacyPanel privacy)
+        {
+            privacy.OnClickAgree();
+            m_Agreed = true;
+            return;
+        }
+
+        if (!m_Agreed && ++m_Waited < PrivacyWaitFrames)
+        {
+            return;
+        }
+
         m_Pressed = true;
+        if (page.m_ToggleAgree is { } toggle)
+        {
+            toggle.IsOn = true;
+        }
+
         page.OnClickLogin();
     }
 }

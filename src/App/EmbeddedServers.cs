@@ -1,8 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Engine.App;
 using Engine.Logging;
 using Engine.Loop;
+using Platform;
 using Game.Reward.Account;
 using Servers;
 using Servers.Assets;
@@ -66,6 +68,9 @@ public sealed class EmbeddedServers : IDisposable
 
     public bool IsStarted => m_Starting is not null;
 
+    /// <summary>The messaging-app secret of this process, shared by the messaging-app stand-in and the embedded reward server.</summary>
+    public static string ChatSecret { get; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+
     /// <summary>
     /// Takes the ports of the servers wanted: the asset server's preferred port when it is free, else a free one
     /// with a warning. Nothing listens yet.
@@ -125,13 +130,15 @@ public sealed class EmbeddedServers : IDisposable
 
         if (RewardUrl is not null)
         {
+            // The messaging app and the reward server share the app secret; the phone's settings hold only the app id.
+            ChatShareStandIn.Configure(CreditHttpConfig.wxAppid, ChatSecret);
             m_Reward = new RewardServer(new RewardServerSettings
             {
                 Port = m_RewardPort,
                 DatabaseFile = Path.Combine(AppShell.PersistentDataPath, RewardDatabase),
                 SignKey = CreditHttpConfig.signKey,
                 WxAppId = CreditHttpConfig.wxAppid,
-                WxSecret = CreditHttpConfig.wxSecret,
+                WxSecret = ChatSecret,
                 Clock = new EngineWallClock(),
                 Log = PlatformLog.Info,
             });

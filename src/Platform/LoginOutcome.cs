@@ -6,4 +6,7 @@ public enum LoginOutcome
     Success,
     Cancel,
     Failure,
+
+    /// <summary>A success whose code the reward server will not open (sealed under another secret).</summary>
+    BadCode,
 }

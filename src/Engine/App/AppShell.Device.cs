@@ -1,10 +1,11 @@
 using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.App;
 
-/// <summary>The device side of the application facade: the player kind, the version code, the device identifier and the network reachability.</summary>
+/// <summary>The device side of the application facade: the player kind, the version code, the device model and identifier and the network reachability.</summary>
 public static partial class AppShell
 {
     private static readonly object DeviceGate = new();
@@ -24,6 +25,9 @@ public static partial class AppShell
     public static Func<NetworkReachability>? ReachabilitySource { get; set; }
 
     public static NetworkReachability InternetReachability => ReachabilitySource?.Invoke() ?? DefaultReachability();
+
+    /// <summary>The device model text: on the desktop the system and the processor kind (for example "Linux X64"); settable.</summary>
+    public static string DeviceModel { get; set; } = DesktopModel();
 
     /// <summary>
     /// The device's unique identifier: 32 lower-case hexadecimal digits, stable for one persistent data folder (a
@@ -63,6 +67,12 @@ public static partial class AppShell
         {
             return NetworkReachability.NotReachable;
         }
+    }
+
+    private static string DesktopModel()
+    {
+        var system = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Desktop";
+        return system + " " + RuntimeInformation.OSArchitecture;
     }
 
     private static RuntimePlatform DesktopPlatform()

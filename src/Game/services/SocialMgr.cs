@@ -22,6 +22,10 @@ public sealed class SocialMgr : TSingleton<SocialMgr>
 
     public void Init() => Log.i("Init[SocialMgr]");
 
+    /// <summary>Shares a title, a text and a link; the share adapters come with the platform services, so this logs the share.</summary>
+    public void ShareTextWithURL(string title, string msg, string url) =>
+        Log.i("ShareTextWithURL: " + title + " | " + msg + " | " + url);
+
     /// <summary>Opens the store's rating page of this application.</summary>
     public void OpenMarketRatePage()
     {

@@ -114,8 +114,7 @@ public sealed class CreditServerMgrTests : StartupTestBase
     {
         StartRewardServer();
         Boot();
-        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
-        ((CreditLoginPanel)UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel)!).OnClickTourist();
+        PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && CreditLocalInfoMgr.current?.strPt == "1000"), "the guest was never paid its first coins");
         EventSystem.S.Register(CreditEventID.OnCreditRequestTimeout, OnTimeout);
         Logs.Clear();

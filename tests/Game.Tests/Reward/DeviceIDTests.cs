@@ -53,4 +53,22 @@ public sealed class DeviceIDTests : GameTestBase
         AppShell.PersistentDataPath = DataDir;
         Assert.Equal(first, AppShell.DeviceUniqueIdentifier);
     }
+
+    [Fact]
+    public void The_device_helper_gives_the_model_and_the_device_identifier_and_no_advertising_id()
+    {
+        var old = AppShell.DeviceModel;
+        try
+        {
+            Assert.Matches("^(Windows|macOS|Linux|Desktop) ", old);
+            AppShell.DeviceModel = "Pixel 7";
+            Assert.Equal("Pixel 7", DeviceInfoHelper.GetDeviceModel());
+            Assert.Equal(AppShell.DeviceUniqueIdentifier, DeviceInfoHelper.GetUUID());
+            Assert.Equal((string.Empty, false), (DeviceInfoHelper.GetIDFA(), DeviceInfoHelper.HasIDFA()));
+        }
+        finally
+        {
+            AppShell.DeviceModel = old;
+        }
+    }
 }

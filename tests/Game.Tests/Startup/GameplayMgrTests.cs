@@ -101,8 +101,7 @@ public sealed class GameplayMgrTests : StartupTestBase
             Boot();
         }
 
-        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
-        ((CreditLoginPanel)UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel)!).OnClickTourist();
+        PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));
         Assert.True(RunUntil(() => CreditMgr.S!.localData!.userId is { Length: > 0 }, 600), "no guest account was registered");
         var journal = new List<string>();

@@ -61,8 +61,7 @@ public sealed class NotificationTests : StartupTestBase
     private void BootToWorld()
     {
         Boot();
-        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
-        ((CreditLoginPanel)UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel)!).OnClickTourist();
+        PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));
         foreach (var id in new[]
         {

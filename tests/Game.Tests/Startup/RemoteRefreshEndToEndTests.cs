@@ -46,9 +46,9 @@ public sealed class RemoteRefreshEndToEndTests : StartupTestBase
     private void ToWorld()
     {
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited || UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
-        if (UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel login)
+        if (UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel)
         {
-            login.OnClickTourist();
+            AgreeAndTick().OnClickTourist();
         }
 
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));

@@ -82,9 +82,12 @@ public sealed class ReproducibleRunTests : StartupTestBase
         var worldFrame = -1;
         for (var i = 0; i < Frames; i++)
         {
-            // What the unattended run's login option does: press the button once the page is open.
-            if (!pressed && UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel page)
+            // What the unattended run's login option does: agree on the privacy page, tick the box and press the button.
+            if (!pressed && UIMgr.S?.FindPanel(CreditUI.CreditPrivacyPanel) is CreditPrivacyPanel privacy)
             {
+                privacy.OnClickAgree();
+                var page = (CreditLoginPanel)UIMgr.S.FindPanel(CreditUI.CreditLoginPanel)!;
+                page.m_ToggleAgree!.IsOn = true;
                 pressed = true;
                 page.OnClickLogin();
             }

@@ -49,9 +49,18 @@ public sealed class StartupChainTests : StartupTestBase
         var logo = (LogoPanel)UIMgr.S!.FindPanel(UIID.LogoPanel)!;
         Assert.Equal(0f, logo.percent);
 
-        Host.Step();
+        // The privacy page lies over the login page; the agreement box starts unticked, so the login waits for it.
+        Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.CreditPrivacyPanel) is CreditPrivacyPanel), "the privacy page never opened");
+        var loginPage = (CreditLoginPanel)UIMgr.S.FindPanel(CreditUI.CreditLoginPanel)!;
+        Assert.True(UIMgr.S.FindPanel(CreditUI.CreditPrivacyPanel)!.sortingOrder > loginPage.sortingOrder);
+        Assert.False(loginPage.m_ToggleAgree!.IsOn);
         var loginsBefore = ChatShareStandIn.LoginCount;
-        TapButton(((CreditLoginPanel)UIMgr.S.FindPanel(CreditUI.CreditLoginPanel)!).m_BtnLogin!);
+        loginPage.OnClickLogin();
+        Assert.Equal(loginsBefore, ChatShareStandIn.LoginCount);
+        AgreeAndTick();
+        Host.Step();
+        Assert.Null(UIMgr.S.FindPanel(CreditUI.CreditPrivacyPanel));
+        TapButton(loginPage.m_BtnLogin!);
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited), "the game world never started after the login");
         Assert.Equal(loginsBefore + 1, ChatShareStandIn.LoginCount);
         AssertInOrder(WorldLines);
@@ -59,16 +68,24 @@ public sealed class StartupChainTests : StartupTestBase
         Assert.Null(UIMgr.S.FindPanel(CreditUI.CreditLoginPanel));
         Assert.Null(UIMgr.S.FindPanel(UIID.LogoPanel));
 
-        // The stand-in's code is no sealed login code, so the server refuses it and a guest account is registered,
-        // which is paid its first coins once.
+        // The stand-in's code registers by code: the open id is stored and the first coins are paid once; then the
+        // mission list and the withdrawal information are asked, the fifteen parameters arrive (the withdrawal
+        // handler opens on the local channel without asking) and the clock ticks.
         Assert.True(RunUntil(() => CreditMgr.S!.localData!.strPt != "0", 600), "the new account was never paid");
         var userId = CreditMgr.S!.localData!.userId;
         Assert.Equal("100001", userId);
         Assert.Equal("1000", CreditMgr.S.localData.strPt);
-        Assert.Contains("-31 - 微信登录校验失败", Logs.Texts(LogKind.Error));
+        Assert.StartsWith("o_", CreditMgr.S.localData.wechatId, StringComparison.Ordinal);
         Assert.Equal(1, reward.RequestCount(RewardPaths.RegisterBySns));
-        Assert.Equal(1, reward.RequestCount(RewardPaths.Register));
+        Assert.Equal(0, reward.RequestCount(RewardPaths.Register));
         Assert.Equal(1, reward.RequestCount(RewardPaths.MissionSubmit));
+        var conf = CreditRemoteConfMgr.S;
+        Assert.True(RunUntil(() => conf.m_LstHandlers.Count(h => h.isFetched) == 15 && reward.RequestCount(RewardPaths.WithdrawInfo) > 0, 2000), "the parameters never all arrived");
+        Assert.False(conf.withdrawHandler.isFetched);
+        Assert.True(conf.withdrawHandler.hasWithdraw);
+        Assert.True(reward.RequestCount(RewardPaths.MissionInfo) > 0);
+        Assert.True(CreditTickMgr.S.isStarted);
+        Assert.Equal(4, conf.noticeHandler.noticeStrArr.Count);
         Assert.DoesNotContain(Logs.Messages, m => m.Text.Contains(userId!, StringComparison.Ordinal) || m.Text.Contains(ChatShareStandIn.LastCode!, StringComparison.Ordinal));
 
         // The remote parameter address of the reward settings is the loopback server's.
@@ -92,7 +109,7 @@ public sealed class StartupChainTests : StartupTestBase
         AssertFourStagesOnConsecutiveFrames();
         Assert.Equal(userId, CreditMgr.S!.localData!.userId);
         Assert.True(RunUntil(() => reward.RequestCount(RewardPaths.UserInfo) == 1, 600), "the second run never asked for the user info");
-        Assert.Equal(1, reward.RequestCount(RewardPaths.Register));
+        Assert.Equal(0, reward.RequestCount(RewardPaths.Register));
         Assert.Equal(3, GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel);
         Assert.Contains(Logs.Messages, m => m.Kind == LogKind.Error && m.Text == "用户名：" + GameplayMgr.MaskUserId(userId));
         Assert.Equal(1, ChatShareStandIn.LoginCount - loginsBefore);

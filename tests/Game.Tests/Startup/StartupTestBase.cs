@@ -3,7 +3,10 @@ using Engine.App;
 using Game.Core.Events;
 using Game.Core.Settings;
 using Game.Reward.Account;
+using Game.Reward.Features;
 using Game.Startup;
+using Game.UI.Manager;
+using Game.UI.Registry;
 using Platform;
 using Servers.Reward;
 
@@ -23,6 +26,7 @@ public abstract class StartupTestBase : GameTestBase
         AppShell.ContentPath = PackageContent;
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
+        ChatShareStandIn.Reset();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
 
         // The shipped settings download remote tables; runs on the shipped package keep to its tables.
@@ -38,6 +42,9 @@ public abstract class StartupTestBase : GameTestBase
     /// <summary>The in-process reward server's clock.</summary>
     protected EngineClockProvider RewardClock { get; } = new();
 
+    /// <summary>The messaging-app secret the stand-in seals its codes with and the test's reward server opens them with.</summary>
+    protected const string ChatSecret = "test-chat-secret";
+
     /// <summary>The reward server's log lines.</summary>
     protected List<string> RewardLog { get; } = new();
 
@@ -51,6 +58,8 @@ public abstract class StartupTestBase : GameTestBase
         {
             DatabaseFile = Path.Combine(Root, "server-" + Guid.NewGuid().ToString("N") + ".db"),
             Clock = RewardClock,
+            WxAppId = CreditHttpConfig.wxAppid,
+            WxSecret = ChatSecret,
             Log = line =>
             {
                 lock (RewardLog)
@@ -60,6 +69,7 @@ public abstract class StartupTestBase : GameTestBase
             },
         });
         server.StartAsync().GetAwaiter().GetResult();
+        ChatShareStandIn.Configure(CreditHttpConfig.wxAppid, ChatSecret);
         Reward = server;
         CreditHttpConfig.OverrideAddresses(server.BaseAddress.ToString().TrimEnd('/'), kvUrl);
         return server;
@@ -103,6 +113,23 @@ public abstract class StartupTestBase : GameTestBase
         Progress.Clear();
         EventSystem.S.Register(EventID.OnUpdateLoadProgress, OnProgress);
         Host.LoadScene(GameComponents.FirstScene);
+    }
+
+    /// <summary>What a player does on the login page before choosing: agrees on the privacy page over it and ticks the agreement box.</summary>
+    protected CreditLoginPanel AgreeAndTick()
+    {
+        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditPrivacyPanel) is CreditPrivacyPanel), "the privacy page never opened");
+        ((CreditPrivacyPanel)UIMgr.S!.FindPanel(CreditUI.CreditPrivacyPanel)!).OnClickAgree();
+        var page = (CreditLoginPanel)UIMgr.S.FindPanel(CreditUI.CreditLoginPanel)!;
+        page.m_ToggleAgree!.IsOn = true;
+        return page;
+    }
+
+    /// <summary>Waits for the login page, agrees and ticks, and plays as a guest.</summary>
+    protected void PlayAsGuest()
+    {
+        Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel), "the login page never opened");
+        AgreeAndTick().OnClickTourist();
     }
 
     /// <summary>Runs frames until the condition holds, letting other threads work between frames.</summary>

@@ -34,6 +34,7 @@ public static class GameComponents
         ComponentRegistry.Register<PanelRoot>();
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<CreditCommonPopPanel>();
+        ComponentRegistry.Register<CreditPrivacyPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();

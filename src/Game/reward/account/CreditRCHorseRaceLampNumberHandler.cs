@@ -1,24 +1,26 @@
 using Game.Core.Maths;
+using Game.Core.Util;
 
 namespace Game.Reward.Account;
 
-/// <summary>
-/// The remote "horse_race_lamp_number" parameter: the cash amounts the winners ticker shows. Holds its default list
-/// until the parameter server answers.
-/// </summary>
-public sealed class CreditRCHorseRaceLampNumberHandler
+/// <summary>"horse_race_lamp_number": the cash amounts of the winners ticker's generated lines.</summary>
+public sealed class CreditRCHorseRaceLampNumberHandler : CreditRCHandler
 {
     public const string Key = "horse_race_lamp_number";
 
     private static readonly float[] s_Default = [0.3f, 0.5f, 1f, 1.5f, 3f, 5f, 20f];
 
-    private float[] m_CashList = s_Default;
+    public List<float> cashList = new(s_Default);
 
-    public IReadOnlyList<float> cashList => m_CashList;
+    public override void Init(string channelId)
+    {
+        // A fresh handler holds the defaults already; one registered again starts from them too.
+        cashList = new List<float>(s_Default);
+        Fetch(Key, channelId);
+    }
 
     /// <summary>A uniformly random entry of the list, through the shared generator; 0 for an empty list.</summary>
-    public float GetCash() => m_CashList.Length == 0 ? 0f : m_CashList[RandomHelper.Range(0, m_CashList.Length)];
+    public float GetCash() => cashList.Count == 0 ? 0f : cashList[RandomHelper.Range(0, cashList.Count)];
 
-    /// <summary>Takes a fetched list; an empty one keeps the default.</summary>
-    public void SetCashList(IReadOnlyList<float> list) => m_CashList = list.Count == 0 ? s_Default : list.ToArray();
+    protected override void OnValue(string v) => cashList = Helper.String2ListFloat(v, "|");
 }

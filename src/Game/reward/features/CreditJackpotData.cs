@@ -43,6 +43,13 @@ public sealed class CreditJackpotData : IDataClass
         m_ADTask?.SetDirtyRecorder(CreditJPInfoMgr.dataDirtyRecorder);
     }
 
+    /// <summary>The daily supply of draw chances (the activity parameter's initial chances); marks changed.</summary>
+    public void SetDailySupply(int count)
+    {
+        drawDailySupply = count;
+        SetDataDirty();
+    }
+
     /// <summary>The invitation task is completed once the invitation records count an invited user; nothing without an invitation task.</summary>
     public void UpdateInviteData(Get_Invitation_Record.DataReceive? reply)
     {

@@ -4,13 +4,15 @@ using Game.Core.Singletons;
 using Game.Reward.Account;
 using Game.Services.Chat;
 using Game.UI.Common;
+using Game.UI.Registry;
 using Game.UI.Views;
 
 namespace Game.Reward.Features;
 
 /// <summary>
-/// The login page shown at start-up when no reward user is stored: the messaging-app login (once the agreement is
-/// accepted) or play as a guest. The result goes to <see cref="OnLoginCallBack"/>: the login code, or none for a guest.
+/// The login page shown at start-up when no reward user is stored, with the privacy consent page over it: the
+/// messaging-app login or play as a guest, each once the agreement box is ticked (it starts unticked). The result
+/// goes to <see cref="OnLoginCallBack"/>: the login code, or none for a guest.
 /// </summary>
 public sealed class CreditLoginPanel : AbstractPanel
 {
@@ -64,7 +66,11 @@ public sealed class CreditLoginPanel : AbstractPanel
         m_BtnAccount?.OnClick.AddListener(() => AppShell.OpenUrl(CreditHttpConfig.cooperAgreement));
     }
 
-    protected override void OnOpen() => RegisterEvent(CreditEventID.OnCreditUserWechatLogined, OnWechatLogined);
+    protected override void OnOpen()
+    {
+        RegisterEvent(CreditEventID.OnCreditUserWechatLogined, OnWechatLogined);
+        OpenDependPanel(CreditUI.CreditPrivacyPanel, 2, Array.Empty<object>());
+    }
 
     private void OnWechatLogined(int key, params object[] args)
     {

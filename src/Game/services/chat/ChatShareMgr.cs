@@ -13,6 +13,7 @@ public sealed class ChatShareMgr : TSingleton<ChatShareMgr>
 {
     private readonly NativeClass m_Bridge = new(ChatShareDefine.BRIDGE_CLASS);
     private readonly NativeClass m_LoginTypeClass = new(ChatShareDefine.LOGIN_TYPE_CLASS);
+    private readonly NativeClass m_ShareTypeClass = new(ChatShareDefine.SHARE_TYPE_CLASS);
     private ChatLoginAndroidAdapter? m_LoginAdapter;
     private ChatShareAndroidAdapter? m_ShareAdapter;
     private object? m_CurrentActivity;
@@ -61,6 +62,25 @@ public sealed class ChatShareMgr : TSingleton<ChatShareMgr>
         var constant = type is >= LoginType.Wechat and <= LoginType.Vistor ? m_LoginTypeClass.GetStatic<object>(type.ToString()) : null;
         m_Bridge.CallStatic("login", constant);
     }
+
+    public void ShareImageByPath(ShareType platform, SharePlace type, string ImagePath) =>
+        m_Bridge.CallStatic("shareImageByPath", ShareTypeConstant(platform), (int)type, ImagePath);
+
+    public void ShareWebPage(ShareType platform, SharePlace place, string url, string title, string description, string mipmapPath) =>
+        m_Bridge.CallStatic("shareWebpage", ShareTypeConstant(platform), (int)place, url, title, description, mipmapPath);
+
+    public void ShareMusic(ShareType platform, SharePlace place, string url, string title, string description, string mipmapPath) =>
+        m_Bridge.CallStatic("shareMusic", ShareTypeConstant(platform), (int)place, url, title, description, mipmapPath);
+
+    public void ShareVideo(ShareType platform, SharePlace place, string url, string title, string description, string mipmapPath) =>
+        m_Bridge.CallStatic("shareVideo", ShareTypeConstant(platform), (int)place, url, title, description, mipmapPath);
+
+    public void ShareText(ShareType platform, SharePlace place, string text) =>
+        m_Bridge.CallStatic("shareText", ShareTypeConstant(platform), (int)place, text);
+
+    /// <summary>The platform's share-type constant named after the value; none for a value outside the enumeration.</summary>
+    private object? ShareTypeConstant(ShareType type) =>
+        type is >= ShareType.WeChat and <= ShareType.Weibo ? m_ShareTypeClass.GetStatic<object>(type.ToString()) : null;
 
     private static void PostToMain(Action action)
     {

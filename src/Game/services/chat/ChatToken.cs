@@ -1,0 +1,17 @@
+namespace Game.Services.Chat;
+
+/// <summary>The messaging app's access-token reply.</summary>
+public sealed class ChatToken
+{
+    public string? access_token { get; set; }
+
+    public int expires_in { get; set; }
+
+    public string? refresh_token { get; set; }
+
+    public string? openid { get; set; }
+
+    public string? scope { get; set; }
+
+    public string? unionid { get; set; }
+}
