@@ -29,9 +29,9 @@ public sealed class GuideFirstRunTests : StartupTestBase
     {
         Boot();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited || UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel));
-        if (UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel login)
+        if (UIMgr.S!.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel)
         {
-            login.OnClickTourist();
+            PlayAsGuest();
         }
 
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited));
