@@ -76,7 +76,7 @@ public sealed class JellyBlock : TargetKindBase
             return;
         }
 
-        var candidates = Array.FindAll(squares, static s => s is not null && s.IsAlive && !s.IsNone() && !s.undestroyable);
+        var candidates = Array.FindAll(squares, static s => s is not null && s.IsAlive && !s.IsNone() && !s.GetSubSquare().undestroyable);
         if (Array.Exists(candidates, static s => s.type == SquareTypes.JellyBlock))
         {
             Spread(candidates);
@@ -99,7 +99,7 @@ public sealed class JellyBlock : TargetKindBase
         var count = 0;
         foreach (var square in board.squaresArray)
         {
-            if (square is not null && !square.IsNone() && !square.undestroyable)
+            if (square is not null && !square.IsNone() && !square.GetSubSquare().undestroyable)
             {
                 count++;
             }
