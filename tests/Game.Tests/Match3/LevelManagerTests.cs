@@ -86,15 +86,29 @@ public sealed class LevelManagerTests : GameTestBase
     }
 
     [Fact]
-    public void A_level_that_cannot_load_builds_nothing_and_goes_back_to_the_map()
+    public void A_level_that_cannot_load_builds_nothing_gives_the_life_back_and_goes_back_to_the_map()
     {
-        Prefs.SetInt(LevelManager.OpenLevelKey, 40);
+        WriteContent("Resources/Levels/Level_2.json", "{ not a level");
+        Prefs.SetInt(LevelManager.OpenLevelKey, 2);
+        Game.Match3.UI.InitScript.lifes = 2;
 
         m_Controller.gameStatus = GameState.PrepareGame;
 
         Assert.Equal(GameState.Map, m_Controller.gameStatus);
         Assert.Empty(m_Controller.fieldBoards);
         Assert.DoesNotContain("LevelLoaded", m_Raised);
+        Assert.Equal(3, Game.Match3.UI.InitScript.lifes);
+    }
+
+    [Fact]
+    public void An_open_level_past_the_last_one_loads_the_last_level()
+    {
+        Prefs.SetInt(LevelManager.OpenLevelKey, 40);
+
+        m_Controller.gameStatus = GameState.PrepareGame;
+
+        Assert.Equal(2, m_Controller.currentLevel);
+        Assert.Single(m_Controller.fieldBoards);
     }
 
     [Fact]

@@ -217,11 +217,19 @@ public sealed partial class LevelManager : Behaviour
         levelData?.ReleaseTargets();
     }
 
-    /// <summary>Loads the level named by the stored "OpenLevel" (1 when none is stored).</summary>
+    /// <summary>Loads the level named by the stored "OpenLevel" (1 when none is stored, the last level when it points past the last).</summary>
     public void LoadLevel()
     {
         var open = PreferenceStore.Current.GetInt(OpenLevelKey, 0);
         currentLevel = open == 0 ? 1 : open;
+
+        // After the last level is won "OpenLevel" points past the end: that is the last level again.
+        var last = LoadingManager.GetLastLevelNum();
+        if (last > 0 && currentLevel > last)
+        {
+            currentLevel = last;
+        }
+
         LoadLevel(currentLevel);
     }
 
@@ -446,6 +454,9 @@ public sealed partial class LevelManager : Behaviour
         PrepareGame();
         if (levelData is null)
         {
+            // Starting the level took a life; a level that does not load gives it back.
+            Log.e("LevelManager: level " + currentLevel + " did not load; back to the map.");
+            Game.Match3.UI.InitScript.AddLife(1);
             gameStatus = GameState.Map;
             return;
         }

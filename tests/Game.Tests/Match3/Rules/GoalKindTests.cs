@@ -155,14 +155,18 @@ public sealed class GoalKindTests : BoardTestBase
     [Fact]
     public void Flights_go_to_the_matching_icon_else_the_first_else_the_origin()
     {
+        foreach (var stray in SceneObject.FindAll<TargetGUI>(includeInactive: true))
+        {
+            EngineObject.DestroyImmediate(stray.SceneObject);
+        }
+
         Assert.Equal(System.Numerics.Vector2.Zero, TargetGUI.GetTargetUIPosition(SquareTypes.ChainBlock));
 
-        var first = Icon(1f, new SolidBlock { targetName = "SolidBlock" });
-        var chain = Icon(4f, new ChainBlock { targetName = "ChainBlock" });
+        Icon(1f, new SolidBlock { targetName = "SolidBlock" });
+        Icon(4f, new ChainBlock { targetName = "ChainBlock" });
 
         Assert.Equal(4f, TargetGUI.GetTargetUIPosition(SquareTypes.ChainBlock).X);
         Assert.Equal(1f, TargetGUI.GetTargetUIPosition(SquareTypes.SugarSquare).X);
-        _ = (first, chain);
     }
 
     [Fact]
