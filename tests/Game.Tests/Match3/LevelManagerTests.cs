@@ -86,15 +86,29 @@ public sealed class LevelManagerTests : GameTestBase
     }
 
     [Fact]
-    public void A_level_that_cannot_load_builds_nothing_and_goes_back_to_the_map()
+    public void A_level_that_cannot_load_builds_nothing_gives_the_life_back_and_goes_back_to_the_map()
     {
-        Prefs.SetInt(LevelManager.OpenLevelKey, 40);
+        WriteContent("Resources/Levels/Level_2.json", "{ not a level");
+        Prefs.SetInt(LevelManager.OpenLevelKey, 2);
+        Game.Match3.UI.InitScript.lifes = 2;
 
         m_Controller.gameStatus = GameState.PrepareGame;
 
         Assert.Equal(GameState.Map, m_Controller.gameStatus);
         Assert.Empty(m_Controller.fieldBoards);
         Assert.DoesNotContain("LevelLoaded", m_Raised);
+        Assert.Equal(3, Game.Match3.UI.InitScript.lifes);
+    }
+
+    [Fact]
+    public void An_open_level_past_the_last_one_loads_the_last_level()
+    {
+        Prefs.SetInt(LevelManager.OpenLevelKey, 40);
+
+        m_Controller.gameStatus = GameState.PrepareGame;
+
+        Assert.Equal(2, m_Controller.currentLevel);
+        Assert.Single(m_Controller.fieldBoards);
     }
 
     [Fact]
@@ -132,6 +146,30 @@ public sealed class LevelManagerTests : GameTestBase
         Assert.True(Host.RunUntil(() => { frames++; return m_Raised.Contains("SublevelChanged"); }, 300));
         Assert.Equal(Flat(m_Controller.fieldBoards[1].GetPosition()), Flat(m_Controller.Transform.Position));
         Assert.InRange(frames / 60f, 1.5f + 0.5f, 1.5f + 0.5f + 0.1f);
+    }
+
+    [Fact]
+    public void Without_tutorial_steps_play_starts_at_once_and_a_later_board_passes_through_the_tutorial_again()
+    {
+        var tutorial = new SceneObject("Tutorial").AddComponent<Game.Match3.Tutorial.TutorialManager>();
+        m_Controller.gameStatus = GameState.PrepareGame;
+        var preparedAt = Game.Screens.Services.BlackBox.StartGameDateTime;
+        Assert.Equal(m_Controller.levelData!.limitMoves, m_Controller.totalMoves);
+        Assert.Equal(0, Game.Screens.Services.BlackBox.UseToolCount);
+        Assert.NotEqual(default, preparedAt);
+
+        m_Controller.gameStatus = GameState.Tutorial;
+        Assert.Equal(GameState.Playing, m_Controller.gameStatus);
+
+        tutorial.isShowAllFinish = true;
+        m_Controller.gameStatus = GameState.ChangeSubLevel;
+        Assert.True(Host.RunUntil(() => m_Raised.Contains("SublevelChanged"), 300));
+        Host.Step();
+
+        Assert.Equal(2, m_Controller.CurrentSubLevel);
+        Assert.False(tutorial.isShowAllFinish);
+        Assert.Equal(GameState.Playing, m_Controller.gameStatus);
+        Assert.Equal(2, m_Raised.Count(r => r == "WaitForTutorial"));
     }
 
     [Fact]

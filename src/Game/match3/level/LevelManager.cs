@@ -195,7 +195,17 @@ public sealed partial class LevelManager : Behaviour
         ApplyFallingCurve();
     }
 
-    protected override void Start() => gameStatus = GameState.Map;
+    protected override void Start()
+    {
+        Tweening.Init(800);
+        gameStatus = GameState.Map;
+    }
+
+    protected override void Update()
+    {
+        UpdateHotkeys();
+        UpdateTouches();
+    }
 
     protected override void OnDestroy()
     {
@@ -207,11 +217,19 @@ public sealed partial class LevelManager : Behaviour
         levelData?.ReleaseTargets();
     }
 
-    /// <summary>Loads the level named by the stored "OpenLevel" (1 when none is stored).</summary>
+    /// <summary>Loads the level named by the stored "OpenLevel" (1 when none is stored, the last level when it points past the last).</summary>
     public void LoadLevel()
     {
         var open = PreferenceStore.Current.GetInt(OpenLevelKey, 0);
         currentLevel = open == 0 ? 1 : open;
+
+        // After the last level is won "OpenLevel" points past the end: that is the last level again.
+        var last = LoadingManager.GetLastLevelNum();
+        if (last > 0 && currentLevel > last)
+        {
+            currentLevel = last;
+        }
+
         LoadLevel(currentLevel);
     }
 
@@ -415,14 +433,30 @@ public sealed partial class LevelManager : Behaviour
             }
         },
         [GameState.WaitForPopup] = EnterWaitForPopup,
+        [GameState.Playing] = StartHintSearch,
+        [GameState.PreFailed] = EnterPreFailed,
+        [GameState.GameOver] = EnterGameOver,
+        [GameState.PreWinAnimations] = EnterPreWinAnimations,
+        [GameState.Win] = EnterWin,
+        [GameState.BombFailed] = () => Tweening.DelayedCall(0.3f, () =>
+        {
+            if (IsAlive)
+            {
+                Menus?.SetBombFailed();
+            }
+        }),
     };
 
     private void EnterPrepareGame()
     {
+        StartHintSearch();
         CrosssceneData.passLevelCounter++;
         PrepareGame();
         if (levelData is null)
         {
+            // Starting the level took a life; a level that does not load gives it back.
+            Log.e("LevelManager: level " + currentLevel + " did not load; back to the map.");
+            Game.Match3.UI.InitScript.AddLife(1);
             gameStatus = GameState.Map;
             return;
         }
@@ -431,6 +465,9 @@ public sealed partial class LevelManager : Behaviour
         GenerateLevel();
         levelLoaded = true;
         Raise(OnLevelLoaded);
+        Game.Screens.Services.BlackBox.StartGameDateTime = DateTime.Now;
+        totalMoves = levelData.limitMoves;
+        Game.Screens.Services.BlackBox.UseToolCount = 0;
     }
 
     private void EnterWaitForPopup()

@@ -19,14 +19,18 @@ public sealed class CreditRCPlayADTypeHandler : CreditRCHandler
 
     public override void Init(string channelId) => Fetch(Key, channelId);
 
-    protected override void OnValue(string v)
+    protected override void OnValue(string v) => SetValues(Helper.String2ListInt(v, "|"));
+
+    /// <summary>Takes a fetched integer list: with at least three entries they replace the three values in order; otherwise nothing changes.</summary>
+    public void SetValues(IReadOnlyList<int> values)
     {
-        var list = Helper.String2ListInt(v, "|");
-        if (list.Count >= 3)
+        if (values.Count < 3)
         {
-            m_NotPlayADLevel = list[0];
-            m_InterADCount = list[1];
-            m_RewardADCount = list[2];
+            return;
         }
+
+        m_NotPlayADLevel = values[0];
+        m_InterADCount = values[1];
+        m_RewardADCount = values[2];
     }
 }
