@@ -32,6 +32,12 @@ public static class Match3Components
         ComponentRegistry.Register<LayeredBlock>();
         ComponentRegistry.Register<AutoDestroy>();
         ComponentRegistry.Register<ItemSimple>();
+        ComponentRegistry.Register<Rules.ItemCombineBehaviour>();
+        ComponentRegistry.Register<ItemStriped>();
+        ComponentRegistry.Register<ItemPackage>();
+        ComponentRegistry.Register<ItemDestroyAnimation>();
+        ComponentRegistry.Register<ItemMulticolor>();
+        ComponentRegistry.Register<ItemMarmalade>();
         ComponentRegistry.Register<IColorableComponent>();
         ComponentRegistry.Register<LayerItems>();
         ComponentRegistry.Register<GameBlocker>();
