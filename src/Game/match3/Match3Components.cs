@@ -38,6 +38,7 @@ public static class Match3Components
         ComponentRegistry.Register<ItemDestroyAnimation>();
         ComponentRegistry.Register<ItemMulticolor>();
         ComponentRegistry.Register<ItemMarmalade>();
+        ComponentRegistry.Register<Pieces.Marmalade.MarmaladeFly>();
         ComponentRegistry.Register<IColorableComponent>();
         ComponentRegistry.Register<LayerItems>();
         ComponentRegistry.Register<GameBlocker>();

@@ -234,5 +234,37 @@ public sealed class SpecialPieceTests : BoardTestBase
         _ = special;
     }
 
+    [Fact]
+    public void A_marmalade_sends_three_flyers_to_three_pieces_and_leaves_after_them()
+    {
+        Start();
+        var marmalade = (ItemMarmalade)Place(3, 3, ItemsTypes.MARMALADE);
+        Snapshot();
+
+        marmalade.DestroyItem();
+        var frames = 0;
+        while (marmalade.SceneObject.ActiveSelf && frames < 600)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        // Two launch moves of 1.5 s and a 0.4 s homing flight at 60 frames a second, after the destroy step.
+        Assert.InRange(frames, 205, 215);
+        Assert.Equal(3, m_First.Keys.Count(p => !ReferenceEquals(p, marmalade) && (p.destroying || !p.SceneObject.ActiveSelf)));
+    }
+
+    [Fact]
+    public void A_lone_flyer_with_nothing_to_hit_gives_up_and_its_marmalade_is_pooled()
+    {
+        Build(Field(". #", "# #"));
+        Controller.gameStatus = GameState.Playing;
+        var marmalade = (ItemMarmalade)Place(0, 0, ItemsTypes.MARMALADE);
+
+        marmalade.DestroyItem();
+
+        Assert.True(Host.RunUntil(() => !marmalade.SceneObject.ActiveSelf, 210 + 20), "the marmalade stayed");
+    }
+
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
 }
