@@ -38,6 +38,8 @@ public static class Match3Components
         ComponentRegistry.Register<ItemDestroyAnimation>();
         ComponentRegistry.Register<ItemMulticolor>();
         ComponentRegistry.Register<ItemMarmalade>();
+        ComponentRegistry.Register<itemTimeBomb>();
+        ComponentRegistry.Register<BombFailedAnimation>();
         ComponentRegistry.Register<Pieces.Marmalade.MarmaladeFly>();
         ComponentRegistry.Register<IColorableComponent>();
         ComponentRegistry.Register<LayerItems>();

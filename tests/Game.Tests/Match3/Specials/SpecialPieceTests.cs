@@ -266,5 +266,31 @@ public sealed class SpecialPieceTests : BoardTestBase
         Assert.True(Host.RunUntil(() => !marmalade.SceneObject.ActiveSelf, 210 + 20), "the marmalade stayed");
     }
 
+    [Fact]
+    public void A_time_bomb_counts_turns_fails_the_level_at_zero_and_leaves_the_board_when_its_failure_ends()
+    {
+        Start();
+        var bomb = (itemTimeBomb)Place(3, 3, ItemsTypes.TimeBomb);
+        bomb.timer = 2;
+        var ended = 0;
+        bomb.OnExlodeAnimationFinished = () => ended++;
+
+        bomb.OnTurnEnd();
+        Assert.Equal(GameState.Playing, Controller.gameStatus);
+        bomb.OnTurnEnd();
+        Assert.Equal(GameState.BombFailed, Controller.gameStatus);
+        Assert.Equal(0, bomb.timer);
+
+        bomb.ExlodeAnimation(false, null);
+        Assert.True(Host.RunUntil(() => ended == 1, 200));
+        Host.RunFrames(2);
+
+        // A burst bomb is off the board and back in the pool: a paid continue finds no ghost to revive.
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.Null(bomb.square);
+        Assert.Null(bomb.OnExlodeAnimationFinished);
+        Assert.Empty(Engine.Objects.SceneObject.FindAll<Game.Match3.Board.ITimeBomb>());
+    }
+
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
 }
