@@ -39,6 +39,8 @@ public static class Match3Components
         ComponentRegistry.Register<ItemMulticolor>();
         ComponentRegistry.Register<ItemMarmalade>();
         ComponentRegistry.Register<itemTimeBomb>();
+        ComponentRegistry.Register<ItemIngredient>();
+        ComponentRegistry.Register<ItemSpiral>();
         ComponentRegistry.Register<BombFailedAnimation>();
         ComponentRegistry.Register<Pieces.Marmalade.MarmaladeFly>();
         ComponentRegistry.Register<IColorableComponent>();
