@@ -64,5 +64,7 @@ public static class Match3Components
         ComponentRegistry.Register<ServerTime>();
         ComponentRegistry.Register<LocalizationManager>();
         ComponentRegistry.Register<LocalizeText>();
+        ComponentRegistry.Register<Rules.AI>();
+        ComponentRegistry.Register<Tutorial.TutorialManager>();
     }
 }
