@@ -292,5 +292,54 @@ public sealed class SpecialPieceTests : BoardTestBase
         Assert.Empty(Engine.Objects.SceneObject.FindAll<Game.Match3.Board.ITimeBomb>());
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_bomb_banner_shows_only_while_the_bomb_failure_still_holds(bool winMeanwhile, int banners)
+    {
+        Start();
+        var menus = new CountingMenus();
+        Controller.Menus = menus;
+
+        Controller.gameStatus = GameState.BombFailed;
+        if (winMeanwhile)
+        {
+            Controller.gameStatus = GameState.PreWinAnimations;
+        }
+
+        Host.RunFrames(40);
+
+        Assert.Equal(banners, menus.BombFailed);
+    }
+
+    private sealed class CountingMenus : ILevelEndMenus
+    {
+        public int BombFailed;
+
+        public bool SettlementFinished => true;
+
+        public void OpenSettlement(int gems)
+        {
+        }
+
+        public void CloseSettlement()
+        {
+        }
+
+        public void ShowPreCompleteBanner(bool show)
+        {
+        }
+
+        public void StartPreFailed()
+        {
+        }
+
+        public void ShowMenuFailed()
+        {
+        }
+
+        public void SetBombFailed() => BombFailed++;
+    }
+
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
 }
