@@ -93,6 +93,7 @@ public static class GameLauncher
         GuideTourScene.Define();
         DrawBenchScene.Define();
         BoardCheckScene.Define();
+        SpecialsCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;

@@ -440,7 +440,8 @@ public sealed partial class LevelManager : Behaviour
         [GameState.Win] = EnterWin,
         [GameState.BombFailed] = () => Tweening.DelayedCall(0.3f, () =>
         {
-            if (IsAlive)
+            // A bomb reaching zero on the winning move: the win has taken over meanwhile and keeps the screen.
+            if (IsAlive && gameStatus == GameState.BombFailed)
             {
                 Menus?.SetBombFailed();
             }

@@ -1,21 +1,87 @@
 using System.Collections;
+using System.Numerics;
+using Engine.App;
+using Engine.Routines;
+using Game.Match3.Board;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+using Game.Match3.Pool;
 
 namespace Game.Match3.Rules;
 
 /// <summary>
-/// The move-hint search of the level: <see cref="allowShowTip"/> lets a hint show, and
-/// <see cref="CheckPossibleCombines"/> is started on entry to play and at the end of each turn. For now the search
-/// ends at once and shows nothing; a board with no move is regenerated only through the controller's
-/// <c>NoMatches()</c>.
+/// The move hints: while the player is idle the board is scanned for a swap that makes a match (line patterns,
+/// three neighbours around one square, two special pieces side by side); the pieces of the first one found pulse
+/// with "tip" a second later and the search starts again. A board without a move, with nothing falling or being
+/// destroyed, is reported to the controller (<c>NoMatches</c>). Only one search runs at a time: a new
+/// <see cref="CheckPossibleCombines"/> ends the one before it.
 /// </summary>
 public sealed class AI : Behaviour
 {
     public static AI? THIS;
 
+    /// <summary>A hint was shown since the last search started.</summary>
+    public bool gotTip;
+
     /// <summary>A hint may show; the turn's fall loop clears it at its start.</summary>
     public bool allowShowTip;
 
-    protected override void Awake() => THIS = this;
+    public int tipID;
+
+    public int corCount;
+
+    public List<Item> currentPreCombine = new(4);
+
+    public Vector3 vDirection;
+
+    public CombineType currentCombineType;
+
+    public bool changeTipAI;
+
+    public Pieces.IColorableComponent? itemSprites;
+
+    /// <summary>Board scans run so far (a diagnostic: one search chain scans about every two seconds).</summary>
+    public int searchCount;
+
+    private Item? tipItem;
+    private int m_Generation;
+    private int maxRows;
+    private int maxCols;
+
+    /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
+    private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
+    [
+        ((c, r, mc, mr) => c >= 2 && r <= mr - 2, (0, 1), (-1, 0), (-2, 0), FenceDir.Bottom, Vector3.UnitY),
+        ((c, r, mc, mr) => c >= 2 && r >= 1, (0, -1), (-1, 0), (-2, 0), FenceDir.Top, -Vector3.UnitY),
+        ((c, r, mc, mr) => c <= mc - 3 && r <= mr - 2, (0, 1), (1, 0), (2, 0), FenceDir.Bottom, Vector3.UnitY),
+        ((c, r, mc, mr) => r >= 1 && c <= mc - 3, (0, -1), (1, 0), (2, 0), FenceDir.Top, -Vector3.UnitY),
+        ((c, r, mc, mr) => r >= 2 && c <= mc - 2, (1, 0), (0, -1), (0, -2), FenceDir.Right, -Vector3.UnitX),
+        ((c, r, mc, mr) => c <= mc - 2 && r <= mr - 3, (1, 0), (0, 1), (0, 2), FenceDir.Right, -Vector3.UnitX),
+        ((c, r, mc, mr) => c >= 1 && r >= 2, (-1, 0), (0, -1), (0, -2), FenceDir.Left, Vector3.UnitX),
+        ((c, r, mc, mr) => c >= 1 && r <= mr - 3, (-1, 0), (0, 1), (0, 2), FenceDir.Left, Vector3.UnitX),
+        ((c, r, mc, mr) => c >= 1 && c <= mc - 3, (-1, 0), (1, 0), (2, 0), FenceDir.Left, Vector3.UnitX),
+        ((c, r, mc, mr) => c >= 2 && c <= mc - 2, (1, 0), (-1, 0), (-2, 0), FenceDir.Right, -Vector3.UnitX),
+        ((c, r, mc, mr) => r >= 1 && r <= mr - 3, (0, -1), (0, 1), (0, 2), FenceDir.Top, -Vector3.UnitY),
+        ((c, r, mc, mr) => r >= 2 && r <= mr - 2, (0, 1), (0, -1), (0, -2), FenceDir.Bottom, Vector3.UnitY),
+    ];
+
+    public enum CombineType
+    {
+        LShape = 0,
+        VShape = 1,
+    }
+
+    public Item? TipItem
+    {
+        get => tipItem;
+        set => tipItem = value;
+    }
+
+    protected override void Awake()
+    {
+        THIS = this;
+        InitSprites();
+    }
 
     protected override void OnDestroy()
     {
@@ -25,10 +91,343 @@ public sealed class AI : Behaviour
         }
     }
 
-    /// <summary>Looks for a possible move; ends at once for now.</summary>
+    public List<Item> GetCombine() => currentPreCombine;
+
+    public void InitSprites()
+    {
+        if (ObjectPooler.Instance?.GetPooledObject(Match3Define.Pool_Item, false) is { } sample)
+        {
+            itemSprites = sample.GetComponent<Pieces.IColorableComponent>();
+            ObjectPooler.Instance.PutBack(sample);
+        }
+    }
+
+    /// <summary>The search; a newer one ends this one.</summary>
     public IEnumerator CheckPossibleCombines()
     {
+        var generation = ++m_Generation;
+        if (itemSprites is null)
+        {
+            InitSprites();
+        }
+
+        yield return new WaitSeconds(1f);
+        if (generation != m_Generation)
+        {
+            yield break;
+        }
+
         allowShowTip = true;
-        yield break;
+        gotTip = false;
+        while (LevelManager.THIS is null || LevelManager.THIS.gameStatus is not (GameState.Playing or GameState.Tutorial))
+        {
+            yield return null;
+            if (generation != m_Generation)
+            {
+                yield break;
+            }
+        }
+
+        var controller = LevelManager.THIS;
+        if (controller.DragBlocked)
+        {
+            yield break;
+        }
+
+        if (FindHint())
+        {
+            showTip(currentPreCombine);
+            yield break;
+        }
+
+        if (!controller.DragBlocked && controller.field is { } board)
+        {
+            if (!board.GetItems().Exists(static p => p.falling || p.destroying) && !gotTip)
+            {
+                controller.NoMatches();
+            }
+        }
+
+        yield return null;
+        if (controller.DragBlocked)
+        {
+            yield return new WaitSeconds(2f);
+        }
+
+        if (generation == m_Generation)
+        {
+            StartRoutine(CheckPossibleCombines());
+        }
+    }
+
+    /// <summary>
+    /// One scan of the board (no waits): the first move found sets <see cref="TipItem"/>, <see cref="vDirection"/>
+    /// and <see cref="currentPreCombine"/>. Without a move, a colour bomb beside a piece is offered (the answer is
+    /// still false then, and <see cref="currentPreCombine"/> holds the pair).
+    /// </summary>
+    public bool FindHint()
+    {
+        var controller = LevelManager.THIS;
+        if (controller?.levelData is not { } level)
+        {
+            return false;
+        }
+
+        searchCount++;
+        maxRows = level.maxRows;
+        maxCols = level.maxCols;
+        currentPreCombine.Clear();
+        var colours = itemSprites is not null ? itemSprites.GetSprites(controller.currentLevel).Length : level.colorLimit;
+        for (var color = 0; color < colours; color++)
+        {
+            if (changeTipAI && SharedRandom.Range(0, 2) == 1)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < maxCols; c++)
+            {
+                for (var r = 0; r < maxRows; r++)
+                {
+                    var a = controller.GetSquare(c, r);
+                    if (a is null || !a.GetSubSquare().CanGoOut() || a.Item is null)
+                    {
+                        continue;
+                    }
+
+                    vDirection = Vector3.Zero;
+                    currentCombineType = CombineType.LShape;
+                    if (LinePatterns(a, c, r, color) || Neighbours(a, c, r, color, out var four) || (!four && Specials(a)))
+                    {
+                        return true;
+                    }
+
+                    currentPreCombine.Clear();
+                }
+            }
+        }
+
+        if (controller.field is { } board)
+        {
+            foreach (var s in board.squaresArray)
+            {
+                if (s?.Item is { currentType: ItemsTypes.MULTICOLOR } bomb)
+                {
+                    foreach (var n in Cross(s))
+                    {
+                        if (n?.Item is { } piece)
+                        {
+                            currentPreCombine.Clear();
+                            currentPreCombine.Add(piece);
+                            currentPreCombine.Add(bomb);
+                            showTip(currentPreCombine);
+                            break;
+                        }
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool LinePatterns(Square a, int c, int r, int color)
+    {
+        foreach (var line in Lines)
+        {
+            if (!line.Guard(c, r, maxCols, maxRows))
+            {
+                continue;
+            }
+
+            currentPreCombine.Clear();
+            CheckSquare(GetSquare(r + line.Move.Item2, c + line.Move.Item1, a), color, true);
+            if (currentPreCombine.Count == 0)
+            {
+                continue;
+            }
+
+            CheckSquare(GetSquare(r + line.A.Item2, c + line.A.Item1, a), color, false);
+            CheckSquare(GetSquare(r + line.B.Item2, c + line.B.Item1, a), color, false);
+            var own = a.Item;
+            if (currentPreCombine.Count == 3 && a.CanGoInto() && (own is null || (own.IsCanGoInto() && !own.IsHaveFence(line.Fence))))
+            {
+                tipItem = currentPreCombine[0];
+                vDirection = line.Dir;
+                return true;
+            }
+        }
+
+        currentPreCombine.Clear();
+        return false;
+    }
+
+    private bool Neighbours(Square a, int c, int r, int color, out bool four)
+    {
+        currentCombineType = CombineType.VShape;
+        currentPreCombine.Clear();
+        var vertical = 0;
+        var horizontal = 0;
+        var controller = LevelManager.THIS!;
+        Look(r <= maxRows - 2, controller.GetSquare(c, r + 1), FenceDir.Top, Vector3.UnitY, ref vertical);
+        Look(r >= 1, controller.GetSquare(c, r - 1), FenceDir.Bottom, -Vector3.UnitY, ref vertical);
+        Look(c >= 1, controller.GetSquare(c - 1, r), FenceDir.Right, Vector3.UnitX, ref horizontal);
+        Look(c <= maxCols - 2, controller.GetSquare(c + 1, r), FenceDir.Left, -Vector3.UnitX, ref horizontal);
+        four = currentPreCombine.Count >= 4;
+        if (currentPreCombine.Count != 3)
+        {
+            return false;
+        }
+
+        if (a.CanGoInto() && a.GetSubSquare().CanGoOut() && a.Item is { } own && own.IsCanGoOut())
+        {
+            if (vertical == 2 && horizontal == 1 && CanLeave(currentPreCombine[2]))
+            {
+                tipItem = currentPreCombine[2];
+                vDirection = tipItem.Transform.Position.X > currentPreCombine[0].Transform.Position.X ? -Vector3.UnitX : Vector3.UnitX;
+                return true;
+            }
+
+            if (vertical == 1 && horizontal == 2 && CanLeave(currentPreCombine[0]))
+            {
+                tipItem = currentPreCombine[0];
+                vDirection = tipItem.Transform.Position.Y > currentPreCombine[1].Transform.Position.Y ? -Vector3.UnitY : Vector3.UnitY;
+                return true;
+            }
+        }
+
+        currentPreCombine.Clear();
+        return false;
+
+        void Look(bool guard, Square? s, FenceDir facing, Vector3 toA, ref int count)
+        {
+            if (guard && s?.Item is { } piece && !piece.IsHaveFence(facing) && CheckColorCondition(s, color))
+            {
+                currentPreCombine.Add(piece);
+                vDirection = toA;
+                count++;
+            }
+        }
+    }
+
+    private static bool CanLeave(Item piece) => piece.square is { } s && s.GetSubSquare().CanGoOut() && piece.IsCanGoOut();
+
+    private bool Specials(Square a)
+    {
+        if (a.Item is not { } p || p.currentType == ItemsTypes.NONE || !a.CanGoInto() || !a.GetSubSquare().CanGoOut() || !p.Combinable || !p.CombinableWithBonus || !p.IsCanGoOut())
+        {
+            return false;
+        }
+
+        currentPreCombine.Clear();
+        foreach (var n in Cross(a))
+        {
+            if (n?.Item is { currentType: not ItemsTypes.NONE } other)
+            {
+                if (other.Combinable && other.IsCanGoOut() && !p.IsHaveFence(p, other))
+                {
+                    tipItem = p;
+                    var d = other.Transform.Position - p.Transform.Position;
+                    vDirection = d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
+                    currentPreCombine.Add(p);
+                    currentPreCombine.Add(other);
+                    return true;
+                }
+
+                break;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The side neighbours below, above, left and right.</summary>
+    private static IEnumerable<Square?> Cross(Square s)
+    {
+        var controller = LevelManager.THIS!;
+        yield return controller.GetSquare(s.col, s.row + 1);
+        yield return controller.GetSquare(s.col, s.row - 1);
+        yield return controller.GetSquare(s.col - 1, s.row);
+        yield return controller.GetSquare(s.col + 1, s.row);
+    }
+
+    public bool CheckColorCondition(Square square, int color) =>
+        square.Item is { } piece && piece.color == color && piece.Combinable
+        && (LevelManager.GetGameStatus() != GameState.Tutorial || piece.tutorialItem);
+
+    public void CheckSquare(Square? square, int color, bool moveThis)
+    {
+        if (square?.Item is not { } piece || !CheckColorCondition(square, color))
+        {
+            return;
+        }
+
+        if (!moveThis || (square.GetSubSquare().CanGoOut() && piece.IsCanGoOut()))
+        {
+            currentPreCombine.Add(piece);
+        }
+    }
+
+    /// <summary>The square at (<paramref name="col"/>, <paramref name="row"/>) seen from <paramref name="currentSquare"/>; none when a restriction on the way forbids it.</summary>
+    public Square? GetSquare(int row, int col, Square currentSquare)
+    {
+        var controller = LevelManager.THIS;
+        if (controller is null)
+        {
+            return null;
+        }
+
+        var d = new Vector2(currentSquare.col - col, currentSquare.row - row);
+        if (d.Length() > 1f)
+        {
+            var unit = Vector2.Normalize(new Vector2(d.X, -d.Y));
+            var between = controller.GetSquare(currentSquare.col + (int)MathF.Round(unit.X), currentSquare.row - (int)MathF.Round(unit.Y));
+            if (between is not null && between.directionRestriction.Count != 0 && between.IsRestricted(Vector2.Normalize(d)))
+            {
+                return null;
+            }
+        }
+
+        return controller.GetSquare(col, row);
+    }
+
+    public void showTip(List<Item> nextMoveItems) => StartRoutine(showTipCor(new List<Item>(nextMoveItems)));
+
+    private IEnumerator showTipCor(List<Item> nextMoveItems)
+    {
+        gotTip = true;
+        changeTipAI = false;
+        corCount++;
+        if (corCount > 1)
+        {
+            corCount--;
+            yield break;
+        }
+
+        var controller = LevelManager.THIS;
+        if (controller is null || (controller.DragBlocked && !allowShowTip))
+        {
+            corCount--;
+            yield break;
+        }
+
+        tipID = controller.moveID;
+        yield return new WaitSeconds(1f);
+        if ((controller.DragBlocked && !allowShowTip && tipID != controller.moveID) || nextMoveItems.Exists(static p => !Exists(p)))
+        {
+            corCount--;
+            yield break;
+        }
+
+        foreach (var piece in nextMoveItems)
+        {
+            piece.anim?.SetTrigger("tip");
+        }
+
+        yield return null;
+        corCount--;
+        StartRoutine(CheckPossibleCombines());
     }
 }

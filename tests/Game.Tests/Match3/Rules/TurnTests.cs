@@ -256,13 +256,16 @@ public sealed class TurnTests : BoardTestBase
     {
         var ai = Controller.SceneObject.AddComponent<AI>();
         Play(Field(Rows));
-        Assert.True(ai.allowShowTip);
+
+        // The search lets a hint show a second after it starts.
+        Assert.True(Host.RunUntil(() => ai.allowShowTip, 90));
 
         Controller.FindMatches();
         Assert.False(ai.allowShowTip);
         Assert.True(Host.RunUntil(() => !Controller.findMatchesStarted, 600));
-        Host.Step();
-        Assert.True(ai.allowShowTip);
+
+        // A hint shown before the turn restarts the search a second later; that one lets a hint show a second after.
+        Assert.True(Host.RunUntil(() => ai.allowShowTip, 150));
     }
 
     private static HitShape Shape(Item piece) => piece.SceneObject.GetComponentInChildren<HitShape>()!;

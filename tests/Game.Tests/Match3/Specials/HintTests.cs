@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Match3.Level;
+using Game.Match3.Rules;
+using Game.Tests.Match3.Board;
+
+namespace Game.Tests.Match3.Specials;
+
+/// <summary>The move hints on 5 × 5 boards drawn as colour rows.</summary>
+public sealed class HintTests : BoardTestBase
+{
+    private static readonly string[] Five = Enumerable.Repeat(". . . . .", 5).ToArray();
+
+    private static readonly string[] NoMove = ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"];
+
+    private AI Hints()
+    {
+        var ai = new SceneObject("AI").AddComponent<AI>();
+        Host.Step();
+        return ai;
+    }
+
+    public static TheoryData<string, string[]> Moves => new()
+    {
+        { "line: move up into a row", ["0 1 2 3 4", "2 0 0 4 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"] },
+        { "line: the last colour in the last column", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 4 3", "1 2 3 0 4", "3 1 0 2 4"] },
+        { "neighbours: two above and below, one beside", ["0 1 2 3 4", "2 3 4 1 1", "4 0 1 0 3", "1 2 3 1 0", "3 4 0 1 2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_found_hint_is_a_swap_that_makes_a_match(string name, string[] colours)
+    {
+        Build(Field(Five));
+        Paint(colours);
+        Controller.gameStatus = GameState.Playing;
+        var ai = Hints();
+
+        Assert.True(ai.FindHint(), name);
+
+        var tip = ai.TipItem!;
+        var (col, row) = (tip.square!.col, tip.square.row);
+        var other = PieceAt(col + (int)ai.vDirection.X, row - (int)ai.vDirection.Y);
+        var (a, b) = (tip.color, other.color);
+        tip.colorableComponent!.SetColor(b);
+        other.colorableComponent!.SetColor(a);
+        Assert.NotEmpty(Controller.CombineManager.GetCombines(Board, out _));
+        Assert.Contains(tip, ai.GetCombine());
+    }
+
+    [Fact]
+    public void A_board_without_a_move_has_no_hint_and_a_special_pair_is_one()
+    {
+        Build(Field(Five));
+        Paint(NoMove);
+        Controller.gameStatus = GameState.Playing;
+        var ai = Hints();
+
+        Assert.False(ai.FindHint());
+
+        PieceAt(1, 1).SetType(ItemsTypes.PACKAGE);
+        PieceAt(2, 1).SetType(ItemsTypes.VERTICAL_STRIPED);
+        Host.RunFrames(2);
+        Assert.True(ai.FindHint());
+        Assert.Equal(2, ai.GetCombine().Count);
+    }
+
+    [Fact]
+    public void Ten_turn_ends_leave_one_hint_search_running()
+    {
+        Build(Field(Five));
+        Paint(["0 1 2 3 4", "2 0 0 4 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"]);
+        Controller.gameStatus = GameState.Playing;
+        var ai = Hints();
+        for (var i = 0; i < 10; i++)
+        {
+            ai.StartRoutine(ai.CheckPossibleCombines());
+            Host.RunFrames(3);
+        }
+
+        var before = ai.searchCount;
+        Host.RunFrames(60 * 8);
+
+        // One chain: a scan, a second until the pulse, a second before the next scan.
+        Assert.InRange(ai.searchCount - before, 3, 5);
+    }
+}
