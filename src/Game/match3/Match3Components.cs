@@ -53,5 +53,13 @@ public static class Match3Components
         ComponentRegistry.Register<ServerTime>();
         ComponentRegistry.Register<LocalizationManager>();
         ComponentRegistry.Register<LocalizeText>();
+        ComponentRegistry.Register<UI.GUIUtils>();
+        ComponentRegistry.Register<UI.MenuReference>();
+        ComponentRegistry.Register<UI.BoostIcon>();
+        ComponentRegistry.Register<UI.BoostShop>();
+        ComponentRegistry.Register<UI.Counter_>();
+        ComponentRegistry.Register<UI.ProgressBarScript>();
+        ComponentRegistry.Register<UI.MovesLabel>();
+        ComponentRegistry.Register<UI.StartLevelButton>();
     }
 }
