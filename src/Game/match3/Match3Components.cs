@@ -61,5 +61,8 @@ public static class Match3Components
         ComponentRegistry.Register<UI.ProgressBarScript>();
         ComponentRegistry.Register<UI.MovesLabel>();
         ComponentRegistry.Register<UI.StartLevelButton>();
+        ComponentRegistry.Register<UI.AnimationEventManager>();
+        ComponentRegistry.Register<UI.LifeShop>();
+        ComponentRegistry.Register<UI.GUIEvents>();
     }
 }

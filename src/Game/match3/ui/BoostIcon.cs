@@ -37,6 +37,7 @@ public sealed class BoostIcon : Behaviour
     {
         Lock ??= Transform.Find("Lock")?.SceneObject;
         Indicator ??= Transform.Find("Indicator")?.SceneObject;
+        GetComponent<Button>()?.OnClick.AddListener(ActivateBoost);
     }
 
     protected override void OnEnable() => ShowPlus(BoostCount() < 1);

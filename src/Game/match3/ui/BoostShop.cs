@@ -19,7 +19,14 @@ public sealed class BoostShop : Behaviour
     public BoostProduct? boost;
     public List<BoostProduct> boostProducts = new();
 
-    protected override void Awake() => BoostIcon.BoostShop = this;
+    /// <summary>The buy button, with the purchase count in its child "Count".</summary>
+    public Button? m_BuyButton;
+
+    protected override void Awake()
+    {
+        BoostIcon.BoostShop = this;
+        m_BuyButton?.OnClick.AddListener(() => BuyBoost(m_BuyButton.SceneObject));
+    }
 
     protected override void OnDestroy()
     {
