@@ -64,5 +64,10 @@ public static class Match3Components
         ComponentRegistry.Register<UI.AnimationEventManager>();
         ComponentRegistry.Register<UI.LifeShop>();
         ComponentRegistry.Register<UI.GUIEvents>();
+        ComponentRegistry.Register<UI.BoostAnimation>();
+        ComponentRegistry.Register<UI.LevelMenus>();
+        ComponentRegistry.Register<UI.PreFailed>();
+        ComponentRegistry.Register<Rules.AI>();
+        ComponentRegistry.Register<Tutorial.TutorialManager>();
     }
 }

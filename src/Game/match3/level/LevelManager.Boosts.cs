@@ -9,9 +9,6 @@ public sealed partial class LevelManager
     /// <summary>Stands for "no activated boost" (type <see cref="BoostType.None"/>).</summary>
     public BoostIcon? emptyBoostIcon;
 
-    /// <summary>Boosts used in this level (extra moves and time, free moves, bombs).</summary>
-    public int usedToolCount;
-
     private BoostIcon? m_ActivatedBoost;
 
     private static readonly List<BoostIcon> s_Buttons = new();
@@ -45,7 +42,7 @@ public sealed partial class LevelManager
                     levelData.limitMoves += levelData.limitType == LIMIT.MOVES ? 5 : 30;
                 }
 
-                usedToolCount++;
+                Game.Screens.Services.BlackBox.UseToolCount++;
                 ActivatedBoost = null;
             }
         }
@@ -80,7 +77,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Turns random pieces of the current board into the chosen pre-boosts, spending one boost of each kind chosen.</summary>
-    public void SetPreBoosts()
+    public void PlacePreBoosts()
     {
         var board = field;
         if (board is null)
@@ -115,6 +112,40 @@ public sealed partial class LevelManager
             Place(board.GetRandomItems(BoostMarmalade), static () => ItemsTypes.MARMALADE);
             BoostMarmalade = 0;
         }
+    }
+
+    /// <summary>
+    /// The free move: when it is the activated boost, the swap costs no move and uses the boost up. True when it did.
+    /// </summary>
+    public bool UseFreeMove()
+    {
+        if (m_ActivatedBoost is not { type: BoostType.FreeMove })
+        {
+            return false;
+        }
+
+        Game.Screens.Services.BlackBox.UseToolCount++;
+        ActivatedBoost = null;
+        return true;
+    }
+
+    /// <summary>A tap with a bomb boost activated: the bomb effect goes off on the tapped piece's square. True when the tap was used.</summary>
+    public bool TapWithBoost(Pieces.Item item)
+    {
+        if (m_ActivatedBoost is not { type: BoostType.Bomb or BoostType.ExplodeArea } boost || item.square is not { } square)
+        {
+            return false;
+        }
+
+        var area = boost.type == BoostType.ExplodeArea;
+        var effect = Engine.Templates.Template.Instantiate(area ? "Boosts/area_explosion" : "Boosts/simple_explosion") ?? new SceneObject(area ? "area_explosion" : "simple_explosion");
+        effect.Transform.Position = square.Transform.Position;
+        var animation = effect.GetComponent<BoostAnimation>() ?? effect.AddComponent<BoostAnimation>();
+        animation.square = square;
+        animation.boostType = boost.type;
+        Game.Screens.Services.BlackBox.UseToolCount++;
+        ActivatedBoost = null;
+        return true;
     }
 
     private static void Place(List<Pieces.Item> pieces, Func<ItemsTypes> kind)

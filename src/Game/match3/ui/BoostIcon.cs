@@ -187,11 +187,14 @@ public sealed class BoostIcon : Behaviour
 
     public void OpenBoostShop(BoostProduct? boost, Action? callback)
     {
-        if (boost is not null && BoostShop is not null)
+        if (boost is not null && Shop() is { } shop)
         {
-            BoostShop.SetBoost(boost, callback);
+            shop.SetBoost(boost, callback);
         }
     }
+
+    /// <summary>The holder's shop, also while it has never been shown.</summary>
+    private static BoostShop? Shop() => BoostShop is { IsAlive: true } ? BoostShop : BoostShop = MenuReference.THIS?.BoostShop?.GetComponent<BoostShop>();
 
     /// <summary>Shows the buy mark and hides the count, or the reverse.</summary>
     public void ShowPlus(bool show)
@@ -203,7 +206,7 @@ public sealed class BoostIcon : Behaviour
     /// <summary>The shop's product of this button's type.</summary>
     public BoostProduct? FindBoostProduct()
     {
-        boostProduct ??= BoostShop?.boostProducts.Find(p => p.boostType == type);
+        boostProduct ??= Shop()?.boostProducts.Find(p => p.boostType == type);
         return boostProduct;
     }
 

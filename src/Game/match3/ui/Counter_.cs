@@ -162,7 +162,7 @@ public sealed class Counter_ : Behaviour
         }
     }
 
-    /// <summary>On a time-limited level in play: one second off each second, (the turn's win-or-lose test follows the count).</summary>
+    /// <summary>On a time-limited level in play: one second off each second, then, unless dragging is blocked, the win-or-lose test.</summary>
     private IEnumerator Clock()
     {
         var wait = new WaitSeconds(1f);
@@ -178,6 +178,10 @@ public sealed class Counter_ : Behaviour
             if (level?.levelData is { limitType: LIMIT.TIME } data && state == GameState.Playing)
             {
                 data.limitMoves--;
+                if (!level.DragBlocked)
+                {
+                    level.CheckWinLose();
+                }
             }
 
             yield return wait;

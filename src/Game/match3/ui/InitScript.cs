@@ -33,6 +33,9 @@ public sealed class InitScript : Behaviour
 
     public int FirstGems = 20;
 
+    /// <summary>Every started game keeps its life; when false a won level gives the life back.</summary>
+    public bool losingLifeEveryGame;
+
     static InitScript()
     {
         SingletonRegistry.RegisterStatic(static () =>
