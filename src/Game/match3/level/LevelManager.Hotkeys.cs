@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Scenes;
 using Game.Core.Settings;
+using Game.Match3.Services;
 
 namespace Game.Match3.Level;
 
@@ -12,7 +13,7 @@ public sealed partial class LevelManager
 
     private void UpdateHotkeys()
     {
-        if (!AppConfig.IsDeveloperBuild || DebugSettings is not { enableHotkeys: true } keys)
+        if (DebugSettings is not { enableHotkeys: true } keys || !InputState.AnyKeyPressed && !AnyReleased(keys) || !AppConfig.IsDeveloperBuild)
         {
             return;
         }
@@ -56,6 +57,8 @@ public sealed partial class LevelManager
             }
         }
     }
+
+    private static bool AnyReleased(DebugSettings keys) => Usable(keys.Back) && InputState.GetKeyUp(keys.Back);
 
     private static bool Down(Key key) => Usable(key) && InputState.GetKeyDown(key);
 

@@ -122,6 +122,11 @@ public sealed partial class LevelManager
             }
 
             yield return new WaitWhileFall(board);
+            foreach (var goal in levelData?.GetTargetObject() ?? [])
+            {
+                goal.CheckTargetItemsAfterDestroy();
+            }
+
             yield return new WaitWhileCollect();
 
             var combines = CombineManager.GetCombines(board, ItemsTypes.NONE);

@@ -164,6 +164,21 @@ public abstract partial class Item
                         pieces.AddRange(combine.items);
                     }
 
+                    var squares = new List<Square>();
+                    foreach (var piece in pieces)
+                    {
+                        if (piece.square is { } s && !squares.Contains(s))
+                        {
+                            squares.Add(s);
+                        }
+                    }
+
+                    var matched = squares.ToArray();
+                    foreach (var goal in controller.levelData?.GetTargetObject() ?? [])
+                    {
+                        goal.FulfillTargets(matched);
+                    }
+
                     controller.FindMatches();
                     yield return new WaitWhileDestroyPipeline(pieces, new Delays { after = new WaitForSecCustom() });
                 }
