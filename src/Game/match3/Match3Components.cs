@@ -67,6 +67,8 @@ public static class Match3Components
         ComponentRegistry.Register<UI.BoostAnimation>();
         ComponentRegistry.Register<UI.LevelMenus>();
         ComponentRegistry.Register<UI.PreFailed>();
+        ComponentRegistry.Register<UI.TargetGUIGroup>();
+        ComponentRegistry.Register<TargetGUI>();
         ComponentRegistry.Register<Rules.AI>();
         ComponentRegistry.Register<Tutorial.TutorialManager>();
     }
