@@ -79,7 +79,29 @@ public class BoardBench
             m_Finder.GetCombines(m_Board, out runs);
         }
         while (runs.Count > 0);
+
+        m_RunOfThree = new Combine();
+        m_LShape = new Combine();
+        for (var i = 0; i < 3; i++)
+        {
+            m_RunOfThree.items.Add(m_Board.GetSquare(i, 2)!.Item!);
+            m_LShape.items.Add(m_Board.GetSquare(2, i)!.Item!);
+            m_LShape.items.Add(m_Board.GetSquare(i, 2)!.Item!);
+        }
+
+        m_LShape.items.RemoveAt(m_LShape.items.Count - 1);
+        Console.WriteLine($"// L of 3 + 3 yields: {m_Finder.bonusItemCombiner.GetBonusCombine(m_LShape, out _, ItemsTypes.NONE)}");
     }
+
+    private Combine m_RunOfThree = null!;
+    private Combine m_LShape = null!;
+
+    /// <summary>A run of three: no shape has so few cells, so every shape is passed over at once.</summary>
+    [Benchmark]
+    public ItemsTypes BonusShapeRunOfThree() => m_Finder.bonusItemCombiner.GetBonusCombine(m_RunOfThree, out _, ItemsTypes.NONE);
+
+    [Benchmark]
+    public ItemsTypes BonusShapeLOfThreeAndThree() => m_Finder.bonusItemCombiner.GetBonusCombine(m_LShape, out _, ItemsTypes.NONE);
 
     [GlobalCleanup]
     public void Cleanup()

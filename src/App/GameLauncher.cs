@@ -93,6 +93,7 @@ public static class GameLauncher
         ScreensScene.Define();
         DrawBenchScene.Define();
         BoardCheckScene.Define();
+        SpecialsCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;

@@ -32,6 +32,17 @@ public static class Match3Components
         ComponentRegistry.Register<LayeredBlock>();
         ComponentRegistry.Register<AutoDestroy>();
         ComponentRegistry.Register<ItemSimple>();
+        ComponentRegistry.Register<Rules.ItemCombineBehaviour>();
+        ComponentRegistry.Register<ItemStriped>();
+        ComponentRegistry.Register<ItemPackage>();
+        ComponentRegistry.Register<ItemDestroyAnimation>();
+        ComponentRegistry.Register<ItemMulticolor>();
+        ComponentRegistry.Register<ItemMarmalade>();
+        ComponentRegistry.Register<itemTimeBomb>();
+        ComponentRegistry.Register<ItemIngredient>();
+        ComponentRegistry.Register<ItemSpiral>();
+        ComponentRegistry.Register<BombFailedAnimation>();
+        ComponentRegistry.Register<Pieces.Marmalade.MarmaladeFly>();
         ComponentRegistry.Register<IColorableComponent>();
         ComponentRegistry.Register<LayerItems>();
         ComponentRegistry.Register<GameBlocker>();

@@ -25,6 +25,7 @@ public sealed class ShippedLevelsTests : TablesTestBase
 
     public ShippedLevelsTests()
     {
+        Game.Match3.Match3Components.RegisterAll();
         UseShippedContent();
         m_Loaded = Enumerable.Range(1, LoadingManager.GetLastLevelNum()).Select(n => LoadingManager.LoadlLevel(n)).ToList();
     }
@@ -53,7 +54,7 @@ public sealed class ShippedLevelsTests : TablesTestBase
         Assert.Equal(Enumerable.Range(1, m_Loaded.Count), numbers);
         Assert.All(m_Loaded, Assert.NotNull);
         Assert.Equal(Enumerable.Range(1, m_Loaded.Count), Enumerable.Range(1, m_Loaded.Count).Select(n => LevelAssets.Stored(n)!.levelNum));
-        Assert.DoesNotContain(Logs.Errors, e => !TemplateStillToCome(e));
+        Assert.True(!Logs.Errors.Any(e => !TemplateStillToCome(e)), string.Join("\n", Logs.Errors.Where(e => !TemplateStillToCome(e)).Take(12)));
     }
 
     [Fact]

@@ -172,8 +172,8 @@ public sealed class DestructionTests : BoardTestBase
     {
         Build(Field("0 1", "1 0"));
 
-        Assert.Null(At(0, 0).GenItem(false, ItemsTypes.PACKAGE, 1));
-        Assert.Contains("there is no PACKAGE in pool ", Logs.Errors);
+        Assert.Null(At(0, 0).GenItem(false, ItemsTypes.INGREDIENT, 1));
+        Assert.Contains("there is no INGREDIENT in pool ", Logs.Errors);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class DestructionTests : BoardTestBase
         Build(Field("0 1", "1 0"));
         var piece = PieceAt(0, 0);
 
-        piece.SetType(ItemsTypes.MULTICOLOR);
+        piece.SetType(ItemsTypes.INGREDIENT);
         Host.RunFrames(3);
 
         Assert.Same(piece, At(0, 0).Item);

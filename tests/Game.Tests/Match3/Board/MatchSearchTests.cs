@@ -6,19 +6,19 @@ public sealed class MatchSearchTests : BoardTestBase
 {
     private static readonly string[] Five = Enumerable.Repeat(". . . . .", 5).ToArray();
 
-    /// <summary>Boards of five colours and what the whole-board search answers: each combine's piece count, and the raw runs.</summary>
-    public static TheoryData<string, string[], string, int> Boards => new()
+    /// <summary>Boards of five colours and what the whole-board search answers: each combine's piece count (a joined shape lists its crossing piece twice) and kind, and the raw runs.</summary>
+    public static TheoryData<string, string[], string, int, string> Boards => new()
     {
-        { "row of three", ["0 0 0 1 2", "1 2 3 4 0", "2 3 4 0 1", "3 4 0 1 2", "4 0 1 2 3"], "3", 1 },
-        { "column of four", ["1 0 2 3 4", "2 0 3 4 1", "3 0 4 1 2", "4 0 1 2 3", "0 1 2 3 4"], "4", 1 },
-        { "L joined, no shape fits", ["0 0 0 1 2", "0 2 3 4 1", "0 3 4 2 3", "1 4 2 3 4", "2 1 3 4 0"], "0", 2 },
-        { "row crossed by two columns", ["0 1 0 3 4", "0 2 0 4 1", "0 0 0 1 2", "1 3 4 2 3", "2 4 1 3 4"], "0,3", 3 },
-        { "no run", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"], "", 0 },
+        { "row of three", ["0 0 0 1 2", "1 2 3 4 0", "2 3 4 0 1", "3 4 0 1 2", "4 0 1 2 3"], "3", 1, "NONE" },
+        { "column of four", ["1 0 2 3 4", "2 0 3 4 1", "3 0 4 1 2", "4 0 1 2 3", "0 1 2 3 4"], "4", 1, "HORIZONTAL_STRIPED" },
+        { "L joined into a package", ["0 0 0 1 2", "0 2 3 4 1", "0 3 4 2 3", "1 4 2 3 4", "2 1 3 4 0"], "6", 2, "PACKAGE" },
+        { "row crossed by two columns", ["0 1 0 3 4", "0 2 0 4 1", "0 0 0 1 2", "1 3 4 2 3", "2 4 1 3 4"], "6,9", 3, "PACKAGE,PACKAGE" },
+        { "no run", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 1 2"], "", 0, "" },
     };
 
     [Theory]
     [MemberData(nameof(Boards))]
-    public void The_whole_board_search_finds_runs_and_joins_crossing_ones(string name, string[] colours, string combines, int runs)
+    public void The_whole_board_search_finds_runs_and_joins_crossing_ones(string name, string[] colours, string combines, int runs, string kinds)
     {
         Build(Field(Five));
         Paint(colours);
@@ -27,8 +27,7 @@ public sealed class MatchSearchTests : BoardTestBase
 
         Assert.Equal(combines, string.Join(",", result.Select(c => c.items.Count)));
         Assert.Equal(runs, found.Count);
-        Assert.All(result, c => Assert.Equal(ItemsTypes.NONE, c.nextType));
-        Assert.Equal(combines, string.Join(",", Controller.CombineManager.GetCombines(Board, ItemsTypes.PACKAGE).Select(c => c.items.Count)));
+        Assert.Equal(kinds, string.Join(",", result.Select(c => c.nextType)));
         _ = name;
     }
 
@@ -66,7 +65,7 @@ public sealed class MatchSearchTests : BoardTestBase
     }
 
     [Fact]
-    public void A_swap_route_L_keeps_only_its_longest_line()
+    public void A_swap_route_L_is_a_package_of_its_five_cells()
     {
         Build(Field(Five));
         Paint("0 0 0 1 2", "0 2 3 4 1", "0 3 4 2 3", "1 4 2 3 4", "2 1 3 4 0");
@@ -74,8 +73,8 @@ public sealed class MatchSearchTests : BoardTestBase
         var combines = PieceAt(0, 0).GetMatchesAround();
 
         var combine = Assert.Single(combines);
-        Assert.Equal(new[] { 0, 1, 2 }, combine.items.Select(p => p.square!.col).OrderBy(c => c));
-        Assert.All(combine.items, p => Assert.Equal(0, p.square!.row));
+        Assert.Equal(ItemsTypes.PACKAGE, combine.nextType);
+        Assert.Equal(new[] { (0, 0), (0, 1), (0, 2), (1, 0), (2, 0) }, combine.items.Select(p => (p.square!.col, p.square.row)).OrderBy(c => c));
         Assert.Equal(1, Controller.combo);
     }
 

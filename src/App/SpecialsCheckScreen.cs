@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Templates;
+using Engine.World;
+using Game.Match3;
+using Game.Match3.Board;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+using Game.Match3.Pool;
+
+namespace App;
+
+/// <summary>Builds the board of <see cref="SpecialsCheckScene"/> and, when asked, fires one special or a pair after it settles.</summary>
+public sealed class SpecialsCheckScreen : Behaviour
+{
+    private const int Size = 9;
+
+    /// <summary>Case name: the two kinds placed at (3, 4) and (4, 4); a single kind is destroyed, a pair swapped.</summary>
+    public static readonly IReadOnlyDictionary<string, (ItemsTypes First, ItemsTypes Second)> Cases = new Dictionary<string, (ItemsTypes, ItemsTypes)>
+    {
+        ["Horizontal"] = (ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.NONE),
+        ["Vertical"] = (ItemsTypes.VERTICAL_STRIPED, ItemsTypes.NONE),
+        ["Package"] = (ItemsTypes.PACKAGE, ItemsTypes.NONE),
+        ["Multicolor"] = (ItemsTypes.MULTICOLOR, ItemsTypes.NONE),
+        ["Marmalade"] = (ItemsTypes.MARMALADE, ItemsTypes.NONE),
+        ["StripeStripe"] = (ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.VERTICAL_STRIPED),
+        ["StripePackage"] = (ItemsTypes.VERTICAL_STRIPED, ItemsTypes.PACKAGE),
+        ["MulticolorStripe"] = (ItemsTypes.MULTICOLOR, ItemsTypes.HORIZONTAL_STRIPED),
+        ["MarmaladePackage"] = (ItemsTypes.MARMALADE, ItemsTypes.PACKAGE),
+        ["MulticolorMulticolor"] = (ItemsTypes.MULTICOLOR, ItemsTypes.MULTICOLOR),
+    };
+
+    private string? m_Fire;
+    private bool m_Placed;
+    private int m_Rest;
+
+    public SpecialsCheckScreen Fire(string name)
+    {
+        m_Fire = name;
+        return this;
+    }
+
+    protected override void Awake()
+    {
+        Match3Components.RegisterAll();
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var view = camera.AddComponent<OrthoCamera>();
+        view.IsMain = true;
+        view.OrthographicSize = 10.2f;
+        view.BackgroundColor = Color.FromBytes(0x8C, 0xCB, 0xF2);
+        var controller = camera.AddComponent<LevelManager>();
+        controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
+        controller.FieldsParent = new SceneObject("FieldsParent");
+        controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
+        controller.ApplyFallingCurve();
+        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
+        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
+    }
+
+    protected override void Start()
+    {
+        var controller = LevelManager.THIS!;
+        var field = new FieldData { maxRows = Size, maxCols = Size, levelSquares = new SquareBlocks[Size * Size] };
+        for (var i = 0; i < field.levelSquares.Length; i++)
+        {
+            field.levelSquares[i] = new SquareBlocks { block = SquareTypes.EmptySquare, direction = new Vector2(0f, -1f), enterSquare = i < Size };
+        }
+
+        controller.levelData = new LevelData { colorLimit = 5, fields = [field] };
+        var board = controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
+        board.fieldData = field;
+        board.squaresArray = new Square?[Size * Size];
+        controller.fieldBoards.Add(board);
+        controller.GenerateLevel();
+    }
+
+    protected override void Update()
+    {
+        var controller = LevelManager.THIS;
+        if (m_Placed || controller?.field is not { } board || controller.gameStatus != GameState.WaitForPopup || ++m_Rest < 10)
+        {
+            return;
+        }
+
+        m_Placed = true;
+        controller.gameStatus = GameState.Playing;
+        if (m_Fire is null)
+        {
+            var kinds = new[] { ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.VERTICAL_STRIPED, ItemsTypes.PACKAGE, ItemsTypes.MULTICOLOR, ItemsTypes.MARMALADE, ItemsTypes.TimeBomb };
+            for (var i = 0; i < kinds.Length; i++)
+            {
+                board.GetSquare(1 + i, 4)?.Item?.SetType(kinds[i]);
+            }
+
+            return;
+        }
+
+        var (first, second) = Cases[m_Fire];
+        var a = board.GetSquare(3, 4)?.Item;
+        var b = board.GetSquare(4, 4)?.Item;
+        a?.SetType(first);
+        if (second != ItemsTypes.NONE)
+        {
+            b?.SetType(second);
+        }
+
+        StartRoutine(FireLater(board, second != ItemsTypes.NONE));
+    }
+
+    private static System.Collections.IEnumerator FireLater(FieldBoard board, bool pair)
+    {
+        yield return null;
+        yield return null;
+        var a = board.GetSquare(3, 4)?.Item;
+        if (a is null)
+        {
+            yield break;
+        }
+
+        if (pair)
+        {
+            a.SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+        }
+        else
+        {
+            a.DestroyItem();
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Engine.Resources;
+using Engine.Routines;
+using Engine.Templates;
+using Game.Match3.Board;
+using Game.Match3.Level;
+
+namespace Game.Match3.Pieces;
+
+/// <summary>The package's explosion: the blast after 0.35 s, the sprites off 0.2 s later, the piece pooled 0.5 s after that (1.05 s in all).</summary>
+public sealed class ItemDestroyAnimation : Behaviour
+{
+    public const string ExplosionAroundPath = "Prefabs/Effects/_ExplosionAround";
+
+    public Item? item;
+
+    /// <summary>An explosion is running.</summary>
+    public bool started;
+
+    protected override void Start() => item ??= GetComponent<Item>();
+
+    public void DestroyPackage(Item item1)
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        if (ResourceStore.Exists<Template>(ExplosionAroundPath) && Template.Instantiate(ExplosionAroundPath) is { } effect)
+        {
+            effect.Transform.Position = item1.Transform.Position;
+            effect.SetActive(true);
+        }
+
+        if (item1.square is { } here)
+        {
+            here.Item = item1;
+        }
+
+        StartRoutine(OnPackageAnimationFinished(item1));
+    }
+
+    private IEnumerator OnPackageAnimationFinished(Item item1)
+    {
+        var here = item1.square;
+        yield return new WaitSeconds(0.35f);
+        if (here is not null)
+        {
+            DestroyItems(item1, here);
+        }
+
+        yield return new WaitSeconds(0.2f);
+        item1.HideSprites(true);
+        yield return new WaitSeconds(0.5f);
+        item1.animationFinished = true;
+        started = false;
+        item1.DestroyBehaviour();
+    }
+
+    /// <summary>The blast: the 13 squares around are destroyed with score and hit once, then reported to every goal.</summary>
+    public void DestroyItems(Item item1, Square here)
+    {
+        (here.field ?? item1.field)?.DestroyItemsAround(here, item1);
+        if (LevelManager.THIS is { } controller)
+        {
+            var squares = new List<Square>();
+            foreach (var s in controller.GetSquaresAroundSquare(here, true))
+            {
+                if (s is not null)
+                {
+                    squares.Add(s);
+                }
+            }
+
+            var array = squares.ToArray();
+            foreach (var goal in controller.levelData?.GetTargetObject() ?? [])
+            {
+                goal.FulfillTargets(array);
+            }
+        }
+
+        item1.destroying = false;
+        if (ReferenceEquals(here.Item, item1))
+        {
+            here.Item = null;
+        }
+    }
+}

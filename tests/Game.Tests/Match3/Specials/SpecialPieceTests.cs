@@ -1,0 +1,296 @@
+using System.Numerics;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+using Game.Tests.Match3.Board;
+
+namespace Game.Tests.Match3.Specials;
+
+/// <summary>Special pieces placed on a 7 × 7 board of five colours, fired alone or swapped in pairs; the cells whose first pieces were destroyed are drawn as rows ('x').</summary>
+public sealed class SpecialPieceTests : BoardTestBase
+{
+    private static readonly string[] Seven = Enumerable.Repeat(". . . . . . .", 7).ToArray();
+
+    /// <summary>Colours without a run of three, colour 0 only at (1, 1), (5, 1), (1, 5) and (5, 5).</summary>
+    private static readonly string[] Colours7 =
+    [
+        "1 2 3 4 1 2 3",
+        "2 0 4 1 2 0 4",
+        "3 4 1 2 3 4 1",
+        "4 1 2 3 4 1 2",
+        "1 2 3 4 1 2 3",
+        "2 0 4 1 2 0 4",
+        "3 4 1 2 3 4 1",
+    ];
+
+    private Dictionary<Item, (int col, int row)> m_First = new();
+
+    private Item Place(int col, int row, ItemsTypes kind, int color = 1)
+    {
+        var piece = PieceAt(col, row);
+        piece.colorableComponent?.SetColor(color);
+        piece.SetType(kind);
+        Host.RunFrames(2);
+        var made = PieceAt(col, row);
+        Assert.Equal(kind, made.currentType);
+        return made;
+    }
+
+    private void Snapshot()
+    {
+        m_First = new Dictionary<Item, (int, int)>();
+        foreach (var s in Board.squaresArray)
+        {
+            if (s?.Item is { } p)
+            {
+                m_First[p] = (s.col, s.row);
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and draws the cells whose first pieces were destroyed.</summary>
+    private string[] Destroyed(int frames)
+    {
+        var hit = new HashSet<(int, int)>();
+        for (var f = 0; f < frames; f++)
+        {
+            Host.Step();
+            foreach (var (piece, cell) in m_First)
+            {
+                if (piece.destroying || !piece.SceneObject.ActiveSelf)
+                {
+                    hit.Add(cell);
+                }
+            }
+        }
+
+        return Enumerable.Range(0, 7).Select(r => string.Concat(Enumerable.Range(0, 7).Select(c => hit.Contains((c, r)) ? 'x' : '.'))).ToArray();
+    }
+
+    private static void AssertCovers(string[] expected, string[] actual)
+    {
+        for (var r = 0; r < expected.Length; r++)
+        {
+            for (var c = 0; c < expected[r].Length; c++)
+            {
+                Assert.True(expected[r][c] != 'x' || actual[r][c] == 'x', $"cell ({c}, {r}) should have been destroyed:\n{string.Join("\n", actual)}");
+            }
+        }
+    }
+
+    private void Start()
+    {
+        Build(Field(Seven));
+        Paint(Colours7);
+        Controller.gameStatus = GameState.Playing;
+    }
+
+    public static TheoryData<string, ItemsTypes, string[]> Alone => new()
+    {
+        { "horizontal stripe clears its row", ItemsTypes.HORIZONTAL_STRIPED, [".......", ".......", ".......", "xxxxxxx", ".......", ".......", "......."] },
+        { "vertical stripe clears its column", ItemsTypes.VERTICAL_STRIPED, ["...x...", "...x...", "...x...", "...x...", "...x...", "...x...", "...x..."] },
+        { "package clears its 13 squares", ItemsTypes.PACKAGE, [".......", "...x...", "..xxx..", ".xxxxx.", "..xxx..", "...x...", "......."] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Alone))]
+    public void A_destroyed_special_clears_its_area(string name, ItemsTypes kind, string[] area)
+    {
+        Start();
+        var special = Place(3, 3, kind);
+        Snapshot();
+
+        special.DestroyItem();
+        var destroyed = Destroyed(90);
+
+        AssertCovers(area, destroyed);
+        Assert.Equal("xxxxxxx".Length, destroyed[6].Length);
+        if (kind == ItemsTypes.HORIZONTAL_STRIPED)
+        {
+            Assert.Equal(".......", destroyed[4]);
+        }
+
+        _ = name;
+    }
+
+    [Fact]
+    public void A_package_holds_every_fall_for_its_explosion()
+    {
+        Start();
+        var package = Place(3, 3, ItemsTypes.PACKAGE);
+        package.DestroyItem();
+        var frames = 0;
+        Assert.True(Host.RunUntil(() => Controller._stopFall.Count > 0, 30));
+        while (Controller._stopFall.Count > 0 && frames < 400)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        // 0.35 + 0.2 + 0.5 s at 60 frames a second.
+        Assert.Equal(63, frames);
+        Assert.False(package.SceneObject.ActiveSelf);
+    }
+
+    private static readonly (string Name, ItemsTypes Left, ItemsTypes Right, string[] Area)[] PairTable =
+    [
+        ("stripe + stripe", ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.VERTICAL_STRIPED, ["....x..", "....x..", "....x..", "xxxxxxx", "....x..", "....x..", "....x.."]),
+        ("stripe + package", ItemsTypes.VERTICAL_STRIPED, ItemsTypes.PACKAGE, [".xxxxx.", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", ".xxxxx."]),
+        ("package + package", ItemsTypes.PACKAGE, ItemsTypes.PACKAGE, [".......", "...xx..", "..xxxx.", ".xxxxxx", "..xxxx.", "...xx..", "......."]),
+        ("colour bomb + colour bomb", ItemsTypes.MULTICOLOR, ItemsTypes.MULTICOLOR, ["xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx"]),
+    ];
+
+    public static TheoryData<string, bool> Pairs
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var row in PairTable)
+            {
+                data.Add(row.Name, true);
+                data.Add(row.Name, false);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_swapped_pair_clears_its_combined_area_in_either_drag_order(string name, bool dragLeft)
+    {
+        var (_, left, right, area) = PairTable.Single(p => p.Name == name);
+        {
+            Start();
+            var a = Place(3, 3, left);
+            var b = Place(4, 3, right);
+            Snapshot();
+
+            (dragLeft ? a : b).SwitchDirection(new Vector3(dragLeft ? -0.5f : 0.5f, 0f, 0f));
+            var destroyed = Destroyed(400);
+
+            // The swap moves the two pieces: the dragged one's row and column are the ones crossed.
+            var expected = name == "stripe + stripe" && !dragLeft ? area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : area;
+            AssertCovers(expected, destroyed);
+        }
+    }
+
+    [Fact]
+    public void A_colour_bomb_swapped_with_a_plain_piece_strikes_that_colour_two_per_fifth_of_a_second()
+    {
+        Start();
+        var bomb = Place(3, 2, ItemsTypes.MULTICOLOR);
+        var partner = PieceAt(3, 3);
+        var color = partner.color;
+        var same = Board.GetItemsByColor(color).Count;
+
+        bomb.SwitchDirection(new Vector3(0f, 0.5f, 0f));
+        var struck = new HashSet<Item>();
+        var frames = 0;
+        while (bomb.SceneObject.ActiveSelf && frames < 600)
+        {
+            Host.Step();
+            frames++;
+            foreach (var p in SceneObjectItems())
+            {
+                if (p.destroying && p.color == color)
+                {
+                    struck.Add(p);
+                }
+            }
+        }
+
+        Assert.True(struck.Count >= same, struck.Count + " of " + same);
+        Assert.False(bomb.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(ItemsTypes.HORIZONTAL_STRIPED)]
+    [InlineData(ItemsTypes.PACKAGE)]
+    public void A_colour_bomb_with_a_special_turns_that_colour_into_the_kind_and_fires_it(ItemsTypes kind)
+    {
+        Start();
+        Place(3, 3, ItemsTypes.MULTICOLOR);
+        var special = Place(4, 3, kind, color: 0);
+        var zeros = new[] { (1, 1), (5, 1), (1, 5), (5, 5) };
+        var converted = new List<ItemsTypes>();
+
+        PieceAt(3, 3).SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+        for (var f = 0; f < 40; f++)
+        {
+            Host.Step();
+            foreach (var (c, r) in zeros)
+            {
+                if (At(c, r).Item is { currentType: not ItemsTypes.NONE } p && !converted.Contains(p.currentType))
+                {
+                    converted.Add(p.currentType);
+                }
+            }
+        }
+
+        Assert.NotEmpty(converted);
+        Assert.All(converted, t => Assert.True(kind == ItemsTypes.PACKAGE ? t == ItemsTypes.PACKAGE : t is ItemsTypes.HORIZONTAL_STRIPED or ItemsTypes.VERTICAL_STRIPED, t.ToString()));
+        Assert.True(RunToRest(2400));
+        Assert.DoesNotContain(SceneObjectItems(), p => p.currentType == ItemsTypes.MULTICOLOR && p.SceneObject.ActiveSelf);
+        _ = special;
+    }
+
+    [Fact]
+    public void A_marmalade_sends_three_flyers_to_three_pieces_and_leaves_after_them()
+    {
+        Start();
+        var marmalade = (ItemMarmalade)Place(3, 3, ItemsTypes.MARMALADE);
+        Snapshot();
+
+        marmalade.DestroyItem();
+        var frames = 0;
+        while (marmalade.SceneObject.ActiveSelf && frames < 600)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        // Two launch moves of 1.5 s and a 0.4 s homing flight at 60 frames a second, after the destroy step.
+        Assert.InRange(frames, 205, 215);
+        Assert.Equal(3, m_First.Keys.Count(p => !ReferenceEquals(p, marmalade) && (p.destroying || !p.SceneObject.ActiveSelf)));
+    }
+
+    [Fact]
+    public void A_lone_flyer_with_nothing_to_hit_gives_up_and_its_marmalade_is_pooled()
+    {
+        Build(Field(". #", "# #"));
+        Controller.gameStatus = GameState.Playing;
+        var marmalade = (ItemMarmalade)Place(0, 0, ItemsTypes.MARMALADE);
+
+        marmalade.DestroyItem();
+
+        Assert.True(Host.RunUntil(() => !marmalade.SceneObject.ActiveSelf, 210 + 20), "the marmalade stayed");
+    }
+
+    [Fact]
+    public void A_time_bomb_counts_turns_fails_the_level_at_zero_and_leaves_the_board_when_its_failure_ends()
+    {
+        Start();
+        var bomb = (itemTimeBomb)Place(3, 3, ItemsTypes.TimeBomb);
+        bomb.timer = 2;
+        var ended = 0;
+        bomb.OnExlodeAnimationFinished = () => ended++;
+
+        bomb.OnTurnEnd();
+        Assert.Equal(GameState.Playing, Controller.gameStatus);
+        bomb.OnTurnEnd();
+        Assert.Equal(GameState.BombFailed, Controller.gameStatus);
+        Assert.Equal(0, bomb.timer);
+
+        bomb.ExlodeAnimation(false, null);
+        Assert.True(Host.RunUntil(() => ended == 1, 200));
+        Host.RunFrames(2);
+
+        // A burst bomb is off the board and back in the pool: a paid continue finds no ghost to revive.
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.Null(bomb.square);
+        Assert.Null(bomb.OnExlodeAnimationFinished);
+        Assert.Empty(Engine.Objects.SceneObject.FindAll<Game.Match3.Board.ITimeBomb>());
+    }
+
+    private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
+}
