@@ -33,6 +33,8 @@ public sealed class InitScript : Behaviour
 
     public int FirstGems = 20;
 
+    private bool m_Started;
+
     /// <summary>Every started game keeps its life; when false a won level gives the life back.</summary>
     public bool losingLifeEveryGame;
 
@@ -204,11 +206,30 @@ public sealed class InitScript : Behaviour
         OpenMenuPlay(open);
     }
 
-    protected override void OnEnable()
+    /// <summary>
+    /// After a won level (the scene reloads with <see cref="CrosssceneData.openNextLevel"/> set) the next level's
+    /// pre-play menu opens by itself; after a skip or a retry, that of the level concerned. Runs once the scene's
+    /// menus exist, and again whenever the stock is enabled later.
+    /// </summary>
+    public void OpenPendingMenus()
     {
         OnLevelReached();
         OnSkipLevel();
         OnRetryLevel();
+    }
+
+    protected override void Start()
+    {
+        m_Started = true;
+        OpenPendingMenus();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Started)
+        {
+            OpenPendingMenus();
+        }
     }
 
     private static void SoundBaseClick()
