@@ -79,6 +79,8 @@ public static class Match3Components
         ComponentRegistry.Register<UI.LevelMenus>();
         ComponentRegistry.Register<UI.PreFailed>();
         ComponentRegistry.Register<UI.TargetGUIGroup>();
+        ComponentRegistry.Register<UI.LIFESAddCounter>();
+        ComponentRegistry.Register<UI.MenuTargetIcon>();
         ComponentRegistry.Register<TargetGUI>();
         ComponentRegistry.Register<Rules.AI>();
         ComponentRegistry.Register<Tutorial.TutorialManager>();

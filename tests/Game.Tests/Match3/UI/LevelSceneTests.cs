@@ -52,8 +52,8 @@ public sealed class LevelSceneTests : ScreensTestBase
     [Theory]
     [InlineData("CanvasGlobal/MenuPause")]
     [InlineData("CanvasGlobal/BoostInfo")]
-    [InlineData("CanvasGlobal/TopBar/Lifes")]
-    [InlineData("CanvasGlobal/TopBar/Gems")]
+    [InlineData("CanvasGlobal/StartView/TopBar/Lifes")]
+    [InlineData("CanvasGlobal/StartView/TopBar/Gems")]
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1")]
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3")]
     [InlineData("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Video")]
@@ -81,6 +81,7 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.True(Menus.MenuPlay!.ActiveSelf);
         Assert.Equal((3, 3), (InitScript.openLevel, Prefs.GetInt(LevelManager.OpenLevelKey, 0)));
         Assert.Equal("3", At("CanvasGlobal/Menus/MenuPlay/Image/Level").GetComponent<Text>()!.Value);
+        Assert.Equal("x10", At("CanvasGlobal/Menus/MenuPlay/Image/Targets/Goal1/Count").GetComponent<Text>()!.Value);
 
         Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
         Assert.False(Menus.MenuPlay.ActiveSelf);
@@ -213,8 +214,8 @@ public sealed class LevelSceneTests : ScreensTestBase
     {
         InitScript.SetGems(7);
         Host.RunFrames(40);
-        Assert.Equal("7", At("CanvasGlobal/TopBar/Gems").GetComponent<Text>()!.Value);
-        Assert.Equal(InitScript.lifes.ToString(System.Globalization.CultureInfo.InvariantCulture), At("CanvasGlobal/TopBar/Lifes").GetComponent<Text>()!.Value);
+        Assert.Equal("7", At("CanvasGlobal/StartView/TopBar/Gems").GetComponent<Text>()!.Value);
+        Assert.Equal(InitScript.lifes.ToString(System.Globalization.CultureInfo.InvariantCulture), At("CanvasGlobal/StartView/TopBar/Lifes").GetComponent<Text>()!.Value);
 
         var shop = Menus.BoostShop!.GetComponent<BoostShop>()!;
         shop.SetBoost(shop.boostProducts[0], null);
