@@ -27,6 +27,7 @@ public sealed class ShippedLevelsTests : TablesTestBase
     {
         Game.Match3.Match3Components.RegisterAll();
         UseShippedContent();
+        Game.Match3.Match3Components.RegisterAll();
         m_Loaded = Enumerable.Range(1, LoadingManager.GetLastLevelNum()).Select(n => LoadingManager.LoadlLevel(n)).ToList();
     }
 

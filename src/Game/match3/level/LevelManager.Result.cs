@@ -31,7 +31,7 @@ public sealed partial class LevelManager
     /// <summary>The banner shown when the level is complete.</summary>
     public SceneObject? CompleteWord;
 
-    /// <summary>The level-end menus; without them a win books at once and a loss goes straight to the failure.</summary>
+    /// <summary>The level-end menus; without them a win books without its overlay and banner, and a loss stays in PreFailed.</summary>
     public ILevelEndMenus? Menus;
 
     /// <summary>The score when the win result was shown; the gems of the win are counted from it.</summary>
@@ -329,7 +329,7 @@ public sealed partial class LevelManager
         }
         else
         {
-            gameStatus = GameState.GameOver;
+            Log.w("LevelManager: no failure banner in the scene; the level stays in PreFailed.");
         }
 
         var count = GameDataMgr.S.GetDataAnalysis()?.UpdateFailPassLevelCount(currentLevel, 1) ?? 1;

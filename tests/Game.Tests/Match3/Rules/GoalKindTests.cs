@@ -96,6 +96,28 @@ public sealed class GoalKindTests : BoardTestBase
         Assert.True(new JellyBlock().IsTotalTargetReached());
     }
 
+    [Theory]
+    [InlineData(2, 1, true)]
+    [InlineData(0, 0, false)]
+    public void An_ingredient_in_the_bottom_row_is_collected_while_its_sub_goal_asks_and_removed_either_way(int asked, int collected, bool flies)
+    {
+        Build(Field("0 1 0 2", "2 0 3 1", "3 2 1 3", "1 3 2 0"));
+        var piece = PieceAt(2, 3);
+        var sub = new SubTargetContainer(null, asked, piece.SpriteRenderers[0].Sprite);
+        var goal = new Ingredients { subTargetContainers = [sub] };
+        goal.InitTarget();
+
+        goal.CheckTargetItemsAfterDestroy();
+
+        Assert.Equal(asked - collected, goal.CountTarget());
+        Assert.Equal(collected, goal.fulledCountPerLevel[0]);
+        Assert.Equal(asked == 0, goal.IsTargetReachedSublevel());
+        Assert.True(piece.destroying || !piece.SceneObject.ActiveSelf);
+        Assert.Equal(flies, SceneObject.FindAll<AnimateItems>().Count > 0);
+        Assert.True(Host.RunUntil(() => SceneObject.FindAll<AnimateItems>().Count == 0, 600));
+        Assert.Equal(asked - collected, sub.count);
+    }
+
     [Fact]
     public void A_block_goal_ignores_pieces_and_empty_batches()
     {

@@ -24,10 +24,10 @@ public sealed class ResultTests : BoardTestBase
 
     public static TheoryData<string, int, int, bool, GameState> WinLoseCases => new()
     {
-        // case, moves left, score, goals reached, state after the check (star1 = 100); with no failure banner a loss goes straight on to the failure menu
+        // case, moves left, score, goals reached, state after the check (star1 = 100)
         { "last move, goals, score at star1", 0, 100, true, GameState.PreWinAnimations },
-        { "last move, goals, score below star1", 0, 99, true, GameState.GameOver },
-        { "last move, goals not reached", 0, 500, false, GameState.GameOver },
+        { "last move, goals, score below star1", 0, 99, true, GameState.PreFailed },
+        { "last move, goals not reached", 0, 500, false, GameState.PreFailed },
         { "moves left, goals, score below star1", 3, 99, true, GameState.Playing },
         { "moves left, goals, score at star1", 3, 100, true, GameState.PreWinAnimations },
         { "moves left, nothing reached", 3, 500, false, GameState.Playing },
@@ -172,6 +172,8 @@ public sealed class ResultTests : BoardTestBase
         Assert.Equal(2, data.UpdateFailPassLevelCount(4, 1));
 
         Level(1);
+        var menus = new EndMenus(Controller);
+        Controller.Menus = menus;
         var losses = 0;
         void OnLose() => losses++;
         LevelManager.OnLose += OnLose;
@@ -186,5 +188,47 @@ public sealed class ResultTests : BoardTestBase
 
         Assert.Equal(GameState.GameOver, Controller.gameStatus);
         Assert.Equal(1, losses);
+        Assert.Equal(new[] { "banner", "failed" }, menus.Calls);
+    }
+
+    [Fact]
+    public void The_win_waits_for_the_coins_of_the_overlay_before_its_banner_and_the_booking()
+    {
+        Level(0, star1: 0);
+        var menus = new EndMenus(Controller);
+        Controller.Menus = menus;
+        LevelManager.Score = 1234;
+
+        Controller.gameStatus = GameState.PreWinAnimations;
+        Assert.True(Host.RunUntil(() => menus.Calls.Contains("open 53"), 900), "the overlay never opened");
+        Host.RunFrames(300);
+        Assert.DoesNotContain("close", menus.Calls);
+
+        menus.SettlementFinished = true;
+        Assert.True(Host.RunUntil(() => Controller.gameStatus == GameState.Win, 600));
+        Assert.Equal(new[] { "open 53", "close", "complete True", "complete False" }, menus.Calls);
+    }
+
+    private sealed class EndMenus(LevelManager controller) : ILevelEndMenus
+    {
+        public List<string> Calls { get; } = new();
+
+        public bool SettlementFinished { get; set; }
+
+        public void OpenSettlement(int gems) => Calls.Add("open " + gems);
+
+        public void CloseSettlement() => Calls.Add("close");
+
+        public void ShowPreCompleteBanner(bool show) => Calls.Add("complete " + show);
+
+        public void StartPreFailed()
+        {
+            Calls.Add("banner");
+            controller.gameStatus = GameState.GameOver;
+        }
+
+        public void ShowMenuFailed() => Calls.Add("failed");
+
+        public void SetBombFailed() => Calls.Add("bomb");
     }
 }

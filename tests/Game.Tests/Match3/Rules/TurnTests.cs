@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.App;
 using Engine.Physics;
+using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
 using Game.Match3.Rules;
@@ -150,6 +151,26 @@ public sealed class TurnTests : BoardTestBase
 
         Assert.Equal(waitsAgain, Controller.m_IsStartCalDoubleClick);
         Assert.Equal(waitsAgain ? first.SceneObject : null, Controller.m_FirstClickObj);
+    }
+
+    [Fact]
+    public void A_pointer_drag_on_a_piece_in_play_swaps_it_with_its_neighbour()
+    {
+        Play(Field(Rows));
+        Host.RunFrames(120);
+        var piece = PieceAt(1, 1);
+        var camera = OrthoCamera.Main!;
+        var from = camera.WorldToScreenPoint(piece.Transform.Position);
+        var to = camera.WorldToScreenPoint(At(1, 0).Transform.Position);
+
+        Host.Input.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+        Host.RunFrames(10);
+
+        Assert.Same(piece, Controller.lastTouchedItem);
+        Assert.True(Controller.isSwitching);
+        Assert.True(Host.RunUntil(() => m_TurnEnds > 0, 1200));
+        Assert.Equal(1, Controller.moveID);
+        Assert.Same(piece, Controller.lastDraggedItem);
     }
 
     [Fact]
