@@ -26,6 +26,7 @@ public static class GameLauncher
     public const string KvUrlOption = "kv-url";
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
+    public const string AutoPlayOption = "auto-play";
     public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
@@ -139,8 +140,14 @@ public static class GameLauncher
     {
         var timing = new StartupTiming(() => servers()?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
+        var autoPlay = options.Extra.ContainsKey(AutoPlayOption) ? new AutoPlay() : null;
         EngineBoot.Booting += () =>
         {
+            if (autoPlay is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, autoPlay);
+            }
+
             FrameLoop.AddSystem(FramePhase.Draw, timing);
             if (autoLogin is not null)
             {

@@ -36,7 +36,6 @@ public static class GameComponents
         ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<CreditPrivacyPanel>();
         ComponentRegistry.Register<InitScript>();
-        ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
     }

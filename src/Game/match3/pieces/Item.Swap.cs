@@ -124,7 +124,7 @@ public abstract partial class Item
 
             if (MoveStands(combines, other))
             {
-                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES)
+                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES && !controller.UseFreeMove())
                 {
                     level.limitMoves--;
                 }

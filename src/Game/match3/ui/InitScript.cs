@@ -3,6 +3,7 @@ using Game.Core.Singletons;
 using Game.Startup;
 using Game.Match3.Services;
 using Game.Reward.Account;
+using Game.Match3.Level;
 
 namespace Game.Match3.UI;
 
@@ -21,6 +22,9 @@ public sealed class InitScript : Behaviour
 
     public static int Gems;
 
+    /// <summary>The level whose pre-play menu was last opened.</summary>
+    public static int openLevel;
+
     /// <summary>The server's date when the player last left the map for a level, as invariant text; empty until then.</summary>
     public static string DateOfExit = string.Empty;
 
@@ -28,6 +32,8 @@ public sealed class InitScript : Behaviour
     public int CapOfLife = 5;
 
     public int FirstGems = 20;
+
+    private bool m_Started;
 
     /// <summary>Every started game keeps its life; when false a won level gives the life back.</summary>
     public bool losingLifeEveryGame;
@@ -38,6 +44,7 @@ public sealed class InitScript : Behaviour
         {
             Instance = null;
             Gems = 0;
+            openLevel = 0;
             lifes = 0;
             DateOfExit = string.Empty;
         });
@@ -92,6 +99,147 @@ public sealed class InitScript : Behaviour
         Store(LifesKey, lifes);
     }
 
+    /// <summary>Lowers the lives to the cap when above (storing them) and returns them.</summary>
+    public static int GetLife()
+    {
+        if (lifes > CurrentCapOfLife)
+        {
+            lifes = CurrentCapOfLife;
+            Store(LifesKey, lifes);
+        }
+
+        return lifes;
+    }
+
+    /// <summary>Takes the remote cap and fills the lives to it.</summary>
+    public static void RestoreLifes()
+    {
+        if (Exists(Instance))
+        {
+            Instance!.CapOfLife = CreditRemoteConfMgr.S.getcoinsHandler.MaxLife;
+        }
+
+        lifes = CurrentCapOfLife;
+        Store(LifesKey, lifes);
+    }
+
+    /// <summary>Spends lives (nothing without one) and starts the saved countdown to the next free life when it is not running.</summary>
+    public static void SpendLife(int count)
+    {
+        if (lifes < 1)
+        {
+            return;
+        }
+
+        lifes -= count;
+        Store(LifesKey, lifes);
+        if (GameDataMgr.S.GetDailyRefreshData() is { } daily)
+        {
+            daily.StartLifeCountDown();
+            daily.SetDataDirty();
+        }
+    }
+
+    /// <summary>The owned count of a boost, stored under the boost's name.</summary>
+    public static int BoostCount(BoostType type) => PreferenceStore.Current.GetInt(type.ToString(), 0);
+
+    public static void SpendBoost(BoostType type) => Store(type.ToString(), BoostCount(type) - 1);
+
+    /// <summary>Adds bought boosts; the caller pays the price.</summary>
+    public static void BuyBoost(BoostType type, int price, int count) => Store(type.ToString(), BoostCount(type) + count);
+
+    /// <summary>Stores <paramref name="num"/> as the level to open, loads its record and shows the pre-play menu.</summary>
+    public void OpenMenuPlay(int num)
+    {
+        Store(LevelManager.OpenLevelKey, num);
+        var level = LevelManager.THIS;
+        level?.MenuPlayEvent();
+        level?.LoadLevel();
+        openLevel = num;
+        CrosssceneData.openNextLevel = false;
+        CrosssceneData.skipLevel = false;
+        CrosssceneData.retryLevl = false;
+        MenuReference.THIS?.MenuPlay?.SetActive(true);
+    }
+
+    /// <summary>After a won level: opens the pre-play menu of the stored level when it exists.</summary>
+    public void OnLevelReached()
+    {
+        var open = PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0);
+        if (CrosssceneData.openNextLevel && open <= CrosssceneData.totalLevels)
+        {
+            OpenMenuPlay(open);
+        }
+    }
+
+    public void OnSkipLevel()
+    {
+        if (CrosssceneData.skipLevel)
+        {
+            CrosssceneData.skipLevel = false;
+            OpenMenuPlay(PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0) + 1);
+        }
+    }
+
+    public void OnRetryLevel()
+    {
+        if (CrosssceneData.retryLevl)
+        {
+            CrosssceneData.retryLevl = false;
+            OpenMenuPlay(PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0));
+        }
+    }
+
+    /// <summary>
+    /// The start screen's play button: opens the pre-play menu of the stored "OpenLevel" (at least 1; one past the
+    /// last level, as after the last win, reads as the last level).
+    /// </summary>
+    public void OpenStoredLevel()
+    {
+        var open = Math.Max(1, PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0));
+        if (CrosssceneData.totalLevels > 0 && open > CrosssceneData.totalLevels)
+        {
+            open = CrosssceneData.totalLevels;
+        }
+
+        SoundBaseClick();
+        OpenMenuPlay(open);
+    }
+
+    /// <summary>
+    /// After a won level (the scene reloads with <see cref="CrosssceneData.openNextLevel"/> set) the next level's
+    /// pre-play menu opens by itself; after a skip or a retry, that of the level concerned. Runs once the scene's
+    /// menus exist, and again whenever the stock is enabled later.
+    /// </summary>
+    public void OpenPendingMenus()
+    {
+        OnLevelReached();
+        OnSkipLevel();
+        OnRetryLevel();
+    }
+
+    protected override void Start()
+    {
+        m_Started = true;
+        OpenPendingMenus();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Started)
+        {
+            OpenPendingMenus();
+        }
+    }
+
+    private static void SoundBaseClick()
+    {
+        if (Audio.SoundBase.Instance is { } sound)
+        {
+            sound.PlayOneShot(sound.click);
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -106,8 +254,15 @@ public sealed class InitScript : Behaviour
             Gems = FirstGems;
             prefs.SetInt(LifesKey, lifes);
             prefs.SetInt(GemsKey, Gems);
+            prefs.SetInt("Music", 1);
+            prefs.SetInt("Sound", 1);
             prefs.SetInt(LauchedKey, 1);
             prefs.Save();
+        }
+
+        if (CrosssceneData.totalLevels == 0)
+        {
+            CrosssceneData.totalLevels = LoadingManager.GetLastLevelNum();
         }
     }
 

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.App;
+using Engine.UI;
+using Game.Match3;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+using Game.Match3.Services;
+using Game.Match3.UI;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Match3.UI;
+
+/// <summary>
+/// A level of the shipped game scene played from the start screen to its end by swaps picked from the board model
+/// (fixed seed): a win booked and the next level's pre-play menu after the reload; a loss continued once for gems,
+/// lost again and given up.
+/// </summary>
+public sealed class LevelPlayThroughTests : ScreensTestBase
+{
+    public LevelPlayThroughTests()
+    {
+        Match3Components.RegisterAll();
+        SharedRandom.Seed(11);
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+    }
+
+    private static LevelManager Level => LevelManager.THIS!;
+
+    private void StartLevel(int number)
+    {
+        Prefs.SetInt(LevelManager.OpenLevelKey, number);
+        InitScript.Instance!.OpenStoredLevel();
+        Host.RunFrames(3);
+        MenuReference.THIS!.MenuPlay!.GetComponent<AnimationEventManager>()!.Play();
+        StepUntil(() => Level.gameStatus == GameState.Playing, 900);
+    }
+
+    private void StepUntil(Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            Host.Step();
+        }
+
+        Assert.True(done(), "state " + LevelManager.GetGameStatus());
+    }
+
+    /// <summary>A swap that lines up three of a colour, from the board's colours (a drag is the start minus the pointer); none when the board has none.</summary>
+    private static (Item Piece, Vector3 Direction)? FindMatchingSwap()
+    {
+        var board = Level.field!;
+        int Colour(int c, int r) => board.GetSquare(c, r, true)?.Item is { currentType: ItemsTypes.NONE } p ? p.color : -1;
+        bool Run(int[,] g, int c, int r)
+        {
+            var v = g[c, r];
+            if (v < 0)
+            {
+                return false;
+            }
+
+            int Count(int dc, int dr)
+            {
+                var n = 0;
+                for (int x = c + dc, y = r + dr; x >= 0 && y >= 0 && x < g.GetLength(0) && y < g.GetLength(1) && g[x, y] == v; x += dc, y += dr)
+                {
+                    n++;
+                }
+
+                return n;
+            }
+
+            return Count(1, 0) + Count(-1, 0) >= 2 || Count(0, 1) + Count(0, -1) >= 2;
+        }
+
+        var cols = board.fieldData!.maxCols;
+        var rows = board.fieldData.maxRows;
+        var grid = new int[cols, rows];
+        for (var c = 0; c < cols; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                grid[c, r] = Colour(c, r);
+            }
+        }
+
+        foreach (var (dc, dr, dir) in new[] { (1, 0, new Vector3(-0.5f, 0f, 0f)), (0, 1, new Vector3(0f, 0.5f, 0f)) })
+        {
+            for (var c = 0; c + dc < cols; c++)
+            {
+                for (var r = 0; r + dr < rows; r++)
+                {
+                    if (grid[c, r] < 0 || grid[c + dc, r + dr] < 0 || grid[c, r] == grid[c + dc, r + dr])
+                    {
+                        continue;
+                    }
+
+                    (grid[c, r], grid[c + dc, r + dr]) = (grid[c + dc, r + dr], grid[c, r]);
+                    var matches = Run(grid, c, r) || Run(grid, c + dc, r + dr);
+                    (grid[c, r], grid[c + dc, r + dr]) = (grid[c + dc, r + dr], grid[c, r]);
+                    if (matches)
+                    {
+                        return (board.GetSquare(c, r)!.Item!, dir);
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Plays matching swaps until the level leaves play.</summary>
+    private void PlayMoves(int most)
+    {
+        for (var move = 0; move < most && Level.gameStatus == GameState.Playing; move++)
+        {
+            var swap = FindMatchingSwap();
+            Assert.NotNull(swap);
+            var moves = Level.levelData!.limitMoves;
+            swap.Value.Piece.SwitchDirection(swap.Value.Direction);
+            StepUntil(() => Level.gameStatus != GameState.Playing || (Level.levelData!.limitMoves < moves && !Level.DragBlocked && !Level.findMatchesStarted), 900);
+            Host.RunFrames(5);
+        }
+    }
+
+    [Fact]
+    public void A_level_played_to_its_win_books_it_and_the_reloaded_scene_opens_the_next_level()
+    {
+        StartLevel(1);
+        var gems = InitScript.Gems;
+        PlayMoves(Level.levelData!.limitMoves + 5);
+        Assert.NotEqual(GameState.PreFailed, Level.gameStatus);
+
+        StepUntil(() => InitScript.openLevel == 2 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true }, 3000);
+        Assert.True(Prefs.GetInt("Level.001.StarsCount", 0) >= 1);
+        Assert.True(Prefs.GetInt("Score1", 0) > 0);
+        Assert.Equal(2, Prefs.GetInt(LevelManager.OpenLevelKey, 0));
+        Assert.Equal(gems + LevelManager.GemsForScore(Prefs.GetInt("Score1", 0)), InitScript.Gems);
+        Assert.Equal(2, InitScript.openLevel);
+        Assert.NotNull(LevelManager.THIS);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_loss_continues_once_for_gems_then_giving_up_reaches_the_failure_menu()
+    {
+        StartLevel(1);
+        Level.levelData!.limitMoves = 1;
+        PlayMoves(1);
+        StepUntil(() => Level.gameStatus == GameState.PreFailed, 600);
+
+        InitScript.SetGems(Level.FailedCost + 1);
+        Press(MenuReference.THIS!.PreFailed!, "Banner/Buttons/Buy");
+        Assert.Equal((GameState.Playing, 1, Level.ExtraFailedMoves), (Level.gameStatus, InitScript.Gems, Level.levelData.limitMoves));
+
+        PlayMoves(Level.ExtraFailedMoves);
+        StepUntil(() => Level.gameStatus == GameState.PreFailed, 600);
+        Press(MenuReference.THIS.PreFailed!, "Banner/Buttons/GiveUp");
+        Assert.Equal(GameState.GameOver, Level.gameStatus);
+        Assert.True(MenuReference.THIS.MenuFailed!.ActiveSelf);
+        Assert.Equal(1, InitScript.Gems);
+    }
+
+    private static void Press(SceneObject menu, string path) => menu.Transform.Find(path)!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+}
