@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -20,10 +19,15 @@ internal sealed class TextureAtlas : IDisposable
     private const int WhiteSide = 8;
 
     private readonly List<Page> _pages = new();
+    private readonly Action _rebind;
 
-    /// <summary>Needs a GL context; makes the first page with its white block.</summary>
-    public TextureAtlas()
+    /// <summary>
+    /// Needs a GL context; makes the first page with its white block. A new page is cleared through a framebuffer of
+    /// its own; <paramref name="rebind"/> then binds again the target and clip the drawing was using.
+    /// </summary>
+    public TextureAtlas(Action rebind)
     {
+        _rebind = rebind;
         var first = AddPage();
         first.Packer.TryPlace(WhiteSide, WhiteSide, out _, out _);
         var white = new byte[WhiteSide * WhiteSide * 4];
@@ -115,20 +119,20 @@ internal sealed class TextureAtlas : IDisposable
 
     private unsafe Page AddPage()
     {
-        // Zeroed memory is a clear page at once; filling it pixel by pixel costs the first frame several milliseconds.
-        var bytes = (nuint)PageSize * PageSize * 4;
-        var pixels = NativeMemory.AllocZeroed(bytes);
-        Texture2D texture;
-        try
-        {
-            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Rl.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
-        }
+        // An empty texture cleared by the GPU: uploading a page of zeros costs the first frame several milliseconds more.
+        Rlgl.DrawRenderBatchActive();
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadFramebuffer(framebuffer);
+        _rebind();
 
+        var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new Page(texture, new AtlasPacker(PageSize));
