@@ -37,7 +37,7 @@ public static class GameLauncher
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         using var servers = kvUrl is null ? EmbeddedServers.Reserve() : null;
         PointAtServers(options, kvUrl ?? servers!.KvUrl);
-        AddFrameSystems(options, () => servers);
+        AddFrameSystems(options, () => servers, presented: false);
 
         if (options.Screenshot is not null)
         {
@@ -61,10 +61,11 @@ public static class GameLauncher
         StartupWarmup.Start();
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption);
         EmbeddedServers? servers = null;
-        AddFrameSystems(options, () => servers);
+        var timing = AddFrameSystems(options, () => servers, presented: true);
         try
         {
             using var window = new RaylibHost(options);
+            window.FramePresented += timing.FramePresented;
             var reserving = kvUrl is null ? Task.Run(EmbeddedServers.Reserve) : null;
             var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
             return window.Run(() =>
@@ -103,9 +104,9 @@ public static class GameLauncher
     }
 
     /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>
-    private static void AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers)
+    private static StartupTiming AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers, bool presented)
     {
-        var timing = new StartupTiming(() => servers()?.StartInBackground());
+        var timing = new StartupTiming(() => servers()?.StartInBackground(), presented);
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         EngineBoot.Booting += () =>
         {
@@ -115,6 +116,7 @@ public static class GameLauncher
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
             }
         };
+        return timing;
     }
 
     /// <summary>

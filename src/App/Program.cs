@@ -22,6 +22,11 @@ public static class Program
             return ScreenshotCheck.Run(picture);
         }
 
+        if (!options.Headless)
+        {
+            StartupProfile.Start();
+        }
+
         return GameLauncher.Run(options);
     }
 }
