@@ -37,7 +37,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         Width = width;
         Height = height;
-        Target = Rl.LoadRenderTexture(width, height);
+        Target = LoadTarget(width, height);
         Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         _atlas = new TextureAtlas(RebindTarget);
     }
@@ -215,7 +215,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             return null;
         }
 
-        _offscreenTarget ??= Rl.LoadRenderTexture(Width, Height);
+        _offscreenTarget ??= LoadTarget(Width, Height);
         var target = _offscreenTarget.Value;
         var frameClips = _clips;
         Rlgl.DrawRenderBatchActive();
@@ -362,6 +362,36 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A render target of colour only: the drawing is flat, so the depth buffer a full render texture carries would
+    /// only cost the first frame its set-up. The plain render texture when the driver will not take it.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+            var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            var complete = Rlgl.FramebufferComplete(framebuffer);
+            Rlgl.DisableFramebuffer();
+            if (complete)
+            {
+                return new RenderTexture2D
+                {
+                    Id = framebuffer,
+                    Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+            }
+
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(colour);
+        }
+
+        return Rl.LoadRenderTexture(width, height);
     }
 
     /// <summary>Binds again the target being drawn into, and its clip, after other framebuffer work; nothing between frames.</summary>

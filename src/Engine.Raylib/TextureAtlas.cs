@@ -18,6 +18,9 @@ internal sealed class TextureAtlas : IDisposable
     public const int Padding = 2;
     private const int WhiteSide = 8;
 
+    /// <summary>Textures of at least this many pixels are written from their own pixels, their border apart.</summary>
+    private const int StraightWriteArea = 256 * 256;
+
     private readonly List<Page> _pages = new();
     private readonly Action _rebind;
 
@@ -83,8 +86,19 @@ internal sealed class TextureAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         var padX = PadFor(texture.Width) ?? 0;
         var padY = PadFor(texture.Height) ?? 0;
-        var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, padX, padY);
-        Write(_pages[slot.Page], slot.X - padX, slot.Y - padY, texture.Width + (2 * padX), texture.Height + (2 * padY), padded);
+        var page = _pages[slot.Page];
+        if (texture.Width * texture.Height < StraightWriteArea)
+        {
+            var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, padX, padY);
+            Write(page, slot.X - padX, slot.Y - padY, texture.Width + (2 * padX), texture.Height + (2 * padY), padded);
+            return;
+        }
+
+        Write(page, slot.X, slot.Y, texture.Width, texture.Height, texture.Pixels);
+        foreach (var (x, y, width, height, pixels) in AtlasPixels.Border(texture.Pixels, texture.Width, texture.Height, padX, padY))
+        {
+            Write(page, slot.X - padX + x, slot.Y - padY + y, width, height, pixels);
+        }
     }
 
     /// <summary>The border along one side of a texture: none for a side as long as the page, none at all when it cannot fit.</summary>
