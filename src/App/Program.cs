@@ -24,6 +24,7 @@ public static class Program
 
         if (!options.Headless)
         {
+            WindowLibraries.PreloadInBackground();
             StartupProfile.Start();
         }
 
