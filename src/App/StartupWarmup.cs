@@ -69,10 +69,7 @@ public static class StartupWarmup
                 // A head start that fails leaves the work to the first frames, which report what is wrong.
             }
         });
-        var font = Background(() =>
-        {
-            _ = FontLibrary.Default;
-        });
+        var font = Background(static () => _ = FontLibrary.Default);
         return Task.WhenAll(assets, font);
     }
 
