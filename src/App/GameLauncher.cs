@@ -39,7 +39,7 @@ public static class GameLauncher
         RegisterScenesAndComponents(options);
         using var servers = ReserveServers(options);
         PointAtServers(options, servers);
-        AddFrameSystems(options, () => servers);
+        AddFrameSystems(options, () => servers, presented: false);
 
         if (options.Screenshot is not null)
         {
@@ -63,10 +63,11 @@ public static class GameLauncher
         // Spare cores compile the first frames' code while the window opens.
         StartupWarmup.Start();
         EmbeddedServers? servers = null;
-        AddFrameSystems(options, () => servers);
+        var timing = AddFrameSystems(options, () => servers, presented: true);
         try
         {
             using var window = new RaylibHost(options);
+            window.FramePresented += timing.FramePresented;
             var reserving = Task.Run(() => ReserveServers(options));
             var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
             return window.Run(() =>
@@ -136,9 +137,9 @@ public static class GameLauncher
     }
 
     /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>
-    private static void AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers)
+    private static StartupTiming AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers, bool presented)
     {
-        var timing = new StartupTiming(() => servers()?.StartInBackground());
+        var timing = new StartupTiming(() => servers()?.StartInBackground(), presented);
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         var autoPlay = options.Extra.ContainsKey(AutoPlayOption) ? new AutoPlay() : null;
         EngineBoot.Booting += () =>
@@ -154,6 +155,7 @@ public static class GameLauncher
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
             }
         };
+        return timing;
     }
 
     /// <summary>

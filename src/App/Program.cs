@@ -22,6 +22,12 @@ public static class Program
             return ScreenshotCheck.Run(picture);
         }
 
+        if (!options.Headless)
+        {
+            WindowLibraries.PreloadInBackground();
+            StartupProfile.Start();
+        }
+
         return GameLauncher.Run(options);
     }
 }

@@ -10,21 +10,28 @@ using Game.UI.Registry;
 namespace App;
 
 /// <summary>
-/// Measures two wall times of the start-up, after each frame is drawn: from process start to the first frame that
-/// drew the logo picture (the panel exists a frame before its picture is set), and from the end of the logo's show
-/// time to the frame the game world started. Logged once both are known. Work that must not hold up the logo waits
-/// for its first frame.
+/// Measures two wall times of the start-up: from process start to the first frame that drew the logo picture (taken
+/// once that frame is in the window, when the host presents frames), and from the end of the logo's show time to
+/// the frame the game world started. Logged once both are known. Work that must not hold up the logo waits for its
+/// first frame.
 /// </summary>
 public sealed class StartupTiming : IFrameSystem
 {
     private readonly DateTime m_ProcessStart = Process.GetCurrentProcess().StartTime;
     private readonly Action? m_OnLogoDrawn;
+    private readonly bool m_Presented;
+    private bool m_LogoInFrame;
     private double? m_LogoDrawn;
     private DateTime? m_ShowTimeOver;
     private double? m_WorldAfterShowTime;
 
     /// <param name="onLogoDrawn">Called once, after the first frame that drew the logo.</param>
-    public StartupTiming(Action? onLogoDrawn = null) => m_OnLogoDrawn = onLogoDrawn;
+    /// <param name="presented">The host calls <see cref="FramePresented"/> once each frame is in the window.</param>
+    public StartupTiming(Action? onLogoDrawn = null, bool presented = false)
+    {
+        m_OnLogoDrawn = onLogoDrawn;
+        m_Presented = presented;
+    }
 
     public double? LogoDrawnSeconds => m_LogoDrawn;
 
@@ -39,10 +46,13 @@ public sealed class StartupTiming : IFrameSystem
 
         var now = DateTime.Now;
         var logo = UIMgr.S?.FindPanel(UIID.LogoPanel) as LogoPanel;
-        if (m_LogoDrawn is null && logo is { m_BgImg.Sprite: not null })
+        if (!m_LogoInFrame && logo is { m_BgImg.Sprite: not null })
         {
-            m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
-            m_OnLogoDrawn?.Invoke();
+            m_LogoInFrame = true;
+            if (!m_Presented)
+            {
+                LogoDrawn(now);
+            }
         }
 
         if (m_ShowTimeOver is null && logo is { showTimeReached: true })
@@ -57,5 +67,20 @@ public sealed class StartupTiming : IFrameSystem
                 "Start-up timing: logo first drawn {0:F3} s after process start; game world started {1:F3} s after the logo's show time ended",
                 m_LogoDrawn ?? -1, m_WorldAfterShowTime));
         }
+    }
+
+    /// <summary>The host's call once a frame is in the window.</summary>
+    public void FramePresented()
+    {
+        if (m_LogoInFrame && m_LogoDrawn is null)
+        {
+            LogoDrawn(DateTime.Now);
+        }
+    }
+
+    private void LogoDrawn(DateTime now)
+    {
+        m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
+        m_OnLogoDrawn?.Invoke();
     }
 }

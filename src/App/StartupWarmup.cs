@@ -43,13 +43,15 @@ public static class StartupWarmup
 
     /// <summary>
     /// Runs <paramref name="first"/>, then reads the first frames' assets into the caches, on a background thread,
-    /// to be waited for before the game's first scene loads (the main thread opens the window meanwhile and touches
-    /// nothing this work uses). Reading them also compiles the readers. Nothing is logged for the assets: one that
-    /// fails loads again, and logs, as usual; the UI font reports a fault here, once, instead of at its first use.
-    /// A fault of <paramref name="first"/> is the task's.
+    /// and reads the UI font on another (it shares no state with the assets), to be waited for before the game's
+    /// first scene loads (the main thread opens the window meanwhile and touches nothing this work uses). Reading
+    /// them also compiles the readers. Nothing is logged for the assets: one that fails loads again, and logs, as
+    /// usual; the UI font reports a fault here, once, instead of at its first use. A fault of
+    /// <paramref name="first"/> is the task's.
     /// </summary>
-    public static Task Preload(Action first) => Task.Factory.StartNew(
-        () =>
+    public static Task Preload(Action first)
+    {
+        var assets = Background(() =>
         {
             first();
             try
@@ -61,17 +63,18 @@ public static class StartupWarmup
                         template.WarmUp();
                     }
                 }
-
-                _ = FontLibrary.Default;
             }
             catch (Exception)
             {
                 // A head start that fails leaves the work to the first frames, which report what is wrong.
             }
-        },
-        CancellationToken.None,
-        TaskCreationOptions.LongRunning,
-        TaskScheduler.Default);
+        });
+        var font = Background(static () => _ = FontLibrary.Default);
+        return Task.WhenAll(assets, font);
+    }
+
+    private static Task Background(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Returns at once; the work runs on background threads and never touches the game's state.</summary>
     public static void Start() => new Thread(Fan) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warmup" }.Start();

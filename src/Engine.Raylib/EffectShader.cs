@@ -72,18 +72,18 @@ internal sealed class EffectShader : IDisposable
         (EffectNames.Flash, EffectShaderSources.Flash, [(EffectNames.Amount, 1f)]),
     ];
 
-    public static Dictionary<string, EffectShader> LoadAll()
+    /// <summary>The definition of an effect by name; none when there is no such effect.</summary>
+    public static (string Name, string Fragment, (string Name, float Default)[] Parameters)? Find(string name)
     {
-        var effects = new Dictionary<string, EffectShader>(StringComparer.Ordinal);
-        foreach (var (name, fragment, parameters) in Definitions)
+        foreach (var definition in Definitions)
         {
-            if (Load(name, fragment, parameters) is { } effect)
+            if (definition.Name == name)
             {
-                effects[effect.Name] = effect;
+                return definition;
             }
         }
 
-        return effects;
+        return null;
     }
 
     private static (string Name, float Default)[] WindowParameters()

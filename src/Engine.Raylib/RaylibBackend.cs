@@ -22,7 +22,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
     private readonly List<(WeakReference<Texture> Source, GpuTexture Gpu)> _uploaded = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, EffectShader> _effects;
+    /// <summary>Effects compiled so far, by name; none for one the driver refused (it draws plain).</summary>
+    private readonly Dictionary<string, EffectShader?> _effects = new(StringComparer.Ordinal);
     private readonly OverlayFont _font = new();
     private readonly TextureAtlas _atlas;
     private bool _inFrame;
@@ -36,10 +37,9 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         Width = width;
         Height = height;
-        Target = Rl.LoadRenderTexture(width, height);
+        Target = LoadTarget(width, height);
         Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-        _effects = EffectShader.LoadAll();
-        _atlas = new TextureAtlas();
+        _atlas = new TextureAtlas(RebindTarget);
     }
 
     public int Width { get; }
@@ -109,9 +109,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         var coords = uv;
         var id = Resolve(texture, ref coords);
-        if (!_effects.TryGetValue(effect, out var shader))
+        if (Effect(effect) is not { } shader)
         {
-            ReportOnce("effect:" + effect, $"Unknown draw effect '{effect}'; drawn as a plain quad.");
             EmitQuad(id, quad, coords, tint);
             return;
         }
@@ -216,7 +215,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             return null;
         }
 
-        _offscreenTarget ??= Rl.LoadRenderTexture(Width, Height);
+        _offscreenTarget ??= LoadTarget(Width, Height);
         var target = _offscreenTarget.Value;
         var frameClips = _clips;
         Rlgl.DrawRenderBatchActive();
@@ -301,7 +300,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         foreach (var effect in _effects.Values)
         {
-            effect.Dispose();
+            effect?.Dispose();
         }
 
         foreach (var (_, gpu) in _uploaded)
@@ -321,6 +320,31 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     internal static RlColor ToRaylib(Engine.Rendering.Color c) =>
         new(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), Engine.Rendering.Color.ToByte(c.A));
 
+    /// <summary>
+    /// An effect's shader, compiled at its first draw rather than with the window, so the first frame does not wait
+    /// for effects it does not use; none (reported once) for an unknown name or one that did not compile.
+    /// </summary>
+    private EffectShader? Effect(string name)
+    {
+        if (_effects.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        EffectShader? shader = null;
+        if (EffectShader.Find(name) is { } definition)
+        {
+            shader = EffectShader.Load(definition.Name, definition.Fragment, definition.Parameters);
+        }
+        else
+        {
+            ReportOnce("effect:" + name, $"Unknown draw effect '{name}'; drawn as a plain quad.");
+        }
+
+        _effects[name] = shader;
+        return shader;
+    }
+
     private static void EmitQuad(uint textureId, in Quad quad, RectF uv, Engine.Rendering.Color tint)
     {
         var c = ToRaylib(tint);
@@ -338,6 +362,48 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A render target of colour only: the drawing is flat, so the depth buffer a full render texture carries would
+    /// only cost the first frame its set-up. The plain render texture when the driver will not take it.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+            var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            var complete = Rlgl.FramebufferComplete(framebuffer);
+            Rlgl.DisableFramebuffer();
+            if (complete)
+            {
+                return new RenderTexture2D
+                {
+                    Id = framebuffer,
+                    Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+            }
+
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(colour);
+        }
+
+        return Rl.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Binds again the target being drawn into, and its clip, after other framebuffer work; nothing between frames.</summary>
+    private void RebindTarget()
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        Rlgl.EnableFramebuffer(_offscreen && _offscreenTarget is { } offscreen ? offscreen.Id : Target.Id);
+        ApplyClip();
     }
 
     private void ApplyClip()

@@ -57,6 +57,9 @@ public sealed class RaylibHost : IDisposable
 
     public string Title { get; }
 
+    /// <summary>Raised on the main thread once each frame's picture is in the window.</summary>
+    public event Action? FramePresented;
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -113,6 +116,7 @@ public sealed class RaylibHost : IDisposable
                 }
 
                 Present(letterbox);
+                FramePresented?.Invoke();
                 FramesRun++;
 
                 if (frameLimit > 0 && FramesRun >= frameLimit)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -19,11 +18,19 @@ internal sealed class TextureAtlas : IDisposable
     public const int Padding = 2;
     private const int WhiteSide = 8;
 
-    private readonly List<Page> _pages = new();
+    /// <summary>Textures of at least this many pixels are written from their own pixels, their border apart.</summary>
+    private const int StraightWriteArea = 256 * 256;
 
-    /// <summary>Needs a GL context; makes the first page with its white block.</summary>
-    public TextureAtlas()
+    private readonly List<Page> _pages = new();
+    private readonly Action _rebind;
+
+    /// <summary>
+    /// Needs a GL context; makes the first page with its white block. A new page is cleared through a framebuffer of
+    /// its own; <paramref name="rebind"/> then binds again the target and clip the drawing was using.
+    /// </summary>
+    public TextureAtlas(Action rebind)
     {
+        _rebind = rebind;
         var first = AddPage();
         first.Packer.TryPlace(WhiteSide, WhiteSide, out _, out _);
         var white = new byte[WhiteSide * WhiteSide * 4];
@@ -79,8 +86,19 @@ internal sealed class TextureAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         var padX = PadFor(texture.Width) ?? 0;
         var padY = PadFor(texture.Height) ?? 0;
-        var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, padX, padY);
-        Write(_pages[slot.Page], slot.X - padX, slot.Y - padY, texture.Width + (2 * padX), texture.Height + (2 * padY), padded);
+        var page = _pages[slot.Page];
+        if (texture.Width * texture.Height < StraightWriteArea)
+        {
+            var padded = AtlasPixels.Padded(texture.Pixels, texture.Width, texture.Height, padX, padY);
+            Write(page, slot.X - padX, slot.Y - padY, texture.Width + (2 * padX), texture.Height + (2 * padY), padded);
+            return;
+        }
+
+        Write(page, slot.X, slot.Y, texture.Width, texture.Height, texture.Pixels);
+        foreach (var (x, y, width, height, pixels) in AtlasPixels.Border(texture.Pixels, texture.Width, texture.Height, padX, padY))
+        {
+            Write(page, slot.X - padX + x, slot.Y - padY + y, width, height, pixels);
+        }
     }
 
     /// <summary>The border along one side of a texture: none for a side as long as the page, none at all when it cannot fit.</summary>
@@ -115,20 +133,20 @@ internal sealed class TextureAtlas : IDisposable
 
     private unsafe Page AddPage()
     {
-        // Zeroed memory is a clear page at once; filling it pixel by pixel costs the first frame several milliseconds.
-        var bytes = (nuint)PageSize * PageSize * 4;
-        var pixels = NativeMemory.AllocZeroed(bytes);
-        Texture2D texture;
-        try
-        {
-            var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Rl.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
-        }
+        // An empty texture cleared by the GPU: uploading a page of zeros costs the first frame several milliseconds more.
+        Rlgl.DrawRenderBatchActive();
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadFramebuffer(framebuffer);
+        _rebind();
 
+        var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new Page(texture, new AtlasPacker(PageSize));

@@ -67,4 +67,33 @@ public sealed class TextureAtlasTests
         // A side as long as the page needs no border: the page clamps there as the texture would.
         Assert.Equal((0, TextureAtlas.Padding, (int?)null), (TextureAtlas.PadFor(TextureAtlas.PageSize), TextureAtlas.PadFor(TextureAtlas.PageSize - 4), TextureAtlas.PadFor(TextureAtlas.PageSize - 3)));
     }
+
+    [Theory]
+    [InlineData(3, 2, 2, 2)]
+    [InlineData(5, 1, 0, 2)]
+    [InlineData(1, 4, 2, 0)]
+    [InlineData(2, 2, 0, 0)]
+    public void TheTextureWithItsBorderStripsMakesThePaddedPicture(int width, int height, int padX, int padY)
+    {
+        // Every pixel distinct, so a strip taken from the wrong row or column shows.
+        var pixels = Enumerable.Range(0, width * height).SelectMany(i => new[] { (byte)i, (byte)(i * 7), (byte)(i * 13), (byte)255 }).ToArray();
+        var paddedWidth = width + (2 * padX);
+        var composed = new byte[paddedWidth * (height + (2 * padY)) * 4];
+        Blit(composed, paddedWidth, padX, padY, width, height, pixels);
+        foreach (var (x, y, w, h, strip) in AtlasPixels.Border(pixels, width, height, padX, padY))
+        {
+            Blit(composed, paddedWidth, x, y, w, h, strip);
+        }
+
+        Assert.Equal(AtlasPixels.Padded(pixels, width, height, padX, padY), composed);
+    }
+
+    private static void Blit(byte[] target, int targetWidth, int x, int y, int width, int height, byte[] source)
+    {
+        Assert.Equal(width * height * 4, source.Length);
+        for (var row = 0; row < height; row++)
+        {
+            Buffer.BlockCopy(source, row * width * 4, target, (((y + row) * targetWidth) + x) * 4, width * 4);
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Engine.Resources;
 using Engine.Time;
 using Game.Core.Events;
 using Game.Core.I18n;
+using Game.Core.View;
 using Game.Screens.Panels;
 using Game.Screens;
 using Game.UI.Manager;
@@ -26,6 +27,18 @@ public sealed class LogoPanelTests : StartupTestBase
         var logo = Open();
 
         Assert.Same(ResourceStore.Load<Sprite>(picture), logo.m_BgImg!.Sprite);
+    }
+
+    [Fact]
+    public void The_first_frame_of_the_start_up_already_shows_the_logo_with_its_picture()
+    {
+        Boot();
+        Host.Step();
+
+        var logo = Assert.IsType<LogoPanel>(UIMgr.S!.FindPanel(UIID.LogoPanel));
+        Assert.NotNull(logo.m_BgImg!.Sprite);
+        Assert.True(logo.SceneObject.ActiveInHierarchy);
+        Assert.Equal(LayerDefine.LAYER_UI, logo.SceneObject.Layer);
     }
 
     [Fact]

@@ -67,7 +67,11 @@ public sealed class GameMgr : AbstractModuleMgr, ISingleton
     protected override void OnActorAwake()
     {
         UIDataModule.RegisterStaticPanel();
-        UIMgr.S?.OpenTopPanel(UIID.LogoPanel, null, (Action)OnLogoPanelFinish);
+        var ui = UIMgr.S;
+        ui?.OpenTopPanel(UIID.LogoPanel, null, (Action)OnLogoPanelFinish);
+
+        // The manager was made this frame and sorts first in the next; sorted now, the logo shows in this frame.
+        ui?.ReSortPanel();
         StartupFailure.RequirePanel(UIID.LogoPanel, "logo page");
     }
 
