@@ -2,6 +2,7 @@ using Engine.Templates;
 using Game.Match3.Audio;
 using Game.Match3.Board;
 using Game.Match3.Level;
+using Game.Match3.Map;
 using Game.Match3.Orientation;
 using Game.Match3.Pieces;
 using Game.Match3.Pool;
@@ -53,5 +54,11 @@ public static class Match3Components
         ComponentRegistry.Register<ServerTime>();
         ComponentRegistry.Register<LocalizationManager>();
         ComponentRegistry.Register<LocalizeText>();
+        ComponentRegistry.Register<LevelsMap>();
+        ComponentRegistry.Register<MapLevel>();
+        ComponentRegistry.Register<MapCamera>();
+        ComponentRegistry.Register<MapLevelNumber>();
+        ComponentRegistry.Register<WaypointsMover>();
+        ComponentRegistry.Register<IdleCircleMapEffect>();
     }
 }
