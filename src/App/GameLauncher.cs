@@ -26,6 +26,8 @@ public static class GameLauncher
     public const string KvUrlOption = "kv-url";
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
+
+    public const string OpenLevelOption = "open-level";
     public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
@@ -137,12 +139,20 @@ public static class GameLauncher
     {
         var timing = new StartupTiming(() => servers()?.StartInBackground());
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
+        var openLevel = options.Extra.TryGetValue(OpenLevelOption, out var levelText)
+            && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0
+            ? new AutoOpenLevel(level) : null;
         EngineBoot.Booting += () =>
         {
             FrameLoop.AddSystem(FramePhase.Draw, timing);
             if (autoLogin is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
+            }
+
+            if (openLevel is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, openLevel);
             }
         };
     }

@@ -46,6 +46,8 @@ public static class Match3Components
         ComponentRegistry.Register<OrientationActivator>();
         ComponentRegistry.Register<OrientationPanels>();
         ComponentRegistry.Register<OrientationGameCameraHandle>();
+        ComponentRegistry.Register<CanvasActivator>();
+        ComponentRegistry.Register<OrientationCameraHandle>();
         ComponentRegistry.Register<ObjectPooler>();
         ComponentRegistry.Register<PoolBehaviour>();
         ComponentRegistry.Register<SoundBase>();
