@@ -62,5 +62,21 @@ public static class Match3Components
         ComponentRegistry.Register<MapLevelNumber>();
         ComponentRegistry.Register<WaypointsMover>();
         ComponentRegistry.Register<IdleCircleMapEffect>();
+        ComponentRegistry.Register<UI.GUIUtils>();
+        ComponentRegistry.Register<UI.MenuReference>();
+        ComponentRegistry.Register<UI.BoostIcon>();
+        ComponentRegistry.Register<UI.BoostShop>();
+        ComponentRegistry.Register<UI.Counter_>();
+        ComponentRegistry.Register<UI.ProgressBarScript>();
+        ComponentRegistry.Register<UI.MovesLabel>();
+        ComponentRegistry.Register<UI.StartLevelButton>();
+        ComponentRegistry.Register<UI.AnimationEventManager>();
+        ComponentRegistry.Register<UI.LifeShop>();
+        ComponentRegistry.Register<UI.GUIEvents>();
+        ComponentRegistry.Register<UI.BoostAnimation>();
+        ComponentRegistry.Register<UI.LevelMenus>();
+        ComponentRegistry.Register<UI.PreFailed>();
+        ComponentRegistry.Register<Rules.AI>();
+        ComponentRegistry.Register<Tutorial.TutorialManager>();
     }
 }

@@ -135,6 +135,30 @@ public sealed class LevelManagerTests : GameTestBase
     }
 
     [Fact]
+    public void Without_tutorial_steps_play_starts_at_once_and_a_later_board_passes_through_the_tutorial_again()
+    {
+        var tutorial = new SceneObject("Tutorial").AddComponent<Game.Match3.Tutorial.TutorialManager>();
+        m_Controller.gameStatus = GameState.PrepareGame;
+        var preparedAt = Game.Screens.Services.BlackBox.StartGameDateTime;
+        Assert.Equal(m_Controller.levelData!.limitMoves, m_Controller.totalMoves);
+        Assert.Equal(0, Game.Screens.Services.BlackBox.UseToolCount);
+        Assert.NotEqual(default, preparedAt);
+
+        m_Controller.gameStatus = GameState.Tutorial;
+        Assert.Equal(GameState.Playing, m_Controller.gameStatus);
+
+        tutorial.isShowAllFinish = true;
+        m_Controller.gameStatus = GameState.ChangeSubLevel;
+        Assert.True(Host.RunUntil(() => m_Raised.Contains("SublevelChanged"), 300));
+        Host.Step();
+
+        Assert.Equal(2, m_Controller.CurrentSubLevel);
+        Assert.False(tutorial.isShowAllFinish);
+        Assert.Equal(GameState.Playing, m_Controller.gameStatus);
+        Assert.Equal(2, m_Raised.Count(r => r == "WaitForTutorial"));
+    }
+
+    [Fact]
     public void A_drag_block_without_a_move_lifts_after_three_seconds()
     {
         m_Controller.DragBlocked = true;

@@ -35,7 +35,6 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<InitScript>();
-        ComponentRegistry.Register<StockLabel>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
     }

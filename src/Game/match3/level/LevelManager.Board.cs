@@ -71,16 +71,6 @@ public sealed partial class LevelManager
         static float Slope(Vector2 a, Vector2 b) => b.X == a.X ? 0f : (b.Y - a.Y) / (b.X - a.X);
     }
 
-    /// <summary>The floating score label; nothing is shown yet.</summary>
-    public void ShowPopupScore(int value, Vector3 pos, int color)
-    {
-    }
-
-    /// <summary>The stars of the running score; counted with the level result.</summary>
-    public void CheckStars()
-    {
-    }
-
     public Square? GetSquare(int col, int row, bool safe = false) => field?.GetSquare(col, row, safe);
 
     /// <summary>The squares of a row, holes left out.</summary>

@@ -195,7 +195,17 @@ public sealed partial class LevelManager : Behaviour
         ApplyFallingCurve();
     }
 
-    protected override void Start() => gameStatus = GameState.Map;
+    protected override void Start()
+    {
+        Tweening.Init(800);
+        gameStatus = GameState.Map;
+    }
+
+    protected override void Update()
+    {
+        UpdateHotkeys();
+        UpdateTouches();
+    }
 
     protected override void OnDestroy()
     {
@@ -415,10 +425,23 @@ public sealed partial class LevelManager : Behaviour
             }
         },
         [GameState.WaitForPopup] = EnterWaitForPopup,
+        [GameState.Playing] = StartHintSearch,
+        [GameState.PreFailed] = EnterPreFailed,
+        [GameState.GameOver] = EnterGameOver,
+        [GameState.PreWinAnimations] = EnterPreWinAnimations,
+        [GameState.Win] = EnterWin,
+        [GameState.BombFailed] = () => Tweening.DelayedCall(0.3f, () =>
+        {
+            if (IsAlive)
+            {
+                Menus?.SetBombFailed();
+            }
+        }),
     };
 
     private void EnterPrepareGame()
     {
+        StartHintSearch();
         CrosssceneData.passLevelCounter++;
         PrepareGame();
         if (levelData is null)
@@ -431,6 +454,9 @@ public sealed partial class LevelManager : Behaviour
         GenerateLevel();
         levelLoaded = true;
         Raise(OnLevelLoaded);
+        Game.Screens.Services.BlackBox.StartGameDateTime = DateTime.Now;
+        totalMoves = levelData.limitMoves;
+        Game.Screens.Services.BlackBox.UseToolCount = 0;
     }
 
     private void EnterWaitForPopup()

@@ -124,7 +124,7 @@ public abstract partial class Item
 
             if (MoveStands(combines, other))
             {
-                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES)
+                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES && !controller.UseFreeMove())
                 {
                     level.limitMoves--;
                 }
@@ -162,6 +162,21 @@ public abstract partial class Item
                     foreach (var combine in combines)
                     {
                         pieces.AddRange(combine.items);
+                    }
+
+                    var squares = new List<Square>();
+                    foreach (var piece in pieces)
+                    {
+                        if (piece.square is { } s && !squares.Contains(s))
+                        {
+                            squares.Add(s);
+                        }
+                    }
+
+                    var matched = squares.ToArray();
+                    foreach (var goal in controller.levelData?.GetTargetObject() ?? [])
+                    {
+                        goal.FulfillTargets(matched);
                     }
 
                     controller.FindMatches();

@@ -3,6 +3,7 @@ using Game.Core.Singletons;
 using Game.Startup;
 using Game.Match3.Services;
 using Game.Reward.Account;
+using Game.Match3.Level;
 
 namespace Game.Match3.UI;
 
@@ -21,6 +22,9 @@ public sealed class InitScript : Behaviour
 
     public static int Gems;
 
+    /// <summary>The level whose pre-play menu was last opened.</summary>
+    public static int openLevel;
+
     /// <summary>The server's date when the player last left the map for a level, as invariant text; empty until then.</summary>
     public static string DateOfExit = string.Empty;
 
@@ -29,12 +33,16 @@ public sealed class InitScript : Behaviour
 
     public int FirstGems = 20;
 
+    /// <summary>Every started game keeps its life; when false a won level gives the life back.</summary>
+    public bool losingLifeEveryGame;
+
     static InitScript()
     {
         SingletonRegistry.RegisterStatic(static () =>
         {
             Instance = null;
             Gems = 0;
+            openLevel = 0;
             lifes = 0;
             DateOfExit = string.Empty;
         });
@@ -89,6 +97,150 @@ public sealed class InitScript : Behaviour
         Store(LifesKey, lifes);
     }
 
+    /// <summary>Lowers the lives to the cap when above (storing them) and returns them.</summary>
+    public static int GetLife()
+    {
+        if (lifes > CurrentCapOfLife)
+        {
+            lifes = CurrentCapOfLife;
+            Store(LifesKey, lifes);
+        }
+
+        return lifes;
+    }
+
+    /// <summary>Takes the remote cap and fills the lives to it.</summary>
+    public static void RestoreLifes()
+    {
+        if (Exists(Instance))
+        {
+            Instance!.CapOfLife = CreditRemoteConfMgr.S.getcoinsHandler.MaxLife;
+        }
+
+        lifes = CurrentCapOfLife;
+        Store(LifesKey, lifes);
+    }
+
+    /// <summary>Spends lives (nothing without one) and starts the saved countdown to the next free life when it is not running.</summary>
+    public static void SpendLife(int count)
+    {
+        if (lifes < 1)
+        {
+            return;
+        }
+
+        lifes -= count;
+        Store(LifesKey, lifes);
+        if (GameDataMgr.S.GetDailyRefreshData() is { } daily)
+        {
+            daily.StartLifeCountDown();
+            daily.SetDataDirty();
+        }
+    }
+
+    /// <summary>The owned count of a boost, stored under the boost's name.</summary>
+    public static int BoostCount(BoostType type) => PreferenceStore.Current.GetInt(type.ToString(), 0);
+
+    public static void SpendBoost(BoostType type) => Store(type.ToString(), BoostCount(type) - 1);
+
+    /// <summary>Adds bought boosts; the caller pays the price.</summary>
+    public static void BuyBoost(BoostType type, int price, int count) => Store(type.ToString(), BoostCount(type) + count);
+
+    /// <summary>Stores <paramref name="num"/> as the level to open, loads its record and shows the pre-play menu.</summary>
+    public void OpenMenuPlay(int num)
+    {
+        Store(LevelManager.OpenLevelKey, num);
+        var level = LevelManager.THIS;
+        level?.MenuPlayEvent();
+        level?.LoadLevel();
+        openLevel = num;
+        CrosssceneData.openNextLevel = false;
+        CrosssceneData.skipLevel = false;
+        CrosssceneData.retryLevl = false;
+        MenuReference.THIS?.MenuPlay?.SetActive(true);
+    }
+
+    /// <summary>After a won level: opens the pre-play menu of the stored level when it exists.</summary>
+    public void OnLevelReached()
+    {
+        var open = PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0);
+        if (CrosssceneData.openNextLevel && open <= CrosssceneData.totalLevels)
+        {
+            OpenMenuPlay(open);
+        }
+    }
+
+    public void OnSkipLevel()
+    {
+        if (CrosssceneData.skipLevel)
+        {
+            CrosssceneData.skipLevel = false;
+            OpenMenuPlay(PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0) + 1);
+        }
+    }
+
+    public void OnRetryLevel()
+    {
+        if (CrosssceneData.retryLevl)
+        {
+            CrosssceneData.retryLevl = false;
+            OpenMenuPlay(PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0));
+        }
+    }
+
+    /// <summary>
+    /// The start screen's play button: opens the pre-play menu of the stored "OpenLevel" (at least 1; one past the
+    /// last level, as after the last win, reads as the last level).
+    /// </summary>
+    public void OpenStoredLevel()
+    {
+        var open = Math.Max(1, PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0));
+        if (CrosssceneData.totalLevels > 0 && open > CrosssceneData.totalLevels)
+        {
+            open = CrosssceneData.totalLevels;
+        }
+
+        SoundBaseClick();
+        OpenMenuPlay(open);
+    }
+
+    /// <summary>A level chosen on the map: ignored over the interface or while the pre-play menu or a shop shows; else the pre-play menu of that level.</summary>
+    public void OnLevelClicked(object? sender, Game.Match3.Map.LevelReachedEventArgs args)
+    {
+        if (Engine.UI.PointerDispatcher.IsPointerOverUi() && Engine.Input.InputState.TouchCount > 0 || MenuShown())
+        {
+            return;
+        }
+
+        SoundBaseClick();
+        OpenMenuPlay(args.Number);
+    }
+
+    private static bool MenuShown()
+    {
+        var menus = MenuReference.THIS;
+        return menus is not null && (Shown(menus.MenuPlay) || Shown(menus.GemsShop) || Shown(menus.LiveShop));
+
+        static bool Shown(SceneObject? menu) => menu is not null && menu.IsAlive && menu.ActiveSelf;
+    }
+
+    protected override void OnEnable()
+    {
+        Game.Match3.Map.LevelsMap.LevelSelected += OnLevelClicked;
+        Game.Match3.Map.LevelsMap.OnLevelReached += OnLevelReached;
+        OnLevelReached();
+        OnSkipLevel();
+        OnRetryLevel();
+    }
+
+    private static void SoundBaseClick()
+    {
+        if (Audio.SoundBase.Instance is { } sound)
+        {
+            sound.PlayOneShot(sound.click);
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -103,8 +255,15 @@ public sealed class InitScript : Behaviour
             Gems = FirstGems;
             prefs.SetInt(LifesKey, lifes);
             prefs.SetInt(GemsKey, Gems);
+            prefs.SetInt("Music", 1);
+            prefs.SetInt("Sound", 1);
             prefs.SetInt(LauchedKey, 1);
             prefs.Save();
+        }
+
+        if (CrosssceneData.totalLevels == 0)
+        {
+            CrosssceneData.totalLevels = LoadingManager.GetLastLevelNum();
         }
     }
 
@@ -118,7 +277,12 @@ public sealed class InitScript : Behaviour
 
     protected override void OnApplicationQuit() => Store(LifesKey, lifes);
 
-    protected override void OnDisable() => Store(LifesKey, lifes);
+    protected override void OnDisable()
+    {
+        Game.Match3.Map.LevelsMap.LevelSelected -= OnLevelClicked;
+        Game.Match3.Map.LevelsMap.OnLevelReached -= OnLevelReached;
+        Store(LifesKey, lifes);
+    }
 
     protected override void OnDestroy()
     {

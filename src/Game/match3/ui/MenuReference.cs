@@ -3,22 +3,70 @@ using Game.Core.Singletons;
 namespace Game.Match3.UI;
 
 /// <summary>
-/// The level scene's menu objects, reached through <see cref="THIS"/>. Holds the in-level tutorial object, which the
-/// settings panel's help button restarts by switching it off and on.
+/// The level scene's menu holder, reached through <see cref="THIS"/>: the named menu objects. When created it hides
+/// every child except the settings button, the tutorial objects, the orientation objects, the rating popups and (the
+/// first time a holder is created after the program starts) the main menu panel.
 /// </summary>
 public sealed class MenuReference : Behaviour
 {
     public static MenuReference? THIS;
 
+    /// <summary>True until the first holder has been created.</summary>
+    public static bool isFirstOpen = true;
+
+    public SceneObject? PrePlay;
+    public SceneObject? PreCompleteBanner;
+    public SceneObject? MenuPlay;
+    public SceneObject? MenuComplete;
+    public SceneObject? MenuFailed;
+    public SceneObject? PreFailed;
+    public SceneObject? BonusSpin;
+    public SceneObject? Daily;
+    public SceneObject? Reward;
+    public SceneObject? BoostShop;
+    public SceneObject? LiveShop;
+    public SceneObject? GemsShop;
+
     /// <summary>The in-level tutorial (help pages) object.</summary>
     public SceneObject? Tutorials;
 
+    public SceneObject? Settings;
+
     static MenuReference()
     {
-        SingletonRegistry.RegisterStatic(static () => THIS = null);
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            THIS = null;
+            isFirstOpen = true;
+        });
     }
 
-    protected override void Awake() => THIS = this;
+    /// <summary>Hides the holder's menus (see the class summary for those that stay).</summary>
+    public void HideAll()
+    {
+        foreach (var child in Transform.Children)
+        {
+            var name = child.SceneObject.Name;
+            if (name is "SettingsButton" or "Tutorials" or "Orientations" or "TutorialManager" || name.Contains("Rate", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (name == "MainMenuPanel" && isFirstOpen)
+            {
+                continue;
+            }
+
+            child.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void Awake()
+    {
+        THIS = this;
+        HideAll();
+        isFirstOpen = false;
+    }
 
     protected override void OnDestroy()
     {

@@ -11,6 +11,9 @@ public sealed class CreditRemoteConfMgr : TSingleton<CreditRemoteConfMgr>
 
     public CreditRCHorseRaceLampNumberHandler horseRaceLampNumberHandler { get; } = new();
 
+    /// <summary>The after-level ad rule, fetched later with the other reward parameters.</summary>
+    public CreditRCPlayADTypeHandler playADTypeHandler { get; } = new();
+
     /// <summary>Starts the parameter fetches; the handlers stay at their defaults for now.</summary>
     public void Init() => Log.i("Init[CreditRemoteConfMgr]");
 }

@@ -2,7 +2,7 @@ using Game.Match3.Level;
 
 namespace Game.Match3.Targets.Kinds;
 
-/// <summary>Destroy the iced pieces, counted down from the cover layers of the level's cells.</summary>
+/// <summary>Destroy the iced pieces, counted down from the ice layers of the level's cells; never below 0.</summary>
 public sealed class IceItemTarget : TargetKindBase
 {
     public override void InitTarget()
@@ -21,5 +21,28 @@ public sealed class IceItemTarget : TargetKindBase
 
         SetFirstCount(total);
         amount = total;
+    }
+
+    public override int CountTarget() => amount;
+
+    public override int CountTargetSublevel() => amount;
+
+    public override int GetCount(string spriteName) => amount;
+
+    public override int GetRealCount(SubTargetContainer subTargetContainer) => subTargetContainer.count;
+
+    public override bool IsTotalTargetReached() => amount <= 0;
+
+    public override bool IsTargetReachedSublevel() => amount <= 0;
+
+    public override void FulfillTarget<T>(T[] items)
+    {
+        foreach (var piece in Pieces(items) ?? [])
+        {
+            if (piece is { CurrentItemSimpleType: ItemSimpleType.IceItem } && amount > 0)
+            {
+                amount--;
+            }
+        }
     }
 }

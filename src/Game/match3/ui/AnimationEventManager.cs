@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Core.Data;
+using Game.Match3.Level;
+
+namespace Game.Match3.UI;
+
+/// <summary>
+/// The menu behaviour on every menu object of the level scene: what happens when the menu shows, when its opening
+/// ends (<see cref="OnFinished"/>), when its buttons are pressed and when it closes, chosen by the object's name.
+/// A menu with no opening animation of its own finishes one frame after it shows.
+/// </summary>
+public sealed class AnimationEventManager : Behaviour
+{
+    public const string SceneName = "MainGame";
+
+    private static readonly string[] s_BackCloses = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward"];
+
+    /// <summary>Runs <see cref="OnFinished"/> one frame after showing, standing in for an opening animation's end event.</summary>
+    public bool finishOnShow = true;
+
+    public Button? m_PlayButton;
+    public Button? m_CloseButton;
+    public Button? m_NextButton;
+    public Button? m_AgainButton;
+
+    /// <summary>Set when this menu's opening paused a level in play; only then does its play button resume it.</summary>
+    private LevelManager? m_PausedLevel;
+
+    protected override void Start()
+    {
+        m_PlayButton?.OnClick.AddListener(Play);
+        m_CloseButton?.OnClick.AddListener(CloseMenu);
+        m_NextButton?.OnClick.AddListener(Next);
+        m_AgainButton?.OnClick.AddListener(Again);
+    }
+
+    protected override void OnEnable()
+    {
+        var name = SceneObject.Name;
+        if (name == "PreFailed")
+        {
+            Child("Banner/Buttons/Video")?.SetActive(false);
+        }
+
+        if (name is "Settings" or "MenuPause")
+        {
+            ShowSwitch("Sound/Sound", "Sound/Sound/SoundOff", "Sound");
+            ShowSwitch("Music/Music", "Music/Music/MusicOff", "Music");
+        }
+
+        if (name == "MenuComplete")
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                Child("Image/Star" + i)?.SetActive(false);
+            }
+        }
+
+        Child("Image/Video")?.SetActive(false);
+        if (finishOnShow)
+        {
+            StartRoutine(FinishNextFrame());
+        }
+    }
+
+    protected override void OnDisable() => Child("Image/Video")?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (InputState.GetKeyUp(Key.Back) && Array.IndexOf(s_BackCloses, SceneObject.Name) >= 0)
+        {
+            CloseMenu();
+        }
+    }
+
+    /// <summary>The end of the menu's opening.</summary>
+    public void OnFinished()
+    {
+        var name = SceneObject.Name;
+        var level = LevelManager.THIS;
+        if (name == "MenuComplete")
+        {
+            StartRoutine(ShowStars());
+            StartRoutine(CountScore());
+        }
+
+        if (name == "MenuPlay")
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                Child("Image/Boosters/Boost" + i)?.GetComponent<BoostIcon>()?.InitBoost();
+            }
+        }
+
+        if (name == "MenuPause" && level is not null && level.gameStatus == GameState.Playing)
+        {
+            level.gameStatus = GameState.Pause;
+            m_PausedLevel = level;
+        }
+
+        if (name == "MenuFailed" && level?.levelData is { } data)
+        {
+            TargetCheck(LevelManager.Score >= data.star1, 2);
+        }
+
+        if (name == "PrePlay")
+        {
+            CloseMenu();
+            if (level is not null)
+            {
+                level.gameStatus = GameState.Tutorial;
+                if (level.levelData?.limitType == LIMIT.TIME && Audio.SoundBase.Instance is { } sound)
+                {
+                    sound.PlayOneShot(sound.timeOut);
+                }
+            }
+        }
+
+        if (name == "PreFailed")
+        {
+            Child("Banner/Buttons/Video")?.SetActive(false);
+            CloseMenu();
+        }
+
+        if (name.Contains("gratzWord", StringComparison.Ordinal) || name == "NoMoreMatches")
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Closes the menu: the won level's menu reloads the scene for the next level, the failure menu returns to the map.</summary>
+    public void CloseMenu()
+    {
+        var name = SceneObject.Name;
+        var level = LevelManager.THIS;
+        if (name == "MenuComplete" && level is not null)
+        {
+            var prefs = PreferenceStore.Current;
+            prefs.SetInt(LevelManager.OpenLevelKey, level.currentLevel + 1);
+            prefs.Save();
+            CrosssceneData.openNextLevel = true;
+            LoadingManager.LoadScene(SceneName);
+        }
+
+        if (name == "MenuFailed" && level is not null)
+        {
+            level.gameStatus = GameState.Map;
+        }
+
+        if (level is not null && SceneRegistry.Active.Name == SceneName && level.gameStatus == GameState.Pause)
+        {
+            // Only the menu that paused the level hands it back to play (through WaitAfterClose).
+            if (ReferenceEquals(m_PausedLevel, level) || name != "MenuPause")
+            {
+                level.gameStatus = GameState.WaitAfterClose;
+            }
+        }
+
+        if (name == "Settings" && level is not null && level.gameStatus != GameState.Map)
+        {
+            BackToMap();
+        }
+
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The menu's play button, by name: the pre-play menu starts the level, the pause menu resumes it when it paused it.</summary>
+    public void Play()
+    {
+        PlayClick();
+        var level = LevelManager.THIS;
+        switch (SceneObject.Name)
+        {
+            case "MenuFailed" when level is not null:
+                level.gameStatus = GameState.Map;
+                break;
+            case "MenuPlay":
+                GUIUtils.StartGame();
+                CloseMenu();
+                break;
+            case "MenuPause":
+                var resume = level is not null && ReferenceEquals(m_PausedLevel, level);
+                CloseMenu();
+                m_PausedLevel = null;
+                if (resume)
+                {
+                    level!.gameStatus = GameState.Playing;
+                }
+
+                break;
+        }
+    }
+
+    public void Next()
+    {
+        PlayClick();
+        CloseMenu();
+    }
+
+    /// <summary>Plays the level again: the reloaded scene opens its pre-play menu.</summary>
+    public void Again()
+    {
+        PlayClick();
+        CrosssceneData.retryLevl = true;
+        LoadingManager.LoadScene(SceneRegistry.Active.Name);
+    }
+
+    public void BackToMap()
+    {
+        Engine.Time.Clock.TimeScale = 1f;
+        SceneObject.SetActive(false);
+        if (LevelManager.THIS is { } level)
+        {
+            level.gameStatus = GameState.Map;
+        }
+
+        LoadingManager.LoadScene(SceneName);
+    }
+
+    public void BuyGems()
+    {
+        PlayClick();
+        MenuReference.THIS?.GemsShop?.SetActive(true);
+    }
+
+    /// <summary>Full lives for the gem price in the button's "Price" text; too few gems open the gem shop; a price that does not read does nothing.</summary>
+    public void BuyLife(SceneObject button)
+    {
+        PlayClick();
+        var text = button.Transform.Find("Price")?.SceneObject.GetComponent<Text>()?.Value ?? string.Empty;
+        if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+        {
+            PlatformLog.Error($"AnimationEventManager: the life price \"{text}\" does not read as a number.");
+            return;
+        }
+
+        if (InitScript.Gems < price)
+        {
+            MenuReference.THIS?.GemsShop?.SetActive(true);
+            return;
+        }
+
+        InitScript.SpendGems(price);
+        InitScript.RestoreLifes();
+        CloseMenu();
+    }
+
+    /// <summary>Shows "Image/TargetCheck"+n when met, else "Image/TargetUnCheck"+n.</summary>
+    public void TargetCheck(bool check, int n)
+    {
+        Child("Image/TargetCheck" + n)?.SetActive(check);
+        Child("Image/TargetUnCheck" + n)?.SetActive(!check);
+    }
+
+    /// <summary>The score routine's steps for a score: 0, 500, 1000, ... up to the score, then the score itself.</summary>
+    public static IEnumerable<int> ScoreSteps(int score)
+    {
+        for (var step = 0; step <= score; step += 500)
+        {
+            yield return step;
+        }
+
+        if (score % 500 != 0)
+        {
+            yield return score;
+        }
+    }
+
+    private IEnumerator ShowStars()
+    {
+        var wait = new WaitSeconds(0.5f);
+        for (var i = 1; i <= (LevelManager.THIS?.stars ?? 0); i++)
+        {
+            Child("Image/Star" + i)?.SetActive(true);
+            if (Audio.SoundBase.Instance is { } sound && sound.star.Length >= i)
+            {
+                sound.PlayOneShot(sound.star[i - 1]);
+            }
+
+            yield return wait;
+        }
+    }
+
+    private IEnumerator CountScore()
+    {
+        var label = Child("Image/Score")?.GetComponent<Text>();
+        foreach (var step in ScoreSteps(LevelManager.Score))
+        {
+            if (label is not null)
+            {
+                label.Value = step.ToString(CultureInfo.InvariantCulture);
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator FinishNextFrame()
+    {
+        yield return null;
+        OnFinished();
+    }
+
+    private void ShowSwitch(string graphicPath, string offPath, string key)
+    {
+        var on = PreferenceStore.Current.GetInt(key, 0) > 0;
+        Child(offPath)?.SetActive(!on);
+        if (Child(graphicPath)?.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Enabled = on;
+        }
+    }
+
+    private SceneObject? Child(string path) => Transform.Find(path)?.SceneObject;
+
+    private static void PlayClick()
+    {
+        if (Audio.SoundBase.Instance is { } sound)
+        {
+            sound.PlayOneShot(sound.click);
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using Engine.Resources;
+using Engine.UI;
+using Game.Core.Data;
+using Game.Match3;
+using Game.Match3.Level;
+using Game.Match3.Services;
+using Game.Match3.UI;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Match3.UI;
+
+/// <summary>The game scene as shipped: its named objects, the start button's pre-play menu, starting a level, boosts, the pause menu and the paid continue.</summary>
+public sealed class LevelSceneTests : ScreensTestBase
+{
+    public LevelSceneTests()
+    {
+        Match3Components.RegisterAll();
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+    }
+
+    private static LevelManager Level => LevelManager.THIS!;
+
+    private static MenuReference Menus => MenuReference.THIS!;
+
+    private static SceneObject At(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rest = path[(slash + 1)..];
+        return SceneObject.FindAll<Transform>(true).Where(t => t.SceneObject.Name == path[..slash])
+            .Select(t => rest.Length == 0 ? t : t.Find(rest)).FirstOrDefault(t => t is not null)?.SceneObject
+            ?? throw new InvalidOperationException("no " + path);
+    }
+
+    private static void Press(string path) => At(path).GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>Selects the stored level (1 at least) on the levels map, as a tap on its marker does.</summary>
+    private static void TapStoredLevelOnMap() =>
+        Game.Match3.Map.LevelsMap._instance!.OnLevelSelected(Math.Max(1, PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0)));
+
+    /// <summary>Opens the stored level's pre-play menu from the map and starts it, running frames until it is in play.</summary>
+    private void StartLevel()
+    {
+        TapStoredLevelOnMap();
+        Host.RunFrames(2);
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        for (var i = 0; i < 600 && Level.gameStatus != GameState.Playing; i++)
+        {
+            Host.Step();
+        }
+
+        Assert.Equal(GameState.Playing, Level.gameStatus);
+    }
+
+    [Theory]
+    [InlineData("CanvasGlobal/MenuPause")]
+    [InlineData("CanvasGlobal/BoostInfo")]
+    [InlineData("CanvasGlobal/TopBar/Lifes")]
+    [InlineData("CanvasGlobal/TopBar/Gems")]
+    [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1")]
+    [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3")]
+    [InlineData("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Video")]
+    [InlineData("CanvasGlobal/Menus/MenuFailed")]
+    [InlineData("CanvasGlobal/Menus/SettingsButton")]
+    [InlineData("CanvasScore/")]
+    [InlineData("Level/Canvas/Portrait/TopPanel/LimitPanel/Limit")]
+    [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb/Lock")]
+    [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter")]
+    public void The_scene_holds_the_objects_found_by_name(string path)
+    {
+        Assert.NotNull(At(path));
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_tap_on_a_map_marker_opens_its_level_and_its_start_spends_a_life()
+    {
+        Prefs.SetInt(LevelManager.OpenLevelKey, 999);
+        var lives = InitScript.lifes;
+        Game.Match3.Map.LevelsMap._instance!.OnLevelSelected(1);
+        Host.RunFrames(2);
+
+        Assert.True(Menus.MenuPlay!.ActiveSelf);
+        Assert.Equal((1, 1), (InitScript.openLevel, Prefs.GetInt(LevelManager.OpenLevelKey, 0)));
+        Assert.Equal("1", At("CanvasGlobal/Menus/MenuPlay/Image/Level").GetComponent<Text>()!.Value);
+
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.False(Menus.MenuPlay.ActiveSelf);
+        Assert.Equal(lives - 1, InitScript.lifes);
+        Assert.True(Daily.GetlifeCountDown > 0);
+        Assert.NotEmpty(Level.fieldBoards);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void Without_a_life_the_start_opens_the_life_panel_and_prepares_nothing()
+    {
+        InitScript.lifes = 0;
+        GUIUtils.StartGame();
+
+        Assert.Equal((0, GameState.Map), (InitScript.lifes, Level.gameStatus));
+        Assert.Empty(Level.fieldBoards);
+    }
+
+    [Fact]
+    public void A_chosen_stripes_boost_places_two_stripes_and_costs_one()
+    {
+        Prefs.SetInt(nameof(BoostType.Stripes), 2);
+        TapStoredLevelOnMap();
+        Host.RunFrames(3);
+        var stripes = At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3").GetComponent<BoostIcon>()!;
+        stripes.ActivateBoost();
+        Assert.Equal((2, true), (Level.BoostStriped, stripes.checkOn));
+
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        for (var i = 0; i < 600 && Level.gameStatus != GameState.Playing; i++)
+        {
+            Host.Step();
+        }
+
+        Host.RunFrames(30);
+        var striped = Level.field!.GetItems().Count(p => p.currentType is ItemsTypes.VERTICAL_STRIPED or ItemsTypes.HORIZONTAL_STRIPED);
+        Assert.Equal((1, 0), (Prefs.GetInt(nameof(BoostType.Stripes), 0), Level.BoostStriped));
+        if (ResourceStore.Exists<Engine.Templates.Template>("Items/VERTICAL_STRIPED"))
+        {
+            Assert.Equal(2, striped);
+        }
+    }
+
+    [Fact]
+    public void Extra_moves_add_five_at_once_and_an_unowned_boost_opens_the_shop_then_activates_when_bought()
+    {
+        StartLevel();
+        var moves = Level.levelData!.limitMoves;
+        Prefs.SetInt(nameof(BoostType.ExtraMoves), 1);
+        var extra = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraMoves").GetComponent<BoostIcon>()!;
+        extra.ActivateBoost();
+        Assert.Equal((moves + 5, 0), (Level.levelData.limitMoves, Prefs.GetInt(nameof(BoostType.ExtraMoves), 0)));
+        Assert.Equal(BoostType.None, Level.ActivatedBoost?.type ?? BoostType.None);
+
+        var bomb = At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!;
+        bomb.ActivateBoost();
+        Assert.True(Menus.BoostShop!.ActiveSelf);
+        InitScript.SetGems(100);
+        Press("CanvasGlobal/Menus/BoostShop/Image/BuyBoost");
+        Assert.Equal((90, 3), (InitScript.Gems, Prefs.GetInt(nameof(BoostType.Bomb), 0)));
+        Assert.Same(bomb, Level.ActivatedBoost);
+        Assert.True(extra.IsLocked());
+
+        // Unchoosing clears it without spending; the buttons unlock.
+        bomb.ActivateBoost();
+        Assert.Equal((3, false), (Prefs.GetInt(nameof(BoostType.Bomb), 0), extra.IsLocked()));
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_bomb_used_on_a_piece_destroys_it_and_spends_the_boost()
+    {
+        StartLevel();
+        Prefs.SetInt(nameof(BoostType.Bomb), 1);
+        At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!.ActivateBoost();
+        var piece = Level.field!.GetItems()[10];
+        Assert.True(Level.TapWithBoost(piece));
+        Assert.False(Level.TapWithBoost(piece));
+        Host.RunFrames(60);
+
+        Assert.Null(Level.ActivatedBoost);
+        Assert.Equal(0, Prefs.GetInt(nameof(BoostType.Bomb), 0));
+        Assert.True(LevelManager.Score > 0);
+    }
+
+    [Fact]
+    public void The_pause_menu_resumes_only_a_level_it_paused()
+    {
+        StartLevel();
+        Press("Level/Canvas/Portrait/TopPanel/Pause");
+        Host.RunFrames(2);
+        Assert.Equal(GameState.Pause, Level.gameStatus);
+        Press("CanvasGlobal/MenuPause/Image/Play");
+        Assert.Equal(GameState.Playing, Level.gameStatus);
+
+        // Opened while the level is ending: closing it changes nothing.
+        At("CanvasGlobal/MenuPause").SetActive(true);
+        Level.gameStatus = GameState.PreWinAnimations;
+        Host.RunFrames(2);
+        Press("CanvasGlobal/MenuPause/Image/Play");
+        Assert.NotEqual(GameState.Playing, Level.gameStatus);
+    }
+
+    [Fact]
+    public void The_banner_continues_only_for_gems_and_giving_up_shows_the_failure_menu()
+    {
+        StartLevel();
+        Level.levelData!.limitMoves = 0;
+        Level.gameStatus = GameState.PreFailed;
+        Assert.True(Menus.PreFailed!.ActiveSelf);
+
+        InitScript.SetGems(Level.FailedCost - 1);
+        Press("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Buy");
+        Assert.Equal((GameState.PreFailed, Level.FailedCost - 1), (Level.gameStatus, InitScript.Gems));
+
+        InitScript.SetGems(Level.FailedCost + 3);
+        Press("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Buy");
+        Press("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Buy");
+        Assert.Equal((GameState.Playing, 3, 5), (Level.gameStatus, InitScript.Gems, Level.levelData.limitMoves));
+
+        Level.gameStatus = GameState.PreFailed;
+        Press("CanvasGlobal/Menus/PreFailed/Banner/Buttons/GiveUp");
+        Assert.Equal(GameState.GameOver, Level.gameStatus);
+        Assert.True(Menus.MenuFailed!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Labels_show_stock_and_texts_that_do_not_read_buy_nothing()
+    {
+        InitScript.SetGems(7);
+        Host.RunFrames(40);
+        Assert.Equal("7", At("CanvasGlobal/TopBar/Gems").GetComponent<Text>()!.Value);
+        Assert.Equal(InitScript.lifes.ToString(System.Globalization.CultureInfo.InvariantCulture), At("CanvasGlobal/TopBar/Lifes").GetComponent<Text>()!.Value);
+
+        var shop = Menus.BoostShop!.GetComponent<BoostShop>()!;
+        shop.SetBoost(shop.boostProducts[0], null);
+        At("CanvasGlobal/Menus/BoostShop/Image/BuyBoost/Count").GetComponent<Text>()!.Value = "many";
+        Press("CanvasGlobal/Menus/BoostShop/Image/BuyBoost");
+        Assert.Equal((7, 0), (InitScript.Gems, Prefs.GetInt(shop.boostProducts[0].boostType.ToString(), 0)));
+        Assert.Contains(Logs.Errors, e => e.Contains("does not read"));
+
+        // Too few gems: the toast, nothing spent.
+        shop.SetBoost(shop.boostProducts[0], null);
+        Press("CanvasGlobal/Menus/BoostShop/Image/BuyBoost");
+        Assert.Equal(7, InitScript.Gems);
+        Assert.Contains(BoostShop.TooFewGemsToast, Toasts);
+    }
+}
