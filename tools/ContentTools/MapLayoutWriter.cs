@@ -96,6 +96,7 @@ public static class MapLayoutWriter
                     ["transform"] = new JsonObject { ["sizeDelta"] = Vec2(100f, 100f), ["localScale"] = Vec(0.01f, 0.01f, 1f) },
                     ["components"] = new JsonArray(new JsonObject { ["type"] = "Canvas", ["values"] = new JsonObject { ["renderMode"] = "WorldSpace", ["sortingOrder"] = 6 } }),
                 },
+                new JsonObject { ["name"] = "MapCanvas", ["template"] = "Map/MapCanvas" },
                 new JsonObject
                 {
                     ["name"] = "Character",

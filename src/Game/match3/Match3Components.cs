@@ -62,6 +62,12 @@ public static class Match3Components
         ComponentRegistry.Register<MapLevelNumber>();
         ComponentRegistry.Register<WaypointsMover>();
         ComponentRegistry.Register<IdleCircleMapEffect>();
+        ComponentRegistry.Register<Spin.BonusSpin>();
+        ComponentRegistry.Register<Spin.BonusSpinButton>();
+        ComponentRegistry.Register<Spin.RewardWheel>();
+        ComponentRegistry.Register<Spin.RewardIcon>();
+        ComponentRegistry.Register<Spin.Tongue>();
+        ComponentRegistry.Register<Spin.WheelBody>();
         ComponentRegistry.Register<UI.GUIUtils>();
         ComponentRegistry.Register<UI.MenuReference>();
         ComponentRegistry.Register<UI.BoostIcon>();
