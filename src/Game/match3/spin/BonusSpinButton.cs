@@ -26,7 +26,7 @@ public sealed class BonusSpinButton : Behaviour
 
     protected override void Start()
     {
-        if (ServerTime.THIS is { dateReceived: true })
+        if (Clock is { dateReceived: true })
         {
             CheckSpin();
         }
@@ -45,11 +45,13 @@ public sealed class BonusSpinButton : Behaviour
         }
     }
 
+    private static ServerTime? Clock => ServerTime.THIS ?? SceneObject.FindFirst<ServerTime>();
+
     public void OnClick() => spin?.SceneObject.SetActive(true);
 
     public void OnSpin()
     {
-        if (ServerTime.THIS is { } clock)
+        if (Clock is { } clock)
         {
             PreferenceStore.Current.SetString(BonusSpin.SpinKey, SpinDates.Write(clock.serverTime));
             PreferenceStore.Current.Save();
@@ -63,7 +65,7 @@ public sealed class BonusSpinButton : Behaviour
         var prefs = PreferenceStore.Current;
         var last = SpinDates.Read(prefs.GetString(BonusSpin.SpinKey, string.Empty));
         var prices = spin?.spinPrice.Length ?? 0;
-        if (last is null || ServerTime.THIS is not { } clock)
+        if (last is null || Clock is not { } clock)
         {
             Show(true);
             return;
