@@ -62,6 +62,8 @@ public static class Match3Components
         ComponentRegistry.Register<MapLevelNumber>();
         ComponentRegistry.Register<WaypointsMover>();
         ComponentRegistry.Register<IdleCircleMapEffect>();
+        ComponentRegistry.Register<Scene.EventsListener>();
+        ComponentRegistry.Register<Scene.Background>();
         ComponentRegistry.Register<Spin.BonusSpin>();
         ComponentRegistry.Register<Spin.BonusSpinButton>();
         ComponentRegistry.Register<Spin.RewardWheel>();
