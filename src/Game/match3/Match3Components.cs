@@ -65,6 +65,8 @@ public static class Match3Components
         ComponentRegistry.Register<Scene.EventsListener>();
         ComponentRegistry.Register<Scene.Background>();
         ComponentRegistry.Register<Spin.BonusSpin>();
+        ComponentRegistry.Register<Spin.DailyReward>();
+        ComponentRegistry.Register<Spin.DayReward>();
         ComponentRegistry.Register<Spin.BonusSpinButton>();
         ComponentRegistry.Register<Spin.RewardWheel>();
         ComponentRegistry.Register<Spin.RewardIcon>();
