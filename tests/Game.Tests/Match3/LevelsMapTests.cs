@@ -145,4 +145,28 @@ public sealed class LevelsMapTests : StartupTestBase
         Assert.Equal(camera.Bounds.Y + OrthoCamera.Main!.OrthographicSize, camera.Transform.Position.Y, 3);
         Assert.Equal(start.Z, camera.Transform.Position.Z);
     }
+
+    [Fact]
+    public void Two_levels_started_from_the_map_without_a_reload_leave_one_level_s_boards_and_the_map_hides_while_one_plays()
+    {
+        var map = Open(3, 3);
+        var controller = LevelManager.THIS!;
+        foreach (var level in new[] { 1, 2 })
+        {
+            PreferenceStore.Current.SetInt(LevelManager.OpenLevelKey, level);
+            controller.gameStatus = GameState.PrepareGame;
+            Host.RunFrames(5);
+            Assert.False(map.SceneObject.ActiveSelf);
+            Assert.False(map.MapCamera!.Enabled);
+            controller.gameStatus = GameState.Map;
+            Host.RunFrames(2);
+        }
+
+        PreferenceStore.Current.SetInt(LevelManager.OpenLevelKey, 3);
+        controller.gameStatus = GameState.PrepareGame;
+        Host.RunFrames(5);
+        var boards = SceneObject.FindAll<Game.Match3.Board.FieldBoard>();
+        Assert.Equal(controller.levelData!.fields.Count, boards.Count);
+        Assert.All(boards, b => Assert.Contains(b, controller.fieldBoards));
+    }
 }
