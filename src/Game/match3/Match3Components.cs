@@ -41,6 +41,8 @@ public static class Match3Components
         ComponentRegistry.Register<DestroyingPipeline>();
         ComponentRegistry.Register<PieceMask>();
         ComponentRegistry.Register<TeleportDirector>();
+        ComponentRegistry.Register<Lightning>();
+        ComponentRegistry.Register<ProportionalScaleUI>();
         ComponentRegistry.Register<TargetComponent>();
         ComponentRegistry.Register<OrientationListener>();
         ComponentRegistry.Register<OrientationActivator>();
