@@ -27,6 +27,7 @@ public static class GameLauncher
     public const string RewardUrlOption = "reward-url";
     public const string AutoLoginOption = "auto-login";
     public const string AutoPlayOption = "auto-play";
+    public const string OpenLevelOption = "open-level";
     public const string AssetUrlOption = "asset-url";
 
     public static int Run(HostOptions options)
@@ -142,6 +143,9 @@ public static class GameLauncher
         var timing = new StartupTiming(() => servers()?.StartInBackground(), presented);
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
         var autoPlay = options.Extra.ContainsKey(AutoPlayOption) ? new AutoPlay() : null;
+        var openLevel = options.Extra.TryGetValue(OpenLevelOption, out var levelText)
+            && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0
+            ? new AutoOpenLevel(level) : null;
         EngineBoot.Booting += () =>
         {
             if (autoPlay is not null)
@@ -153,6 +157,11 @@ public static class GameLauncher
             if (autoLogin is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoLogin);
+            }
+
+            if (openLevel is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, openLevel);
             }
         };
         return timing;

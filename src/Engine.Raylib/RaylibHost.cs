@@ -27,8 +27,13 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames run before a screenshot when no --frames count is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    private const int PreferredWindowWidth = 540;
-    private const int PreferredWindowHeight = 960;
+    private readonly int _referenceWidth;
+    private readonly int _referenceHeight;
+
+    // Three quarters of the reference size, fitted to the monitor.
+    private int PreferredWindowWidth => _referenceWidth * 3 / 4;
+
+    private int PreferredWindowHeight => _referenceHeight * 3 / 4;
 
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
@@ -47,7 +52,8 @@ public sealed class RaylibHost : IDisposable
         Title = title;
         FrameLoop.ResetAll();
         InputState.Reset();
-        Display.SetSize(ReferenceWidth, ReferenceHeight);
+        (_referenceWidth, _referenceHeight) = options.Screen;
+        Display.SetSize(_referenceWidth, _referenceHeight);
         Clock.RealTimeSource = () => _stopwatch.Elapsed.TotalSeconds;
         Clock.WallClock = () => DateTime.Now;
         EngineBoot.Start(options, headless: false);
@@ -99,7 +105,7 @@ public sealed class RaylibHost : IDisposable
 
                 NotifyWindowState();
                 ApplyFrameRate();
-                var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+                var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _referenceWidth, _referenceHeight);
                 _input.Poll(letterbox);
 
                 var now = _stopwatch.Elapsed.TotalSeconds;
@@ -176,7 +182,7 @@ public sealed class RaylibHost : IDisposable
         Rl.SetWindowMinSize(PreferredWindowWidth / 3, PreferredWindowHeight / 3);
         FitToMonitor();
 
-        _backend = new RaylibBackend(ReferenceWidth, ReferenceHeight);
+        _backend = new RaylibBackend(_referenceWidth, _referenceHeight);
         RenderPipeline.Backend = _backend;
         AppShell.SystemClipboard = (static () => Rl.GetClipboardText_(), static text => Rl.SetClipboardText(text));
         _focused = Rl.IsWindowFocused();
@@ -184,7 +190,7 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    private static void FitToMonitor()
+    private void FitToMonitor()
     {
         var monitor = Rl.GetCurrentMonitor();
         var monitorWidth = Rl.GetMonitorWidth(monitor);

@@ -64,6 +64,14 @@ public sealed class GeneratedContentTests : IDisposable
     }
 
     [Fact]
+    public void Map_layout_is_current_with_one_marker_per_level()
+    {
+        var written = MapLayoutWriter.Run(_fresh);
+        Assert.Equal(File.ReadAllText(Path.Combine(_committed, MapLayoutWriter.RelativePath)), File.ReadAllText(Path.Combine(_fresh, written[0])));
+        Assert.Equal(LevelGenerator.Count, System.Text.RegularExpressions.Regex.Count(File.ReadAllText(Path.Combine(_fresh, written[0])), "\"template\": \"Map/MapMarker\""));
+    }
+
+    [Fact]
     public void Committed_pictures_load_as_sprites_with_their_borders()
     {
         using var log = new CapturingLogSink();

@@ -43,6 +43,9 @@ public static class Program
             case "levels":
                 Report("levels", LevelGenerator.Run(output), output);
                 return 0;
+            case "map":
+                Report("map", MapLayoutWriter.Run(output), output);
+                return 0;
             case "font":
                 return FontBaker.Run(Option(args, "--root") ?? ContentPaths.FindRoot() ?? Directory.GetCurrentDirectory(), checkOnly: args.Contains("--check"));
             default:
@@ -100,6 +103,7 @@ public static class Program
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
         writer.WriteLine("  logo     the start-up logo pictures under UI/Panels/LogoPanel/");
         writer.WriteLine("  levels   the level set Levels/Level_1..Level_" + LevelGenerator.Count + " from a fixed seed (format: Levels/FORMAT.md)");
+        writer.WriteLine("  map      the levels map Map/LevelsMap.template.json, one marker per level of the set");
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
         writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");
         writer.WriteLine("           into content/StreamingAssets/Assets, with their package descriptions");

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         FrameLoop.ResetAll();
         InputState.Reset();
         Options = options ?? new HostOptions { Headless = true };
+        Engine.App.Display.SetSize(Options.Screen.Width, Options.Screen.Height);
         FrameSeconds = frameSeconds;
         _wallStart = wallStart ?? new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Local);
         Clock.RealTimeSource = () => _elapsed;

@@ -20,6 +20,13 @@ public sealed class HostOptions
     /// <summary>Scene to start instead of the default one.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>The reference size the engine draws at, width and height in pixels: the 720x1280 portrait unless <c>--screen WxH</c> says otherwise.</summary>
+    public (int Width, int Height) Screen { get; set; } = (DefaultWidth, DefaultHeight);
+
+    public const int DefaultWidth = 720;
+
+    public const int DefaultHeight = 1280;
+
     /// <summary>
     /// Whether the log is also written to "player.log" in the persistent folder. Runs of the program (options parsed
     /// from a command line) write it; tests do only when they give a data folder.
@@ -53,6 +60,18 @@ public sealed class HostOptions
                 case "--seed":
                     options.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : null;
                     break;
+                case "--screen":
+                    var text = Value();
+                    if (ParseScreen(text) is { } size)
+                    {
+                        options.Screen = size;
+                    }
+                    else
+                    {
+                        Logging.PlatformLog.Error($"--screen wants WIDTHxHEIGHT (for example 1280x720), not \"{text}\"; keeping {DefaultWidth}x{DefaultHeight}.");
+                    }
+
+                    break;
                 case "--scene":
                     options.Scene = Value();
                     break;
@@ -68,5 +87,20 @@ public sealed class HostOptions
         }
 
         return options;
+    }
+
+    /// <summary>"1280x720" as (1280, 720); none unless both sides are whole numbers from 64 to 8192.</summary>
+    public static (int Width, int Height)? ParseScreen(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < 64 or > 8192 || height is < 64 or > 8192)
+        {
+            return null;
+        }
+
+        return (width, height);
     }
 }

@@ -61,17 +61,27 @@ public sealed class OrientationGameCameraHandle : Behaviour
 
     /// <summary>
     /// The camera size and centre that fit the current board between the panels for the last reported
-    /// orientation; size 0 and centre (0, 0) before any report. Portrait only: landscape comes with the map's layouts.
+    /// orientation; size 0 and centre (0, 0) before any report or without a board.
     /// </summary>
     public (float size, Vector2 center) GetCameraParameters()
     {
         var controller = LevelManager.THIS;
         var board = controller?.field;
-        if (board is null || mainCamera is null || OrientationListener.previousOrientation != OrientationListener.Portrait)
+        if (board is null || mainCamera is null)
         {
             return (0f, Vector2.Zero);
         }
 
+        return OrientationListener.previousOrientation switch
+        {
+            OrientationListener.Portrait => PortraitParameters(board),
+            OrientationListener.Landscape => LandscapeParameters(board),
+            _ => (0f, Vector2.Zero),
+        };
+    }
+
+    private (float size, Vector2 center) PortraitParameters(Game.Match3.Board.FieldBoard board)
+    {
         var panels = orientationActivator?.GetCurrentPanels();
         var top = panels is { Count: > 0 } ? panels[0] : topPanel;
         var bottom = panels is { Count: > 0 } ? panels[^1] : bottomPanel;
@@ -84,13 +94,42 @@ public sealed class OrientationGameCameraHandle : Behaviour
         layoutRect = new RectF(ts.X, ts.YMax, ts.XMax, bs.Y - ts.YMax);
 
         var fieldRect = board.GetFieldRect();
-        var topHeight = ts.Height / mainCamera.PixelsPerUnit;
+        var topHeight = ts.Height / mainCamera!.PixelsPerUnit;
         var size = MathF.Max(fieldRect.Width * h / w * 0.5f + 1.5f, (fieldRect.Height + 2f * topHeight) * 0.5f + 1.5f);
         size = MathF.Max(size, MinimumSize);
 
         var bandCenter = mainCamera.ScreenToWorldPoint(layoutRect.Center);
         var screenCenter = mainCamera.ScreenToWorldPoint(new Vector2(w / 2f, h / 2f));
         return (size, board.GetPosition() + (bandCenter - screenCenter));
+    }
+
+    private (float size, Vector2 center) LandscapeParameters(Game.Match3.Board.FieldBoard board)
+    {
+        float w = Display.Width;
+        float h = Display.Height;
+        var fieldRect = board.GetFieldRect();
+        var size = MathF.Max(fieldRect.Height * 0.5f + 0.5f, fieldRect.Width * h / w * 0.5f + 2f);
+        size = MathF.Max(size, MinimumSize);
+        return (size, board.GetPosition() + GetCenterOffset());
+    }
+
+    /// <summary>From the centre of the free band between the side panels to the screen's centre, in world units.</summary>
+    public Vector2 GetCenterOffset() => mainCamera!.ScreenToWorldPoint(new Vector2(Display.Width / 2f, Display.Height / 2f)) - GetCenter();
+
+    /// <summary>
+    /// The world point at the centre of the free band of a landscape layout: from the right edge of the first panel
+    /// to the left edge of the last (the screen's right edge without one), over the screen's height.
+    /// </summary>
+    public Vector2 GetCenter()
+    {
+        previousOrientation = currentOrientation;
+        var panels = orientationActivator?.GetCurrentPanels();
+        var first = ScreenRect(panels is { Count: > 0 } ? panels[0] : null);
+        var last = ScreenRect(panels is { Count: > 1 } ? panels[^1] : null);
+        var left = first.Width > 0f ? first.XMax : 0f;
+        var right = last.Width > 0f ? last.X : Display.Width;
+        layoutRect = new RectF(left, 0f, right - left, Display.Height);
+        return mainCamera!.ScreenToWorldPoint(layoutRect.Center);
     }
 
     private static RectF ScreenRect(RectTransform? panel) => panel is not null && panel.IsAlive ? panel.ScreenRect : default;

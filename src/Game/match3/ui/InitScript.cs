@@ -218,6 +218,26 @@ public sealed class InitScript : Behaviour
         OnRetryLevel();
     }
 
+    /// <summary>A level chosen on the map: ignored over the interface or while the pre-play menu or a shop shows; else the pre-play menu of that level.</summary>
+    public void OnLevelClicked(object? sender, Game.Match3.Map.LevelReachedEventArgs args)
+    {
+        if (Engine.UI.PointerDispatcher.IsPointerOverUi() && Engine.Input.InputState.TouchCount > 0 || MenuShown())
+        {
+            return;
+        }
+
+        SoundBaseClick();
+        OpenMenuPlay(args.Number);
+    }
+
+    private static bool MenuShown()
+    {
+        var menus = MenuReference.THIS;
+        return menus is not null && (Shown(menus.MenuPlay) || Shown(menus.GemsShop) || Shown(menus.LiveShop));
+
+        static bool Shown(SceneObject? menu) => menu is not null && menu.IsAlive && menu.ActiveSelf;
+    }
+
     protected override void Start()
     {
         m_Started = true;
@@ -226,6 +246,8 @@ public sealed class InitScript : Behaviour
 
     protected override void OnEnable()
     {
+        Game.Match3.Map.LevelsMap.LevelSelected += OnLevelClicked;
+        Game.Match3.Map.LevelsMap.OnLevelReached += OnLevelReached;
         if (m_Started)
         {
             OpenPendingMenus();
@@ -276,7 +298,12 @@ public sealed class InitScript : Behaviour
 
     protected override void OnApplicationQuit() => Store(LifesKey, lifes);
 
-    protected override void OnDisable() => Store(LifesKey, lifes);
+    protected override void OnDisable()
+    {
+        Game.Match3.Map.LevelsMap.LevelSelected -= OnLevelClicked;
+        Game.Match3.Map.LevelsMap.OnLevelReached -= OnLevelReached;
+        Store(LifesKey, lifes);
+    }
 
     protected override void OnDestroy()
     {

@@ -35,10 +35,14 @@ public sealed class LevelSceneTests : ScreensTestBase
 
     private static void Press(string path) => At(path).GetComponent<Button>()!.OnClick.Invoke();
 
-    /// <summary>Opens the stored level's pre-play menu from the start screen and starts it, running frames until it is in play.</summary>
+    /// <summary>Selects the stored level (1 at least) on the levels map, as a tap on its marker does.</summary>
+    private static void TapStoredLevelOnMap() =>
+        Game.Match3.Map.LevelsMap._instance!.OnLevelSelected(Math.Max(1, PreferenceStore.Current.GetInt(LevelManager.OpenLevelKey, 0)));
+
+    /// <summary>Opens the stored level's pre-play menu from the map and starts it, running frames until it is in play.</summary>
     private void StartLevel()
     {
-        Press("CanvasGlobal/StartView/Play");
+        TapStoredLevelOnMap();
         Host.RunFrames(2);
         Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
         for (var i = 0; i < 600 && Level.gameStatus != GameState.Playing; i++)
@@ -52,8 +56,8 @@ public sealed class LevelSceneTests : ScreensTestBase
     [Theory]
     [InlineData("CanvasGlobal/MenuPause")]
     [InlineData("CanvasGlobal/BoostInfo")]
-    [InlineData("CanvasGlobal/StartView/TopBar/Lifes")]
-    [InlineData("CanvasGlobal/StartView/TopBar/Gems")]
+    [InlineData("CanvasGlobal/TopBar/Lifes")]
+    [InlineData("CanvasGlobal/TopBar/Gems")]
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1")]
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3")]
     [InlineData("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Video")]
@@ -70,18 +74,16 @@ public sealed class LevelSceneTests : ScreensTestBase
     }
 
     [Fact]
-    public void Play_on_the_start_screen_opens_the_stored_level_and_its_start_spends_a_life()
+    public void A_tap_on_a_map_marker_opens_its_level_and_its_start_spends_a_life()
     {
         Prefs.SetInt(LevelManager.OpenLevelKey, 999);
-        CrosssceneData.totalLevels = 3;
         var lives = InitScript.lifes;
-        Press("CanvasGlobal/StartView/Play");
+        Game.Match3.Map.LevelsMap._instance!.OnLevelSelected(1);
         Host.RunFrames(2);
 
         Assert.True(Menus.MenuPlay!.ActiveSelf);
-        Assert.Equal((3, 3), (InitScript.openLevel, Prefs.GetInt(LevelManager.OpenLevelKey, 0)));
-        Assert.Equal("3", At("CanvasGlobal/Menus/MenuPlay/Image/Level").GetComponent<Text>()!.Value);
-        Assert.Equal("x10", At("CanvasGlobal/Menus/MenuPlay/Image/Targets/Goal1/Count").GetComponent<Text>()!.Value);
+        Assert.Equal((1, 1), (InitScript.openLevel, Prefs.GetInt(LevelManager.OpenLevelKey, 0)));
+        Assert.Equal("1", At("CanvasGlobal/Menus/MenuPlay/Image/Level").GetComponent<Text>()!.Value);
 
         Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
         Assert.False(Menus.MenuPlay.ActiveSelf);
@@ -105,7 +107,7 @@ public sealed class LevelSceneTests : ScreensTestBase
     public void A_chosen_stripes_boost_places_two_stripes_and_costs_one()
     {
         Prefs.SetInt(nameof(BoostType.Stripes), 2);
-        Press("CanvasGlobal/StartView/Play");
+        TapStoredLevelOnMap();
         Host.RunFrames(3);
         var stripes = At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3").GetComponent<BoostIcon>()!;
         stripes.ActivateBoost();
@@ -214,8 +216,8 @@ public sealed class LevelSceneTests : ScreensTestBase
     {
         InitScript.SetGems(7);
         Host.RunFrames(40);
-        Assert.Equal("7", At("CanvasGlobal/StartView/TopBar/Gems").GetComponent<Text>()!.Value);
-        Assert.Equal(InitScript.lifes.ToString(System.Globalization.CultureInfo.InvariantCulture), At("CanvasGlobal/StartView/TopBar/Lifes").GetComponent<Text>()!.Value);
+        Assert.Equal("7", At("CanvasGlobal/TopBar/Gems").GetComponent<Text>()!.Value);
+        Assert.Equal(InitScript.lifes.ToString(System.Globalization.CultureInfo.InvariantCulture), At("CanvasGlobal/TopBar/Lifes").GetComponent<Text>()!.Value);
 
         var shop = Menus.BoostShop!.GetComponent<BoostShop>()!;
         shop.SetBoost(shop.boostProducts[0], null);

@@ -1,0 +1,71 @@
+using Game.Core.Data;
+using Game.Match3.Services;
+using Game.Match3.Spin;
+using Game.Match3.UI;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Match3;
+
+/// <summary>The map's daily login rewards as shipped: the day in the row by the stored claim, and the claim's coins.</summary>
+public sealed class DailyRewardTests : StartupTestBase
+{
+    // A Wednesday.
+    private static readonly DateTime Wednesday = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
+
+    private DailyReward Open(DateTime now)
+    {
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+        var clock = SceneObject.FindFirst<ServerTime>()!;
+        clock.serverTime = now;
+        clock.dateReceived = true;
+        var panel = SceneObject.FindAll<DailyReward>(includeInactive: true).Single();
+        panel.SceneObject.SetActive(true);
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 0)]
+    [InlineData(2, 1, 3)]
+    [InlineData(6, 1, 0)]
+    [InlineData(3, 5, 0)]
+    public void The_row_goes_on_from_the_last_claim_and_starts_again_after_the_seventh_or_a_week_boundary(int latest, int daysSinceClaim, int expected)
+    {
+        PreferenceStore.Current.SetInt(DailyReward.LatestDayKey, latest);
+        if (latest >= 0)
+        {
+            PreferenceStore.Current.SetString(DailyReward.DateRewardKey, SpinDates.Write(Wednesday.AddDays(-daysSinceClaim)));
+        }
+
+        var panel = Open(Wednesday);
+
+        Assert.Equal(expected, panel.currentDay);
+        Assert.All(panel.days.Select((d, i) => (d!, i)), c => Assert.Equal(c.i < expected, c.Item1.check!.ActiveSelf));
+        Assert.EndsWith(" " + LocalizationManager.GetText(DailyReward.DayTextId, "DAY"), panel.days[0]!.textday!.Value);
+        Assert.StartsWith("1 ", panel.days[0]!.textday!.Value);
+    }
+
+    [Fact]
+    public void The_claim_pays_the_day_s_coins_stores_the_day_and_a_bad_label_pays_nothing()
+    {
+        PreferenceStore.Current.SetInt(DailyReward.LatestDayKey, 1);
+        PreferenceStore.Current.SetString(DailyReward.DateRewardKey, SpinDates.Write(Wednesday.AddDays(-1)));
+        var panel = Open(Wednesday);
+        InitScript.SetGems(0);
+
+        panel.Ok();
+
+        Assert.Equal(30, InitScript.Gems);
+        Assert.Equal("You got 30 coins", panel.description!.Value);
+        Assert.Equal(2, PreferenceStore.Current.GetInt(DailyReward.LatestDayKey, -1));
+        Assert.Equal(Wednesday, SpinDates.Read(PreferenceStore.Current.GetString(DailyReward.DateRewardKey, "")));
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        panel.SceneObject.SetActive(true);
+        panel.days[panel.currentDay]!.count!.Value = "lots";
+        panel.Ok();
+        Assert.Equal(30, InitScript.Gems);
+        Assert.Single(Logs.Errors);
+    }
+}
