@@ -68,6 +68,11 @@ public sealed class LevelData
 
     public List<SubTargetContainerList> subTargetsContainersListGroup = new();
 
+    static LevelData()
+    {
+        Core.Singletons.SingletonRegistry.RegisterStatic(static () => THIS = null);
+    }
+
     /// <summary>An empty record, as the asset reader makes it before filling the stored fields.</summary>
     public LevelData()
     {
