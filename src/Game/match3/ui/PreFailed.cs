@@ -12,15 +12,11 @@ namespace Game.Match3.UI;
 /// </summary>
 public sealed class PreFailed : Behaviour
 {
-    public const int BombExtraSteps = 5;
-
     /// <summary>Element 0: the out-of-moves or out-of-time variant; element 1: the time-bomb variant.</summary>
     public SceneObject[] objects = [];
 
     public Button? m_BuyButton;
     public Button? m_GiveUpButton;
-
-    private static readonly List<ITimeBomb> s_Bombs = new();
 
     protected override void Awake()
     {
@@ -60,21 +56,7 @@ public sealed class PreFailed : Behaviour
             return;
         }
 
-        InitScript.SpendGems(level.FailedCost);
-        LevelEndAction.CancelAll();
-        if (IsFail() && level.levelData is { } data)
-        {
-            data.limitMoves += data.limitType == LIMIT.TIME ? level.ExtraFailedSecs : level.ExtraFailedMoves;
-        }
-
-        SceneObject.FindAll(s_Bombs);
-        foreach (var bomb in s_Bombs)
-        {
-            bomb.timer += BombExtraSteps;
-            bomb.InitItem();
-        }
-
-        s_Bombs.Clear();
+        PaidContinue.Apply(level, level.FailedCost, IsFail());
         SceneObject.SetActive(false);
         level.gameStatus = GameState.Playing;
     }

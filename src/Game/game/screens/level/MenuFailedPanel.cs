@@ -17,13 +17,10 @@ public sealed class MenuFailedPanel : Behaviour
     public const string TooFewGemsToast = "金币不足";
     public const string DropAnimation = "start_drop";
     public const string CryAnimation = "idle_cry";
-    public const int BombExtraSteps = 5;
 
     public Button? m_RetryBtn;
     public Button? m_RsurrectionBtn;
     public SkeletalPlayer? m_OpeAnime;
-
-    private static readonly List<ITimeBomb> s_Bombs = new();
 
     protected override void Awake()
     {
@@ -87,21 +84,7 @@ public sealed class MenuFailedPanel : Behaviour
             return;
         }
 
-        InitScript.SpendGems(price);
-        LevelEndAction.CancelAll();
-        if (level.levelData is { } data)
-        {
-            data.limitMoves += data.limitType == LIMIT.TIME ? level.ExtraFailedSecs : level.ExtraFailedMoves;
-        }
-
-        SceneObject.FindAll(s_Bombs);
-        foreach (var bomb in s_Bombs)
-        {
-            bomb.timer += BombExtraSteps;
-            bomb.InitItem();
-        }
-
-        s_Bombs.Clear();
+        PaidContinue.Apply(level, price, addToLimit: true);
         level.gameStatus = GameState.Playing;
         SceneObject.SetActive(false);
     }
