@@ -79,7 +79,14 @@ internal static class Lifecycle
             }
         }
 
-        WalkChildren(root, static child => Activate(child));
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf)
+            {
+                Activate(children[i].SceneObject);
+            }
+        }
     }
 
     /// <summary>The object just stopped being active in the hierarchy: disable its subtree.</summary>
@@ -94,7 +101,14 @@ internal static class Lifecycle
             }
         }
 
-        WalkChildren(root, static child => Deactivate(child));
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf)
+            {
+                Deactivate(children[i].SceneObject);
+            }
+        }
     }
 
     /// <summary>Final callbacks of a destroyed behaviour: OnDisable if it was enabled, then OnDestroy if it woke.</summary>
@@ -111,44 +125,6 @@ internal static class Lifecycle
         if (behaviour.HasAwoken)
         {
             behaviour.InvokeOnDestroy();
-        }
-    }
-
-    /// <summary>
-    /// Walks a copy of the children that are active themselves, so a behaviour that moves its own object (or another
-    /// child) out of the tree while it wakes does not make the walk skip the next sibling; a child moved away is left
-    /// to its new place.
-    /// </summary>
-    private static void WalkChildren(SceneObject root, Action<SceneObject> visit)
-    {
-        var children = root.Transform.Children;
-        var count = children.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                copy[i] = children[i];
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                var child = copy[i];
-                if (ReferenceEquals(child.Parent, root.Transform) && child.SceneObject.ActiveSelf)
-                {
-                    visit(child.SceneObject);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(copy, 0, count);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
         }
     }
 }

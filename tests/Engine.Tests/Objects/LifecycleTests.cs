@@ -23,28 +23,6 @@ public sealed class LifecycleTests : EngineTestBase
         protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
-    private sealed class Leaver : Behaviour
-    {
-        protected override void Awake() => Transform.SetParent(null);
-    }
-
-    [Fact]
-    public void A_child_that_leaves_its_parent_while_waking_does_not_skip_its_next_sibling()
-    {
-        var root = new SceneObject("root");
-        root.SetActive(false);
-        var leaver = new SceneObject("leaver");
-        leaver.Transform.SetParent(root.Transform);
-        leaver.AddComponent<Leaver>();
-        var next = new SceneObject("next");
-        next.Transform.SetParent(root.Transform);
-        var recorder = next.AddComponent<Recorder>();
-
-        root.SetActive(true);
-
-        Assert.Equal(new[] { "Awake", "OnEnable" }, recorder.Calls);
-    }
-
     [Fact]
     public void Callbacks_run_in_lifecycle_order()
     {

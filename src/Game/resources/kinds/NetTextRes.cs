@@ -1,143 +1,36 @@
-using System.Collections;
-using System.Globalization;
 using System.Text;
 using Engine.Net;
-using Game.Core.Files;
 using Game.Core.Pools;
-using Game.Core.Util;
-using Game.Resources.Download;
-using Game.Resources.Loader;
-using Game.Resources.Res;
 
 namespace Game.Resources.Kinds;
 
 /// <summary>
-/// Names beginning with "NetText:": a UTF-8 text fetched from the address after the prefix into memory, on the
-/// resource manager's routine queue; the text is the raw asset and the asset stays none. The request may take 30 s
-/// in all and bring 8 MB. The text lives only while someone holds a reference.
+/// Names beginning with "NetText:": a UTF-8 text fetched from the address after the prefix into memory; the text is
+/// the raw asset and the asset stays none.
 /// </summary>
-public sealed class NetTextRes : AbstractRes, IDownloadTask
+public sealed class NetTextRes : NetFetchRes
 {
     public const string PREFIX_KEY = "NetText:";
 
-    private string m_Url = string.Empty;
-    private string m_HashCode = string.Empty;
     private string? m_RawAsset;
-    private WebRequest? m_WebRequest;
 
     public override object? rawAsset => m_RawAsset;
-
-    public string localResPath => FilePath.persistentDataPath4Photo + m_HashCode;
-
-    public bool needDownload => refCount > 0;
-
-    public string url => m_Url;
-
-    public int fileSize => 1;
-
-    public bool logError => true;
 
     public static NetTextRes Allocate(string name)
     {
         var res = ObjectPool<NetTextRes>.S.Allocate() ?? new NetTextRes();
         res.m_Name = name;
-        res.SetUrl(name.Length > PREFIX_KEY.Length ? name[PREFIX_KEY.Length..] : string.Empty);
+        res.SetUrl(AddressAfter(name, PREFIX_KEY));
         return res;
     }
 
-    /// <summary>Stores the address (an empty one is ignored) and its hash name.</summary>
-    public void SetUrl(string? url)
-    {
-        if (string.IsNullOrEmpty(url))
-        {
-            return;
-        }
-
-        m_Url = url;
-        m_HashCode = "Photo_" + StringHash.Compute(url).ToString(CultureInfo.InvariantCulture);
-    }
-
-    public override bool LoadSync() => false;
-
-    public override bool UnloadImage(bool flag) => false;
-
-    public override void LoadAsync()
-    {
-        if (!CheckLoadAble() || string.IsNullOrEmpty(m_Name))
-        {
-            return;
-        }
-
-        resState = eResState.kLoading;
-        if (refCount <= 0)
-        {
-            resState = eResState.kWaiting;
-            return;
-        }
-
-        ResMgr.S?.PostIEnumeratorTask(this);
-    }
-
-    public override IEnumerator StartIEnumeratorTask(Action finishCallback)
-    {
-        if (refCount <= 0 || string.IsNullOrEmpty(m_Url))
-        {
-            OnResLoadFaild();
-            OnLoadFinishedWithoutUsers();
-            finishCallback();
-            yield break;
-        }
-
-        var request = new WebRequest(m_Url)
-        {
-            TimeoutSeconds = DownloadLimits.NetResourceTimeoutSeconds,
-            MaxBodyBytes = DownloadLimits.NetResourceBytes,
-        };
-        m_WebRequest = request;
-        request.Send();
-        yield return request;
-        m_WebRequest = null;
-        if (!string.IsNullOrEmpty(request.Error))
-        {
-            Log.e("NetTextRes Request Failed:" + m_Url + " Error:" + request.Error);
-            OnResLoadFaild();
-        }
-        else if (!request.IsDone)
-        {
-            Log.e("NetTextRes Request Not Done:" + m_Url);
-            OnResLoadFaild();
-        }
-        else if (refCount <= 0)
-        {
-            OnResLoadFaild();
-            OnLoadFinishedWithoutUsers();
-        }
-        else
-        {
-            m_RawAsset = Encoding.UTF8.GetString(request.Bytes ?? []);
-            resState = eResState.kReady;
-        }
-
-        finishCallback();
-    }
-
-    public void SetDownloadProgress(int totalSize, int download)
-    {
-    }
-
-    public void DeleteOldResFile()
-    {
-    }
-
-    public void OnDownLoadResult(bool result)
-    {
-    }
-
-    public bool OnValidCheck(byte[] raw) => true;
-
     public override void Recycle2Cache() => ObjectPool<NetTextRes>.S.Recycle(this);
 
-    protected override float CalculateProgress() => m_WebRequest?.Progress ?? 0f;
+    protected override bool TakeBody(WebRequest request)
+    {
+        m_RawAsset = Encoding.UTF8.GetString(request.Bytes ?? []);
+        return true;
+    }
 
     protected override void OnReleaseRes() => m_RawAsset = null;
 }
