@@ -96,7 +96,7 @@ public static class GameLauncher
         GuideTourScene.Define();
         DrawBenchScene.Define();
         BoardCheckScene.Define();
-        SpecialsCheckScene.Define();
+        PiecesCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;

@@ -3,7 +3,7 @@ using Game.Match3.Level;
 namespace Game.Match3.Pieces;
 
 /// <summary>An ingredient: brought down to the bottom of the board for its goal; it never matches by colour.</summary>
-public sealed class ItemIngredient : SpecialItem
+public sealed class ItemIngredient : PoweredItem
 {
     public override void Check(Item item1, Item? item2)
     {

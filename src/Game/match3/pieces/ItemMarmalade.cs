@@ -6,7 +6,7 @@ using Game.Match3.Pieces.Marmalade;
 namespace Game.Match3.Pieces;
 
 /// <summary>The marmalade: launches its flyers across the board, each destroying one target; it stays on its square until the last one is done.</summary>
-public sealed class ItemMarmalade : SpecialItem
+public sealed class ItemMarmalade : PoweredItem
 {
     public MarmaladeFly[] marmalades = [];
 

@@ -15,7 +15,7 @@ namespace Game.Match3.Pieces;
 /// marmalade piece it first turns that colour's plain pieces into that kind; two of them clear the board column by
 /// column.
 /// </summary>
-public sealed class ItemMulticolor : SpecialItem
+public sealed class ItemMulticolor : PoweredItem
 {
     /// <summary>The strike effect; none drops only its look.</summary>
     public Template? LightningPrefab;

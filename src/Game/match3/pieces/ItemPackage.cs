@@ -3,7 +3,7 @@ using Game.Match3.Level;
 namespace Game.Match3.Pieces;
 
 /// <summary>The package: an area bomb over the 13 squares around it; its explosion holds every fall until it ends.</summary>
-public sealed class ItemPackage : SpecialItem, ILongDestroyable
+public sealed class ItemPackage : PoweredItem, ILongDestroyable
 {
     public SceneObject? explosion;
 

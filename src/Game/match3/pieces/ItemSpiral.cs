@@ -1,7 +1,7 @@
 namespace Game.Match3.Pieces;
 
 /// <summary>The spiral the spiral goal asks to clear; it never matches by colour.</summary>
-public sealed class ItemSpiral : SpecialItem
+public sealed class ItemSpiral : PoweredItem
 {
     public override void Check(Item item1, Item? item2)
     {

@@ -7,7 +7,7 @@ using Game.Match3.Level;
 namespace Game.Match3.Pieces;
 
 /// <summary>A striped piece: the horizontal kind clears its row, the vertical kind its column.</summary>
-public sealed class ItemStriped : SpecialItem
+public sealed class ItemStriped : PoweredItem
 {
     /// <summary>The piece whose line is cleared (set when the stripe fires).</summary>
     public Item? itemMain;

@@ -9,7 +9,7 @@ namespace Game.Match3.Pieces;
 /// The time bomb: a coloured piece that counts one step down per turn and puts the level into its bomb failure
 /// state at zero. It has no effect of its own when swapped or double-tapped.
 /// </summary>
-public sealed class itemTimeBomb : SpecialItem, ITimeBomb
+public sealed class itemTimeBomb : PoweredItem, ITimeBomb
 {
     public int startTimer = 5;
 

@@ -97,33 +97,8 @@ public sealed class WebDownloader : TBehaviourSingleton<WebDownloader>, IHttpDow
         bool logError,
         long maxBytes = 0)
     {
-        if (isBusy)
+        if (!DownloadTaskCheck.Accepts("WebDownloader", isBusy, uri, localPath, onError, onFinshed))
         {
-            Log.e("HttpDownloaderMgr is busy!");
-            return false;
-        }
-
-        if (string.IsNullOrEmpty(uri))
-        {
-            Log.e("uri is empty");
-            return false;
-        }
-
-        if (string.IsNullOrEmpty(localPath))
-        {
-            Log.e("LocalPath is empty");
-            return false;
-        }
-
-        if (onError is null || onFinshed is null)
-        {
-            Log.e("onError & onFinshed should not be null!");
-            return false;
-        }
-
-        if (!DownloadPaths.IsInside(localPath))
-        {
-            Log.e("WebDownloader: refused a target outside the download folders: " + localPath);
             return false;
         }
 

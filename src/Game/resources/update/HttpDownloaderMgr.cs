@@ -71,33 +71,8 @@ public sealed class HttpDownloaderMgr : TBehaviourSingleton<HttpDownloaderMgr>
 
     public bool AddDownloadTask(string uri, string localPath, OnDownloadProgress? onProgress, OnDownloadError? onError, OnDownloadFinished? onFinshed, OnDownloadBegin? onBegin)
     {
-        if (m_IsDownloading)
+        if (!DownloadTaskCheck.Accepts("HttpDownloaderMgr", m_IsDownloading, uri, localPath, onError, onFinshed))
         {
-            Log.e("HttpDownloaderMgr is busy!");
-            return false;
-        }
-
-        if (string.IsNullOrEmpty(uri))
-        {
-            Log.e("uri is empty");
-            return false;
-        }
-
-        if (string.IsNullOrEmpty(localPath))
-        {
-            Log.e("LocalPath is empty");
-            return false;
-        }
-
-        if (onError is null || onFinshed is null)
-        {
-            Log.e("onError & onFinshed should not be null!");
-            return false;
-        }
-
-        if (!DownloadPaths.IsInside(localPath))
-        {
-            Log.e("HttpDownloaderMgr: refused a target outside the download folders: " + localPath);
             return false;
         }
 

@@ -118,11 +118,11 @@ public sealed class MarmaladeFly : Behaviour, ILongDestroyable
         }
     }
 
-    /// <summary>The launch: the shared generator reseeded with this object's hash code, two moves and a growth, then the search.</summary>
+    /// <summary>The launch: the shared generator reseeded with this object's instance id (the same on every run, unlike a hash code), two moves and a growth, then the search.</summary>
     public void SetDirection(Vector2 v)
     {
         _ = v;
-        SharedRandom.Seed(SceneObject.GetHashCode());
+        SharedRandom.Seed(SceneObject.InstanceId);
         StartRoutine(Launch());
     }
 

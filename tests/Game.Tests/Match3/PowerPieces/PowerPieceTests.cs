@@ -3,10 +3,10 @@ using Game.Match3.Level;
 using Game.Match3.Pieces;
 using Game.Tests.Match3.Board;
 
-namespace Game.Tests.Match3.Specials;
+namespace Game.Tests.Match3.PowerPieces;
 
 /// <summary>Special pieces placed on a 7 × 7 board of five colours, fired alone or swapped in pairs; the cells whose first pieces were destroyed are drawn as rows ('x').</summary>
-public sealed class SpecialPieceTests : BoardTestBase
+public sealed class PowerPieceTests : BoardTestBase
 {
     private static readonly string[] Seven = Enumerable.Repeat(". . . . . . .", 7).ToArray();
 

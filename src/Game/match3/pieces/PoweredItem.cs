@@ -4,8 +4,8 @@ using Game.Match3.Level;
 
 namespace Game.Match3.Pieces;
 
-/// <summary>The common answers of the special piece classes: template flags, sorting order and the goal reports of their blasts.</summary>
-public abstract class SpecialItem : Item, IItemInterface
+/// <summary>The common base of the powered piece classes (stripes, packages, colour bombs, marmalades): template flags, sorting order and the goal reports of their blasts.</summary>
+public abstract class PoweredItem : Item, IItemInterface
 {
     public bool ActivateByExplosion = true;
 

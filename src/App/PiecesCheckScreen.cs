@@ -12,8 +12,8 @@ using Game.Match3.Pool;
 
 namespace App;
 
-/// <summary>Builds the board of <see cref="SpecialsCheckScene"/> and, when asked, fires one special or a pair after it settles.</summary>
-public sealed class SpecialsCheckScreen : Behaviour
+/// <summary>Builds the board of <see cref="PiecesCheckScene"/> and, when asked, fires one special or a pair after it settles.</summary>
+public sealed class PiecesCheckScreen : Behaviour
 {
     private const int Size = 9;
 
@@ -36,7 +36,7 @@ public sealed class SpecialsCheckScreen : Behaviour
     private bool m_Placed;
     private int m_Rest;
 
-    public SpecialsCheckScreen Fire(string name)
+    public PiecesCheckScreen Fire(string name)
     {
         m_Fire = name;
         return this;

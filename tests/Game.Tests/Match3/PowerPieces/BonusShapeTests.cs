@@ -3,7 +3,7 @@ using Game.Match3.Level;
 using Game.Match3.Rules;
 using Game.Tests.Match3.Board;
 
-namespace Game.Tests.Match3.Specials;
+namespace Game.Tests.Match3.PowerPieces;
 
 /// <summary>The shape matcher on the special templates' grids, with matches drawn as rows ('x' a piece of the match).</summary>
 public sealed class BonusShapeTests : BoardTestBase

@@ -7,7 +7,7 @@ using Game.Match3.Pieces;
 using Game.Match3.Pool;
 using Game.Tests.Startup;
 
-namespace Game.Tests.Match3.Specials;
+namespace Game.Tests.Match3.PowerPieces;
 
 /// <summary>The templates the pool settings and the shipped goal definitions name: each loads and builds cleanly, and each piece template has its class.</summary>
 public sealed class PieceTemplateTests : StartupTestBase

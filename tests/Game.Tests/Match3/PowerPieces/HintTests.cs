@@ -4,7 +4,7 @@ using Game.Match3.Level;
 using Game.Match3.Rules;
 using Game.Tests.Match3.Board;
 
-namespace Game.Tests.Match3.Specials;
+namespace Game.Tests.Match3.PowerPieces;
 
 /// <summary>The move hints on 5 × 5 boards drawn as colour rows.</summary>
 public sealed class HintTests : BoardTestBase
