@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Loop;
 using Engine.Routines;
 
@@ -79,14 +80,7 @@ internal static class Lifecycle
             }
         }
 
-        var children = root.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].SceneObject.ActiveSelf)
-            {
-                Activate(children[i].SceneObject);
-            }
-        }
+        ForEachChild(root, Activate);
     }
 
     /// <summary>The object just stopped being active in the hierarchy: disable its subtree.</summary>
@@ -101,13 +95,44 @@ internal static class Lifecycle
             }
         }
 
-        var children = root.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        ForEachChild(root, Deactivate);
+    }
+
+    /// <summary>
+    /// Visits the active children over a copy of the child list: a behaviour that re-parents itself or a
+    /// sibling while waking (an object kept across scene loads leaves its parent in Awake) must not make the
+    /// walk skip the next sibling. A child that left the parent before its turn is not visited.
+    /// </summary>
+    private static void ForEachChild(SceneObject root, Action<SceneObject> visit)
+    {
+        var parent = root.Transform;
+        var count = parent.ChildCount;
+        if (count == 0)
         {
-            if (children[i].SceneObject.ActiveSelf)
+            return;
+        }
+
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                Deactivate(children[i].SceneObject);
+                snapshot[i] = parent.GetChild(i);
             }
+
+            for (var i = 0; i < count; i++)
+            {
+                var child = snapshot[i];
+                if (child.Parent == parent && child.SceneObject.ActiveSelf)
+                {
+                    visit(child.SceneObject);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

@@ -263,4 +263,33 @@ public sealed class LifecycleTests : EngineTestBase
         Assert.Equal(1, after.Count("LateUpdate"));
         Assert.Contains(Log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
+
+    private sealed class LeavesParentOnAwake : Behaviour
+    {
+        protected override void Awake() => Transform.SetParent(null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_that_leaves_its_parent_while_waking_does_not_make_the_walk_skip_its_sibling(bool deactivateAfter)
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var leaving = new SceneObject("leaving");
+        leaving.Transform.SetParent(root.Transform);
+        leaving.AddComponent<LeavesParentOnAwake>();
+        var sibling = new SceneObject("sibling");
+        sibling.Transform.SetParent(root.Transform);
+        var recorder = sibling.AddComponent<Recorder>();
+
+        root.SetActive(true);
+        if (deactivateAfter)
+        {
+            root.SetActive(false);
+        }
+
+        Assert.Null(leaving.Transform.Parent);
+        Assert.Equal(deactivateAfter ? new[] { "Awake", "OnEnable", "OnDisable" } : new[] { "Awake", "OnEnable" }, recorder.Calls);
+    }
 }

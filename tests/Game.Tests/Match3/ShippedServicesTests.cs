@@ -55,6 +55,7 @@ public sealed class ShippedServicesTests : StartupTestBase
         Assert.NotNull(controller.FieldsParent);
         Assert.False(controller.Level!.ActiveSelf);
         Assert.Equal(2, controller.orientationGameCameraHandle!.orientationActivator!.GetCurrentPanels()!.Count);
+        Assert.NotNull(ServerTime.THIS);
         Assert.Empty(Logs.Errors);
     }
 

@@ -45,7 +45,7 @@ public sealed class BonusSpinButton : Behaviour
         }
     }
 
-    private static ServerTime? Clock => ServerTime.THIS ?? SceneObject.FindFirst<ServerTime>();
+    private static ServerTime? Clock => ServerTime.THIS;
 
     public void OnClick() => spin?.SceneObject.SetActive(true);
 

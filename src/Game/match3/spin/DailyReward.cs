@@ -42,7 +42,7 @@ public sealed class DailyReward : Behaviour
         }
     }
 
-    private static ServerTime? Clock => ServerTime.THIS ?? SceneObject.FindFirst<ServerTime>();
+    private static ServerTime? Clock => ServerTime.THIS;
 
     public void CheckDaily()
     {
