@@ -1,16 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.IO.Compression;
-using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Servers.Assets;
 
@@ -23,7 +17,7 @@ namespace Servers.Assets;
 /// <c>&lt;bundle id&gt;/&lt;version&gt;/ui.zip</c>, <c>images/*.png</c>. Tests can plan a fault per path and read
 /// request counts in-process; neither is reachable over HTTP.
 /// </summary>
-public sealed class AssetServer : IStandInServer
+public sealed class AssetServer : LoopbackServer
 {
     /// <summary>Replaced by the server's address in served text files.</summary>
     public const string AddressToken = "{asset}";
@@ -37,7 +31,6 @@ public sealed class AssetServer : IStandInServer
     private readonly int m_RequestedPort;
     private readonly ConcurrentDictionary<string, AssetFault> m_Faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> m_Counts = new(StringComparer.Ordinal);
-    private WebApplication? m_App;
 
     /// <param name="dataFolder">The folder served; <see cref="DefaultDataFolder"/> when none.</param>
     /// <param name="port">The loopback port; 0 picks a free one.</param>
@@ -51,11 +44,7 @@ public sealed class AssetServer : IStandInServer
     public static string DefaultDataFolder =>
         Path.Combine(Path.GetDirectoryName(typeof(AssetServer).Assembly.Location) ?? AppContext.BaseDirectory, "data", "assets");
 
-    public string Name => "asset";
-
-    public int Port { get; private set; }
-
-    public Uri BaseAddress => new("http://127.0.0.1:" + Port);
+    public override string Name => "asset";
 
     /// <summary>The address without a trailing "/", as text files name the server.</summary>
     public string Address => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
@@ -73,49 +62,13 @@ public sealed class AssetServer : IStandInServer
     /// <summary>Requests seen in all.</summary>
     public int TotalRequests => m_Counts.Values.Sum();
 
-    public async Task StartAsync(CancellationToken cancellationToken = default)
-    {
-        if (m_App is not null)
-        {
-            return;
-        }
+    protected override int RequestedPort => m_RequestedPort;
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ApplicationName = typeof(AssetServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, m_RequestedPort));
-        builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(2));
-        var app = builder.Build();
+    protected override void Map(WebApplication app)
+    {
         var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         app.MapMethods("/{**path}", ["GET", "HEAD"], (HttpContext context) => Serve(context, stopping));
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        m_App = app;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Port = new Uri(address).Port;
     }
-
-    public async Task StopAsync(CancellationToken cancellationToken = default)
-    {
-        var app = m_App;
-        m_App = null;
-        if (app is null)
-        {
-            return;
-        }
-
-        await app.StopAsync(cancellationToken).ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
-    }
-
-    public ValueTask DisposeAsync() => new(StopAsync());
-
-    /// <summary>Starts on the calling thread (for hosts without an async start-up).</summary>
-    public void Start() => StartAsync().GetAwaiter().GetResult();
-
-    public void Stop() => StopAsync().GetAwaiter().GetResult();
 
     /// <summary>The file below the root a raw request target names, or none when it is refused.</summary>
     internal string? Resolve(string rawTarget)

@@ -1,13 +1,8 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Servers.Kv;
 
@@ -17,12 +12,11 @@ namespace Servers.Kv;
 /// or key answers 200 with success false. It also serves the match-3 clock's time page: GET /gettime.php answers
 /// the server's local date and time as plain text in the invariant culture ("06/15/2025 14:30:00").
 /// </summary>
-public sealed class KvServer : IStandInServer
+public sealed class KvServer : LoopbackServer
 {
     private readonly string m_DataFile;
     private readonly int m_RequestedPort;
     private readonly Func<DateTime> m_Clock;
-    private WebApplication? m_App;
     private KvStore? m_Store;
 
     /// <param name="dataFile">The parameter file; <see cref="DefaultDataFile"/> when none.</param>
@@ -42,69 +36,33 @@ public sealed class KvServer : IStandInServer
     public static string DefaultDataFile =>
         Path.Combine(Path.GetDirectoryName(typeof(KvServer).Assembly.Location) ?? AppContext.BaseDirectory, "data", "kv-params.json");
 
-    public string Name => "kv";
-
-    public int Port { get; private set; }
-
-    public Uri BaseAddress => new("http://127.0.0.1:" + Port);
+    public override string Name => "kv";
 
     /// <summary>Why the parameter file could not be read (the server then answers every key with success false).</summary>
     public string? LoadProblem { get; private set; }
 
     public int ParameterCount => m_Store?.Count ?? 0;
 
-    public async Task StartAsync(CancellationToken cancellationToken = default)
-    {
-        if (m_App is not null)
-        {
-            return;
-        }
+    protected override int RequestedPort => m_RequestedPort;
 
+    protected override void OnStarting()
+    {
         m_Store = KvStore.Load(m_DataFile, out var problem);
         LoadProblem = problem;
         if (problem is not null)
         {
             Console.Error.WriteLine("kv server: " + problem + "; every key answers success false.");
         }
+    }
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ApplicationName = typeof(KvServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, m_RequestedPort));
-        var app = builder.Build();
-        var store = m_Store;
+    protected override void Map(WebApplication app)
+    {
+        var store = m_Store!;
         app.MapGet("/v1/kv/{app}/{channel}/{key}", (string app, string channel, string key) =>
             Results.Text(Reply(store, app, channel, key), "application/json", Encoding.UTF8));
         var clock = m_Clock;
         app.MapGet(TimePath, () => Results.Text(clock().ToString(CultureInfo.InvariantCulture), "text/plain", Encoding.UTF8));
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        m_App = app;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Port = new Uri(address).Port;
     }
-
-    public async Task StopAsync(CancellationToken cancellationToken = default)
-    {
-        var app = m_App;
-        m_App = null;
-        if (app is null)
-        {
-            return;
-        }
-
-        await app.StopAsync(cancellationToken).ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
-    }
-
-    public ValueTask DisposeAsync() => new(StopAsync());
-
-    /// <summary>Starts on the calling thread (for hosts without an async start-up).</summary>
-    public void Start() => StartAsync().GetAwaiter().GetResult();
-
-    public void Stop() => StopAsync().GetAwaiter().GetResult();
 
     private static string Reply(KvStore store, string app, string channel, string key)
     {

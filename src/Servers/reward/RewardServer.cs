@@ -1,12 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Servers.Reward;
 
@@ -17,13 +12,12 @@ namespace Servers.Reward;
 /// within the window of the server clock; the endpoint's own keys and rules. The health check answers the server
 /// clock in whole seconds as plain text; unknown paths answer 404. Everything that changes lives in SQLite.
 /// </summary>
-public sealed class RewardServer : IStandInServer
+public sealed class RewardServer : LoopbackServer
 {
     private static readonly string[] CommonKeys = ["device_id", "platform", "package_name", "version_code", "timestamp", "sign"];
 
     private readonly RewardServerSettings m_Settings;
     private readonly ConcurrentDictionary<string, int> m_Requests = new(StringComparer.Ordinal);
-    private WebApplication? m_App;
     private RewardStore? m_Store;
     private RewardApi? m_Api;
 
@@ -38,11 +32,7 @@ public sealed class RewardServer : IStandInServer
     /// <summary>The withdrawal table shipped beside the server's assembly (the game's own table).</summary>
     public static string DefaultWithdrawFile => Path.Combine(DataFolder, "creditWithdraw.txt");
 
-    public string Name => "reward";
-
-    public int Port { get; private set; }
-
-    public Uri BaseAddress => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture));
+    public override string Name => "reward";
 
     public RewardFaults Faults { get; } = new();
 
@@ -59,13 +49,10 @@ public sealed class RewardServer : IStandInServer
 
     private static string DataFolder => Path.Combine(Path.GetDirectoryName(typeof(RewardServer).Assembly.Location) ?? AppContext.BaseDirectory, "data");
 
-    public async Task StartAsync(CancellationToken cancellationToken = default)
-    {
-        if (m_App is not null)
-        {
-            return;
-        }
+    protected override int RequestedPort => m_Settings.Port;
 
+    protected override void OnStarting()
+    {
         Catalogue = MissionCatalogue.Load(m_Settings.CatalogueFile ?? DefaultCatalogueFile, m_Settings.WithdrawFile ?? DefaultWithdrawFile, out var problem);
         LoadProblem = problem;
         if (problem is not null)
@@ -75,47 +62,15 @@ public sealed class RewardServer : IStandInServer
 
         m_Store = new RewardStore(m_Settings.DatabaseFile);
         m_Api = new RewardApi(m_Store, Catalogue, m_Settings);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ApplicationName = typeof(RewardServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, m_Settings.Port));
-        var app = builder.Build();
-        app.Run(HandleAsync);
-        try
-        {
-            await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        }
-        catch
-        {
-            await app.DisposeAsync().ConfigureAwait(false);
-            m_Store.Dispose();
-            m_Store = null;
-            throw;
-        }
-
-        m_App = app;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Port = new Uri(address).Port;
     }
 
-    public async Task StopAsync(CancellationToken cancellationToken = default)
-    {
-        var app = m_App;
-        m_App = null;
-        if (app is not null)
-        {
-            await app.StopAsync(cancellationToken).ConfigureAwait(false);
-            await app.DisposeAsync().ConfigureAwait(false);
-        }
+    protected override void Map(WebApplication app) => app.Run(HandleAsync);
 
+    protected override void OnStopped()
+    {
         m_Store?.Dispose();
         m_Store = null;
     }
-
-    public ValueTask DisposeAsync() => new(StopAsync());
 
     private async Task HandleAsync(HttpContext context)
     {

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Logging;
+
+namespace Servers;
+
+/// <summary>
+/// The hosting every stand-in server shares: a slim web application listening on 127.0.0.1 only (port 0 picks a
+/// free one), started once, stopped and disposed together. A server maps its routes and may open what it serves
+/// before the start and release it after the stop or a failed start.
+/// </summary>
+public abstract class LoopbackServer : IStandInServer
+{
+    private WebApplication? m_App;
+
+    public abstract string Name { get; }
+
+    public int Port { get; private set; }
+
+    public Uri BaseAddress => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The loopback port asked for; 0 picks a free one.</summary>
+    protected abstract int RequestedPort { get; }
+
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (m_App is not null)
+        {
+            return;
+        }
+
+        OnStarting();
+        WebApplication? app = null;
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                ApplicationName = GetType().Assembly.GetName().Name,
+                ContentRootPath = AppContext.BaseDirectory,
+            });
+            builder.Logging.ClearProviders();
+            builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, RequestedPort));
+            builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(2));
+            app = builder.Build();
+            Map(app);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+
+            OnStopped();
+            throw;
+        }
+
+        m_App = app;
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        var app = m_App;
+        m_App = null;
+        if (app is not null)
+        {
+            await app.StopAsync(cancellationToken).ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+
+        OnStopped();
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    /// <summary>Starts on the calling thread (for hosts without an async start-up).</summary>
+    public void Start() => StartAsync().GetAwaiter().GetResult();
+
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
+
+    /// <summary>Reads or opens what the server serves; runs before each start.</summary>
+    protected virtual void OnStarting()
+    {
+    }
+
+    /// <summary>The server's routes.</summary>
+    protected abstract void Map(WebApplication app);
+
+    /// <summary>Releases what <see cref="OnStarting"/> opened; runs after a stop and after a failed start.</summary>
+    protected virtual void OnStopped()
+    {
+    }
+}
