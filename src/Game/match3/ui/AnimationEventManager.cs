@@ -32,6 +32,9 @@ public sealed class AnimationEventManager : Behaviour
     /// <summary>Set when this menu's opening paused a level in play; only then does its play button resume it.</summary>
     private LevelManager? m_PausedLevel;
 
+    /// <summary>A fall loop was running when this menu paused the level; a loop that ends while paused ends its turn silently.</summary>
+    private bool m_FallLoopAtPause;
+
     protected override void Start()
     {
         m_PlayButton?.OnClick.AddListener(Play);
@@ -102,6 +105,7 @@ public sealed class AnimationEventManager : Behaviour
         {
             level.gameStatus = GameState.Pause;
             m_PausedLevel = level;
+            m_FallLoopAtPause = level.findMatchesStarted;
         }
 
         if (name == "MenuFailed" && level?.levelData is { } data)
@@ -186,11 +190,19 @@ public sealed class AnimationEventManager : Behaviour
                 break;
             case "MenuPause":
                 var resume = level is not null && ReferenceEquals(m_PausedLevel, level);
+                var endTurn = resume && m_FallLoopAtPause;
                 CloseMenu();
                 m_PausedLevel = null;
+                m_FallLoopAtPause = false;
                 if (resume)
                 {
                     level!.gameStatus = GameState.Playing;
+
+                    // The turn's fall loop finished during the pause without ending the turn: one more pass ends it.
+                    if (endTurn && !level.findMatchesStarted)
+                    {
+                        level.FindMatches();
+                    }
                 }
 
                 break;

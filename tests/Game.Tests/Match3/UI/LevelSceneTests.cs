@@ -188,6 +188,52 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.NotEqual(GameState.Playing, Level.gameStatus);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_turn_whose_fall_loop_ended_during_the_pause_ends_once_on_closing(bool loopAtPause, int turnEnds)
+    {
+        StartLevel();
+        Host.RunFrames(60);
+        var ends = 0;
+        void OnEnd() => ends++;
+        LevelManager.OnTurnEnd += OnEnd;
+        try
+        {
+            // A fall held by a blocker is still running when the pause menu takes the level.
+            var blocker = new SceneObject("Blocker").AddComponent<Game.Match3.Pieces.GameBlocker>();
+            Host.Step();
+            if (loopAtPause)
+            {
+                Level.FindMatches();
+            }
+
+            Press("Level/Canvas/Portrait/TopPanel/Pause");
+            Host.RunFrames(2);
+            Assert.Equal((GameState.Pause, loopAtPause), (Level.gameStatus, Level.findMatchesStarted));
+
+            // The loop finishes while paused: silently, no end of turn.
+            Engine.Objects.EngineObject.Destroy(blocker.SceneObject);
+            Host.RunFrames(120);
+            Assert.Equal((false, 0), (Level.findMatchesStarted, ends));
+
+            Press("CanvasGlobal/MenuPause/Image/Play");
+            Host.RunFrames(120);
+            Assert.Equal((GameState.Playing, turnEnds), (Level.gameStatus, ends));
+
+            // Pausing and closing again ends no further turn.
+            Press("Level/Canvas/Portrait/TopPanel/Pause");
+            Host.RunFrames(2);
+            Press("CanvasGlobal/MenuPause/Image/Play");
+            Host.RunFrames(120);
+            Assert.Equal(turnEnds, ends);
+        }
+        finally
+        {
+            LevelManager.OnTurnEnd -= OnEnd;
+        }
+    }
+
     [Fact]
     public void The_banner_continues_only_for_gems_and_giving_up_shows_the_failure_menu()
     {
