@@ -188,6 +188,28 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.NotEqual(GameState.Playing, Level.gameStatus);
     }
 
+    [Fact]
+    public void A_lady_beetle_goal_counts_each_block_once_over_the_level_s_boards()
+    {
+        // Level 25: two boards, five beetles on the first and six on the second (four of them two layers deep).
+        InitScript.Instance!.OpenMenuPlay(25);
+        Host.RunFrames(2);
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(Host.RunUntil(() => Level.gameStatus == GameState.Playing, 900));
+        Assert.Equal(2, Level.fieldBoards.Count);
+        var goal = Level.levelData!.GetTargetObject().OfType<Game.Match3.Targets.Kinds.LadyBeetleBlock>().Single();
+        int OnBoard(int board) => Level.fieldBoards[board].squaresArray.Count(q => q?.type == SquareTypes.LadyBeetleBlock);
+        Assert.Equal((5, 6), (OnBoard(0), OnBoard(1)));
+        Assert.Equal((11, 11), (goal.CountTarget(), goal.GetCount(goal.targetSpriteName)));
+
+        // A beetle cleared on the board not in play counts once.
+        var beetle = Level.fieldBoards[1].squaresArray.OfType<Game.Match3.Board.Square>().First(q => q.type == SquareTypes.LadyBeetleBlock && q.subSquares.Count == 1);
+        beetle.DestroyBlock(false);
+        Host.RunFrames(120);
+        Assert.Equal((5, 5, 10), (OnBoard(0), OnBoard(1), goal.CountTarget()));
+        Assert.False(goal.IsTotalTargetReached());
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
