@@ -24,10 +24,14 @@ public sealed class AnimationEventManager : Behaviour
     /// <summary>Runs <see cref="OnFinished"/> one frame after showing, standing in for an opening animation's end event.</summary>
     public bool finishOnShow = true;
 
+    /// <summary>With <see cref="finishOnShow"/>: seconds the menu shows before it finishes (0: the next frame).</summary>
+    public float finishDelay;
+
     public Button? m_PlayButton;
     public Button? m_CloseButton;
     public Button? m_NextButton;
     public Button? m_AgainButton;
+    public Button? m_RateButton;
 
     /// <summary>Set when this menu's opening paused a level in play; only then does its play button resume it.</summary>
     private LevelManager? m_PausedLevel;
@@ -41,6 +45,7 @@ public sealed class AnimationEventManager : Behaviour
         m_CloseButton?.OnClick.AddListener(CloseMenu);
         m_NextButton?.OnClick.AddListener(Next);
         m_AgainButton?.OnClick.AddListener(Again);
+        m_RateButton?.OnClick.AddListener(GoRate);
     }
 
     protected override void OnEnable()
@@ -263,6 +268,25 @@ public sealed class AnimationEventManager : Behaviour
         CloseMenu();
     }
 
+    /// <summary>The rating button: opens the stock's rating address, remembers that the player rated, and closes.</summary>
+    public void GoRate()
+    {
+        var url = InitScript.Instance?.RateURL ?? string.Empty;
+        if (url.Length > 0)
+        {
+            Engine.App.AppShell.OpenUrl(url);
+        }
+        else
+        {
+            PlatformLog.Error("AnimationEventManager: there is no rating address to open.");
+        }
+
+        var prefs = PreferenceStore.Current;
+        prefs.SetInt(InitScript.RatedKey, 1);
+        prefs.Save();
+        CloseMenu();
+    }
+
     /// <summary>Shows "Image/TargetCheck"+n when met, else "Image/TargetUnCheck"+n.</summary>
     public void TargetCheck(bool check, int n)
     {
@@ -315,7 +339,15 @@ public sealed class AnimationEventManager : Behaviour
 
     private IEnumerator FinishNextFrame()
     {
-        yield return null;
+        if (finishDelay > 0f)
+        {
+            yield return new WaitSeconds(finishDelay);
+        }
+        else
+        {
+            yield return null;
+        }
+
         OnFinished();
     }
 

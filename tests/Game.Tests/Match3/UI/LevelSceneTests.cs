@@ -64,6 +64,9 @@ public sealed class LevelSceneTests : ScreensTestBase
     [InlineData("CanvasGlobal/Menus/MenuFailed")]
     [InlineData("CanvasGlobal/Menus/SettingsButton")]
     [InlineData("CanvasScore/")]
+    [InlineData("CanvasScore/PopupWords/NoMoreMatches")]
+    [InlineData("CanvasGlobal/Menus/Reward")]
+    [InlineData("CanvasGlobal/Menus/Rate/Image/Buttons/Rate")]
     [InlineData("Level/Canvas/Portrait/TopPanel/LimitPanel/Limit")]
     [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb/Lock")]
     [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter")]
@@ -186,6 +189,47 @@ public sealed class LevelSceneTests : ScreensTestBase
         Host.RunFrames(2);
         Press("CanvasGlobal/MenuPause/Image/Play");
         Assert.NotEqual(GameState.Playing, Level.gameStatus);
+    }
+
+    [Fact]
+    public void The_rating_and_reward_popups_start_hidden_and_the_rating_button_opens_the_address_once()
+    {
+        var rate = At("CanvasGlobal/Menus/Rate");
+        var reward = Menus.Reward!;
+        Assert.Equal((false, false), (rate.ActiveSelf, reward.ActiveSelf));
+        Assert.Equal(new System.Numerics.Vector2(-5f, -5f), ((RectTransform)rate.Transform).OffsetMin);
+
+        InitScript.Instance!.ShowRate();
+        Host.Step();
+        var opened = Engine.App.AppShell.OpenedUrls.Count;
+        Press("CanvasGlobal/Menus/Rate/Image/Buttons/Rate");
+        Assert.Equal(InitScript.Instance.RateURL, Engine.App.AppShell.OpenedUrls[opened]);
+        Assert.Equal((1, false), (Prefs.GetInt(InitScript.RatedKey, 0), rate.ActiveSelf));
+
+        // The back key closes the reward popup.
+        reward.SetActive(true);
+        Host.Input.Press(Engine.Input.Key.Back);
+        Host.RunFrames(3);
+        Assert.False(reward.ActiveSelf);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_words_over_the_board_follow_it_and_a_shown_word_hides_itself()
+    {
+        StartLevel();
+        Host.Step();
+        var words = At("CanvasScore/PopupWords");
+        var board = Level.field!.GetPosition();
+        Assert.Equal((board.X, board.Y), (words.Transform.Position.X, words.Transform.Position.Y));
+
+        var praise = At("CanvasScore/PopupWords/gratzWord2");
+        praise.SetActive(true);
+        Host.RunFrames(30);
+        Assert.True(praise.ActiveSelf);
+        Assert.True(Host.RunUntil(() => !praise.ActiveSelf, 60));
+        Assert.Equal(3, Level.gratzWords.Length);
+        Assert.Same(At("CanvasScore/PopupWords/NoMoreMatches"), Level.NoMoreMatches);
     }
 
     [Fact]
