@@ -33,7 +33,7 @@ public static class PaidContinue
         foreach (var bomb in s_Bombs)
         {
             // A bomb off its square (burst, or on its way to the pool) is not on the board any more.
-            if (bomb is not Pieces.Item { square: { } square } piece || !ReferenceEquals(square.Item, piece))
+            if (bomb is Pieces.Item piece && (piece.square is not { } square || !ReferenceEquals(square.Item, piece)))
             {
                 continue;
             }
