@@ -102,6 +102,9 @@ public static class Match3Components
         ComponentRegistry.Register<UI.TargetGUIGroup>();
         ComponentRegistry.Register<UI.LIFESAddCounter>();
         ComponentRegistry.Register<UI.MenuTargetIcon>();
+        ComponentRegistry.Register<UI.CanvasHelper>();
+        ComponentRegistry.Register<UI.PopupWords>();
+        ComponentRegistry.Register<UI.Buttons.Level>();
         ComponentRegistry.Register<TargetGUI>();
         ComponentRegistry.Register<Rules.AI>();
         ComponentRegistry.Register<Tutorial.TutorialManager>();

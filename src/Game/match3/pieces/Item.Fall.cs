@@ -407,7 +407,11 @@ public abstract partial class Item
         for (var i = 0; i < s_Hits.Count; i++)
         {
             var piece = s_Hits[i].Shape?.GetComponentInParent<Item>();
-            if (piece is not null && !ReferenceEquals(piece, this))
+
+            // The ray starts half a square behind the piece: a piece behind it is not ahead (two falling pieces
+            // would otherwise each wait for the other).
+            if (piece is not null && !ReferenceEquals(piece, this)
+                && Vector2.Dot(new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y) - p, u) > 0f)
             {
                 ahead = piece;
                 break;

@@ -24,13 +24,20 @@ public sealed class AnimationEventManager : Behaviour
     /// <summary>Runs <see cref="OnFinished"/> one frame after showing, standing in for an opening animation's end event.</summary>
     public bool finishOnShow = true;
 
+    /// <summary>With <see cref="finishOnShow"/>: seconds the menu shows before it finishes (0: the next frame).</summary>
+    public float finishDelay;
+
     public Button? m_PlayButton;
     public Button? m_CloseButton;
     public Button? m_NextButton;
     public Button? m_AgainButton;
+    public Button? m_RateButton;
 
     /// <summary>Set when this menu's opening paused a level in play; only then does its play button resume it.</summary>
     private LevelManager? m_PausedLevel;
+
+    /// <summary>A fall loop was running when this menu paused the level; a loop that ends while paused ends its turn silently.</summary>
+    private bool m_FallLoopAtPause;
 
     protected override void Start()
     {
@@ -38,6 +45,7 @@ public sealed class AnimationEventManager : Behaviour
         m_CloseButton?.OnClick.AddListener(CloseMenu);
         m_NextButton?.OnClick.AddListener(Next);
         m_AgainButton?.OnClick.AddListener(Again);
+        m_RateButton?.OnClick.AddListener(GoRate);
     }
 
     protected override void OnEnable()
@@ -102,6 +110,7 @@ public sealed class AnimationEventManager : Behaviour
         {
             level.gameStatus = GameState.Pause;
             m_PausedLevel = level;
+            m_FallLoopAtPause = level.findMatchesStarted;
         }
 
         if (name == "MenuFailed" && level?.levelData is { } data)
@@ -186,11 +195,19 @@ public sealed class AnimationEventManager : Behaviour
                 break;
             case "MenuPause":
                 var resume = level is not null && ReferenceEquals(m_PausedLevel, level);
+                var endTurn = resume && m_FallLoopAtPause;
                 CloseMenu();
                 m_PausedLevel = null;
+                m_FallLoopAtPause = false;
                 if (resume)
                 {
                     level!.gameStatus = GameState.Playing;
+
+                    // The turn's fall loop finished during the pause without ending the turn: one more pass ends it.
+                    if (endTurn && !level.findMatchesStarted)
+                    {
+                        level.FindMatches();
+                    }
                 }
 
                 break;
@@ -251,6 +268,25 @@ public sealed class AnimationEventManager : Behaviour
         CloseMenu();
     }
 
+    /// <summary>The rating button: opens the stock's rating address, remembers that the player rated, and closes.</summary>
+    public void GoRate()
+    {
+        var url = InitScript.Instance?.RateURL ?? string.Empty;
+        if (url.Length > 0)
+        {
+            Engine.App.AppShell.OpenUrl(url);
+        }
+        else
+        {
+            PlatformLog.Error("AnimationEventManager: there is no rating address to open.");
+        }
+
+        var prefs = PreferenceStore.Current;
+        prefs.SetInt(InitScript.RatedKey, 1);
+        prefs.Save();
+        CloseMenu();
+    }
+
     /// <summary>Shows "Image/TargetCheck"+n when met, else "Image/TargetUnCheck"+n.</summary>
     public void TargetCheck(bool check, int n)
     {
@@ -303,7 +339,15 @@ public sealed class AnimationEventManager : Behaviour
 
     private IEnumerator FinishNextFrame()
     {
-        yield return null;
+        if (finishDelay > 0f)
+        {
+            yield return new WaitSeconds(finishDelay);
+        }
+        else
+        {
+            yield return null;
+        }
+
         OnFinished();
     }
 

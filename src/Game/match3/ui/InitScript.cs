@@ -17,6 +17,10 @@ public sealed class InitScript : Behaviour
     public const string LifesKey = "Lifes";
     public const string GemsKey = "Gems";
     public const string LauchedKey = "Lauched";
+    public const string RatedKey = "Rated";
+
+    /// <summary>The template of the rating popup placed under the menu holder.</summary>
+    public const string RatePopupPath = "Prefabs/Rate";
 
     public static InitScript? Instance;
 
@@ -37,6 +41,17 @@ public sealed class InitScript : Behaviour
 
     /// <summary>Every started game keeps its life; when false a won level gives the life back.</summary>
     public bool losingLifeEveryGame;
+
+    /// <summary>The address the rating popup's button opens.</summary>
+    public string RateURL = string.Empty;
+
+    /// <summary>Kept with the scene's values; nothing reads them.</summary>
+    public int ShowRateEvery;
+
+    public string RateURLIOS = string.Empty;
+
+    /// <summary>The rating popup, made hidden under the menu holder when the stock starts.</summary>
+    public SceneObject? rate;
 
     static InitScript()
     {
@@ -238,10 +253,53 @@ public sealed class InitScript : Behaviour
         static bool Shown(SceneObject? menu) => menu is not null && menu.IsAlive && menu.ActiveSelf;
     }
 
+    /// <summary>Shows the rating popup.</summary>
+    public void ShowRate() => rate?.SetActive(true);
+
     protected override void Start()
     {
         m_Started = true;
+        MakePopups();
         OpenPendingMenus();
+    }
+
+    /// <summary>
+    /// Once the scene's menus exist: the rating popup from its template, hidden, over the menu holder and 5 pixels
+    /// past it on each side; and the holder's reward popup shown and hidden at once, so it starts out closed.
+    /// </summary>
+    private void MakePopups()
+    {
+        var holder = MenuReference.THIS;
+        if (holder is null || !holder.IsAlive)
+        {
+            return;
+        }
+
+        if (rate is null && Engine.Resources.ResourceStore.Exists<Engine.Templates.Template>(RatePopupPath)
+            && Engine.Resources.ResourceStore.Load<Engine.Templates.Template>(RatePopupPath) is { } template)
+        {
+            rate = template.Instantiate();
+            rate.SetActive(false);
+            rate.Transform.SetParent(holder.Transform, false);
+            rate.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            if (rate.Transform is Engine.UI.RectTransform rect)
+            {
+                rect.OffsetMin = new System.Numerics.Vector2(-5f, -5f);
+                rect.OffsetMax = new System.Numerics.Vector2(5f, 5f);
+            }
+
+            rate.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+        else if (rate is null)
+        {
+            Engine.Logging.PlatformLog.Error("InitScript: the rating popup template \"" + RatePopupPath + "\" is missing.");
+        }
+
+        if (holder.Reward is { } reward && reward.IsAlive)
+        {
+            reward.SetActive(true);
+            reward.SetActive(false);
+        }
     }
 
     protected override void OnEnable()

@@ -61,6 +61,9 @@ public sealed class PreFailed : Behaviour
         level.gameStatus = GameState.Playing;
     }
 
+    /// <summary>Every time bomb on a board gets five more steps (part of the paid continue).</summary>
+    public void ContinueBomb() => PaidContinue.ContinueBomb();
+
     /// <summary>Ends the level: the failure menu follows on <see cref="GameState.GameOver"/>.</summary>
     public void GiveUp()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.App;
 using Engine.UI;
 using Game.Match3;
@@ -47,78 +46,15 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Assert.True(done(), "state " + LevelManager.GetGameStatus());
     }
 
-    /// <summary>A swap that lines up three of a colour, from the board's colours (a drag is the start minus the pointer); none when the board has none.</summary>
-    private static (Item Piece, Vector3 Direction)? FindMatchingSwap()
-    {
-        var board = Level.field!;
-        int Colour(int c, int r) => board.GetSquare(c, r, true)?.Item is { currentType: ItemsTypes.NONE } p ? p.color : -1;
-        bool Run(int[,] g, int c, int r)
-        {
-            var v = g[c, r];
-            if (v < 0)
-            {
-                return false;
-            }
-
-            int Count(int dc, int dr)
-            {
-                var n = 0;
-                for (int x = c + dc, y = r + dr; x >= 0 && y >= 0 && x < g.GetLength(0) && y < g.GetLength(1) && g[x, y] == v; x += dc, y += dr)
-                {
-                    n++;
-                }
-
-                return n;
-            }
-
-            return Count(1, 0) + Count(-1, 0) >= 2 || Count(0, 1) + Count(0, -1) >= 2;
-        }
-
-        var cols = board.fieldData!.maxCols;
-        var rows = board.fieldData.maxRows;
-        var grid = new int[cols, rows];
-        for (var c = 0; c < cols; c++)
-        {
-            for (var r = 0; r < rows; r++)
-            {
-                grid[c, r] = Colour(c, r);
-            }
-        }
-
-        foreach (var (dc, dr, dir) in new[] { (1, 0, new Vector3(-0.5f, 0f, 0f)), (0, 1, new Vector3(0f, 0.5f, 0f)) })
-        {
-            for (var c = 0; c + dc < cols; c++)
-            {
-                for (var r = 0; r + dr < rows; r++)
-                {
-                    if (grid[c, r] < 0 || grid[c + dc, r + dr] < 0 || grid[c, r] == grid[c + dc, r + dr])
-                    {
-                        continue;
-                    }
-
-                    (grid[c, r], grid[c + dc, r + dr]) = (grid[c + dc, r + dr], grid[c, r]);
-                    var matches = Run(grid, c, r) || Run(grid, c + dc, r + dr);
-                    (grid[c, r], grid[c + dc, r + dr]) = (grid[c + dc, r + dr], grid[c, r]);
-                    if (matches)
-                    {
-                        return (board.GetSquare(c, r)!.Item!, dir);
-                    }
-                }
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>Plays matching swaps until the level leaves play.</summary>
     private void PlayMoves(int most)
     {
         for (var move = 0; move < most && Level.gameStatus == GameState.Playing; move++)
         {
-            var swap = FindMatchingSwap();
+            var swap = MatchingSwap.Find(Level.field!);
             Assert.NotNull(swap);
             var moves = Level.levelData!.limitMoves;
-            swap.Value.Piece.SwitchDirection(swap.Value.Direction);
+            swap.Value.Piece.SwitchDirection(swap.Value.DragOffset);
             StepUntil(() => Level.gameStatus != GameState.Playing || (Level.levelData!.limitMoves < moves && !Level.DragBlocked && !Level.findMatchesStarted), 900);
             Host.RunFrames(5);
         }

@@ -64,6 +64,9 @@ public sealed class LevelSceneTests : ScreensTestBase
     [InlineData("CanvasGlobal/Menus/MenuFailed")]
     [InlineData("CanvasGlobal/Menus/SettingsButton")]
     [InlineData("CanvasScore/")]
+    [InlineData("CanvasScore/PopupWords/NoMoreMatches")]
+    [InlineData("CanvasGlobal/Menus/Reward")]
+    [InlineData("CanvasGlobal/Menus/Rate/Image/Buttons/Rate")]
     [InlineData("Level/Canvas/Portrait/TopPanel/LimitPanel/Limit")]
     [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb/Lock")]
     [InlineData("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter")]
@@ -186,6 +189,115 @@ public sealed class LevelSceneTests : ScreensTestBase
         Host.RunFrames(2);
         Press("CanvasGlobal/MenuPause/Image/Play");
         Assert.NotEqual(GameState.Playing, Level.gameStatus);
+    }
+
+    [Fact]
+    public void The_rating_and_reward_popups_start_hidden_and_the_rating_button_opens_the_address_once()
+    {
+        var rate = At("CanvasGlobal/Menus/Rate");
+        var reward = Menus.Reward!;
+        Assert.Equal((false, false), (rate.ActiveSelf, reward.ActiveSelf));
+        Assert.Equal(new System.Numerics.Vector2(-5f, -5f), ((RectTransform)rate.Transform).OffsetMin);
+
+        InitScript.Instance!.ShowRate();
+        Host.Step();
+        var opened = Engine.App.AppShell.OpenedUrls.Count;
+        Press("CanvasGlobal/Menus/Rate/Image/Buttons/Rate");
+        Assert.Equal(InitScript.Instance.RateURL, Engine.App.AppShell.OpenedUrls[opened]);
+        Assert.Equal((1, false), (Prefs.GetInt(InitScript.RatedKey, 0), rate.ActiveSelf));
+
+        // The back key closes the reward popup.
+        reward.SetActive(true);
+        Host.Input.Press(Engine.Input.Key.Back);
+        Host.RunFrames(3);
+        Assert.False(reward.ActiveSelf);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_words_over_the_board_follow_it_and_a_shown_word_hides_itself()
+    {
+        StartLevel();
+        Host.Step();
+        var words = At("CanvasScore/PopupWords");
+        var board = Level.field!.GetPosition();
+        Assert.Equal((board.X, board.Y), (words.Transform.Position.X, words.Transform.Position.Y));
+
+        var praise = At("CanvasScore/PopupWords/gratzWord2");
+        praise.SetActive(true);
+        Host.RunFrames(30);
+        Assert.True(praise.ActiveSelf);
+        Assert.True(Host.RunUntil(() => !praise.ActiveSelf, 60));
+        Assert.Equal(3, Level.gratzWords.Length);
+        Assert.Same(At("CanvasScore/PopupWords/NoMoreMatches"), Level.NoMoreMatches);
+    }
+
+    [Fact]
+    public void A_lady_beetle_goal_counts_each_block_once_over_the_level_s_boards()
+    {
+        // Level 25: two boards, five beetles on the first and six on the second (four of them two layers deep).
+        InitScript.Instance!.OpenMenuPlay(25);
+        Host.RunFrames(2);
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(Host.RunUntil(() => Level.gameStatus == GameState.Playing, 900));
+        Assert.Equal(2, Level.fieldBoards.Count);
+        var goal = Level.levelData!.GetTargetObject().OfType<Game.Match3.Targets.Kinds.LadyBeetleBlock>().Single();
+        int OnBoard(int board) => Level.fieldBoards[board].squaresArray.Count(q => q?.type == SquareTypes.LadyBeetleBlock);
+        Assert.Equal((5, 6), (OnBoard(0), OnBoard(1)));
+        Assert.Equal((11, 11), (goal.CountTarget(), goal.GetCount(goal.targetSpriteName)));
+
+        // A beetle cleared on the board not in play counts once.
+        var beetle = Level.fieldBoards[1].squaresArray.OfType<Game.Match3.Board.Square>().First(q => q.type == SquareTypes.LadyBeetleBlock && q.subSquares.Count == 1);
+        beetle.DestroyBlock(false);
+        Host.RunFrames(120);
+        Assert.Equal((5, 5, 10), (OnBoard(0), OnBoard(1), goal.CountTarget()));
+        Assert.False(goal.IsTotalTargetReached());
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_turn_whose_fall_loop_ended_during_the_pause_ends_once_on_closing(bool loopAtPause, int turnEnds)
+    {
+        StartLevel();
+        Host.RunFrames(60);
+        var ends = 0;
+        void OnEnd() => ends++;
+        LevelManager.OnTurnEnd += OnEnd;
+        try
+        {
+            // A fall held by a blocker is still running when the pause menu takes the level.
+            var blocker = new SceneObject("Blocker").AddComponent<Game.Match3.Pieces.GameBlocker>();
+            Host.Step();
+            if (loopAtPause)
+            {
+                Level.FindMatches();
+            }
+
+            Press("Level/Canvas/Portrait/TopPanel/Pause");
+            Host.RunFrames(2);
+            Assert.Equal((GameState.Pause, loopAtPause), (Level.gameStatus, Level.findMatchesStarted));
+
+            // The loop finishes while paused: silently, no end of turn.
+            Engine.Objects.EngineObject.Destroy(blocker.SceneObject);
+            Host.RunFrames(120);
+            Assert.Equal((false, 0), (Level.findMatchesStarted, ends));
+
+            Press("CanvasGlobal/MenuPause/Image/Play");
+            Host.RunFrames(120);
+            Assert.Equal((GameState.Playing, turnEnds), (Level.gameStatus, ends));
+
+            // Pausing and closing again ends no further turn.
+            Press("Level/Canvas/Portrait/TopPanel/Pause");
+            Host.RunFrames(2);
+            Press("CanvasGlobal/MenuPause/Image/Play");
+            Host.RunFrames(120);
+            Assert.Equal(turnEnds, ends);
+        }
+        finally
+        {
+            LevelManager.OnTurnEnd -= OnEnd;
+        }
     }
 
     [Fact]
