@@ -80,7 +80,7 @@ public class EffectsBench
 
         var effects = new List<double>();
         var rest = new List<double>();
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 200; i++)
         {
             Round(effects);
             for (var f = 0; f < MeasuredFrames; f++)
@@ -89,8 +89,11 @@ public class EffectsBench
             }
         }
 
-        Console.WriteLine($"// rings + 6 lightnings: median {Median(effects):F3} ms, slowest {effects.Max():F3} ms of update per frame over {effects.Count} frames");
-        Console.WriteLine($"// resting board alone: median {Median(rest):F3} ms, slowest {rest.Max():F3} ms of update per frame over {rest.Count} frames");
+        Console.WriteLine($"// rings + 6 lightnings: median {Quantile(effects, 0.5):F3} ms, 95th {Quantile(effects, 0.95):F3} ms, 99th {Quantile(effects, 0.99):F3} ms, slowest {effects.Max():F3} ms of update per frame over {effects.Count} frames");
+        Console.WriteLine($"// resting board alone: median {Quantile(rest, 0.5):F3} ms, 95th {Quantile(rest, 0.95):F3} ms, 99th {Quantile(rest, 0.99):F3} ms, slowest {rest.Max():F3} ms of update per frame over {rest.Count} frames");
+        var pushFrame = WarmFrames > 31 ? 0 : 31 - WarmFrames;
+        var pushes = effects.Where((_, i) => i % MeasuredFrames == pushFrame).ToList();
+        Console.WriteLine($"// the frame the first push starts: median {Quantile(pushes, 0.5):F3} ms, slowest {pushes.Max():F3} ms");
     }
 
     [GlobalCleanup]
@@ -133,9 +136,9 @@ public class EffectsBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static double Median(List<double> values)
+    private static double Quantile(List<double> values, double q)
     {
         var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
+        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
     }
 }
