@@ -122,4 +122,29 @@ public sealed class EffectsTests : Game.Tests.Startup.StartupTestBase
         splash.SceneObject.SetActive(true);
         Assert.Null(splash.attached);
     }
+
+    [Fact]
+    public void Effects_started_without_what_they_need_log_an_error_show_what_they_can_and_still_go()
+    {
+        using var log = new Engine.Logging.CapturingLogSink();
+        var rings = Engine.Templates.Template.Instantiate<ExplAround>("Prefabs/Effects/_ExplosionAround")!;
+        var action = new SceneObject("Shown").AddComponent<OnEnableAction>();
+        action.SceneObject.SetActive(false);
+        action.calls.Add(new SceneCall { component = "NoSuchBehaviour", method = "Go" });
+        action.calls.Add(new SceneCall { component = "ExplAround", method = "NoSuchMethod" });
+        var heard = 0;
+        var e = new UiEvent();
+        e.AddListener(() => heard++);
+        action.myEvent.Add(e);
+
+        action.SceneObject.SetActive(true);
+        Host.RunFrames(30);
+
+        Assert.Equal(1, heard);
+        Assert.Equal(3, log.Errors.Count());
+        Assert.Contains(log.Errors, m => m.Contains("ExplAround: started without an exploding piece", StringComparison.Ordinal));
+        Assert.True(rings.particle!.ActiveSelf);
+        Host.RunFrames(5 * 60);
+        Assert.False(rings.IsAlive);
+    }
 }
