@@ -264,7 +264,7 @@ public sealed partial class LevelManager
     /// </summary>
     private void LaunchTrail(Item item, LevelData level)
     {
-        var from = movesTransform?.Position ?? Transform.Position;
+        var from = TrailStart();
         var trail = winTrail?.Instantiate() ?? new SceneObject("winTrail");
         trail.Transform.Position = from;
         var index = m_Trails.Count;
@@ -286,6 +286,24 @@ public sealed partial class LevelManager
 
             m_Trails[index] = null;
         });
+    }
+
+    /// <summary>Where the win trails start: the moves counter, brought into the world when it sits on a screen canvas.</summary>
+    private Vector3 TrailStart()
+    {
+        if (movesTransform is not { } moves)
+        {
+            return Transform.Position;
+        }
+
+        var canvas = moves.SceneObject.GetComponentInParent<Canvas>();
+        if (moves is RectTransform && canvas is not null && canvas.RenderMode != CanvasRenderMode.WorldSpace && Engine.World.OrthoCamera.Main is { } camera)
+        {
+            var uiCamera = canvas.RenderMode == CanvasRenderMode.ScreenCamera ? canvas.WorldCamera ?? camera : null;
+            return UiWorldPoints.ToWorld(camera, moves.Position, uiCamera);
+        }
+
+        return moves.Position;
     }
 
     /// <summary>The stored stars and best score of the level, each only raised.</summary>
