@@ -100,5 +100,22 @@ public sealed class EffectsOnBoardTests : BoardTestBase
         Assert.True(called);
     }
 
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 16)]
+    public void Squares_group_in_rows_along_the_flow_unless_a_row_is_smaller_than_the_enter_points(bool extraEnterPoint, int groupSize)
+    {
+        var data = Field(". . . .", ". . . .", ". . . .", ". . . .");
+        data.levelSquares[9].enterSquare = extraEnterPoint;
+        Build(data);
+
+        Assert.Equal(extraEnterPoint ? 5 : 4, Board.enterPoints);
+        foreach (var s in Board.squaresArray)
+        {
+            Assert.Equal(groupSize, s!.squaresGroup.Count);
+            Assert.Same(At(0, groupSize == 4 ? s.row : 0).squaresGroup, s.squaresGroup);
+        }
+    }
+
     private void RunTo(float time) => Assert.True(Host.RunUntil(() => Engine.Time.Clock.Time >= time, 600));
 }
