@@ -32,6 +32,9 @@ public sealed class PiecesCheckScreen : Behaviour
         ["MulticolorMulticolor"] = (ItemsTypes.MULTICOLOR, ItemsTypes.MULTICOLOR),
     };
 
+    /// <summary>Case name of the effects look: shock rings around the middle piece and six lightnings from it, held still mid-push.</summary>
+    public const string EffectsCase = "Effects";
+
     private string? m_Fire;
     private bool m_Placed;
     private int m_Rest;
@@ -98,6 +101,12 @@ public sealed class PiecesCheckScreen : Behaviour
             return;
         }
 
+        if (m_Fire == EffectsCase)
+        {
+            StartRoutine(ShowEffects(board));
+            return;
+        }
+
         var (first, second) = Cases[m_Fire];
         var a = board.GetSquare(3, 4)?.Item;
         var b = board.GetSquare(4, 4)?.Item;
@@ -108,6 +117,35 @@ public sealed class PiecesCheckScreen : Behaviour
         }
 
         StartRoutine(FireLater(board, second != ItemsTypes.NONE));
+    }
+
+    private static System.Collections.IEnumerator ShowEffects(FieldBoard board)
+    {
+        // The board's camera slide ends first.
+        yield return new Engine.Routines.WaitSeconds(1.5f);
+        var centre = board.GetSquare(4, 4)?.Item;
+        if (centre is null || Template.Instantiate(ItemDestroyAnimation.ExplosionAroundPath) is not { } rings)
+        {
+            yield break;
+        }
+
+        rings.Transform.Position = centre.Transform.Position;
+        if (rings.GetComponent<Game.Match3.UI.Effects.ExplAround>() is { } effect)
+        {
+            effect.item = centre;
+            effect.field = board;
+        }
+
+        yield return new Engine.Routines.WaitSeconds(0.2f);
+        for (var i = 0; i < 6; i++)
+        {
+            var to = board.GetSquare(i < 3 ? 0 : 8, 1 + (i % 3 * 3))?.Transform.Position ?? Vector3.Zero;
+            Template.Instantiate<Game.Match3.UI.Effects.Lightning>("Effects/Lightning")?.SetLight(centre.Transform.Position, to);
+        }
+
+        // Held still while the nearer ring is pushed out, the lightnings alive and the wave on its way.
+        yield return new Engine.Routines.WaitSeconds(0.4f);
+        Engine.Time.Clock.TimeScale = 0f;
     }
 
     private static System.Collections.IEnumerator FireLater(FieldBoard board, bool pair)

@@ -83,6 +83,15 @@ public static class MapLayoutWriter
                     ["WaypointsMover"] = new JsonObject { ["ref"] = "Character", ["component"] = "WaypointsMover" },
                     ["CameraBounds"] = new JsonArray(-3.2f, bottom, 6.4f, Round(top - bottom)),
                 },
+            },
+            new JsonObject
+            {
+                // Each time the map shows, the menus check the daily rewards.
+                ["type"] = "OnEnableAction",
+                ["values"] = new JsonObject
+                {
+                    ["calls"] = new JsonArray(new JsonObject { ["component"] = "MenuReference", ["method"] = "ShowDailyReward" }),
+                },
             }),
             ["children"] = new JsonArray(
                 new JsonObject { ["name"] = "Backgrounds", ["children"] = tiles },

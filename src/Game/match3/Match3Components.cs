@@ -53,6 +53,13 @@ public static class Match3Components
         ComponentRegistry.Register<PieceMask>();
         ComponentRegistry.Register<TeleportDirector>();
         ComponentRegistry.Register<Lightning>();
+        ComponentRegistry.Register<TrailEffect>();
+        ComponentRegistry.Register<ExplAround>();
+        ComponentRegistry.Register<SplashParticles>();
+        ComponentRegistry.Register<CharacterAnim>();
+        ComponentRegistry.Register<ItemAnimEvents>();
+        ComponentRegistry.Register<ParticleSorting>();
+        ComponentRegistry.Register<OnEnableAction>();
         ComponentRegistry.Register<ProportionalScaleUI>();
         ComponentRegistry.Register<TargetComponent>();
         ComponentRegistry.Register<OrientationListener>();

@@ -68,4 +68,47 @@ public sealed class DailyRewardTests : StartupTestBase
         Assert.Equal(30, InitScript.Gems);
         Assert.Single(Logs.Errors);
     }
+
+    [Theory]
+    [InlineData(-1.0, true)]
+    [InlineData(2.0, true)]
+    [InlineData(1.0, true)]
+    [InlineData(0.5, false)]
+    public void The_map_opens_the_rewards_when_a_day_has_passed_since_the_last_claim(double daysSinceClaim, bool shown)
+    {
+        var panel = Open(Wednesday);
+        if (daysSinceClaim >= 0)
+        {
+            PreferenceStore.Current.SetString(DailyReward.DateRewardKey, SpinDates.Write(Wednesday.AddDays(-daysSinceClaim)));
+        }
+        else
+        {
+            PreferenceStore.Current.SetString(DailyReward.DateRewardKey, string.Empty);
+        }
+
+        Assert.Equal(Game.Match3.Level.GameState.Map, Game.Match3.Level.LevelManager.GetGameStatus());
+        panel.SceneObject.SetActive(false);
+        var map = Game.Match3.Map.LevelsMap._instance!.SceneObject;
+        map.SetActive(false);
+        map.SetActive(true);
+
+        Assert.Equal(shown, panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Before_the_clock_has_a_date_the_map_waits_for_it()
+    {
+        var panel = Open(Wednesday);
+        PreferenceStore.Current.SetString(DailyReward.DateRewardKey, string.Empty);
+        panel.SceneObject.SetActive(false);
+        var clock = SceneObject.FindFirst<ServerTime>()!;
+        clock.dateReceived = false;
+        var map = Game.Match3.Map.LevelsMap._instance!.SceneObject;
+        map.SetActive(false);
+        map.SetActive(true);
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        clock.GetServerTime();
+        Assert.True(Host.RunUntil(() => panel.SceneObject.ActiveSelf, 120), "the rewards never opened once the date came");
+    }
 }

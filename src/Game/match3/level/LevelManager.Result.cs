@@ -4,12 +4,12 @@ using System.Numerics;
 using Engine.App;
 using Engine.Rendering;
 using Engine.Routines;
-using Engine.Tweens;
 using Engine.UI;
 using Game.Ads;
 using Game.Core.Data;
 using Game.Match3.Pieces;
 using Game.Match3.UI;
+using Game.Match3.UI.Effects;
 using Game.Reward.Account;
 using Game.Screens.Services;
 using Game.Services;
@@ -257,16 +257,21 @@ public sealed partial class LevelManager
 
     public void OnLookADRewardSuccessMethod() => Log.i("观看过关视频成功！！！");
 
+    /// <summary>
+    /// One win trail from the moves counter to <paramref name="item"/>; on arrival a move is counted down and the piece
+    /// turns into a stripe. The sequence waits for the arrival, not for the trail's look to fade: without a trail
+    /// template (or one without its behaviour) an unseen trail keeps the same timing.
+    /// </summary>
     private void LaunchTrail(Item item, LevelData level)
     {
-        var from = movesTransform?.Position ?? Transform.Position;
+        var from = TrailStart();
         var trail = winTrail?.Instantiate() ?? new SceneObject("winTrail");
         trail.Transform.Position = from;
         var index = m_Trails.Count;
         m_Trails.Add(trail);
-        var to = item.Transform.Position;
-        var move = trail.Transform;
-        Tweening.To(() => move.Position, v => move.Position = v, to, 0.5f).OnComplete(() =>
+        var effect = trail.GetComponent<TrailEffect>() ?? trail.AddComponent<TrailEffect>();
+        effect.target = item.SceneObject;
+        effect.StartAnim(_ =>
         {
             if (level.limitType == LIMIT.MOVES)
             {
@@ -280,8 +285,25 @@ public sealed partial class LevelManager
             }
 
             m_Trails[index] = null;
-            Destroy(trail);
         });
+    }
+
+    /// <summary>Where the win trails start: the moves counter, brought into the world when it sits on a screen canvas.</summary>
+    private Vector3 TrailStart()
+    {
+        if (movesTransform is not { } moves)
+        {
+            return Transform.Position;
+        }
+
+        var canvas = moves.SceneObject.GetComponentInParent<Canvas>();
+        if (moves is RectTransform && canvas is not null && canvas.RenderMode != CanvasRenderMode.WorldSpace && Engine.World.OrthoCamera.Main is { } camera)
+        {
+            var uiCamera = canvas.RenderMode == CanvasRenderMode.ScreenCamera ? canvas.WorldCamera ?? camera : null;
+            return UiWorldPoints.ToWorld(camera, moves.Position, uiCamera);
+        }
+
+        return moves.Position;
     }
 
     /// <summary>The stored stars and best score of the level, each only raised.</summary>

@@ -74,6 +74,10 @@ public sealed class BombFailedAnimation : Behaviour
         if (ObjectPooler.Instance?.GetPooledObject(SplashPool) is { } splash)
         {
             splash.Transform.Position = target.Transform.Position;
+            if (splash.GetComponent<UI.Effects.SplashParticles>() is { } colored)
+            {
+                colored.SetColor(GetComponent<IColorableComponent>()?.color ?? 0);
+            }
         }
 
         if (GetComponent<Item>() is { } bomb)

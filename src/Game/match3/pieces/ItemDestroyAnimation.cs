@@ -30,6 +30,12 @@ public sealed class ItemDestroyAnimation : Behaviour
         if (ResourceStore.Exists<Template>(ExplosionAroundPath) && Template.Instantiate(ExplosionAroundPath) is { } effect)
         {
             effect.Transform.Position = item1.Transform.Position;
+            if (effect.GetComponent<UI.Effects.ExplAround>() is { } rings)
+            {
+                rings.item = item1;
+                rings.field = item1.field;
+            }
+
             effect.SetActive(true);
         }
 

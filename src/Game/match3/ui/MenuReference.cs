@@ -1,4 +1,8 @@
+using Game.Core.Data;
 using Game.Core.Singletons;
+using Game.Match3.Level;
+using Game.Match3.Services;
+using Game.Match3.Spin;
 
 namespace Game.Match3.UI;
 
@@ -61,6 +65,44 @@ public sealed class MenuReference : Behaviour
         }
     }
 
+    /// <summary>
+    /// Opens the daily rewards when a day or more has passed since the last claim (or none was ever stored), on the
+    /// map only. Before the server clock has a date it waits for it and checks then.
+    /// </summary>
+    public void ShowDailyReward()
+    {
+        ServerTime.OnDateReceived -= OnDateReceived;
+        var clock = ServerTime.THIS ?? SceneObject.FindFirst<ServerTime>();
+        if (clock is not { dateReceived: true })
+        {
+            ServerTime.OnDateReceived += OnDateReceived;
+            return;
+        }
+
+        if (LevelManager.GetGameStatus() != GameState.Map)
+        {
+            return;
+        }
+
+        var stored = SpinDates.Read(PreferenceStore.Current.GetString(DailyReward.DateRewardKey, string.Empty));
+        if (stored is { } last && (clock.serverTime - last).TotalDays < 1.0)
+        {
+            return;
+        }
+
+        var panel = Daily ?? SceneObject.FindAll<DailyReward>(includeInactive: true).Find(static d => d.IsAlive)?.SceneObject;
+        panel?.SetActive(true);
+    }
+
+    private void OnDateReceived()
+    {
+        ServerTime.OnDateReceived -= OnDateReceived;
+        if (IsAlive)
+        {
+            ShowDailyReward();
+        }
+    }
+
     protected override void Awake()
     {
         THIS = this;
@@ -70,6 +112,7 @@ public sealed class MenuReference : Behaviour
 
     protected override void OnDestroy()
     {
+        ServerTime.OnDateReceived -= OnDateReceived;
         if (ReferenceEquals(THIS, this))
         {
             THIS = null;

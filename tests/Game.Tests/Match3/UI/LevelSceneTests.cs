@@ -344,4 +344,22 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.Equal(7, InitScript.Gems);
         Assert.Contains(BoostShop.TooFewGemsToast, Toasts);
     }
+
+    [Fact]
+    public void A_win_s_trails_leave_from_the_moves_counter_and_turn_pieces_into_stripes()
+    {
+        StartLevel();
+        Level.levelData!.limitMoves = 2;
+        Level.gameStatus = GameState.PreWinAnimations;
+        Assert.True(Host.RunUntil(() => SceneObject.FindFirst<Game.Match3.UI.Effects.TrailEffect>() is not null, 30));
+        var trail = SceneObject.FindFirst<Game.Match3.UI.Effects.TrailEffect>()!;
+        var camera = Engine.World.OrthoCamera.Main!;
+        var counter = At("Level/Canvas/Portrait/TopPanel/LimitPanel").Transform.Position;
+        var start = Engine.UI.UiWorldPoints.ToUi(camera, trail.Transform.Position);
+
+        // Within the first steps of its flight the trail is still over the counter.
+        Assert.True(System.Numerics.Vector2.Distance(new(start.X, start.Y), new(counter.X, counter.Y)) < 120f, "the trail did not leave from the moves counter");
+        Assert.True(Host.RunUntil(() => Level.levelData.limitMoves == 0, 120));
+        Assert.Equal(2, Level.field!.GetItems().Count(p => p.currentType is ItemsTypes.HORIZONTAL_STRIPED or ItemsTypes.VERTICAL_STRIPED));
+    }
 }
