@@ -20,7 +20,9 @@ public sealed class DailyRewardTests : StartupTestBase
         var clock = SceneObject.FindFirst<ServerTime>()!;
         clock.serverTime = now;
         clock.dateReceived = true;
+        // The map may already have opened the rewards on the clock's first date: open them again on this one.
         var panel = SceneObject.FindAll<DailyReward>(includeInactive: true).Single();
+        panel.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(true);
         return panel;
     }

@@ -20,6 +20,8 @@ public sealed class LevelsMapTests : StartupTestBase
             PreferenceStore.Current.SetInt(StoredPrefsMapProgressManager.Key(i + 1), starsPerLevel[i]);
         }
 
+        // Today's rewards are claimed, so their panel stays shut over the map.
+        PreferenceStore.Current.SetString(Game.Match3.Spin.DailyReward.DateRewardKey, Game.Match3.Spin.SpinDates.Write(Engine.Time.Clock.Now));
         ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
         GameDataMgr.S.Init();
         Host.LoadScene("MainGame");

@@ -5,6 +5,7 @@ using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Map;
 using Game.Match3.Services;
+using Game.Match3.Spin;
 using Game.Match3.UI;
 using Game.Reward.Account;
 using Game.Reward.Features;
@@ -46,6 +47,12 @@ public sealed class LevelThroughStartupTests : StartupTestBase
         Boot();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && LevelManager.THIS is { gameStatus: GameState.Map } && LevelsMap._instance is not null), "the game world never showed the map");
         Host.RunFrames(3);
+
+        // A first day on the map opens the daily rewards: claim them as a player would.
+        var rewards = SceneObject.FindAll<DailyReward>(includeInactive: true).Single();
+        Assert.True(rewards.SceneObject.ActiveInHierarchy, "the map did not open the daily rewards");
+        Tap(rewards.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "Ok").SceneObject);
+        Assert.False(rewards.SceneObject.ActiveInHierarchy);
     }
 
     /// <summary>A real tap on a UI element's middle; the element must be the first the pointer meets there.</summary>
