@@ -312,6 +312,56 @@ public sealed class TutorialTests : BoardTestBase
     }
 
     [Fact]
+    public void A_second_board_runs_its_own_steps_from_step_0_after_the_board_change()
+    {
+        m_Manager = MakeManager();
+        var boards = new[]
+        {
+            WithSteps(Field(Rows), true, Step("一", [(0, 0)]), Step("二", [(0, 1)])),
+            WithSteps(Field(Rows), true, Step("甲", [(3, 3)])),
+        };
+        Controller.levelData = new LevelData { colorLimit = 5, fields = boards.ToList(), _limit = 20, star1 = 1_000_000 };
+        foreach (var data in boards)
+        {
+            var board = Controller.FieldBoardPrefab!.Instantiate().GetComponent<Game.Match3.Board.FieldBoard>()!;
+            board.fieldData = data;
+            board.squaresArray = new Game.Match3.Board.Square?[data.maxCols * data.maxRows];
+            Controller.fieldBoards.Add(board);
+        }
+
+        Controller.GenerateLevel();
+        Assert.True(Host.RunUntil(() => Controller.gameStatus == GameState.WaitForPopup, 600));
+        Controller.gameStatus = GameState.Tutorial;
+        Controller.TouchDown(Shape(PieceAt(0, 0)));
+        Host.RunFrames(70);
+        Assert.Equal("二", m_Manager.promptText!.Value);
+        Controller.TouchDown(Shape(PieceAt(1, 0)));
+        Assert.Equal(GameState.Playing, Controller.gameStatus);
+
+        var changed = false;
+        void OnChanged() => changed = true;
+        LevelManager.OnSublevelChanged += OnChanged;
+        try
+        {
+            Controller.gameStatus = GameState.ChangeSubLevel;
+            Assert.True(Host.RunUntil(() => changed, 600), "the board never changed");
+        }
+        finally
+        {
+            LevelManager.OnSublevelChanged -= OnChanged;
+        }
+
+        Assert.Equal(2, Controller.CurrentSubLevel);
+        Assert.True(m_Manager.showed);
+        Assert.Equal(("甲", 0, GameState.Tutorial), (m_Manager.promptText.Value, m_Manager.TutorialIndex, Controller.gameStatus));
+        Assert.Same(Controller.fieldBoards[1].GetSquare(3, 3)!.Item, Assert.Single(m_Manager.items));
+
+        Controller.TouchDown(Shape(PieceAt(3, 3)));
+        Assert.Equal(GameState.Playing, Controller.gameStatus);
+        Assert.True(m_Manager.isShowAllFinish);
+    }
+
+    [Fact]
     public void Enabling_the_manager_clears_a_mask_flag_left_by_another_scene()
     {
         TutorialManager.isShowMaskPanel = true;
