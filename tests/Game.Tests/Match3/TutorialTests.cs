@@ -361,6 +361,60 @@ public sealed class TutorialTests : BoardTestBase
         Assert.True(m_Manager.isShowAllFinish);
     }
 
+    [Theory]
+    [InlineData(1, ItemsTypes.NONE)]
+    [InlineData(2, ItemsTypes.HORIZONTAL_STRIPED)]
+    [InlineData(3, ItemsTypes.PACKAGE)]
+    [InlineData(4, ItemsTypes.MARMALADE)]
+    [InlineData(5, ItemsTypes.MULTICOLOR)]
+    [InlineData(7, ItemsTypes.NONE)]
+    public void A_shipped_lesson_teaches_its_swap_and_the_swap_makes_its_piece(int num, ItemsTypes made)
+    {
+        var level = LoadingManager.LoadlLevel(num)!;
+        var data = level.fields[0];
+        Start(data);
+        var stripes = Board.GetItems().Count(p => p.currentType is ItemsTypes.HORIZONTAL_STRIPED or ItemsTypes.VERTICAL_STRIPED);
+
+        Assert.True(m_Manager.showed, "the lesson did not show");
+        Assert.False(string.IsNullOrEmpty(m_Manager.promptText!.Value));
+        Assert.True(m_Manager.TryGetForcedSwap(out var first, out var second));
+        Assert.Contains(first, m_Manager.items);
+        Assert.Empty(Logs.Errors);
+        Host.Input.Drag(ScreenOf(first!), ScreenOf(second!));
+        Assert.True(RunToRest(2400));
+
+        Assert.Equal(19, Controller.levelData!.limitMoves);
+        Assert.Equal(GameState.Playing, Controller.gameStatus);
+        var kinds = Board.GetItems().Select(p => p.currentType).ToList();
+        if (made == ItemsTypes.HORIZONTAL_STRIPED)
+        {
+            Assert.Contains(kinds, k => k is ItemsTypes.HORIZONTAL_STRIPED or ItemsTypes.VERTICAL_STRIPED);
+        }
+        else if (made != ItemsTypes.NONE)
+        {
+            Assert.Contains(made, kinds);
+        }
+        else if (stripes == 2)
+        {
+            // The stripe pair went off together.
+            Assert.DoesNotContain(kinds, k => k is ItemsTypes.HORIZONTAL_STRIPED or ItemsTypes.VERTICAL_STRIPED);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_goal_lesson_opens_every_goal_cell()
+    {
+        var level = LoadingManager.LoadlLevel(6)!;
+        var data = level.fields[0];
+        Start(data);
+
+        var open = m_Manager.m!.GetVectorArray(WindowListCover.DefaultCentres).Count(v => v.X > -10000f);
+        Assert.True(open > 10, $"{open} squares open");
+        Assert.Equal(data.levelSquares.Count(c => c.block == SquareTypes.SugarSquare), open);
+        Assert.False(m_Manager.hand!.SceneObject.ActiveSelf);
+        Assert.False(Controller.tutorialTime);
+    }
+
     [Fact]
     public void Enabling_the_manager_clears_a_mask_flag_left_by_another_scene()
     {
