@@ -66,8 +66,8 @@ internal static class TutorialLessons
             throw new InvalidOperationException($"level {GoalLevel}: the goal lesson wants more than 10 goal cells, the board has {cells.Count}");
         }
 
-        var middle = cells[cells.Count / 2];
-        var head = (Row: Math.Max(0, (middle / board.maxCols) - 2), Col: board.maxCols / 2);
+        // The head just above the first goal row, so its bubble leaves the goal cells in sight.
+        var head = (Row: Math.Max(0, (cells[0] / board.maxCols) - 1), Col: board.maxCols / 2);
         board.m_TurorialData = new TutorialData
         {
             isOpenTutorialData = true,

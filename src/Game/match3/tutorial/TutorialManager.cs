@@ -99,6 +99,23 @@ public sealed class TutorialManager : Behaviour
         tutorial?.SetActive(false);
     }
 
+    /// <summary>A shown step follows the board on screen: the camera may still be settling when the step comes up.</summary>
+    protected override void LateUpdate()
+    {
+        if (!showed || LevelManager.THIS is not { } controller)
+        {
+            return;
+        }
+
+        if (head is not null)
+        {
+            var local = World2UIPos(controller.GetHeadPos(TutorialIndex));
+            head.LocalPosition = new Vector3(local.X, local.Y, head.LocalPosition.Z);
+        }
+
+        ShowMask();
+    }
+
     protected override void OnDestroy()
     {
         LevelManager.OnWaitForTutorial -= Check;
