@@ -88,6 +88,7 @@ internal static class ArtGenerator
         Add("Sprites/UI/bar_fill", 64, 40, UiArt.BarFill, new[] { 20, 20, 20, 20 });
         Add("Sprites/UI/checkbox", 64, 64, UiArt.CheckBox);
         Add("Sprites/UI/guide_hand", 96, 112, GuideArt.Hand);
+        Add("Sprites/UI/guide_head", 128, 128, GuideArt.Head);
         Add("Sprites/UI/checkmark", 64, 64, UiArt.CheckMark);
 
         const int icon = IconArt.Size;

@@ -26,5 +26,6 @@ public static class UiComponents
         (nameof(GridLayoutGroup), typeof(GridLayoutGroup)),
         (nameof(LayoutElement), typeof(LayoutElement)),
         (nameof(ContentSizeFitter), typeof(ContentSizeFitter)),
+        (nameof(WindowListCover), typeof(WindowListCover)),
     ];
 }

@@ -14,6 +14,8 @@ public sealed class UiMaterial
     public const float EmptyWindow = -10000f;
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4[]> _vectorArrays = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private bool _reportedTooMany;
 
     public UiMaterial()
@@ -50,6 +52,18 @@ public sealed class UiMaterial
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
+    /// <summary>Sets a vector array parameter (a copy of <paramref name="values"/>); read by components that feed the effect, such as <see cref="WindowListCover"/>.</summary>
+    public void SetVectorArray(string name, IReadOnlyList<Vector4> values) => _vectorArrays[name] = values.ToArray();
+
+    /// <summary>The vector array parameter, empty when it was never set.</summary>
+    public IReadOnlyList<Vector4> GetVectorArray(string name) => _vectorArrays.TryGetValue(name, out var values) ? values : [];
+
+    public void SetInt(string name, int value) => _ints[name] = value;
+
+    public int GetInt(string name) => _ints.TryGetValue(name, out var value) ? value : 0;
+
+    public bool HasInt(string name) => _ints.ContainsKey(name);
+
     /// <summary>A copy with its own parameters.</summary>
     public UiMaterial Clone()
     {
@@ -57,6 +71,16 @@ public sealed class UiMaterial
         foreach (var (key, value) in _floats)
         {
             copy._floats[key] = value;
+        }
+
+        foreach (var (key, values) in _vectorArrays)
+        {
+            copy._vectorArrays[key] = (Vector4[])values.Clone();
+        }
+
+        foreach (var (key, value) in _ints)
+        {
+            copy._ints[key] = value;
         }
 
         return copy;

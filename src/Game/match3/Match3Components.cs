@@ -115,5 +115,7 @@ public static class Match3Components
         ComponentRegistry.Register<TargetGUI>();
         ComponentRegistry.Register<Rules.AI>();
         ComponentRegistry.Register<Tutorial.TutorialManager>();
+        ComponentRegistry.Register<Tutorial.HandTutorial>();
+        ComponentRegistry.Register<Tutorial.Tutorial>();
     }
 }

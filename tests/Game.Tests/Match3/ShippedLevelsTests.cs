@@ -244,7 +244,12 @@ public sealed class ShippedLevelsTests : TablesTestBase
 
             foreach (var (board, b) in Boards(level))
             {
-                if (board.levelSquares.Any(c => c.obstacle == SquareTypes.SpiralBlock || c.block == SquareTypes.SpiralBlock || (c.item is { } item && item.ItemType != ItemsTypes.NONE)))
+                // A lesson may place the special pieces it teaches, inside its open squares.
+                var lesson = board.m_TurorialData is { isOpenTutorialData: true } tutorial
+                    ? tutorial.dataList.SelectMany(s => s.MaskItemIndex).Select(p => ((int)p.X * board.maxCols) + (int)p.Y).ToHashSet()
+                    : [];
+                if (board.levelSquares.Select((c, i) => (c, i)).Any(e => e.c.obstacle == SquareTypes.SpiralBlock || e.c.block == SquareTypes.SpiralBlock
+                    || (e.c.item is { } item && item.ItemType != ItemsTypes.NONE && !lesson.Contains(e.i))))
                 {
                     Fault(level, b, "a spiral, a special piece or a bomb");
                 }

@@ -40,6 +40,7 @@ public static class LevelGenerator
             var rng = new Random(Seed + num);
             var plan = LevelSchedule.Plan(num, rng);
             var boards = plan.Boards.Select(b => BoardBuilder.Build(rng, b, plan.ColorLimit)).ToList();
+            TutorialLessons.Apply(plan, boards);
             levels.Add(new GeneratedLevel(plan, boards, plan.Goals.Select(g => Goal(g, plan, boards)).ToList(), Stars(plan)));
         }
 

@@ -95,6 +95,11 @@ internal static class LevelJsonWriter
 
         Lines(w, "levelSquares", board.levelSquares.Select(cell => Compact(c => WriteCell(c, cell))));
         Number(w, "bombTimer", board.bombTimer, BoardDefaults.bombTimer);
+        if (board.m_TurorialData is { isOpenTutorialData: true } tutorial)
+        {
+            WriteTutorial(w, tutorial);
+        }
+
         if (board.m_FenceData.fenceDataList.Count > 0)
         {
             w.WriteStartObject("m_FenceData");
@@ -109,6 +114,45 @@ internal static class LevelJsonWriter
         }
 
         w.WriteEndObject();
+    }
+
+    /// <summary>The tutorial steps: one step per line, step positions as [row, column].</summary>
+    private static void WriteTutorial(Utf8JsonWriter w, TutorialData tutorial)
+    {
+        w.WriteStartObject("m_TurorialData");
+        w.WriteBoolean("isOpenTutorialData", true);
+        Lines(w, "dataList", tutorial.dataList.Select(step => Compact(c =>
+        {
+            Positions(c, "ForceSlipeHandMovePos", step.ForceSlipeHandMovePos);
+            Positions(c, "SlipeHandMovePos", step.SlipeHandMovePos);
+            Positions(c, "MaskItemIndex", step.MaskItemIndex);
+            c.WriteStartArray("HeadPos");
+            c.WriteNumberValue((int)step.HeadPos.X);
+            c.WriteNumberValue((int)step.HeadPos.Y);
+            c.WriteEndArray();
+            c.WriteString("TutorialStr", step.TutorialStr);
+            c.WriteString("TutorialStrColor", "#" + step.TutorialStrColor.ToHex());
+        }, readable: true)));
+        w.WriteEndObject();
+    }
+
+    private static void Positions(Utf8JsonWriter c, string name, List<System.Numerics.Vector2> positions)
+    {
+        if (positions.Count == 0)
+        {
+            return;
+        }
+
+        c.WriteStartArray(name);
+        foreach (var p in positions)
+        {
+            c.WriteStartArray();
+            c.WriteNumberValue((int)p.X);
+            c.WriteNumberValue((int)p.Y);
+            c.WriteEndArray();
+        }
+
+        c.WriteEndArray();
     }
 
     private static void WriteCell(Utf8JsonWriter c, SquareBlocks cell)
@@ -183,11 +227,14 @@ internal static class LevelJsonWriter
         w.WriteRawValue(items.Count == 0 ? "[]" : "[\n" + string.Join(",\n", items.Select(e => inner + e)) + "\n" + outer + "]");
     }
 
+    /// <summary>Texts as they read (a tutorial prompt in Chinese stays readable, and the font baker finds its characters).</summary>
+    private static readonly JsonWriterOptions ReadableOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>One object on one line.</summary>
-    private static string Compact(Action<Utf8JsonWriter> body)
+    private static string Compact(Action<Utf8JsonWriter> body, bool readable = false)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        using (var w = new Utf8JsonWriter(stream, readable ? ReadableOptions : default))
         {
             w.WriteStartObject();
             body(w);

@@ -68,7 +68,8 @@ public abstract partial class Item
             : square.GetNeighborTop(true, true);
         switchItem = neighborSquare?.Item;
         if (neighborSquare is null || ReferenceEquals(neighborSquare, square) || switchItem is null || ReferenceEquals(switchItem, this)
-            || !switchItem.mItemInterface.CanSwitch() || IsHaveFence(this, switchItem) || switchItem.square?.GetSubSquare().CanGoOut() != true)
+            || !switchItem.mItemInterface.CanSwitch() || IsHaveFence(this, switchItem) || switchItem.square?.GetSubSquare().CanGoOut() != true
+            || !Tutorial.TutorialManager.AllowsSwap(this, switchItem))
         {
             ResetDrag();
             return;

@@ -33,7 +33,7 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         InitScript.Instance!.OpenStoredLevel();
         Host.RunFrames(3);
         MenuReference.THIS!.MenuPlay!.GetComponent<AnimationEventManager>()!.Play();
-        StepUntil(() => Level.gameStatus == GameState.Playing, 900);
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1500), "state " + LevelManager.GetGameStatus());
     }
 
     private void StepUntil(Func<bool> done, int frames)

@@ -45,12 +45,7 @@ public sealed class LevelSceneTests : ScreensTestBase
         TapStoredLevelOnMap();
         Host.RunFrames(2);
         Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
-        for (var i = 0; i < 600 && Level.gameStatus != GameState.Playing; i++)
-        {
-            Host.Step();
-        }
-
-        Assert.Equal(GameState.Playing, Level.gameStatus);
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
     }
 
     [Theory]
