@@ -105,6 +105,8 @@ public abstract partial class Item
             var start = Transform.Position;
             var bPos = b.Transform.Position;
             var anyMulticolor = currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR;
+            mItemPlayAnimation?.PlaySwithcingAni();
+            other.mItemPlayAnimation?.PlaySwithcingAni();
             var t0 = Engine.Time.Clock.Time;
             var p = 0f;
             while (p < 1f)
@@ -122,6 +124,8 @@ public abstract partial class Item
                 }
             }
 
+            mItemPlayAnimation?.PlayIdleAni();
+            other.mItemPlayAnimation?.PlayIdleAni();
             if (MoveStands(combines, other))
             {
                 if (controller.levelData is { } level && level.limitType == LIMIT.MOVES && !controller.UseFreeMove())
@@ -212,6 +216,8 @@ public abstract partial class Item
 
                 other.Transform.Position = new Vector3(bPos.X, bPos.Y, -0.2f);
                 Transform.Position = new Vector3(start.X, start.Y, -0.2f);
+                mItemPlayAnimation?.PlayIdleAni();
+                other.mItemPlayAnimation?.PlayIdleAni();
                 ResetDrag();
             }
         }

@@ -120,6 +120,9 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public SkeletalPlayer? skeletonAnimation;
 
+    private readonly List<SkeletalPlayer> m_ChildsSkeletonAni = new();
+    private Skeleton.IItemPlayAnimation? m_IItemPlayAnimation;
+    private bool m_PlayAnimationMade;
     private ItemsTypes nextType = ItemsTypes.NONE;
     private bool justCreatedItem;
     private ItemSimpleType m_currentItemSimpleType = ItemSimpleType.NormalItem;
@@ -200,6 +203,48 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     }
 
     bool IPoolableItem.canBePooled => canBePooled;
+
+    /// <summary>The skeletons of the piece's child objects (not its own), taken on first use and kept once found.</summary>
+    public List<SkeletalPlayer> ChildSkeletonAni
+    {
+        get
+        {
+            if (m_ChildsSkeletonAni.Count == 0)
+            {
+                foreach (var skeleton in SceneObject.GetComponentsInChildren<SkeletalPlayer>(true))
+                {
+                    if (!ReferenceEquals(skeleton.SceneObject, SceneObject))
+                    {
+                        m_ChildsSkeletonAni.Add(skeleton);
+                    }
+                }
+            }
+
+            return m_ChildsSkeletonAni;
+        }
+    }
+
+    /// <summary>The piece's animation player for its kind, made on first use and kept; none for kinds without one.</summary>
+    public Skeleton.IItemPlayAnimation? mItemPlayAnimation
+    {
+        get
+        {
+            if (!m_PlayAnimationMade)
+            {
+                m_PlayAnimationMade = true;
+                m_IItemPlayAnimation = Skeleton.ItemPlayAniFactor.SpawnItmePlayAni(this);
+            }
+
+            return m_IItemPlayAnimation;
+        }
+    }
+
+    /// <summary>The use animation of both pieces of a combination, each when given.</summary>
+    public static void PlayUseAnimations(Item? item1, Item? item2)
+    {
+        item1?.mItemPlayAnimation?.PlayUseFunctionAni();
+        item2?.mItemPlayAnimation?.PlayUseFunctionAni();
+    }
 
     protected override void Awake()
     {

@@ -9,6 +9,7 @@ public sealed class ItemSpiral : PoweredItem
 
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         item1.DestroyBehaviour();
         item2?.Interface?.DestroySelf();
     }

@@ -109,6 +109,7 @@ public sealed class itemTimeBomb : PoweredItem, ITimeBomb
     /// <summary>Destroyed by a match or an explosion: one hit on its square, the explosion, then the pool.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         if (square is { } here)
         {
             here.DestroyBlock(true);
