@@ -121,6 +121,12 @@ public abstract partial class Item
             ShowDestroyEffect();
         }
 
+        if (controller?.levelData is { limitType: LIMIT.TIME } && plusTimeObj is not null && Exists(plusTimeObj) && plusTimeObj.GetComponent<PlusFiveBonus>() is { } bonus)
+        {
+            plusTimeObj = null;
+            bonus.Destroy();
+        }
+
         if (showScore)
         {
             controller?.ShowPopupScore(scoreForItem, Transform.Position, color);

@@ -263,8 +263,44 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     protected override void OnEnable()
     {
         InitItem();
+        AttachTimeBonus();
         m_Protection = StartRoutine(ProtectionClock());
         m_Idle = StartRoutine(AnimIdleStart());
+    }
+
+    /// <summary>The most time bonuses on the board at once.</summary>
+    public const int MaxTimeBonuses = 2;
+
+    /// <summary>
+    /// In a level limited by time a plain piece carries the five-second bonus one time in 20, while fewer than
+    /// <see cref="MaxTimeBonuses"/> are on the board; its picture sorts just above the piece's.
+    /// </summary>
+    private void AttachTimeBonus()
+    {
+        if (currentType != ItemsTypes.NONE || plusTime is null || LevelManager.THIS?.levelData is not { limitType: LIMIT.TIME })
+        {
+            return;
+        }
+
+        if (plusTimeObj is not null && Exists(plusTimeObj) && ReferenceEquals(plusTimeObj.Transform.Parent, Transform))
+        {
+            return;
+        }
+
+        plusTimeObj = null;
+        if (SharedRandom.Range(0, 20) != 1 || Engine.Objects.SceneObject.FindAll<PlusFiveBonus>().Count(static b => !b.Collected) >= MaxTimeBonuses)
+        {
+            return;
+        }
+
+        var bonus = plusTime.Instantiate(Transform);
+        bonus.Transform.LocalPosition = Vector3.Zero;
+        plusTimeObj = bonus;
+        if (bonus.Transform.ChildCount > 0 && bonus.Transform.GetChild(0).SceneObject.GetComponent<BindSortingOrder>() is { } binding)
+        {
+            binding.sourceObject = GetSpriteRenderer();
+            binding.destObjectSR = bonus.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>();
+        }
     }
 
     protected override void Start()

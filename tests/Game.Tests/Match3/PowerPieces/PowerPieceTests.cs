@@ -292,6 +292,54 @@ public sealed class PowerPieceTests : BoardTestBase
         Assert.Empty(Engine.Objects.SceneObject.FindAll<Game.Match3.Board.ITimeBomb>());
     }
 
+    /// <summary>One turn: a pass of the fall loop on a board at rest, which ends the turn.</summary>
+    private void Turn()
+    {
+        Controller.FindMatches();
+        Assert.True(Host.RunUntil(() => !Controller.findMatchesStarted, 120));
+    }
+
+    private static string Label(itemTimeBomb bomb) => bomb.timerLabel!.Value;
+
+    private static bool LabelShown(itemTimeBomb bomb) => bomb.timerLabel!.GetComponentInParent<Engine.UI.Canvas>()!.Enabled;
+
+    [Fact]
+    public void A_paid_continue_tops_up_only_the_bombs_on_the_board_and_five_turns_pass_without_a_bomb_failure()
+    {
+        Start();
+        Controller.levelData!.star1 = int.MaxValue;
+        Controller.levelData.limitMoves = 20;
+        var burst = (itemTimeBomb)Place(3, 3, ItemsTypes.TimeBomb);
+        var counting = (itemTimeBomb)Place(5, 5, ItemsTypes.TimeBomb);
+        burst.timer = 1;
+        counting.timer = 3;
+        counting.UpdateTimer();
+        Assert.Equal("3", Label(counting));
+        Assert.True(LabelShown(counting));
+        Assert.Equal(new Engine.Rendering.Color(73 / 255f, 73 / 255f, 73 / 255f, 1f), counting.timerLabel!.Color);
+
+        Turn();
+        Assert.Equal(GameState.BombFailed, Controller.gameStatus);
+        Assert.Equal(("0", "2"), (Label(burst), Label(counting)));
+
+        burst.ExlodeAnimation(false, null);
+        Assert.False(LabelShown(burst));
+        Assert.True(Host.RunUntil(() => !burst.SceneObject.ActiveSelf, 200));
+
+        PaidContinue.Apply(Controller, 0, addToLimit: true);
+        Controller.gameStatus = GameState.Playing;
+        Assert.Equal((0, 7), (burst.timer, counting.timer));
+        Assert.Equal("7", Label(counting));
+
+        for (var turn = 0; turn < PaidContinue.BombExtraSteps; turn++)
+        {
+            Turn();
+            Assert.Equal(GameState.Playing, Controller.gameStatus);
+        }
+
+        Assert.Equal("2", Label(counting));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
