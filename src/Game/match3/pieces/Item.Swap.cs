@@ -309,7 +309,10 @@ public abstract partial class Item
             return false;
         }
 
-        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && (Combinable || other.Combinable))
+        // A colour bomb pairs with a partner that matches by colour: with an ingredient or a spiral the swap is
+        // left to the rules that undo it (the colour bomb itself is always combinable, so "either" would keep them all).
+        var partner = currentType == ItemsTypes.MULTICOLOR ? other : this;
+        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && partner.Combinable)
         {
             return true;
         }
