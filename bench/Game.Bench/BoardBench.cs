@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.App;
@@ -63,6 +64,19 @@ public class BoardBench
 
         var frames = RefillColumn();
         frames = RefillColumn();
+        m_Controller.gameStatus = GameState.Playing;
+        m_Controller.levelData.star1 = int.MaxValue;
+        m_Controller.levelData.limitMoves = 1_000_000;
+        ReportIdle();
+        ReportSpecials(print: false);
+        ReportSpecials(print: true);
+
+        // Cascades may have left special pieces: the searches below run on a fresh board of plain pieces.
+        EngineObject.DestroyImmediate(m_Board.SceneObject);
+        m_Board = Build();
+        m_Controller.fieldBoards[0] = m_Board;
+        m_Host.RunUntil(AtRest, 600);
+        m_Host.RunFrames(30);
         m_Objects = SceneObject.FindAll<Transform>(includeInactive: true).Count;
         Console.WriteLine($"// frames to rest after a column is cleared: {frames}");
 
@@ -94,10 +108,77 @@ public class BoardBench
         m_Hints = new SceneObject("AI").AddComponent<AI>();
         m_Host.Step();
         Console.WriteLine($"// hint on the settled board: {m_Hints.FindHint()}");
+
+        // Colour (c + 2r) mod 5 has no move; two more 4s low in the last column make its only moves there, in colour 4.
+        m_NoMove = Enumerable.Range(0, Size * Size).Select(i => ((i % Size) + (2 * (i / Size))) % 5).ToArray();
+        m_LastMove = (int[])m_NoMove.Clone();
+        m_LastMove[(5 * Size) + 8] = 4;
+        m_LastMove[(6 * Size) + 8] = 4;
+        Paint(m_Board, m_LastMove);
+        Console.WriteLine($"// hint on the last-column board: {m_Hints.FindHint()} at ({m_Hints.TipItem?.square?.col}, {m_Hints.TipItem?.square?.row}) colour {m_Hints.TipItem?.color}");
+        Paint(m_Board, m_NoMove);
+        Console.WriteLine($"// hint on the board without a move: {m_Hints.FindHint()}");
+        Paint(m_Board, m_Settled);
+
+        // A flyer of a marmalade in the middle; a goal finder over a board whose only sugar square is the last one.
+        var middle = m_Board.GetSquare(4, 4)!.Item!;
+        middle.SetType(ItemsTypes.MARMALADE);
+        m_Host.RunFrames(2);
+        m_Flyer = ((ItemMarmalade)m_Board.GetSquare(4, 4)!.Item!).marmalades[0];
+        m_Flyer.thisItem = (ItemMarmalade)m_Board.GetSquare(4, 4)!.Item!;
+        m_Sugar = m_Board.GetSquare(Size - 1, Size - 1)!;
+        m_Sugar.type = SquareTypes.SugarSquare;
+        m_SugarFinder = Game.Match3.Pieces.Marmalade.MarmaladeFindTargetFactory.GetMarmaladeFindTarget(nameof(SquareTypes.SugarSquare))!;
+        Console.WriteLine($"// flyer stage 4 finds: {m_Flyer.FindTarget(out _)}; the sugar finder: {m_SugarFinder.FindTarget() is not null}");
         Console.WriteLine($"// L of 3 + 3 yields: {m_Finder.bonusItemCombiner.GetBonusCombine(m_LShape, out _, ItemsTypes.NONE)}");
     }
 
     private AI m_Hints = null!;
+    private int[] m_NoMove = [];
+    private int[] m_LastMove = [];
+    private Game.Match3.Pieces.Marmalade.MarmaladeFly m_Flyer = null!;
+    private Square m_Sugar = null!;
+    private Game.Match3.Pieces.Marmalade.IMarmaladeFindTarget m_SugarFinder = null!;
+
+    /// <summary>The hint scan of a board whose only moves are in the last colour and column (colours set on the pieces' colour components, nothing redrawn).</summary>
+    [Benchmark]
+    public bool HintScanLastColumn()
+    {
+        Recolour(m_Board, m_LastMove);
+        var found = m_Hints.FindHint();
+        Recolour(m_Board, m_Settled);
+        return found;
+    }
+
+    /// <summary>The hint scan of a board without a move.</summary>
+    [Benchmark]
+    public bool HintScanNoMove()
+    {
+        Recolour(m_Board, m_NoMove);
+        var found = m_Hints.FindHint();
+        Recolour(m_Board, m_Settled);
+        return found;
+    }
+
+    /// <summary>Recolouring the board twice, the overhead inside the two scans above.</summary>
+    [Benchmark]
+    public void RecolourTwice()
+    {
+        Recolour(m_Board, m_Settled);
+        Recolour(m_Board, m_Settled);
+    }
+
+    /// <summary>A flyer's target choice when a goal finder answers (the only sugar square is the board's last).</summary>
+    [Benchmark]
+    public bool FlyerTargetGoalFinder()
+    {
+        m_Sugar.IsFinding = false;
+        return m_SugarFinder.FindTarget() is not null;
+    }
+
+    /// <summary>A flyer's staged search falling through to its last stage (any explodable piece, nearest first).</summary>
+    [Benchmark]
+    public bool FlyerTargetStageFour() => m_Flyer.FindTarget(out _);
     private Combine m_RunOfThree = null!;
     private Combine m_LShape = null!;
 
@@ -164,6 +245,74 @@ public class BoardBench
         return frames - 15;
     }
 
+    /// <summary>Each special alone and the named pairs, fired on the board in play and stepped to rest: frames, mean and worst update CPU per frame.</summary>
+    /// <summary>A board at rest: the update CPU per frame of its pieces' idle work.</summary>
+    private void ReportIdle()
+    {
+        m_Host!.RunFrames(30);
+        var watch = Stopwatch.StartNew();
+        m_Host.RunFrames(300);
+        Console.WriteLine($"// board at rest: update {watch.Elapsed.TotalMilliseconds / 300:0.000} ms a frame");
+    }
+
+    private void ReportSpecials(bool print)
+    {
+        var cases = new (string Name, ItemsTypes A, ItemsTypes B)[]
+        {
+            ("horizontal stripe", ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.NONE),
+            ("vertical stripe", ItemsTypes.VERTICAL_STRIPED, ItemsTypes.NONE),
+            ("package", ItemsTypes.PACKAGE, ItemsTypes.NONE),
+            ("colour bomb", ItemsTypes.MULTICOLOR, ItemsTypes.NONE),
+            ("marmalade", ItemsTypes.MARMALADE, ItemsTypes.NONE),
+            ("stripe + stripe", ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.VERTICAL_STRIPED),
+            ("stripe + package", ItemsTypes.VERTICAL_STRIPED, ItemsTypes.PACKAGE),
+            ("colour bomb + stripe", ItemsTypes.MULTICOLOR, ItemsTypes.HORIZONTAL_STRIPED),
+            ("marmalade + package", ItemsTypes.MARMALADE, ItemsTypes.PACKAGE),
+            ("colour bomb + colour bomb", ItemsTypes.MULTICOLOR, ItemsTypes.MULTICOLOR),
+        };
+        foreach (var (name, a, b) in cases)
+        {
+            var first = Make(4, 4, a);
+            var second = b == ItemsTypes.NONE ? null : Make(5, 4, b);
+            if (second is null)
+            {
+                first.DestroyItem();
+            }
+            else
+            {
+                first.SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+            }
+
+            var frames = 0;
+            var still = 0;
+            var worst = 0.0;
+            var total = Stopwatch.StartNew();
+            while (still < 15 && frames < 3000)
+            {
+                var frame = Stopwatch.GetTimestamp();
+                m_Host!.Step();
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
+                frames++;
+                still = AtRest() && !m_Controller.findMatchesStarted ? still + 1 : 0;
+            }
+
+            total.Stop();
+            if (print)
+            {
+                Console.WriteLine($"// {name}: {frames - 15} frames to rest, update {total.Elapsed.TotalMilliseconds / frames:0.000} ms a frame on average, worst {worst:0.00} ms");
+            }
+        }
+    }
+
+    private Item Make(int col, int row, ItemsTypes kind)
+    {
+        var piece = m_Board.GetSquare(col, row)!.Item!;
+        piece.colorableComponent?.SetColor(0);
+        piece.SetType(kind);
+        m_Host!.RunFrames(2);
+        return m_Board.GetSquare(col, row)!.Item!;
+    }
+
     private bool AtRest()
     {
         foreach (var square in m_Board.squaresArray)
@@ -175,6 +324,17 @@ public class BoardBench
         }
 
         return true;
+    }
+
+    private static void Recolour(FieldBoard board, int[] colours)
+    {
+        for (var i = 0; i < colours.Length; i++)
+        {
+            if (board.squaresArray[i]?.Item?.colorableComponent is { } colour)
+            {
+                colour.color = colours[i];
+            }
+        }
     }
 
     private static void Paint(FieldBoard board, int[] colours)

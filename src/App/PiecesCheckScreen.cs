@@ -59,6 +59,7 @@ public sealed class PiecesCheckScreen : Behaviour
         controller.FieldsParent = new SceneObject("FieldsParent");
         controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
         controller.ApplyFallingCurve();
+        controller.stripesEffect = ResourceStore.Load<Template>("Effects/StripesEffect");
         new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
         new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
     }

@@ -124,7 +124,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         var rig = LoadedRig();
         if (rig is null || !rig.Skins.TryGetValue(name, out var skin))
         {
-            ClipBinding.Report($"SkeletalPlayer on '{Name}': no skin named '{name}'.");
+            ClipBinding.Report(Missing("skin", name));
             return false;
         }
 
@@ -266,7 +266,7 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         var clip = LoadedRig()?.FindClip(name);
         if (clip is null)
         {
-            ClipBinding.Report($"SkeletalPlayer on '{Name}': no animation named '{name}'.");
+            ClipBinding.Report(Missing("animation", name));
             return null;
         }
 
@@ -279,6 +279,13 @@ public sealed class SkeletalPlayer : Behaviour, IAnimationStep
         _bindings.For(Transform, clip).Restart();
         return entry;
     }
+
+    /// <summary>
+    /// The line for a name the rig lacks: it names the rig and the name, not the object, so every player of one rig
+    /// (a pool of pieces) reports a missing name once.
+    /// </summary>
+    private string Missing(string what, string name) =>
+        LoadedRig() is { } rig ? $"Rig '{rig.Name}': no {what} named '{name}'." : $"SkeletalPlayer on '{Name}' has no rig: no {what} named '{name}'.";
 
     private void EndTrack(int trackIndex)
     {

@@ -43,6 +43,8 @@ public static class Match3Components
         ComponentRegistry.Register<ItemIngredient>();
         ComponentRegistry.Register<ItemSpiral>();
         ComponentRegistry.Register<BombFailedAnimation>();
+        ComponentRegistry.Register<PlusFiveBonus>();
+        ComponentRegistry.Register<NestedColor>();
         ComponentRegistry.Register<Pieces.Marmalade.MarmaladeFly>();
         ComponentRegistry.Register<IColorableComponent>();
         ComponentRegistry.Register<LayerItems>();

@@ -126,6 +126,16 @@ public sealed class StandInPlayerTests : EngineTestBase
         Assert.Null(player.SetAnimation(0, "anime", true));
         Assert.Equal(2, Log.Errors.Count());
         Assert.Equal("red", player.Skin);
+
+        // A second player of the same rig (another pooled piece) adds no line; each line names the rig and the name.
+        var other = MakeRig();
+        other.InitialSkinName = "green";
+        other.Initialize();
+        Assert.Null(other.SetAnimation(0, "anime", true));
+        Assert.Equal(["Rig 'piece': no skin named 'green'.", "Rig 'piece': no animation named 'anime'."], Log.Errors);
+
+        // Play goes on: the player still runs what its rig has.
+        Assert.NotNull(other.SetAnimation(0, "Idle", true));
     }
 
     [Fact]

@@ -856,7 +856,8 @@ public sealed class FieldBoard : Behaviour
         {
             foreach (var piece in c.items)
             {
-                if (!piece.tutorialItem)
+                // Pieces the level places keep their colour; a random piece made only to carry a cover does not.
+                if (!piece.tutorialItem || piece.itemForEditor is not { } placed || !NamesAPiece(placed))
                 {
                     piece.colorableComponent?.RandomizeColor();
                 }

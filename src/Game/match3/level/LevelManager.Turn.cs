@@ -343,6 +343,7 @@ public sealed partial class LevelManager
         {
             last.dragThis = false;
             last.switchDirection = Vector3.Zero;
+            last.mItemPlayAnimation?.PlayIdleAni();
         }
     }
 
@@ -378,6 +379,7 @@ public sealed partial class LevelManager
             item.dragThis = true;
             item.mousePos = Item.PointerWorld();
             item.deltaPos = Vector3.Zero;
+            item.mItemPlayAnimation?.PlayPressAni();
         }
 
         if (levelData is { DoubleClickCanUseTool: true })

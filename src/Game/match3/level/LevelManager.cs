@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Routines;
 using Engine.Templates;
 using Engine.Tweens;
@@ -410,6 +411,23 @@ public sealed partial class LevelManager : Behaviour
         SlideToCurrentBoard();
     }
 
+
+    /// <summary>The striped-line effect at a piece: its colour's animation, horizontal or vertical, once; gone 1 s later.</summary>
+    public void StripedShow(SceneObject obj, int color, bool horrizontal)
+    {
+        if (stripesEffect is null)
+        {
+            return;
+        }
+
+        // The beam runs along the whole row or column: centred on the board across the line.
+        var effect = stripesEffect.Instantiate();
+        var p = obj.Transform.Position;
+        var centre = field is not null ? field.GetPosition() : new Vector2(p.X, p.Y);
+        effect.Transform.Position = horrizontal ? new Vector3(centre.X, p.Y, p.Z - 0.1f) : new Vector3(p.X, centre.Y, p.Z - 0.1f);
+        effect.GetComponentInChildren<SkeletalPlayer>(true)?.SetAnimation(0, GetItemStripdEffectName(color, horrizontal), false);
+        Destroy(effect, 1f);
+    }
 
     /// <summary>The stripe effect animation for a colour; colours past the list use its last name.</summary>
     public string GetItemStripdEffectName(int color, bool horizontal)

@@ -52,7 +52,12 @@ public sealed class IColorableComponent : Behaviour
         }
 
         var skeleton = m_SkeltonGraphic ?? GetComponentInChildren<SkeletalPlayer>(true);
-        if (skeleton is null)
+        if (skeleton is not null && piece?.mItemPlayAnimation is { } player)
+        {
+            player.ChangeColor(c);
+            player.PlayIdleAni();
+        }
+        else if (skeleton is null)
         {
             directSpriteRenderer ??= GetComponentInChildren<SpriteRenderer>(true);
             if (directSpriteRenderer is not null && pictures.Length > 0)

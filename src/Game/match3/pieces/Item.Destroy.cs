@@ -82,7 +82,17 @@ public abstract partial class Item
     private IEnumerator DestroyCor(bool showScore, bool particles, Item? exploded, bool explEffect)
     {
         destroycoroutineStarted = true;
-        yield return new WaitForDestroyAniFinished(null, skeletonAnimation).Play();
+        // The destroy animation plays first; the routine waits for it only when the player names one.
+        var player = mItemPlayAnimation;
+        var destroyAni = player?.GetDestroyAniName();
+        var wait = new WaitForDestroyAniFinished(destroyAni, skeletonAnimation);
+        if (string.IsNullOrEmpty(destroyAni))
+        {
+            player?.PlayDestroyAni();
+        }
+
+        // Without a name the wait is over at once (the routine goes on in the next frame).
+        yield return string.IsNullOrEmpty(destroyAni) ? wait : wait.Play();
         if (exploded is not null)
         {
             switchItem = exploded;
@@ -109,6 +119,12 @@ public abstract partial class Item
         if (particles && ((currentType == ItemsTypes.NONE && NextType == ItemsTypes.NONE) || currentType == ItemsTypes.SPIRAL))
         {
             ShowDestroyEffect();
+        }
+
+        if (controller?.levelData is { limitType: LIMIT.TIME } && plusTimeObj is not null && Exists(plusTimeObj) && plusTimeObj.GetComponent<PlusFiveBonus>() is { } bonus)
+        {
+            plusTimeObj = null;
+            bonus.Destroy();
         }
 
         if (showScore)

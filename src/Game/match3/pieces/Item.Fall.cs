@@ -223,6 +223,7 @@ public abstract partial class Item
         controller?.FindMatches();
         needFall = false;
         falling = true;
+        mItemPlayAnimation?.PlayFallAni();
         while (controller is not null && controller.StopFall)
         {
             yield return null;
@@ -326,6 +327,7 @@ public abstract partial class Item
 
         fallingID = 0;
         falling = false;
+        mItemPlayAnimation?.PlayIdleAni();
         if (square is null || !ReferenceEquals(square.Item, this))
         {
             DestroyBehaviour();

@@ -106,6 +106,8 @@ public abstract partial class Item
             var start = Transform.Position;
             var bPos = b.Transform.Position;
             var anyMulticolor = currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR;
+            mItemPlayAnimation?.PlaySwithcingAni();
+            other.mItemPlayAnimation?.PlaySwithcingAni();
             var t0 = Engine.Time.Clock.Time;
             var p = 0f;
             while (p < 1f)
@@ -123,6 +125,8 @@ public abstract partial class Item
                 }
             }
 
+            mItemPlayAnimation?.PlayIdleAni();
+            other.mItemPlayAnimation?.PlayIdleAni();
             if (MoveStands(combines, other))
             {
                 if (controller.levelData is { } level && level.limitType == LIMIT.MOVES && !controller.UseFreeMove())
@@ -213,6 +217,8 @@ public abstract partial class Item
 
                 other.Transform.Position = new Vector3(bPos.X, bPos.Y, -0.2f);
                 Transform.Position = new Vector3(start.X, start.Y, -0.2f);
+                mItemPlayAnimation?.PlayIdleAni();
+                other.mItemPlayAnimation?.PlayIdleAni();
                 ResetDrag();
             }
         }
@@ -304,7 +310,10 @@ public abstract partial class Item
             return false;
         }
 
-        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && (Combinable || other.Combinable))
+        // A colour bomb pairs with a partner that matches by colour: with an ingredient or a spiral the swap is
+        // left to the rules that undo it (the colour bomb itself is always combinable, so "either" would keep them all).
+        var partner = currentType == ItemsTypes.MULTICOLOR ? other : this;
+        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && partner.Combinable)
         {
             return true;
         }

@@ -120,6 +120,9 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public SkeletalPlayer? skeletonAnimation;
 
+    private readonly List<SkeletalPlayer> m_ChildsSkeletonAni = new();
+    private Skeleton.IItemPlayAnimation? m_IItemPlayAnimation;
+    private bool m_PlayAnimationMade;
     private ItemsTypes nextType = ItemsTypes.NONE;
     private bool justCreatedItem;
     private ItemSimpleType m_currentItemSimpleType = ItemSimpleType.NormalItem;
@@ -201,6 +204,48 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     bool IPoolableItem.canBePooled => canBePooled;
 
+    /// <summary>The skeletons of the piece's child objects (not its own), taken on first use and kept once found.</summary>
+    public List<SkeletalPlayer> ChildSkeletonAni
+    {
+        get
+        {
+            if (m_ChildsSkeletonAni.Count == 0)
+            {
+                foreach (var skeleton in SceneObject.GetComponentsInChildren<SkeletalPlayer>(true))
+                {
+                    if (!ReferenceEquals(skeleton.SceneObject, SceneObject))
+                    {
+                        m_ChildsSkeletonAni.Add(skeleton);
+                    }
+                }
+            }
+
+            return m_ChildsSkeletonAni;
+        }
+    }
+
+    /// <summary>The piece's animation player for its kind, made on first use and kept; none for kinds without one.</summary>
+    public Skeleton.IItemPlayAnimation? mItemPlayAnimation
+    {
+        get
+        {
+            if (!m_PlayAnimationMade)
+            {
+                m_PlayAnimationMade = true;
+                m_IItemPlayAnimation = Skeleton.ItemPlayAniFactor.SpawnItmePlayAni(this);
+            }
+
+            return m_IItemPlayAnimation;
+        }
+    }
+
+    /// <summary>The use animation of both pieces of a combination, each when given.</summary>
+    public static void PlayUseAnimations(Item? item1, Item? item2)
+    {
+        item1?.mItemPlayAnimation?.PlayUseFunctionAni();
+        item2?.mItemPlayAnimation?.PlayUseFunctionAni();
+    }
+
     protected override void Awake()
     {
         colorableComponent = GetComponent<IColorableComponent>();
@@ -218,8 +263,44 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     protected override void OnEnable()
     {
         InitItem();
+        AttachTimeBonus();
         m_Protection = StartRoutine(ProtectionClock());
         m_Idle = StartRoutine(AnimIdleStart());
+    }
+
+    /// <summary>The most time bonuses on the board at once.</summary>
+    public const int MaxTimeBonuses = 2;
+
+    /// <summary>
+    /// In a level limited by time a plain piece carries the five-second bonus one time in 20, while fewer than
+    /// <see cref="MaxTimeBonuses"/> are on the board; its picture sorts just above the piece's.
+    /// </summary>
+    private void AttachTimeBonus()
+    {
+        if (currentType != ItemsTypes.NONE || plusTime is null || LevelManager.THIS?.levelData is not { limitType: LIMIT.TIME })
+        {
+            return;
+        }
+
+        if (plusTimeObj is not null && Exists(plusTimeObj) && ReferenceEquals(plusTimeObj.Transform.Parent, Transform))
+        {
+            return;
+        }
+
+        plusTimeObj = null;
+        if (SharedRandom.Range(0, 20) != 1 || Engine.Objects.SceneObject.FindAll<PlusFiveBonus>().Count(static b => !b.Collected) >= MaxTimeBonuses)
+        {
+            return;
+        }
+
+        var bonus = plusTime.Instantiate(Transform);
+        bonus.Transform.LocalPosition = Vector3.Zero;
+        plusTimeObj = bonus;
+        if (bonus.Transform.ChildCount > 0 && bonus.Transform.GetChild(0).SceneObject.GetComponent<BindSortingOrder>() is { } binding)
+        {
+            binding.sourceObject = GetSpriteRenderer();
+            binding.destObjectSR = bonus.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>();
+        }
     }
 
     protected override void Start()

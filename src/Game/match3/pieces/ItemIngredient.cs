@@ -9,7 +9,11 @@ public sealed class ItemIngredient : PoweredItem
     {
     }
 
-    public override void Destroy(Item item1, Item? item2) => item1.DestroyBehaviour();
+    public override void Destroy(Item item1, Item? item2)
+    {
+        PlayUseAnimations(item1, item2);
+        item1.DestroyBehaviour();
+    }
 
     /// <summary>At the end of each fall the goals look whether it reached the bottom.</summary>
     public override void OnStopFall()

@@ -31,6 +31,12 @@ public sealed class ItemMarmalade : PoweredItem
     {
         destroyStarted = false;
         noMarmaladeLaunch = false;
+
+        // A reused marmalade rests on "Idle" again: its last life's special animation is over.
+        if (mItemPlayAnimation is Skeleton.MarmaladeItemPlayAniBySkeletonAni player)
+        {
+            player.isPlayFunctionAni = false;
+        }
         foreach (var fly in marmalades)
         {
             fly.SceneObject.SetActive(true);
@@ -68,6 +74,7 @@ public sealed class ItemMarmalade : PoweredItem
     /// <summary>Launches the flyers, carrying the partner's kind; a partner then fires as itself.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         if (square is { } here && here.IsHaveObstacles())
         {
             here.DestroyBlock(true);

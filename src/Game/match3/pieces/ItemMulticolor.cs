@@ -66,6 +66,7 @@ public sealed class ItemMulticolor : PoweredItem
     /// <summary>Destroyed by something else: one colour, the exploding piece's or a random one of all but the level's last.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         if (item2 is not null)
         {
             item1.SmoothDestroy();

@@ -61,6 +61,7 @@ public sealed class ItemPackage : PoweredItem, ILongDestroyable
     /// <summary>Starts the explosion; a package whose square has an obstacle hits it instead.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         if (square is { } here && here.IsHaveObstacles())
         {
             here.DestroyBlock(true);

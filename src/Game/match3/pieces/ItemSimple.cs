@@ -26,6 +26,7 @@ public sealed class ItemSimple : Item, IItemInterface
     /// <summary>One hit on the piece's square, then the piece leaves the board.</summary>
     public void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         item1.square?.DestroyBlock(true);
         item1.DestroyBehaviour();
     }

@@ -17,6 +17,7 @@ public sealed class ItemStriped : PoweredItem
     /// <summary>Fires the stripe; a stripe whose square keeps an obstacle after one hit does not fire.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         var here = square;
         if (here is null)
         {
@@ -35,6 +36,7 @@ public sealed class ItemStriped : PoweredItem
         destroying = true;
         itemMain = this;
         SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.strippedExplosion);
+        LevelManager.THIS?.StripedShow(SceneObject, itemMain.color, itemMain.currentType == ItemsTypes.HORIZONTAL_STRIPED);
         foreach (var piece in GetList(here))
         {
             piece.DestroyItem(true, true, this, false);

@@ -33,6 +33,13 @@ public sealed class WaitForDestroyAniFinished : CustomWait
     /// <summary>Starts the destroy animation once (track 0, not looping) and arms the time-out.</summary>
     public WaitForDestroyAniFinished Play()
     {
+        if (m_Done && m_Skeleton is not null && !string.IsNullOrEmpty(m_Name))
+        {
+            // The rig lacks the animation: the try logs it once, and nothing is waited for.
+            m_Skeleton.SetAnimation(0, m_Name, false);
+            return this;
+        }
+
         if (m_Done || m_Skeleton is null)
         {
             return this;

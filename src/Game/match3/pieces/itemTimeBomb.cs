@@ -1,3 +1,4 @@
+using Engine.Tweens;
 using Engine.UI;
 using Game.Match3.Audio;
 using Game.Match3.Board;
@@ -60,7 +61,8 @@ public sealed class itemTimeBomb : PoweredItem, ITimeBomb
         if (timerLabel is not null)
         {
             timerLabel.Color = new Engine.Rendering.Color(73 / 255f, 73 / 255f, 73 / 255f, 1f);
-            timerLabel.Enabled = true;
+            timerLabel.Transform.LocalScale = System.Numerics.Vector3.One;
+            LabelCanvas(true);
         }
 
         if (sprite is not null)
@@ -106,9 +108,44 @@ public sealed class itemTimeBomb : PoweredItem, ITimeBomb
     {
     }
 
+    /// <summary>
+    /// The label's alarm: red, and 1.2, 1, 1.2, 1 times its size in turn, 0.3 s each, with the time-out clip
+    /// (nothing in the turn cycle sounds it).
+    /// </summary>
+    public void Warning()
+    {
+        if (timerLabel is null)
+        {
+            return;
+        }
+
+        timerLabel.Color = Engine.Rendering.Color.Red;
+        var label = timerLabel.Transform;
+        Engine.Tweens.Tweening.Sequence()
+            .Append(label.TweenScale(1.2f, 0.3f))
+            .Append(label.TweenScale(1f, 0.3f))
+            .Append(label.TweenScale(1.2f, 0.3f))
+            .Append(label.TweenScale(1f, 0.3f));
+        SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.timeOut);
+    }
+
+    /// <summary>The label's canvas among the bomb's children, shown or not.</summary>
+    private void LabelCanvas(bool show)
+    {
+        if (timerLabel?.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            canvas.Enabled = show;
+        }
+        else if (timerLabel is not null)
+        {
+            timerLabel.Enabled = show;
+        }
+    }
+
     /// <summary>Destroyed by a match or an explosion: one hit on its square, the explosion, then the pool.</summary>
     public override void Destroy(Item item1, Item? item2)
     {
+        PlayUseAnimations(item1, item2);
         if (square is { } here)
         {
             here.DestroyBlock(true);
@@ -139,10 +176,7 @@ public sealed class itemTimeBomb : PoweredItem, ITimeBomb
 
         callback ??= OnExlodeAnimationFinished;
         OnExlodeAnimationFinished = null;
-        if (timerLabel is not null)
-        {
-            timerLabel.Enabled = false;
-        }
+        LabelCanvas(false);
 
         var animation = GetComponent<BombFailedAnimation>() ?? SceneObject.AddComponent<BombFailedAnimation>();
         animation.obj ??= sprite ?? SceneObject;

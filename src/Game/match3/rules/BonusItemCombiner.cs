@@ -663,8 +663,75 @@ public sealed class BonusItemCombiner
         return "0";
     }
 
-    /// <summary>The board's shapes over 5 × 5 segments; nothing in play asks for it.</summary>
-    public List<Combine> FindBonusCombine(FieldBoard field) => new();
+    /// <summary>
+    /// The board's shapes over 5 × 5 segments (an alternative to the match search; nothing in play asks for it):
+    /// each segment's pieces of one colour are tried as a combine, and a fitting shape gives a combine of its kind
+    /// holding the covered pieces.
+    /// </summary>
+    public List<Combine> FindBonusCombine(FieldBoard field)
+    {
+        var result = new List<Combine>();
+        foreach (var combine in SplitFieldSegments(field, new Vector2(maxCols - 1, maxRows - 1)))
+        {
+            var type = GetBonusCombine(combine, out var found, ItemsTypes.NONE);
+            if (type == ItemsTypes.NONE || found is null)
+            {
+                continue;
+            }
+
+            combine.nextType = type;
+            combine.items = found;
+            result.Add(combine);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The board cut into segments from its top-left corner, each reaching <paramref name="rightBottomPosPattern"/>
+    /// further (the last ones cut by the board's edge); per segment one combine per colour, pieces in row order.
+    /// Destroying and falling pieces are left out.
+    /// </summary>
+    public static List<Combine> SplitFieldSegments(FieldBoard field, Vector2 rightBottomPosPattern)
+    {
+        var list = new List<Combine>();
+        if (field.fieldData is not { } data)
+        {
+            return list;
+        }
+
+        var width = Math.Max(1, (int)rightBottomPosPattern.X + 1);
+        var height = Math.Max(1, (int)rightBottomPosPattern.Y + 1);
+        var byColor = new Dictionary<int, Combine>();
+        for (var top = 0; top < data.maxRows; top += height)
+        {
+            for (var left = 0; left < data.maxCols; left += width)
+            {
+                byColor.Clear();
+                for (var row = top; row < Math.Min(top + height, data.maxRows); row++)
+                {
+                    for (var col = left; col < Math.Min(left + width, data.maxCols); col++)
+                    {
+                        if (field.GetSquare(col, row)?.Item is not { Combinable: true, destroying: false, falling: false } piece)
+                        {
+                            continue;
+                        }
+
+                        if (!byColor.TryGetValue(piece.color, out var combine))
+                        {
+                            combine = new Combine { color = piece.color };
+                            byColor[piece.color] = combine;
+                            list.Add(combine);
+                        }
+
+                        combine.items.Add(piece);
+                    }
+                }
+            }
+        }
+
+        return list;
+    }
 
     private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < Tolerance;
 

@@ -29,6 +29,25 @@ public sealed class StartAndContentTests : BoardTestBase
         Assert.Empty(Logs.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_random_piece_made_for_a_cover_is_recoloured_when_it_completes_a_start_match(int seed)
+    {
+        // Made before the two placed pieces below it, the covered piece's colour is drawn blind: 0 half the time.
+        Engine.App.SharedRandom.Seed(seed);
+        Build(Field("~1 . .", "0 . .", "0 . .", ". . ."), colorLimit: 2);
+
+        Controller.CombineManager.GetCombines(Board, out var runs);
+        Assert.Empty(runs);
+        Assert.NotEqual(0, PieceAt(0, 0).color);
+        Assert.Single(PieceAt(0, 0).subItems);
+        Assert.Equal((0, 0), (PieceAt(0, 1).color, PieceAt(0, 2).color));
+        Assert.Empty(Logs.Errors);
+    }
+
     [Fact]
     public void Pre_placed_pieces_that_match_among_themselves_stop_the_removal_after_twenty_passes()
     {

@@ -24,9 +24,22 @@ public sealed class PowerPieceTests : BoardTestBase
 
     private Dictionary<Item, (int col, int row)> m_First = new();
 
+    private Action? m_EachFrame;
+
     private Item Place(int col, int row, ItemsTypes kind, int color = 1)
     {
         var piece = PieceAt(col, row);
+        if (kind == ItemsTypes.SPIRAL)
+        {
+            // Put straight on its square: turning a piece into a spiral hits the square, which a spiral does not survive.
+            var spiral = At(col, row).GenItem(false, ItemsTypes.SPIRAL, color)!;
+            At(col, row).Item = spiral;
+            piece.OnDestroyItem(piece);
+            Game.Match3.Pool.ObjectPooler.Instance!.PutBack(piece.SceneObject);
+            Host.RunFrames(2);
+            return spiral;
+        }
+
         piece.colorableComponent?.SetColor(color);
         piece.SetType(kind);
         Host.RunFrames(2);
@@ -54,6 +67,7 @@ public sealed class PowerPieceTests : BoardTestBase
         for (var f = 0; f < frames; f++)
         {
             Host.Step();
+            m_EachFrame?.Invoke();
             foreach (var (piece, cell) in m_First)
             {
                 if (piece.destroying || !piece.SceneObject.ActiveSelf)
@@ -131,12 +145,44 @@ public sealed class PowerPieceTests : BoardTestBase
         Assert.False(package.SceneObject.ActiveSelf);
     }
 
-    private static readonly (string Name, ItemsTypes Left, ItemsTypes Right, string[] Area)[] PairTable =
+    private static readonly string[] Zeros = [".......", ".x...x.", ".......", ".......", ".......", ".x...x.", "......."];
+
+    /// <summary>The 13 squares around (4, 3), where the right-hand piece stood: a package on the left lands there.</summary>
+    private static readonly string[] PackageAt43 = [".......", "....x..", "...xxx.", "..xxxxx", "...xxx.", "....x..", "......."];
+
+    private static readonly string[] Row3 = [".......", ".......", ".......", "xxxxxxx", ".......", ".......", "......."];
+
+    private static string[] Union(params string[][] areas) =>
+        Enumerable.Range(0, 7).Select(r => new string(Enumerable.Range(0, 7).Select(c => areas.Any(a => a[r][c] == 'x') ? 'x' : '.').ToArray())).ToArray();
+
+    private static string[] Cells(params (int Col, int Row)[] cells) =>
+        Enumerable.Range(0, 7).Select(r => new string(Enumerable.Range(0, 7).Select(c => cells.Contains((c, r)) ? 'x' : '.').ToArray())).ToArray();
+
+    /// <summary>
+    /// A pair placed at (3, 3) and (4, 3) with its colours (colour 0 makes no run there; the board's other colour-0
+    /// pieces are <see cref="Zeros"/>), the cells whose first pieces must go, and the kinds the launched flyers carry
+    /// (none when no marmalade is in the pair).
+    /// </summary>
+    private sealed record Pair(string Name, ItemsTypes Left, int LeftColor, ItemsTypes Right, int RightColor, string[] Area, ItemsTypes[]? Flyers = null);
+
+    private static readonly Pair[] PairTable =
     [
-        ("stripe + stripe", ItemsTypes.HORIZONTAL_STRIPED, ItemsTypes.VERTICAL_STRIPED, ["....x..", "....x..", "....x..", "xxxxxxx", "....x..", "....x..", "....x.."]),
-        ("stripe + package", ItemsTypes.VERTICAL_STRIPED, ItemsTypes.PACKAGE, [".xxxxx.", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", ".xxxxx."]),
-        ("package + package", ItemsTypes.PACKAGE, ItemsTypes.PACKAGE, [".......", "...xx..", "..xxxx.", ".xxxxxx", "..xxxx.", "...xx..", "......."]),
-        ("colour bomb + colour bomb", ItemsTypes.MULTICOLOR, ItemsTypes.MULTICOLOR, ["xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx"]),
+        new("stripe + stripe", ItemsTypes.HORIZONTAL_STRIPED, 1, ItemsTypes.VERTICAL_STRIPED, 1, ["....x..", "....x..", "....x..", "xxxxxxx", "....x..", "....x..", "....x.."]),
+        new("stripe + package", ItemsTypes.VERTICAL_STRIPED, 1, ItemsTypes.PACKAGE, 1, [".xxxxx.", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", ".xxxxx."]),
+        new("package + package", ItemsTypes.PACKAGE, 1, ItemsTypes.PACKAGE, 1, [".......", "...xx..", "..xxxx.", ".xxxxxx", "..xxxx.", "...xx..", "......."]),
+        new("colour bomb + colour bomb", ItemsTypes.MULTICOLOR, 1, ItemsTypes.MULTICOLOR, 1, ["xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx", "xxxxxxx"]),
+        new("stripe + plain", ItemsTypes.HORIZONTAL_STRIPED, 0, ItemsTypes.NONE, 0, Row3),
+        new("package + plain", ItemsTypes.PACKAGE, 0, ItemsTypes.NONE, 0, PackageAt43),
+        new("stripe + spiral", ItemsTypes.HORIZONTAL_STRIPED, 0, ItemsTypes.SPIRAL, 0, Row3),
+        new("package + spiral", ItemsTypes.PACKAGE, 0, ItemsTypes.SPIRAL, 0, PackageAt43),
+        new("stripe + colour bomb", ItemsTypes.HORIZONTAL_STRIPED, 0, ItemsTypes.MULTICOLOR, 0, Union(Zeros, Row3)),
+        new("package + colour bomb", ItemsTypes.PACKAGE, 0, ItemsTypes.MULTICOLOR, 0, Union(Zeros, PackageAt43)),
+        new("colour bomb + plain", ItemsTypes.MULTICOLOR, 0, ItemsTypes.NONE, 0, Union(Zeros, Cells((3, 3), (4, 3)))),
+        new("stripe + marmalade", ItemsTypes.HORIZONTAL_STRIPED, 0, ItemsTypes.MARMALADE, 0, Row3, [ItemsTypes.HORIZONTAL_STRIPED]),
+        new("package + marmalade", ItemsTypes.PACKAGE, 0, ItemsTypes.MARMALADE, 0, PackageAt43, [ItemsTypes.PACKAGE]),
+        new("colour bomb + marmalade", ItemsTypes.MULTICOLOR, 0, ItemsTypes.MARMALADE, 0, Union(Zeros, Cells((3, 3), (4, 3))), [ItemsTypes.NONE]),
+        new("marmalade + plain", ItemsTypes.MARMALADE, 0, ItemsTypes.NONE, 0, Cells((3, 3)), [ItemsTypes.NONE]),
+        new("marmalade + marmalade", ItemsTypes.MARMALADE, 0, ItemsTypes.MARMALADE, 0, Cells((3, 3), (4, 3)), [ItemsTypes.NONE]),
     ];
 
     public static TheoryData<string, bool> Pairs
@@ -158,20 +204,51 @@ public sealed class PowerPieceTests : BoardTestBase
     [MemberData(nameof(Pairs))]
     public void A_swapped_pair_clears_its_combined_area_in_either_drag_order(string name, bool dragLeft)
     {
-        var (_, left, right, area) = PairTable.Single(p => p.Name == name);
+        var pair = PairTable.Single(p => p.Name == name);
+        Start();
+        var a = Place(3, 3, pair.Left, pair.LeftColor);
+        var b = Place(4, 3, pair.Right, pair.RightColor);
+        Snapshot();
+        var carried = new HashSet<ItemsTypes>();
+        var flyers = new[] { a, b }.OfType<ItemMarmalade>().SelectMany(m => m.marmalades).ToArray();
+        m_EachFrame = () =>
         {
-            Start();
-            var a = Place(3, 3, left);
-            var b = Place(4, 3, right);
-            Snapshot();
+            foreach (var fly in flyers)
+            {
+                if (fly.canBeStarted)
+                {
+                    carried.Add(fly.nextItemType);
+                }
+            }
+        };
 
-            (dragLeft ? a : b).SwitchDirection(new Vector3(dragLeft ? -0.5f : 0.5f, 0f, 0f));
-            var destroyed = Destroyed(400);
+        (dragLeft ? a : b).SwitchDirection(new Vector3(dragLeft ? -0.5f : 0.5f, 0f, 0f));
+        var destroyed = Destroyed(400);
 
-            // The swap moves the two pieces: the dragged one's row and column are the ones crossed.
-            var expected = name == "stripe + stripe" && !dragLeft ? area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : area;
-            AssertCovers(expected, destroyed);
-        }
+        // The swap moves the two pieces: the dragged one's row and column are the ones crossed.
+        var expected = name == "stripe + stripe" && !dragLeft ? pair.Area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : pair.Area;
+        AssertCovers(expected, destroyed);
+        Assert.Equal(pair.Flyers ?? [], carried.Order());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_colour_bomb_swapped_with_a_spiral_goes_back_in_either_drag_order(bool dragBomb)
+    {
+        Start();
+        Controller.levelData!.limitMoves = 20;
+        var bomb = Place(3, 3, ItemsTypes.MULTICOLOR, 0);
+
+        var spiral = Place(4, 3, ItemsTypes.SPIRAL, 0);
+
+        (dragBomb ? bomb : spiral).SwitchDirection(new Vector3(dragBomb ? -0.5f : 0.5f, 0f, 0f));
+        Host.RunFrames(60);
+
+        Assert.Same(bomb, PieceAt(3, 3));
+        Assert.Same(spiral, PieceAt(4, 3));
+        Assert.False(bomb.destroying);
+        Assert.Equal(20, Controller.levelData.limitMoves);
     }
 
     [Fact]
@@ -290,6 +367,54 @@ public sealed class PowerPieceTests : BoardTestBase
         Assert.Null(bomb.square);
         Assert.Null(bomb.OnExlodeAnimationFinished);
         Assert.Empty(Engine.Objects.SceneObject.FindAll<Game.Match3.Board.ITimeBomb>());
+    }
+
+    /// <summary>One turn: a pass of the fall loop on a board at rest, which ends the turn.</summary>
+    private void Turn()
+    {
+        Controller.FindMatches();
+        Assert.True(Host.RunUntil(() => !Controller.findMatchesStarted, 120));
+    }
+
+    private static string Label(itemTimeBomb bomb) => bomb.timerLabel!.Value;
+
+    private static bool LabelShown(itemTimeBomb bomb) => bomb.timerLabel!.GetComponentInParent<Engine.UI.Canvas>()!.Enabled;
+
+    [Fact]
+    public void A_paid_continue_tops_up_only_the_bombs_on_the_board_and_five_turns_pass_without_a_bomb_failure()
+    {
+        Start();
+        Controller.levelData!.star1 = int.MaxValue;
+        Controller.levelData.limitMoves = 20;
+        var burst = (itemTimeBomb)Place(3, 3, ItemsTypes.TimeBomb);
+        var counting = (itemTimeBomb)Place(5, 5, ItemsTypes.TimeBomb);
+        burst.timer = 1;
+        counting.timer = 3;
+        counting.UpdateTimer();
+        Assert.Equal("3", Label(counting));
+        Assert.True(LabelShown(counting));
+        Assert.Equal(new Engine.Rendering.Color(73 / 255f, 73 / 255f, 73 / 255f, 1f), counting.timerLabel!.Color);
+
+        Turn();
+        Assert.Equal(GameState.BombFailed, Controller.gameStatus);
+        Assert.Equal(("0", "2"), (Label(burst), Label(counting)));
+
+        burst.ExlodeAnimation(false, null);
+        Assert.False(LabelShown(burst));
+        Assert.True(Host.RunUntil(() => !burst.SceneObject.ActiveSelf, 200));
+
+        PaidContinue.Apply(Controller, 0, addToLimit: true);
+        Controller.gameStatus = GameState.Playing;
+        Assert.Equal((0, 7), (burst.timer, counting.timer));
+        Assert.Equal("7", Label(counting));
+
+        for (var turn = 0; turn < PaidContinue.BombExtraSteps; turn++)
+        {
+            Turn();
+            Assert.Equal(GameState.Playing, Controller.gameStatus);
+        }
+
+        Assert.Equal("2", Label(counting));
     }
 
     [Theory]
