@@ -75,7 +75,7 @@ public sealed class LevelThroughStartupTests : StartupTestBase
     {
         Assert.True(Menus.MenuPlay!.ActiveSelf);
         Tap(Child(Menus.MenuPlay, "Image/Play"));
-        Assert.True(RunUntil(() => Level.gameStatus == GameState.Playing, 900), "the level never came into play: " + Level.gameStatus);
+        Assert.True(TutorialPlay.RunToPlaying(Host, 900), "the level never came into play: " + Level.gameStatus);
     }
 
     /// <summary>The turn is over and every piece rests on its square.</summary>
