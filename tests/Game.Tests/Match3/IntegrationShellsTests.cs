@@ -113,14 +113,16 @@ public sealed class IntegrationShellsTests : StartupTestBase
     }
 
     [Fact]
-    public void A_friend_s_avatar_waits_for_the_picture_then_stands_left_of_the_friend_s_marker()
+    public void One_avatar_per_friend_waits_for_the_picture_then_stands_left_of_the_friend_s_marker()
     {
         OpenScene();
         var friend = new FriendData { userID = "f", level = 1 };
-        var avatar = new SceneObject("Avatar").AddComponent<FriendAvatar>();
-        avatar.SceneObject.AddComponent<Engine.World.SpriteRenderer>();
+        SocialNetworkManager.AddFriend(friend);
+        var avatars = new SceneObject("Avatars").AddComponent<AvatarManager>();
+        avatars.CreateAvatars();
+        avatars.CreateAvatars();
+        var avatar = Assert.Single(avatars.avatars);
         var start = avatar.Transform.Position;
-        avatar.SetFriend(friend);
         Host.RunFrames(3);
         Assert.Equal(start, avatar.Transform.Position);
 
