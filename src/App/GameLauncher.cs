@@ -29,6 +29,7 @@ public static class GameLauncher
     public const string AutoPlayOption = "auto-play";
     public const string OpenLevelOption = "open-level";
     public const string AssetUrlOption = "asset-url";
+    public const string MapDragTimingOption = "map-drag-timing";
 
     public static int Run(HostOptions options)
     {
@@ -146,8 +147,10 @@ public static class GameLauncher
         var openLevel = options.Extra.TryGetValue(OpenLevelOption, out var levelText)
             && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0
             ? new AutoOpenLevel(level) : null;
+        var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
         EngineBoot.Booting += () =>
         {
+            dragTiming?.Attach();
             if (autoPlay is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoPlay);

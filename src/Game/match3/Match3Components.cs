@@ -119,5 +119,31 @@ public static class Match3Components
         ComponentRegistry.Register<Tutorial.TutorialManager>();
         ComponentRegistry.Register<Tutorial.HandTutorial>();
         ComponentRegistry.Register<Tutorial.Tutorial>();
+        ComponentRegistry.Register<MapTargetIcon>();
+        ComponentRegistry.Register<Map.Paths.Path>();
+        ComponentRegistry.Register<Map.Paths.PathMap>();
+        ComponentRegistry.Register<Scene.DonutSettingsHandler>();
+        ComponentRegistry.Register<Scene.DefineHidder>();
+        ComponentRegistry.Register<Scene.TargetHolder>();
+        ComponentRegistry.Register<Scene.PrivacyButton>();
+        ComponentRegistry.Register<Scene.MainMenuPanel>();
+        ComponentRegistry.Register<Scene.SelectLevels>();
+        ComponentRegistry.Register<Scene.GameFieldAnim>();
+        ComponentRegistry.Register<Integrations.Social.NetworkManager>();
+        ComponentRegistry.Register<Integrations.Social.SocialNetworkManager>();
+        ComponentRegistry.Register<Integrations.Social.SocialNetworkButton>();
+        ComponentRegistry.Register<Integrations.Social.AvatarManager>();
+        ComponentRegistry.Register<Integrations.Social.FriendAvatar>();
+        ComponentRegistry.Register<Integrations.Social.PlayerAvatar>();
+        ComponentRegistry.Register<Integrations.Social.LeadboardManager>();
+        ComponentRegistry.Register<Integrations.Social.LeadboardObject>();
+        ComponentRegistry.Register<Integrations.Advertising.AdsManager>();
+        ComponentRegistry.Register<Integrations.Advertising.AdNetworkIntegration>();
+        ComponentRegistry.Register<Integrations.Purchases.INAPP>();
+        ComponentRegistry.Register<Integrations.Purchases.PurchaseFulfillment>();
+        ComponentRegistry.Register<Integrations.Purchases.DrupeloPacks>();
+        ComponentRegistry.Register<Integrations.Purchases.PriceLocalisation>();
+        ComponentRegistry.Register<Integrations.Inspection.Observer>();
+        ComponentRegistry.Register<Integrations.Inspection.ObjectSearch>();
     }
 }

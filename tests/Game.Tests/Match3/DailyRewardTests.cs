@@ -113,4 +113,38 @@ public sealed class DailyRewardTests : StartupTestBase
         clock.GetServerTime();
         Assert.True(Host.RunUntil(() => panel.SceneObject.ActiveSelf, 120), "the rewards never opened once the date came");
     }
+
+    [Fact]
+    public void An_unreadable_claim_date_counts_as_none_and_the_row_goes_on()
+    {
+        PreferenceStore.Current.SetInt(DailyReward.LatestDayKey, 2);
+        PreferenceStore.Current.SetString(DailyReward.DateRewardKey, "23.12.2026 10:00:00 nicht");
+
+        var panel = Open(Wednesday);
+
+        Assert.Equal(3, panel.currentDay);
+        Assert.Contains(Logs.Errors, e => e.Contains("Unreadable stored date", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void A_stored_date_reads_back_the_same_whatever_the_device_culture(string culture)
+    {
+        var time = new DateTime(2026, 12, 23, 10, 5, 7, DateTimeKind.Local);
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            var text = SpinDates.Write(time);
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            Assert.Equal(time, SpinDates.Read(text));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
 }

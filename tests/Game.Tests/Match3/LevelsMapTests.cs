@@ -113,9 +113,14 @@ public sealed class LevelsMapTests : StartupTestBase
         Assert.Equal(scale, map.GetLevel(2)!.Transform.LocalScale);
 
         var at = map.WaypointsMover!.Transform.Position;
+        var reached = 0;
+        LevelsMap.LevelReached += (_, _) => reached++;
+        LevelsMap.OnLevelReached += () => reached++;
         map.WalkToLevelInternal(500);
         map.TeleportToLevelInternal(3, false);
+        Host.RunFrames(70);
         Assert.Equal(at, map.WaypointsMover.Transform.Position);
+        Assert.Equal((0, 2), (reached, map.CharacterLevel!.Number));
         Assert.Contains("Can't go to locked level number 500.", Logs.Errors);
         Assert.Contains("Can't jump to locked level number 3.", Logs.Errors);
     }

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.UI;
 using Game.Match3;
+using Game.Match3.Audio;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
 using Game.Match3.Services;
@@ -12,7 +13,7 @@ namespace Game.Tests.Match3.UI;
 /// <summary>
 /// A level of the shipped game scene played from the start screen to its end by swaps picked from the board model
 /// (fixed seed): a win booked and the next level's pre-play menu after the reload; a loss continued once for gems,
-/// lost again and given up.
+/// lost again and given up. The map track plays again after the win's reload.
 /// </summary>
 public sealed class LevelPlayThroughTests : ScreensTestBase
 {
@@ -65,6 +66,8 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
     {
         StartLevel(1);
         var gems = InitScript.Gems;
+        var music = MusicBase.Instance!;
+        Assert.NotSame(music.music[0], music.audioSource!.Clip);
         PlayMoves(Level.levelData!.limitMoves + 5);
         Assert.NotEqual(GameState.PreFailed, Level.gameStatus);
 
@@ -75,6 +78,10 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Assert.Equal(gems + LevelManager.GemsForScore(Prefs.GetInt("Score1", 0)), InitScript.Gems);
         Assert.Equal(2, InitScript.openLevel);
         Assert.NotNull(LevelManager.THIS);
+
+        // The reload put the map back, and with it the map track.
+        Assert.Same(music, MusicBase.Instance);
+        Assert.Equal((music.music[0], true), (music.audioSource.Clip, music.audioSource.IsPlaying));
         Assert.Empty(Logs.Errors);
     }
 

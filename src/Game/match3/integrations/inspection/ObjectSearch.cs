@@ -1,0 +1,6 @@
+namespace Game.Match3.Integrations.Inspection;
+
+/// <summary>A developer's object finder; no behaviour at play.</summary>
+public sealed class ObjectSearch : Behaviour
+{
+}
