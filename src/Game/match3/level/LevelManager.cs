@@ -70,6 +70,9 @@ public sealed partial class LevelManager : Behaviour
 
     public SceneObject? LevelsMap;
 
+    /// <summary>The lives and gems bar over the map; hidden while the level view, with its own counters, shows.</summary>
+    public SceneObject? MapBar;
+
     public SceneObject? FieldsParent;
 
     /// <summary>The map's own camera behaviour, on when the map shows.</summary>
@@ -291,6 +294,11 @@ public sealed partial class LevelManager : Behaviour
         if (mapCamera is not null && mapCamera.IsAlive)
         {
             mapCamera.Enabled = enable;
+        }
+
+        if (MapBar is not null && MapBar.IsAlive)
+        {
+            MapBar.SetActive(enable);
         }
 
         if (LevelsMap is not null && LevelsMap.IsAlive)

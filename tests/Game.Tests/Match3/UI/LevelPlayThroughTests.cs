@@ -65,6 +65,7 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
     public void A_level_played_to_its_win_books_it_and_the_reloaded_scene_opens_the_next_level()
     {
         StartLevel(1);
+        Assert.False(Level.MapBar!.ActiveSelf);
         var gems = InitScript.Gems;
         var music = MusicBase.Instance!;
         Assert.NotSame(music.music[0], music.audioSource!.Clip);
@@ -78,6 +79,7 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Assert.Equal(gems + LevelManager.GemsForScore(Prefs.GetInt("Score1", 0)), InitScript.Gems);
         Assert.Equal(2, InitScript.openLevel);
         Assert.NotNull(LevelManager.THIS);
+        Assert.True(Level.MapBar!.ActiveSelf);
 
         // The reload put the map back, and with it the map track.
         Assert.Same(music, MusicBase.Instance);
