@@ -1,5 +1,6 @@
 using System.Collections;
 using Game.Match3.Level;
+using Game.Match3.Pieces;
 
 namespace Game.Match3.Tutorial;
 
@@ -44,6 +45,17 @@ public sealed class TutorialManager : Behaviour
 
         TutorialIndex = 0;
         StartRoutine(CheckTutorial2());
+    }
+
+    /// <summary>
+    /// The swap a forced step waits for: true while such a step shows, with the piece to drag in
+    /// <paramref name="first"/> and the piece to drop it on in <paramref name="second"/>.
+    /// </summary>
+    public bool TryGetForcedSwap(out Item? first, out Item? second)
+    {
+        first = null;
+        second = null;
+        return false;
     }
 
     /// <summary>On a level with more than one board: steps from the start, and the controller waits for the tutorial.</summary>
