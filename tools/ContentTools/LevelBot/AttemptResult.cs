@@ -40,4 +40,7 @@ public sealed class AttemptResult
 
     /// <summary>Errors the game logged during the attempt.</summary>
     public int Errors { get; set; }
+
+    /// <summary>The first of them, if any.</summary>
+    public string FirstError { get; set; } = string.Empty;
 }

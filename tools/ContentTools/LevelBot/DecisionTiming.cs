@@ -49,7 +49,7 @@ public static class DecisionTiming
 
         var data = controller.field!.fieldData!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"levelbot: level {level} ({data.maxCols} x {data.maxRows}, {planner.Candidates} accepted swaps): decision median {BotReport.Median(times):0.000} ms, slowest {times.Max():0.000} ms over {Timed} warm rounds"));
+            $"levelbot: level {level} ({data.maxCols} x {data.maxRows}, {planner.Candidates} accepted swaps): decision median {BotReport.Median(times):0.000} ms, 95th percentile {times.Order().ElementAt(times.Count * 95 / 100):0.000} ms, slowest {times.Max():0.000} ms over {Timed} warm rounds"));
         return 0;
     }
 }

@@ -30,6 +30,10 @@ public sealed class GreedyPlanner
     private readonly CombineManager m_Search = new();
     private readonly HashSet<Item> m_Matched = new();
     private readonly HashSet<Item> m_Area = new();
+    private readonly Dictionary<Item, Combine> m_Map = new();
+    private readonly List<Combine> m_Found = new(1);
+    private readonly List<Combine> m_Combines = new();
+    private static readonly bool[] Sides = [false, true];
     private bool[] m_Goal = [];
     private int m_Cols;
     private int m_Rows;
@@ -63,7 +67,7 @@ public sealed class GreedyPlanner
                     continue;
                 }
 
-                foreach (var down in new[] { false, true })
+                foreach (var down in Sides)
                 {
                     var b = down ? a.GetNeighborBottom(true, true) : a.GetNeighborRight(true, true);
                     if (b is null || !CanReceive(a, b))
@@ -112,11 +116,12 @@ public sealed class GreedyPlanner
         a.Item = other;
         dragged.square = b;
         other.square = a;
-        List<Combine> combines;
+        var combines = m_Combines;
+        combines.Clear();
         try
         {
-            combines = Matches(dragged);
-            combines.AddRange(Matches(other));
+            Matches(dragged, combines);
+            Matches(other, combines);
         }
         finally
         {
@@ -130,6 +135,7 @@ public sealed class GreedyPlanner
         {
             return -1;
         }
+
 
         m_Matched.Clear();
         var score = 0;
@@ -155,28 +161,30 @@ public sealed class GreedyPlanner
         return score + SpecialArea(dragged, other, a, b);
     }
 
-    /// <summary>The match search of the swap through one piece, on its (exchanged) square.</summary>
-    private List<Combine> Matches(Item piece)
+    /// <summary>The match search of the swap through one piece, on its (exchanged) square; its combines are added to <paramref name="into"/>.</summary>
+    private void Matches(Item piece, List<Combine> into)
     {
         if (piece.square is not { } square)
         {
-            return new List<Combine>();
+            return;
         }
 
         var pieces = square.FindMatchesAround(FindSeparating.NONE, 3);
         if (pieces.Count == 0)
         {
-            return new List<Combine>();
+            return;
         }
 
         var combine = new Combine().ConvertToCombine(pieces);
-        var map = new Dictionary<Item, Combine>();
+        m_Map.Clear();
         foreach (var p in pieces)
         {
-            map[p] = combine;
+            m_Map[p] = combine;
         }
 
-        return m_Search.CheckCombines(map, new List<Combine> { combine });
+        m_Found.Clear();
+        m_Found.Add(combine);
+        into.AddRange(m_Search.CheckCombines(m_Map, m_Found));
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ namespace ContentTools.LevelBot;
 /// <c>levelbot</c>: plays the level set and writes the report. The whole run starts one process per level
 /// (<c>levelbot --play N</c>), as many at once as <c>--jobs</c> says (default: the processor count), since the
 /// game keeps one world per process. Options: <c>--levels A-B</c>, <c>--attempts N</c>, <c>--seed N</c>,
-/// <c>--jobs N</c>, <c>--out FOLDER</c> (default content/LevelBot); <c>--play N</c> plays one level and prints its
-/// attempts as JSON; <c>--time-decision N</c> times the bot's decision on level N's first board at rest.
+/// <c>--jobs N</c>, <c>--out FOLDER</c> (default content/LevelBot); <c>--play N</c> plays one level (<c>--attempt K</c>: only that attempt) and
+/// prints its attempts as JSON; <c>--time-decision N</c> times the bot's decision on level N's first board at rest.
 /// </summary>
 public static class LevelBotCommand
 {
@@ -28,8 +28,13 @@ public static class LevelBotCommand
 
         if (Option(args, "--play") is { } play)
         {
-            var results = new LevelBotRunner(settings, contentFolder).PlayLevel(int.Parse(play, CultureInfo.InvariantCulture));
-            Console.Out.WriteLine(JsonSerializer.Serialize(results, BotReport.Json));
+            var runner = new LevelBotRunner(settings, contentFolder);
+            var number = int.Parse(play, CultureInfo.InvariantCulture);
+            var results = Option(args, "--attempt") is { } one
+                ? [runner.Play(number, int.Parse(one, CultureInfo.InvariantCulture))]
+                : runner.PlayLevel(number);
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+            Console.Out.WriteLine(JsonSerializer.Serialize(new ChildResult(results, cpu), BotReport.Json));
             return 0;
         }
 
@@ -118,6 +123,9 @@ public static class LevelBotCommand
         return 0;
     }
 
+    /// <summary>What a <c>--play</c> child prints: its attempts and the CPU time of the whole process.</summary>
+    private sealed record ChildResult(List<AttemptResult> Attempts, double CpuMs);
+
     /// <summary>Runs <c>levelbot --play N</c> in a child process and reads its attempts; the child's CPU time comes with them.</summary>
     private static async Task<(List<AttemptResult>? Attempts, double CpuMs, string Error)> PlayInChild(int level, BotSettings settings, string contentFolder)
     {
@@ -147,14 +155,21 @@ public static class LevelBotCommand
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync().ConfigureAwait(false);
-        var cpu = process.TotalProcessorTime.TotalMilliseconds;
         var text = await stdout.ConfigureAwait(false);
         if (process.ExitCode != 0)
         {
-            return (null, cpu, $"exit {process.ExitCode}: {await stderr.ConfigureAwait(false)}");
+            return (null, 0, $"exit {process.ExitCode}: {await stderr.ConfigureAwait(false)}");
         }
 
-        return (JsonSerializer.Deserialize<List<AttemptResult>>(text, BotReport.Json), cpu, string.Empty);
+        try
+        {
+            var child = JsonSerializer.Deserialize<ChildResult>(text, BotReport.Json);
+            return child is null ? (null, 0, "no answer") : (child.Attempts, child.CpuMs, string.Empty);
+        }
+        catch (JsonException ex)
+        {
+            return (null, 0, "unreadable answer: " + ex.Message);
+        }
     }
 
     /// <summary>A level's star thresholds, read from its file.</summary>

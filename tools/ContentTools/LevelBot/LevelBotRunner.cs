@@ -61,6 +61,7 @@ public sealed class LevelBotRunner
             m_Planner = new GreedyPlanner();
             Run(world, level, result, throughWin);
             result.Errors = world.Logs.Errors.Count();
+            result.FirstError = world.Logs.Errors.FirstOrDefault() ?? string.Empty;
         }
 
         result.WallMs = wall.Elapsed.TotalMilliseconds;
@@ -123,6 +124,8 @@ public sealed class LevelBotRunner
         var pendingMoveId = -1;
         var issuedAt = 0;
         var decisions = new List<double>();
+        var lastMove = string.Empty;
+        var moveLog = new List<string>();
         while (true)
         {
             var controller = LevelManager.THIS;
@@ -150,7 +153,7 @@ public sealed class LevelBotRunner
                 }
                 else if (frames - issuedAt > SwapTakenFrames)
                 {
-                    Stuck(result, $"the swap dragged at frame {issuedAt} was not taken ({status})");
+                    Stuck(result, $"the swap dragged at frame {issuedAt} was not taken: {lastMove}; last touched {controller.lastTouchedItem?.square?.col},{controller.lastTouchedItem?.square?.row}, moves left {controller.levelData?.limitMoves}, {DragInfo} ({RestBlocker(controller)})");
                     break;
                 }
             }
@@ -163,6 +166,8 @@ public sealed class LevelBotRunner
                 decisions.Add(watch.Elapsed.TotalMilliseconds);
                 if (move is { } m)
                 {
+                    moveLog.Add($"{m.Dragged.currentType}>{m.Target.currentType}");
+                    lastMove = $"{m.Dragged.currentType} at ({m.Col}, {m.Row}) {(m.Down ? "down" : "right")} onto {m.Target.currentType}, score {m.Score}";
                     Drag(host, m.Dragged, m.Target);
                     pendingMoveId = controller.moveID;
                     issuedAt = frames;
@@ -171,7 +176,7 @@ public sealed class LevelBotRunner
             }
             else if (now - lastRest > Settings.RestCap)
             {
-                Stuck(result, $"the board did not rest for {Settings.RestCap} s ({status})");
+                Stuck(result, $"the board did not rest for {Settings.RestCap} s after {string.Join(" ", moveLog.TakeLast(2))}: {(controller is null ? "no level controller" : RestBlocker(controller))}");
                 break;
             }
 
@@ -199,15 +204,60 @@ public sealed class LevelBotRunner
             return false;
         }
 
-        foreach (var piece in board.GetItems())
+        foreach (var square in board.squaresArray)
         {
-            if (piece.falling || piece.destroying || piece.needFall || piece.dragThis)
+            if (square?.Item is { } piece && (piece.falling || piece.landing || piece.destroying || piece.needFall || piece.dragThis))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>What keeps the board from resting, or none when it rests (for the report of a stuck attempt).</summary>
+    public static string? RestBlocker(LevelManager controller)
+    {
+        if (controller.gameStatus is not (GameState.Playing or GameState.Tutorial))
+        {
+            return controller.gameStatus.ToString();
+        }
+
+        var reasons = new List<string>();
+        if (controller.DragBlocked || controller.findMatchesStarted || controller.isSwitching || controller.m_IsStartCalDoubleClick)
+        {
+            reasons.Add($"dragging blocked {controller.DragBlocked}, fall loop {controller.findMatchesStarted}, swapping {controller.isSwitching}, double-tap wait {controller.m_IsStartCalDoubleClick}, fall blockers {controller._stopFall.Count} {string.Join(" ", controller._stopFall.Select(b => b.GetComponent<Item>() is { } bi ? $"{bi.currentType} at {bi.square?.col},{bi.square?.row} destroying {bi.destroying} active {bi.IsActiveAndEnabled}" : b.SceneObject.Name))}");
+        }
+
+        if (controller.field is not { } board)
+        {
+            return "no board";
+        }
+
+        if (controller.findMatchesStarted)
+        {
+            reasons.Add($"destroying {board.GetDestroyingItems().Count}, empty squares [{string.Join(" ", board.GetEmptySquares().Select(e => $"({e.col}, {e.row}) {e.type}{(e.isEnterPoint ? " enter point" : string.Empty)} into {e.CanGoInto()} layers {string.Join("/", e.subSquares.Select(l => l.type))}; above {e.GetNeighborTop()?.type}/{e.GetNeighborTop()?.Item?.currentType} out {e.GetNeighborTop()?.CanGoOut()} next {e.GetNeighborTop()?.nextSquare?.col},{e.GetNeighborTop()?.nextSquare?.row} piece at {e.GetNeighborTop()?.Item?.Transform.Position} square at {e.GetNeighborTop()?.Transform.Position} falling {e.GetNeighborTop()?.Item?.falling} needFall {e.GetNeighborTop()?.Item?.needFall} id {e.GetNeighborTop()?.Item?.fallingID} active {e.GetNeighborTop()?.Item?.IsActiveAndEnabled} destroying {e.GetNeighborTop()?.Item?.destroying}"))}], collect flights {Engine.Objects.SceneObject.FindAll<AnimateItems>().Count}");
+        }
+
+        foreach (var piece in board.GetItems())
+        {
+            if (piece.falling || piece.landing || piece.destroying || piece.needFall || piece.dragThis)
+            {
+                var at = piece.square is { } s ? $"({s.col}, {s.row})" : "(no square)";
+                reasons.Add($"{piece.currentType} piece at {at} {piece.Transform.Position} (square {piece.square?.Transform.Position}, previous {piece.previousSquare?.col},{piece.previousSquare?.row}, falling routines {piece.fallingID}): falling {piece.falling}, landing {piece.landing}, destroying {piece.destroying}, needs to fall {piece.needFall}, dragged {piece.dragThis}");
+                if (reasons.Count > 4)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (reasons.Count == 0 && board.GetEmptySquares().Count > 0)
+        {
+            reasons.Add(board.GetEmptySquares().Count + " empty squares");
+        }
+
+        return reasons.Count == 0 ? null : string.Join("; ", reasons);
     }
 
     /// <summary>The forced tutorial swap when a step waits for one, else the greedy choice; timed by the caller.</summary>
@@ -234,6 +284,8 @@ public sealed class LevelBotRunner
         return null;
     }
 
+    private string DragInfo { get; set; } = string.Empty;
+
     /// <summary>Presses on the dragged piece, moves the pointer onto the target piece and lets go.</summary>
     private void Drag(Engine.Hosting.HeadlessHost host, Item dragged, Item target)
     {
@@ -241,6 +293,7 @@ public sealed class LevelBotRunner
         var from = camera.WorldToScreenPoint(dragged.Transform.Position);
         var to = camera.WorldToScreenPoint(target.Transform.Position);
         host.Input.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), Settings.DragFrames);
+        DragInfo = $"drag {from} -> {to}";
     }
 
     private static void Stuck(AttemptResult result, string reason)
