@@ -5,7 +5,7 @@ namespace ContentTools;
 
 /// <summary>
 /// Content tools: <c>art</c> draws the placeholder pictures, <c>logo</c> the start-up logo, <c>sounds</c> makes the sound effects and music,
-/// <c>font</c> bakes the UI font, <c>levels</c> writes the level set, <c>bundles</c> packs the bundles and writes their package descriptions,
+/// <c>font</c> bakes the UI font, <c>levels</c> writes the level set, <c>levelbot</c> plays it and writes its report, <c>bundles</c> packs the bundles and writes their package descriptions,
 /// <c>assetserver</c> writes the remote asset server's folder.
 /// </summary>
 public static class Program
@@ -26,6 +26,11 @@ public static class Program
         if (args[0] == "assetserver")
         {
             return BuildAssetServer(args);
+        }
+
+        if (args[0] == "levelbot")
+        {
+            return LevelBot.LevelBotCommand.Run(args, Option(args, "--content") ?? LevelBot.BotWorld.FindContent());
         }
 
         var output = Option(args, "--out") ?? ContentPaths.DefaultResourcesFolder();
@@ -103,6 +108,8 @@ public static class Program
         writer.WriteLine("  sounds   sound effects and music loops under Sounds/");
         writer.WriteLine("  logo     the start-up logo pictures under UI/Panels/LogoPanel/");
         writer.WriteLine("  levels   the level set Levels/Level_1..Level_" + LevelGenerator.Count + " from a fixed seed (format: Levels/FORMAT.md)");
+        writer.WriteLine("  levelbot [--levels A-B] [--attempts N] [--seed N] [--jobs N] [--out FOLDER]: plays the level set headless,");
+        writer.WriteLine("           one process per level, and writes LevelBot/report.json and report.md under content/");
         writer.WriteLine("  map      the levels map Map/LevelsMap.template.json, one marker per level of the set");
         writer.WriteLine("  font     the UI font atlas under content/Fonts for every character in use (--check only checks, --root DIR)");
         writer.WriteLine("  bundles  [--src SOURCES] [--out BUNDLE_FOLDER] [--previous FOLDER]: bundles of content/BundleSources");

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions? options = null, double frameSeconds = 1.0 / 60.0, DateTime? wallStart = null)
     {
         FrameLoop.ResetAll();
+        Engine.Objects.EngineObject.RestartInstanceIds();
         InputState.Reset();
         Options = options ?? new HostOptions { Headless = true };
         Engine.App.Display.SetSize(Options.Screen.Width, Options.Screen.Height);

@@ -18,6 +18,9 @@ public abstract class EngineObject
     /// <summary>Unique for the whole run.</summary>
     public int InstanceId { get; }
 
+    /// <summary>A new headless run numbers its objects from the start again, so a run repeats whatever ran before it in the process.</summary>
+    internal static void RestartInstanceIds() => Interlocked.Exchange(ref _nextInstanceId, 0);
+
     public virtual string Name { get; set; } = string.Empty;
 
     /// <summary>False from the moment the object was destroyed.</summary>

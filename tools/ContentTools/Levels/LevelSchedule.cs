@@ -29,6 +29,7 @@ internal static class LevelSchedule
         var plan = num <= 5 ? Gentle(num) : Introduction(num, rng) ?? Mixed(num, rng);
         plan.Num = num;
         Finish(plan, rng);
+        LevelTuning.Apply(plan);
         return plan;
     }
 

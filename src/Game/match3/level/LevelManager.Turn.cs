@@ -131,7 +131,8 @@ public sealed partial class LevelManager
 
             var combines = CombineManager.GetCombines(board, ItemsTypes.NONE);
             var anyMatch = combines.Exists(static c => c.items.Count > 0);
-            if (anyMatch || board.DestroyingItemsExist() || board.GetEmptySquares().Count > 0 || checkMatchesAgain)
+            // A landed piece looks for a match through itself 0.2 s later: the turn is not over before it has.
+            if (anyMatch || board.DestroyingItemsExist() || board.GetEmptySquares().Count > 0 || checkMatchesAgain || LandingItemsExist(board))
             {
                 if (destLoopIterations >= SelfMarkingPass)
                 {
@@ -166,6 +167,8 @@ public sealed partial class LevelManager
             yield break;
         }
     }
+
+    private static bool LandingItemsExist(Board.FieldBoard board) => Array.Exists(board.squaresArray, static s => s?.Item is { landing: true });
 
     /// <summary>Starts the no-moves announcement unless the board forbids regeneration.</summary>
     public void NoMatches()

@@ -77,6 +77,12 @@ public abstract partial class Item
         destroyNext = false;
         destroying = false;
         destroycoroutineStarted = false;
+
+        // The piece stays on the board: a fall blocker its swap put on it would hold every fall for ever.
+        if (GetComponent<GameBlocker>() is { } blocker)
+        {
+            Destroy(blocker);
+        }
     }
 
     private IEnumerator DestroyCor(bool showScore, bool particles, Item? exploded, bool explEffect)

@@ -231,85 +231,98 @@ public abstract partial class Item
 
         var t0Fall = Now;
         var lastLength = 0f;
-        for (var i = 0; i < waypoints.Count; i++)
+        var i = 0;
+        while (true)
         {
-            var waypoint = waypoints[i];
-            var target = waypoint.destPosition + new Vector3(0f, 0f, -0.2f);
-            var start = Transform.Position;
-            var d = Flat(start, target);
-            if (d < 0.2f)
+            for (; i < waypoints.Count; i++)
             {
-                continue;
-            }
-
-            lastLength = d;
-            var t0 = Now;
-            var f = 0f;
-            if (waypoint.square.teleportOrigin is not null || waypoint.square.teleportDestination is not null)
-            {
-                waypoint.square.teleport?.StartTeleport(this, null);
-            }
-
-            while (f < 0.9f)
-            {
-                if (controller is not null && controller.StopFall)
+                var waypoint = waypoints[i];
+                var target = waypoint.destPosition + new Vector3(0f, 0f, -0.2f);
+                var start = Transform.Position;
+                var d = Flat(start, target);
+                if (d < 0.2f)
                 {
-                    var pausedAt = Now;
-                    while (controller.StopFall)
-                    {
-                        yield return null;
-                    }
-
-                    var pause = Now - pausedAt;
-                    t0 += pause;
-                    t0Fall += pause;
-                }
-
-                var c = controller?.fallingCurve.Evaluate(Now - t0Fall) ?? 0f;
-                var u = Unit(start, target);
-                if (AheadIsFalling(u, start))
-                {
-                    start = Transform.Position;
-                    d = Math.Max(Flat(start, target), 1e-4f);
-                    t0 = Now;
-                    t0Fall = Now;
-                    yield return WaitEndOfFrame.Instance;
                     continue;
                 }
 
-                f = c * 2f * (Now - t0) / d;
-                var at = start + ((target - start) * Math.Min(f, 1f));
-                Transform.Position = new Vector3(at.X, at.Y, target.Z);
-                if (f < 1f)
+                lastLength = d;
+                var t0 = Now;
+                var f = 0f;
+                if (waypoint.square.teleportOrigin is not null || waypoint.square.teleportDestination is not null)
                 {
-                    yield return WaitEndOfFrame.Instance;
+                    waypoint.square.teleport?.StartTeleport(this, null);
                 }
 
-                if (waypoint.instant && Flat(waypoint.square.Transform.Position, Transform.Position) > 2f)
+                while (f < 0.9f)
                 {
-                    var back = waypoint.square.GetReverseDirection() * (field?.squareHeight ?? 1.2f);
-                    Transform.Position = target + new Vector3(back, 0f);
-                    JustCreatedItem = true;
-                    needFall = true;
-                    falling = false;
-                    fallingID = 0;
-                    StartFallingTo(new List<Waypoint> { new(waypoint.square.Transform.Position, waypoint.square, false) });
-                    yield break;
-                }
-
-                if (f >= 0.5f && square?.GetNextSquare() is { } next && next.Item is null && next.IsFree())
-                {
-                    JustCreatedItem = false;
-                    if (ReferenceEquals(square.Item, this))
+                    if (controller is not null && controller.StopFall)
                     {
-                        square.Item = null;
+                        var pausedAt = Now;
+                        while (controller.StopFall)
+                        {
+                            yield return null;
+                        }
+
+                        var pause = Now - pausedAt;
+                        t0 += pause;
+                        t0Fall += pause;
                     }
 
-                    next.Item = this;
-                    square = next;
-                    waypoints.Add(new Waypoint(next.Transform.Position, next, next.teleportOrigin is not null));
+                    var c = controller?.fallingCurve.Evaluate(Now - t0Fall) ?? 0f;
+                    var u = Unit(start, target);
+                    if (AheadIsFalling(u, start))
+                    {
+                        start = Transform.Position;
+                        d = Math.Max(Flat(start, target), 1e-4f);
+                        t0 = Now;
+                        t0Fall = Now;
+                        yield return WaitEndOfFrame.Instance;
+                        continue;
+                    }
+
+                    f = c * 2f * (Now - t0) / d;
+                    var at = start + ((target - start) * Math.Min(f, 1f));
+                    Transform.Position = new Vector3(at.X, at.Y, target.Z);
+                    if (f < 1f)
+                    {
+                        yield return WaitEndOfFrame.Instance;
+                    }
+
+                    if (waypoint.instant && Flat(waypoint.square.Transform.Position, Transform.Position) > 2f)
+                    {
+                        var back = waypoint.square.GetReverseDirection() * (field?.squareHeight ?? 1.2f);
+                        Transform.Position = target + new Vector3(back, 0f);
+                        JustCreatedItem = true;
+                        needFall = true;
+                        falling = false;
+                        fallingID = 0;
+                        StartFallingTo(new List<Waypoint> { new(waypoint.square.Transform.Position, waypoint.square, false) });
+                        yield break;
+                    }
+
+                    if (f >= 0.5f && square?.GetNextSquare() is { } next && next.Item is null && next.IsFree())
+                    {
+                        JustCreatedItem = false;
+                        if (ReferenceEquals(square.Item, this))
+                        {
+                            square.Item = null;
+                        }
+
+                        next.Item = this;
+                        square = next;
+                        waypoints.Add(new Waypoint(next.Transform.Position, next, next.teleportOrigin is not null));
+                    }
                 }
             }
+
+            // Legs that end short of the square the piece now belongs to (drawn from a square it had already left)
+            // would leave it stranded there: one more leg takes it to its square.
+            if (square is null || Flat(Transform.Position, square.Transform.Position) < 0.2f || (waypoints.Count > 0 && ReferenceEquals(waypoints[^1].square, square)))
+            {
+                break;
+            }
+
+            waypoints.Add(new Waypoint(square.Transform.Position, square, false));
         }
 
         JustCreatedItem = false;
@@ -334,6 +347,7 @@ public abstract partial class Item
             yield break;
         }
 
+        landing = true;
         while (falling)
         {
             yield return null;
@@ -345,12 +359,14 @@ public abstract partial class Item
         if (falling)
         {
             // It fell on at once: the new fall places it.
+            landing = false;
             yield break;
         }
 
         Transform.Position = end;
         if (needFall)
         {
+            landing = false;
             yield break;
         }
 
@@ -392,6 +408,7 @@ public abstract partial class Item
             }
         }
 
+        landing = false;
         OnStopFall();
     }
 
@@ -404,16 +421,14 @@ public abstract partial class Item
         }
 
         var p = new Vector2(Transform.Position.X, Transform.Position.Y);
-        ShapeQuery.RayCast(p - (0.5f * u), u, s_Hits, 2, SpacingRayLength, 1 << Layers.Item);
+        ShapeQuery.RayCast(p - (0.5f * u), u, s_Hits, 3, SpacingRayLength, 1 << Layers.Item);
         Item? ahead = null;
         for (var i = 0; i < s_Hits.Count; i++)
         {
+            // The ray starts half a unit behind the piece, so it can meet the piece falling right behind this one
+            // first; only a piece in front counts, or two pieces could each wait for the other for ever.
             var piece = s_Hits[i].Shape?.GetComponentInParent<Item>();
-
-            // The ray starts half a square behind the piece: a piece behind it is not ahead (two falling pieces
-            // would otherwise each wait for the other).
-            if (piece is not null && !ReferenceEquals(piece, this)
-                && Vector2.Dot(new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y) - p, u) > 0f)
+            if (piece is not null && !ReferenceEquals(piece, this) && Vector2.Dot(new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y) - p, u) > 0f)
             {
                 ahead = piece;
                 break;

@@ -235,27 +235,36 @@ public abstract partial class Item
     }
 
     /// <summary>Whether a swap stands: a match, a special combination, or a special piece swapped with a fitting partner.</summary>
-    private bool MoveStands(List<Combine> combines, Item other)
+    private bool MoveStands(List<Combine> combines, Item other) => SwapStands(this, other, combines.Count > 0);
+
+    /// <summary>
+    /// Whether a swap of <paramref name="dragged"/> onto <paramref name="other"/> stands, given whether it makes a
+    /// match: the rule the swap applies once both pieces have moved.
+    /// </summary>
+    public static bool SwapStands(Item dragged, Item other, bool matches)
     {
-        if (combines.Count > 0 || IsSwitchBonus())
+        if (matches || IsSwitchBonus(dragged, other))
         {
             return true;
         }
 
-        var multicolor = currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR;
+        var a = dragged.currentType;
+        var b = other.currentType;
+        bool Both(ItemsTypes t1, ItemsTypes t2) => (a == t1 && b == t2) || (a == t2 && b == t1);
+        var multicolor = a == ItemsTypes.MULTICOLOR || b == ItemsTypes.MULTICOLOR;
         if (multicolor)
         {
-            var refused = ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.INGREDIENT) || ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.SPIRAL)
-                || ((IsSpecial(currentType) || IsSpecial(other.currentType)) && (!CombinableWithBonus || !other.CombinableWithBonus));
+            var refused = Both(ItemsTypes.MULTICOLOR, ItemsTypes.INGREDIENT) || Both(ItemsTypes.MULTICOLOR, ItemsTypes.SPIRAL)
+                || ((IsSpecial(a) || IsSpecial(b)) && (!dragged.CombinableWithBonus || !other.CombinableWithBonus));
             if (!refused)
             {
                 return true;
             }
         }
 
-        var striped = ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.VERTICAL_STRIPED) || ContainsBoth(ItemsTypes.MULTICOLOR, ItemsTypes.HORIZONTAL_STRIPED);
-        var blocked = currentType is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT || other.currentType is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT;
-        return (IsActive(currentType) || IsActive(other.currentType)) && !striped && !blocked;
+        var striped = Both(ItemsTypes.MULTICOLOR, ItemsTypes.VERTICAL_STRIPED) || Both(ItemsTypes.MULTICOLOR, ItemsTypes.HORIZONTAL_STRIPED);
+        var blocked = a is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT || b is ItemsTypes.TimeBomb or ItemsTypes.INGREDIENT;
+        return (IsActive(a) || IsActive(b)) && !striped && !blocked;
 
         static bool IsActive(ItemsTypes t) => t is ItemsTypes.MARMALADE or ItemsTypes.PACKAGE or ItemsTypes.VERTICAL_STRIPED or ItemsTypes.HORIZONTAL_STRIPED;
     }
@@ -302,29 +311,26 @@ public abstract partial class Item
     public bool NotContainsBoth(ItemsTypes type1, ItemsTypes type2) => currentType != type1 && switchItem?.currentType != type2;
 
     /// <summary>The swap combines special pieces.</summary>
-    public bool IsSwitchBonus()
-    {
-        var other = switchItem;
-        if (other is null)
-        {
-            return false;
-        }
+    public bool IsSwitchBonus() => switchItem is { } other && IsSwitchBonus(this, other);
 
+    /// <summary>Swapping these two pieces combines special pieces.</summary>
+    public static bool IsSwitchBonus(Item item, Item other)
+    {
         // A colour bomb pairs with a partner that matches by colour: with an ingredient or a spiral the swap is
         // left to the rules that undo it (the colour bomb itself is always combinable, so "either" would keep them all).
-        var partner = currentType == ItemsTypes.MULTICOLOR ? other : this;
-        if ((currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && partner.Combinable)
+        var partner = item.currentType == ItemsTypes.MULTICOLOR ? other : item;
+        if ((item.currentType == ItemsTypes.MULTICOLOR || other.currentType == ItemsTypes.MULTICOLOR) && partner.Combinable)
         {
             return true;
         }
 
-        if (currentType == ItemsTypes.MULTICOLOR && other.currentType == ItemsTypes.MULTICOLOR)
+        if (item.currentType == ItemsTypes.MULTICOLOR && other.currentType == ItemsTypes.MULTICOLOR)
         {
             return true;
         }
 
-        return currentType > ItemsTypes.NONE && other.currentType > ItemsTypes.NONE && currentType != ItemsTypes.INGREDIENT
-            && other.currentType != ItemsTypes.INGREDIENT && Combinable && other.Combinable;
+        return item.currentType > ItemsTypes.NONE && other.currentType > ItemsTypes.NONE && item.currentType != ItemsTypes.INGREDIENT
+            && other.currentType != ItemsTypes.INGREDIENT && item.Combinable && other.Combinable;
     }
 
     /// <summary>A special-with-special swap holds every fall until the dragged piece is disabled.</summary>

@@ -57,6 +57,12 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public bool falling;
 
+    /// <summary>
+    /// The piece has landed and has yet to look for a match through itself (0.2 s after the landing); the turn's
+    /// fall loop does not end while a piece is landing.
+    /// </summary>
+    public bool landing;
+
     public ItemsTypes currentType = ItemsTypes.NONE;
 
     public ItemsTypes debugType = ItemsTypes.NONE;
@@ -354,6 +360,7 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     public virtual void InitItem()
     {
         destroycoroutineStarted = false;
+        landing = false;
         if (Transform.ChildCount > 0)
         {
             var child = Transform.GetChild(0);

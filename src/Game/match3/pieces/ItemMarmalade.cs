@@ -106,7 +106,9 @@ public sealed class ItemMarmalade : PoweredItem
         }
         else if (item2.Combinable)
         {
-            item2.DestroyItem(false, true);
+            // Set off by this swap, with this marmalade as its cause: the protection of pieces made or moved this
+            // turn does not keep it on the board (it would hold every fall for ever behind its fall blocker).
+            item2.DestroyItem(false, true, this);
         }
         else if (kind == ItemsTypes.MULTICOLOR)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Core.Maths;
 using Game.Match3.Pieces;
 
@@ -85,6 +86,25 @@ public sealed class FallTests : BoardTestBase
     }
 
     [Fact]
+    public void A_piece_whose_destruction_is_called_off_lets_go_of_its_fall_blocker()
+    {
+        // A swap of two specials holds the falls on the dragged piece until it leaves; one that stays on the board
+        // (its square took the hit) must not hold them for ever.
+        Build(Field(Plain(4, 1)));
+        var held = PieceAt(0, 1);
+        held.SceneObject.AddComponent<GameBlocker>();
+        Host.Step();
+        Assert.True(Controller.StopFall);
+
+        held.StopDestroy();
+        Host.Step();
+        Assert.False(Controller.StopFall);
+        PieceAt(0, 3).DestroyItem();
+        Assert.True(RunToRest());
+        Assert.Same(held, At(0, 2).Item);
+    }
+
+    [Fact]
     public void Pieces_jump_through_a_teleport_unseen_over_the_gap()
     {
         var data = Field(". .", ". .", "# .", ". .", ". .");
@@ -112,6 +132,29 @@ public sealed class FallTests : BoardTestBase
         Assert.InRange(frames, 1, 20);
         Assert.False(seenInGap);
         Assert.Same(traveller, At(0, 4).Item);
+        Assert.Empty(Board.GetEmptySquares());
+    }
+
+    [Fact]
+    public void A_fall_whose_legs_end_short_of_the_pieces_square_still_takes_it_there()
+    {
+        // Waypoints drawn from the square it left end where the piece already is: it must not stay stranded there,
+        // a square above its own, where no touch or fall finds it.
+        Build(Field(Plain(4, 1)));
+        var bottom = PieceAt(0, 3);
+        At(0, 3).Item = null;
+        Game.Match3.Pool.ObjectPooler.Instance!.PutBack(bottom.SceneObject);
+        var piece = PieceAt(0, 2);
+        At(0, 2).Item = null;
+        At(0, 3).Item = piece;
+        piece.previousSquare = At(0, 2);
+        piece.square = At(0, 3);
+        piece.needFall = true;
+        piece.StartFallingTo([new Item.Waypoint(At(0, 2).Transform.Position, At(0, 2), false)]);
+
+        Assert.True(RunToRest());
+        Assert.Same(piece, At(0, 3).Item);
+        Assert.True(MathF.Abs(piece.Transform.Position.Y - At(0, 3).Transform.Position.Y) < 0.05f, "the piece stayed at " + piece.Transform.Position);
         Assert.Empty(Board.GetEmptySquares());
     }
 

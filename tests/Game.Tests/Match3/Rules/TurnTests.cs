@@ -52,6 +52,28 @@ public sealed class TurnTests : BoardTestBase
         Assert.Equal(GameState.Playing, Controller.gameStatus);
     }
 
+    [Fact]
+    public void The_turn_ends_only_after_a_landed_piece_has_looked_for_its_match()
+    {
+        // Column 1 falls by one: its two 0s land beside the 0s of column 0, a square of four the landing search finds.
+        Play(Field("1 0 3", "0 0 4", "0 5 2"));
+        var landingAtEnd = new List<bool>();
+        void AtTurnEnd() => landingAtEnd.Add(Array.Exists(Board.squaresArray, static s => s?.Item is { landing: true }));
+        LevelManager.OnTurnEnd += AtTurnEnd;
+        try
+        {
+            var score = LevelManager.Score;
+            PieceAt(1, 2).DestroyItem();
+            Assert.True(Host.RunUntil(() => m_TurnEnds > 0, 1200), "the turn never ended");
+            Assert.Equal([false], landingAtEnd);
+            Assert.True(LevelManager.Score >= score + 40, "the square of four was not destroyed before the turn ended");
+        }
+        finally
+        {
+            LevelManager.OnTurnEnd -= AtTurnEnd;
+        }
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(8)]

@@ -1,0 +1,58 @@
+using ContentTools.LevelBot;
+
+namespace ContentTools.Tests.LevelBot;
+
+/// <summary>The committed bot report belongs to the committed level set and shows every level winnable.</summary>
+public sealed class LevelBotReportTests
+{
+    private static string Content => BotWorld.FindContent();
+
+    private static BotReport Report => BotReport.Read(BotReport.DefaultFolder(Content));
+
+    [Fact]
+    public void The_report_was_made_on_the_level_files_as_they_are()
+    {
+        var levels = Path.Combine(Content, "Resources", "Levels");
+        var hash = LevelSetHash.Compute(levels);
+        Assert.True(hash == Report.LevelSetHash,
+            $"The level files changed since the bot's report was written (report {Report.LevelSetHash}, files {hash}): regenerate it with `{BotReport.Command}` and commit content/LevelBot.");
+        Assert.Equal(LevelSetHash.Files(levels).Count, Report.Levels.Count);
+    }
+
+    [Fact(Skip = "Not met yet: levels with stuck attempts and the ingredient levels, which the bot never wins, are listed in content/LevelBot/report.md")]
+    public void Every_level_reaches_the_bar_and_no_attempt_is_stuck()
+    {
+        var report = Report;
+        Assert.All(report.Levels, l =>
+        {
+            Assert.Equal(report.Settings.Attempts, l.Attempts.Count);
+            Assert.True(l.Stuck == 0, $"level {l.Level}: {l.Stuck} stuck attempts: {string.Join("; ", l.Attempts.Where(a => a.Reason.Length > 0).Select(a => a.Reason))}");
+            Assert.True(l.Wins >= BotReport.BarFor(l.Level, l.Attempts.Count), $"level {l.Level}: {l.Wins} of {l.Attempts.Count} won");
+        });
+    }
+
+    [Fact]
+    public void The_hash_runs_over_the_files_in_level_number_order()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fernlake-hash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Level 10 sorts before level 2 by name; the hash takes 1, 2, 10, and stops at the first gap.
+            File.WriteAllText(Path.Combine(folder, "Level_1.json"), "a");
+            File.WriteAllText(Path.Combine(folder, "Level_2.json"), "b");
+            for (var n = 3; n <= 10; n++)
+            {
+                File.WriteAllText(Path.Combine(folder, $"Level_{n}.json"), n == 10 ? "c" : string.Empty);
+            }
+
+            File.WriteAllText(Path.Combine(folder, "Level_12.json"), "z");
+            var expected = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("abc"u8));
+            Assert.Equal(expected, LevelSetHash.Compute(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

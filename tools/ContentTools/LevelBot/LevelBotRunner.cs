@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.World;
+using Game.Match3.Level;
+using Game.Match3.Pieces;
+using Game.Match3.Tutorial;
+using Game.Match3.UI;
+
+namespace ContentTools.LevelBot;
+
+/// <summary>
+/// Plays attempts at a level headless through the shipped main scene: a fresh world per attempt with full lives,
+/// the level's pre-play menu opened and its play button pressed, then on each frame the board comes to rest in
+/// play (or in a tutorial step) one swap dragged with the pointer: the forced tutorial swap when a step waits for
+/// one, else the greedy choice. No boosts, continues or double taps. The attempt ends at the win animations (won),
+/// at the failure banner or a time bomb's failure (lost), or as stuck when the game-time cap is hit, the board stays
+/// restless too long or a chosen swap is not taken.
+/// </summary>
+public sealed class LevelBotRunner
+{
+    private const int MenuFrames = 600;
+    private const int SwapTakenFrames = 120;
+    private const int NextMenuFrames = 3000;
+
+    private readonly string m_Content;
+    private GreedyPlanner? m_Planner;
+
+    public LevelBotRunner(BotSettings settings, string? contentFolder = null)
+    {
+        Settings = settings;
+        m_Content = contentFolder ?? BotWorld.FindContent();
+    }
+
+    public BotSettings Settings { get; }
+
+    /// <summary>Plays every attempt of a level.</summary>
+    public List<AttemptResult> PlayLevel(int level, int? attempts = null, bool throughWin = false)
+    {
+        var results = new List<AttemptResult>();
+        for (var i = 0; i < (attempts ?? Settings.Attempts); i++)
+        {
+            results.Add(Play(level, i, throughWin));
+        }
+
+        return results;
+    }
+
+    /// <summary>
+    /// Plays one attempt. With <paramref name="throughWin"/> a won attempt goes on through the win, the scene's
+    /// reload and the next level's pre-play menu.
+    /// </summary>
+    public AttemptResult Play(int level, int attempt, bool throughWin = false)
+    {
+        var seed = Settings.SeedFor(level, attempt);
+        var result = new AttemptResult { Level = level, Attempt = attempt, Seed = seed };
+        var wall = Stopwatch.StartNew();
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        using (var world = new BotWorld(m_Content, seed, Settings.WallClock))
+        {
+            // The match search reads the special pieces' templates of the world it is made in.
+            m_Planner = new GreedyPlanner();
+            Run(world, level, result, throughWin);
+            result.Errors = world.Logs.Errors.Count();
+            result.FirstError = world.Logs.Errors.FirstOrDefault() ?? string.Empty;
+        }
+
+        result.WallMs = wall.Elapsed.TotalMilliseconds;
+        result.CpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+        return result;
+    }
+
+    private void Run(BotWorld world, int level, AttemptResult result, bool throughWin)
+    {
+        var host = world.Host;
+        var frames = 0;
+        void Step()
+        {
+            host.Step();
+            frames++;
+        }
+
+        bool StepUntil(Func<bool> done, int most)
+        {
+            for (var i = 0; i < most && !done(); i++)
+            {
+                Step();
+            }
+
+            return done();
+        }
+
+        InitScript.AddMaxLife();
+        if (InitScript.Instance is not { } init)
+        {
+            Stuck(result, "the main scene has no InitScript");
+            return;
+        }
+
+        init.OpenMenuPlay(level);
+        if (!StepUntil(() => MenuReference.THIS?.MenuPlay is { ActiveSelf: true } menu && menu.GetComponent<AnimationEventManager>()?.m_PlayButton is not null, MenuFrames))
+        {
+            Stuck(result, "the pre-play menu did not open");
+            return;
+        }
+
+        // The button's listener is added when the menu starts; press until the level leaves the map.
+        if (!StepUntil(() =>
+            {
+                if (LevelManager.THIS is { gameStatus: not GameState.Map })
+                {
+                    return true;
+                }
+
+                MenuReference.THIS!.MenuPlay!.GetComponent<AnimationEventManager>()!.m_PlayButton!.OnClick.Invoke();
+                return LevelManager.THIS is { gameStatus: not GameState.Map };
+            }, MenuFrames))
+        {
+            Stuck(result, "the play button did not start the level");
+            return;
+        }
+
+        var start = Engine.Time.Clock.Time;
+        var lastRest = start;
+        var pendingMoveId = -1;
+        var issuedAt = 0;
+        var decisions = new List<double>();
+        var lastMove = string.Empty;
+        var moveLog = new List<string>();
+        while (true)
+        {
+            var controller = LevelManager.THIS;
+            var now = Engine.Time.Clock.Time;
+            var status = controller?.gameStatus ?? GameState.Map;
+            if (status == GameState.PreWinAnimations || status is GameState.PreFailed or GameState.BombFailed)
+            {
+                result.Outcome = status == GameState.PreWinAnimations ? AttemptOutcome.Won : AttemptOutcome.Lost;
+                result.MovesLeft = controller!.levelData?.limitMoves ?? 0;
+                result.Score = LevelManager.Score;
+                break;
+            }
+
+            if (now - start > Settings.GameSecondsCap)
+            {
+                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time");
+                break;
+            }
+
+            if (controller is not null && pendingMoveId >= 0 && host.Input.IsIdle)
+            {
+                if (controller.moveID != pendingMoveId)
+                {
+                    pendingMoveId = -1;
+                }
+                else if (frames - issuedAt > SwapTakenFrames)
+                {
+                    Stuck(result, $"the swap dragged at frame {issuedAt} was not taken: {lastMove}; last touched {controller.lastTouchedItem?.square?.col},{controller.lastTouchedItem?.square?.row}, moves left {controller.levelData?.limitMoves}, {DragInfo} ({RestBlocker(controller)})");
+                    break;
+                }
+            }
+
+            if (controller is not null && pendingMoveId < 0 && host.Input.IsIdle && Rests(controller))
+            {
+                lastRest = now;
+                var watch = Stopwatch.StartNew();
+                var move = Decide(controller);
+                decisions.Add(watch.Elapsed.TotalMilliseconds);
+                if (move is { } m)
+                {
+                    moveLog.Add($"{m.Dragged.currentType}>{m.Target.currentType}");
+                    lastMove = $"{m.Dragged.currentType} at ({m.Col}, {m.Row}) {(m.Down ? "down" : "right")} onto {m.Target.currentType}, score {m.Score}";
+                    Drag(host, m.Dragged, m.Target);
+                    pendingMoveId = controller.moveID;
+                    issuedAt = frames;
+                    result.Moves++;
+                }
+            }
+            else if (now - lastRest > Settings.RestCap)
+            {
+                Stuck(result, $"the board did not rest for {Settings.RestCap} s after {string.Join(" ", moveLog.TakeLast(2))}: {(controller is null ? "no level controller" : RestBlocker(controller))}");
+                break;
+            }
+
+            Step();
+        }
+
+        result.Frames = frames;
+        result.GameSeconds = Math.Round(Engine.Time.Clock.Time - start, 2);
+        result.MaxDecisionMs = decisions.Count > 0 ? Math.Round(decisions.Max(), 3) : 0;
+        if (throughWin && result.Outcome == AttemptOutcome.Won)
+        {
+            result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);
+        }
+    }
+
+    /// <summary>
+    /// The board is at rest in play: nothing is dragged, swapped, falling or being destroyed, the turn's fall loop
+    /// is over and no double-tap wait runs.
+    /// </summary>
+    public static bool Rests(LevelManager controller)
+    {
+        if (controller.gameStatus is not (GameState.Playing or GameState.Tutorial) || controller.DragBlocked || controller.findMatchesStarted
+            || controller.isSwitching || controller.m_IsStartCalDoubleClick || controller.field is not { } board)
+        {
+            return false;
+        }
+
+        foreach (var square in board.squaresArray)
+        {
+            if (square?.Item is { } piece && (piece.falling || piece.landing || piece.destroying || piece.needFall || piece.dragThis))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>What keeps the board from resting, or none when it rests (for the report of a stuck attempt).</summary>
+    public static string? RestBlocker(LevelManager controller)
+    {
+        if (controller.gameStatus is not (GameState.Playing or GameState.Tutorial))
+        {
+            return controller.gameStatus.ToString();
+        }
+
+        var reasons = new List<string>();
+        if (controller.DragBlocked || controller.findMatchesStarted || controller.isSwitching || controller.m_IsStartCalDoubleClick)
+        {
+            reasons.Add($"dragging blocked {controller.DragBlocked}, fall loop {controller.findMatchesStarted}, swapping {controller.isSwitching}, double-tap wait {controller.m_IsStartCalDoubleClick}, fall blockers {controller._stopFall.Count} {string.Join(" ", controller._stopFall.Select(b => b.GetComponent<Item>() is { } bi ? $"{bi.currentType} at {bi.square?.col},{bi.square?.row} destroying {bi.destroying} active {bi.IsActiveAndEnabled}" : b.SceneObject.Name))}");
+        }
+
+        if (controller.field is not { } board)
+        {
+            return "no board";
+        }
+
+        if (controller.findMatchesStarted)
+        {
+            reasons.Add($"destroying {board.GetDestroyingItems().Count}, empty squares [{string.Join(" ", board.GetEmptySquares().Select(e => $"({e.col}, {e.row}) {e.type}{(e.isEnterPoint ? " enter point" : string.Empty)} into {e.CanGoInto()} layers {string.Join("/", e.subSquares.Select(l => l.type))}; above {e.GetNeighborTop()?.type}/{e.GetNeighborTop()?.Item?.currentType} out {e.GetNeighborTop()?.CanGoOut()} next {e.GetNeighborTop()?.nextSquare?.col},{e.GetNeighborTop()?.nextSquare?.row} piece at {e.GetNeighborTop()?.Item?.Transform.Position} square at {e.GetNeighborTop()?.Transform.Position} falling {e.GetNeighborTop()?.Item?.falling} needFall {e.GetNeighborTop()?.Item?.needFall} id {e.GetNeighborTop()?.Item?.fallingID} active {e.GetNeighborTop()?.Item?.IsActiveAndEnabled} destroying {e.GetNeighborTop()?.Item?.destroying}"))}], collect flights {Engine.Objects.SceneObject.FindAll<AnimateItems>().Count}");
+        }
+
+        foreach (var piece in board.GetItems())
+        {
+            if (piece.falling || piece.landing || piece.destroying || piece.needFall || piece.dragThis)
+            {
+                var at = piece.square is { } s ? $"({s.col}, {s.row})" : "(no square)";
+                reasons.Add($"{piece.currentType} piece at {at} {piece.Transform.Position} (square {piece.square?.Transform.Position}, previous {piece.previousSquare?.col},{piece.previousSquare?.row}, falling routines {piece.fallingID}): falling {piece.falling}, landing {piece.landing}, destroying {piece.destroying}, needs to fall {piece.needFall}, dragged {piece.dragThis}");
+                if (reasons.Count > 4)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (reasons.Count == 0 && board.GetEmptySquares().Count > 0)
+        {
+            reasons.Add(board.GetEmptySquares().Count + " empty squares");
+        }
+
+        return reasons.Count == 0 ? null : string.Join("; ", reasons);
+    }
+
+    /// <summary>The forced tutorial swap when a step waits for one, else the greedy choice; timed by the caller.</summary>
+    public BotMove? Decide(LevelManager controller)
+    {
+        if (controller.gameStatus == GameState.Tutorial && ForcedSwap() is { } forced)
+        {
+            return forced;
+        }
+
+        return (m_Planner ??= new GreedyPlanner()).Choose(controller);
+    }
+
+    private static BotMove? ForcedSwap()
+    {
+        foreach (var tutorial in Engine.Objects.SceneObject.FindAll<TutorialManager>())
+        {
+            if (tutorial.IsActiveAndEnabled && tutorial.TryGetForcedSwap(out var first, out var second) && first?.square is { } s && second is not null)
+            {
+                return new BotMove(first, second, s.col, s.row, false, 0);
+            }
+        }
+
+        return null;
+    }
+
+    private string DragInfo { get; set; } = string.Empty;
+
+    /// <summary>Presses on the dragged piece, moves the pointer onto the target piece and lets go.</summary>
+    private void Drag(Engine.Hosting.HeadlessHost host, Item dragged, Item target)
+    {
+        var camera = OrthoCamera.Main!;
+        var from = camera.WorldToScreenPoint(dragged.Transform.Position);
+        var to = camera.WorldToScreenPoint(target.Transform.Position);
+        host.Input.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), Settings.DragFrames);
+        DragInfo = $"drag {from} -> {to}";
+    }
+
+    private static void Stuck(AttemptResult result, string reason)
+    {
+        result.Outcome = AttemptOutcome.Stuck;
+        result.Reason = reason;
+    }
+}

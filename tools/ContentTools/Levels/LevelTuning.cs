@@ -1,0 +1,60 @@
+using Game.Match3.Level;
+
+namespace ContentTools.Levels;
+
+/// <summary>
+/// Per-level corrections found by the level bot (content/LevelBot): more moves or seconds, fewer colours, smaller
+/// goal counts or a longer time-bomb fuse for a level the bot wins too rarely. Applied after the level's plan is
+/// drawn, without drawing from its generator, so the other levels stay as they are.
+/// </summary>
+internal static class LevelTuning
+{
+    /// <summary>Extra moves (seconds on timed levels: ten per move) per level.</summary>
+    private static readonly Dictionary<int, Knobs> ByLevel = new()
+    {
+        [41] = new(10),
+        [52] = new(10),
+        [59] = new(10),
+        [65] = new(10),
+        [79] = new(10),
+        [101] = new(10),
+    };
+
+    public static void Apply(LevelPlan plan)
+    {
+        if (!ByLevel.TryGetValue(plan.Num, out var knobs))
+        {
+            return;
+        }
+
+        plan.LimitValue += plan.Limit == LIMIT.TIME ? 10 * knobs.ExtraMoves : knobs.ExtraMoves;
+        if (knobs.ColorLimit is { } colours)
+        {
+            plan.ColorLimit = colours;
+        }
+
+        if (knobs.GoalPercent != 100)
+        {
+            for (var i = 0; i < plan.CollectCounts.Length; i++)
+            {
+                plan.CollectCounts[i] = plan.CollectCounts[i] * knobs.GoalPercent / 100;
+            }
+
+            for (var i = 0; i < plan.IngredientCounts.Length; i++)
+            {
+                plan.IngredientCounts[i] = Math.Max(i == 0 ? 1 : 0, plan.IngredientCounts[i] * knobs.GoalPercent / 100);
+            }
+        }
+
+        if (knobs.ExtraBombTimer > 0)
+        {
+            foreach (var board in plan.Boards.Where(b => b.BombTimer > 0))
+            {
+                board.BombTimer += knobs.ExtraBombTimer;
+            }
+        }
+    }
+
+    /// <summary>One level's corrections.</summary>
+    private readonly record struct Knobs(int ExtraMoves, int? ColorLimit = null, int GoalPercent = 100, int ExtraBombTimer = 0);
+}
