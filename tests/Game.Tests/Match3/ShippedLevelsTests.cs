@@ -228,6 +228,11 @@ public sealed class ShippedLevelsTests : TablesTestBase
                 : subs.Select((s, i) => (s, i)).FirstOrDefault(p => p.s.count > 0 && p.i >= level.colorLimit) is { s: not null } p ? $"colour {p.i} is not in play"
                 : subs.Select((s, i) => s.extraObject?.Name == "piece_" + (ItemColorEnum)i).Contains(false) ? "a colour without its picture"
                 : null,
+            // The goal knows an ingredient by the picture its template draws.
+            "Ingredients" => subs.Find(s => s.extraObject is null || s.targetTemplate?.Instantiate() is not { } piece
+                || piece.GetComponentInChildren<Engine.World.SpriteRenderer>()?.Sprite?.Name != s.extraObject.Name) is { } bad
+                ? "an ingredient without its template's picture: " + bad.targetTemplate?.Name
+                : null,
             _ => null,
         };
     }

@@ -60,7 +60,7 @@ public static class LevelGenerator
             "SugarSquare" or "JellyBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name))],
             "SolidBlock" or "ChainBlock" or "LadyBeetleBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name || c.obstacle.ToString() == name))],
             "CollectItems" => plan.CollectCounts.Select((count, colour) => new SubGoalSpec(null, count, PiecePictures.Plain(colour))).ToList(),
-            "Ingredients" => plan.IngredientCounts.Select((count, k) => new SubGoalSpec("Items/Ingredient_" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), count)).ToList(),
+            "Ingredients" => plan.IngredientCounts.Select((count, k) => new SubGoalSpec("Items/Ingredient_" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), count, PiecePictures.Ingredient(k))).ToList(),
             "IceItemTarget" => [new(null, 1, "Sprites/Blocks/ice_1")],
             _ => [new(null, 1)],
         };

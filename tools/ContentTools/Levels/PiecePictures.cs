@@ -10,6 +10,9 @@ internal static class PiecePictures
     /// <summary>The plain piece of a colour.</summary>
     public static string Plain(int colour) => Folder + "piece_" + (ItemColorEnum)colour;
 
+    /// <summary>The picture the template of ingredient kind <paramref name="kind"/> (0 or 1) draws; its goal counts pieces by it.</summary>
+    public static string Ingredient(int kind) => Folder + (kind == 0 ? "piece_orange" : "piece_green");
+
     /// <summary>The picture of a placed piece, or none for a kind without one (time bombs).</summary>
     public static string? Path(int colour, ItemsTypes type) => type switch
     {
