@@ -14,10 +14,10 @@ internal static class LevelTuning
     {
         [41] = new(10),
         [52] = new(10),
-        [59] = new(10),
+        [59] = new(10, ExtraBombTimer: 10),
         [65] = new(10),
         [79] = new(10),
-        [101] = new(10),
+        [101] = new(10, ExtraBombTimer: 30),
     };
 
     public static void Apply(LevelPlan plan)
