@@ -7,12 +7,10 @@ using Engine.Logging;
 using Engine.Objects;
 using Engine.Resources;
 using Engine.Templates;
-using Engine.World;
 using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
-using Game.Match3.Pool;
 using Game.Match3.UI.Effects;
 using Game.Startup;
 
@@ -45,15 +43,7 @@ public class EffectsBench
         GameComponents.RegisterAll();
         Match3Components.RegisterAll();
         SharedRandom.Seed(11);
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<OrthoCamera>().IsMain = true;
-        m_Controller = camera.AddComponent<LevelManager>();
-        m_Controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
-        m_Controller.FieldsParent = new SceneObject("FieldsParent");
-        m_Controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
-        m_Controller.ApplyFallingCurve();
-        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
-        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
+        m_Controller = BoardStage.Create();
         m_Host.Step();
         var data = new FieldData { maxRows = Size, maxCols = Size, levelSquares = new SquareBlocks[Size * Size] };
         for (var i = 0; i < data.levelSquares.Length; i++)

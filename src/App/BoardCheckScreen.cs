@@ -2,13 +2,10 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Resources;
-using Engine.Templates;
 using Engine.World;
 using Game.Core.Maths;
 using Game.Match3;
 using Game.Match3.Level;
-using Game.Match3.Pieces;
-using Game.Match3.Pool;
 
 namespace App;
 
@@ -35,13 +32,7 @@ public sealed class BoardCheckScreen : Behaviour
         picture.Size = new Vector2(11.6f, 20.6f);
         picture.SortingOrder = -100;
 
-        var controller = camera.AddComponent<LevelManager>();
-        controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
-        controller.FieldsParent = new SceneObject("FieldsParent");
-        controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
-        controller.ApplyFallingCurve();
-        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
-        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
+        BoardStage.Create(camera);
     }
 
     protected override void Start()

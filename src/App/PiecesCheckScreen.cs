@@ -8,7 +8,6 @@ using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
-using Game.Match3.Pool;
 
 namespace App;
 
@@ -54,14 +53,8 @@ public sealed class PiecesCheckScreen : Behaviour
         view.IsMain = true;
         view.OrthographicSize = 10.2f;
         view.BackgroundColor = Color.FromBytes(0x8C, 0xCB, 0xF2);
-        var controller = camera.AddComponent<LevelManager>();
-        controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
-        controller.FieldsParent = new SceneObject("FieldsParent");
-        controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
-        controller.ApplyFallingCurve();
+        var controller = BoardStage.Create(camera);
         controller.stripesEffect = ResourceStore.Load<Template>("Effects/StripesEffect");
-        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
-        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
     }
 
     protected override void Start()

@@ -1,13 +1,9 @@
 using System.Numerics;
 using Engine.App;
-using Engine.Resources;
-using Engine.Templates;
-using Engine.World;
 using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
-using Game.Match3.Pool;
 using Game.Tests.Startup;
 
 namespace Game.Tests.Match3.Board;
@@ -25,15 +21,7 @@ public abstract class BoardTestBase : StartupTestBase
         Match3Components.RegisterAll();
         SharedRandom.Seed(5);
         LevelManager.Score = 0;
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<OrthoCamera>().IsMain = true;
-        Controller = camera.AddComponent<LevelManager>();
-        Controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
-        Controller.FieldsParent = new SceneObject("FieldsParent");
-        Controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
-        Controller.ApplyFallingCurve();
-        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
-        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
+        Controller = BoardStage.Create();
         Host.Step();
     }
 
