@@ -52,6 +52,13 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
     {
         for (var move = 0; move < most && Level.gameStatus == GameState.Playing; move++)
         {
+            // A landing piece can start another wave just after a turn ends: swap only on a board at rest.
+            StepUntil(() => Level.gameStatus != GameState.Playing || MatchingSwap.AtRest(Level), 900);
+            if (Level.gameStatus != GameState.Playing)
+            {
+                break;
+            }
+
             var swap = MatchingSwap.Find(Level.field!);
             Assert.NotNull(swap);
             var moves = Level.levelData!.limitMoves;
