@@ -104,7 +104,9 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Press(MenuReference.THIS!.PreFailed!, "Banner/Buttons/Buy");
         Assert.Equal((GameState.Playing, 1, Level.ExtraFailedMoves), (Level.gameStatus, InitScript.Gems, Level.levelData.limitMoves));
 
-        PlayMoves(Level.ExtraFailedMoves);
+        // One move of the continue's: the rest played out could clear the goals (chains of special pieces) and win.
+        Level.levelData.limitMoves = 1;
+        PlayMoves(1);
         StepUntil(() => Level.gameStatus == GameState.PreFailed, 600);
         Press(MenuReference.THIS.PreFailed!, "Banner/Buttons/GiveUp");
         Assert.Equal(GameState.GameOver, Level.gameStatus);
