@@ -83,7 +83,6 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
     private IEnumerator FlyCoins()
     {
         SettlementFinished = false;
-        m_Arrived.Clear();
         coinCount = 0;
         m_Coins = CoinsForScore(LevelManager.Score);
         m_Total = BaseTotal;
@@ -107,32 +106,32 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
             }
             else
             {
+                // A flight counts once, whether it completes or is cut short. Counting by coin object would drop
+                // later flights: an arrived coin goes back to the pool and flies again within the same overlay.
+                var counted = false;
                 coin.Transform.SetParent(m_SettlementObj?.Transform ?? Transform, true);
                 coin.Transform.Position = start;
-                coin.Transform.TweenMove(end, 1f).SetLink(coin).OnComplete(() => CoinArrived(coin)).OnKill(() => CoinArrived(null, coin));
+                coin.Transform.TweenMove(end, 1f).SetLink(coin).OnComplete(() => Arrive(coin)).OnKill(() => Arrive(null));
+
+                void Arrive(SceneObject? landed)
+                {
+                    if (!counted)
+                    {
+                        counted = true;
+                        CoinArrived(landed);
+                    }
+                }
             }
 
             yield return wait;
         }
     }
 
-    private readonly HashSet<SceneObject> m_Arrived = new();
-
-    /// <summary>A coin arrived (or could not be had: it counts all the same, once).</summary>
-    private void CoinArrived(SceneObject? coin, SceneObject? lost = null)
+    /// <summary>A coin arrived (or could not be had, or its flight was cut short: it counts all the same).</summary>
+    private void CoinArrived(SceneObject? coin)
     {
-        if (lost is not null && !m_Arrived.Add(lost))
-        {
-            return;
-        }
-
         if (coin is not null)
         {
-            if (!m_Arrived.Add(coin))
-            {
-                return;
-            }
-
             ObjectPooler.Instance?.PutBack(coin);
         }
 

@@ -52,6 +52,13 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
     {
         for (var move = 0; move < most && Level.gameStatus == GameState.Playing; move++)
         {
+            // A landing piece can start another wave just after a turn ends: swap only on a board at rest.
+            StepUntil(() => Level.gameStatus != GameState.Playing || MatchingSwap.AtRest(Level), 900);
+            if (Level.gameStatus != GameState.Playing)
+            {
+                break;
+            }
+
             var swap = MatchingSwap.Find(Level.field!);
             Assert.NotNull(swap);
             var moves = Level.levelData!.limitMoves;
@@ -99,7 +106,9 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Press(MenuReference.THIS!.PreFailed!, "Banner/Buttons/Buy");
         Assert.Equal((GameState.Playing, 1, Level.ExtraFailedMoves), (Level.gameStatus, InitScript.Gems, Level.levelData.limitMoves));
 
-        PlayMoves(Level.ExtraFailedMoves);
+        // One move of the continue's: the rest played out could clear the goals (chains of special pieces) and win.
+        Level.levelData.limitMoves = 1;
+        PlayMoves(1);
         StepUntil(() => Level.gameStatus == GameState.PreFailed, 600);
         Press(MenuReference.THIS.PreFailed!, "Banner/Buttons/GiveUp");
         Assert.Equal(GameState.GameOver, Level.gameStatus);
