@@ -41,31 +41,11 @@ public class BoardBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        Match3Components.RegisterAll();
-        SharedRandom.Seed(11);
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<OrthoCamera>().IsMain = true;
-        m_Controller = camera.AddComponent<LevelManager>();
-        m_Controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
-        m_Controller.FieldsParent = new SceneObject("FieldsParent");
-        m_Controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
-        m_Controller.ApplyFallingCurve();
-        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
-        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
-        m_Host.Step();
-        m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()] };
-        m_Board = Build();
-        m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
-        m_Controller.fieldBoards.Add(m_Board);
-        m_Finder = m_Controller.CombineManager;
-
+        StartBoard();
         var frames = RefillColumn();
         frames = RefillColumn();
         m_Controller.gameStatus = GameState.Playing;
-        m_Controller.levelData.star1 = int.MaxValue;
+        m_Controller.levelData!.star1 = int.MaxValue;
         m_Controller.levelData.limitMoves = 1_000_000;
         ReportIdle();
         ReportSpecials(print: false);
@@ -75,7 +55,7 @@ public class BoardBench
         EngineObject.DestroyImmediate(m_Board.SceneObject);
         m_Board = Build();
         m_Controller.fieldBoards[0] = m_Board;
-        m_Host.RunUntil(AtRest, 600);
+        m_Host!.RunUntil(AtRest, 600);
         m_Host.RunFrames(30);
         m_Objects = SceneObject.FindAll<Transform>(includeInactive: true).Count;
         Console.WriteLine($"// frames to rest after a column is cleared: {frames}");
@@ -131,6 +111,44 @@ public class BoardBench
         m_SugarFinder = Game.Match3.Pieces.Marmalade.MarmaladeFindTargetFactory.GetMarmaladeFindTarget(nameof(SquareTypes.SugarSquare))!;
         Console.WriteLine($"// flyer stage 4 finds: {m_Flyer.FindTarget(out _)}; the sugar finder: {m_SugarFinder.FindTarget() is not null}");
         Console.WriteLine($"// L of 3 + 3 yields: {m_Finder.bonusItemCombiner.GetBonusCombine(m_LShape, out _, ItemsTypes.NONE)}");
+    }
+
+    /// <summary>A board at rest: one frame of its pieces' idle work (warm, unlike the figure printed at set-up).</summary>
+    [GlobalSetup(Target = nameof(BoardAtRestFrame))]
+    public void SetupAtRest()
+    {
+        StartBoard();
+        m_Controller.gameStatus = GameState.Playing;
+        m_Host!.RunUntil(AtRest, 600);
+        m_Host.RunFrames(30);
+    }
+
+    [Benchmark]
+    public void BoardAtRestFrame() => m_Host!.Step();
+
+    /// <summary>The scene with its controller, pool and pipeline, and a 9 × 9 board of plain pieces handed on to play.</summary>
+    private void StartBoard()
+    {
+        PlatformLog.ConsoleEnabled = false;
+        m_Host = new HeadlessHost();
+        GameComponents.RegisterAll();
+        Match3Components.RegisterAll();
+        SharedRandom.Seed(11);
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<OrthoCamera>().IsMain = true;
+        m_Controller = camera.AddComponent<LevelManager>();
+        m_Controller.FieldBoardPrefab = ResourceStore.Load<Template>("Boards/FieldBoard");
+        m_Controller.FieldsParent = new SceneObject("FieldsParent");
+        m_Controller.fallingCurveKeys = [new Vector2(0f, 4f), new Vector2(0.25f, 8f)];
+        m_Controller.ApplyFallingCurve();
+        new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
+        new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
+        m_Host.Step();
+        m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()] };
+        m_Board = Build();
+        m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
+        m_Controller.fieldBoards.Add(m_Board);
+        m_Finder = m_Controller.CombineManager;
     }
 
     private AI m_Hints = null!;
