@@ -263,8 +263,11 @@ public class BoardBench
         return frames - 15;
     }
 
-    /// <summary>Each special alone and the named pairs, fired on the board in play and stepped to rest: frames, mean and worst update CPU per frame.</summary>
-    /// <summary>A board at rest: the update CPU per frame of its pieces' idle work.</summary>
+    /// <summary>
+    /// A board at rest: the update CPU per frame of its pieces' idle work, taken a few hundred frames after start,
+    /// while much of the code still runs unoptimised (it swings by half between runs); <see cref="BoardAtRestFrame"/>
+    /// is the warm figure.
+    /// </summary>
     private void ReportIdle()
     {
         m_Host!.RunFrames(30);
@@ -273,6 +276,7 @@ public class BoardBench
         Console.WriteLine($"// board at rest: update {watch.Elapsed.TotalMilliseconds / 300:0.000} ms a frame");
     }
 
+    /// <summary>Each special alone and the named pairs, fired on the board in play and stepped to rest: frames, mean and worst update CPU per frame.</summary>
     private void ReportSpecials(bool print)
     {
         var cases = new (string Name, ItemsTypes A, ItemsTypes B)[]
