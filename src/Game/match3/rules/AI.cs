@@ -268,8 +268,9 @@ public sealed class AI : Behaviour
 
     private bool LinePatterns(Square a, int c, int r, int color)
     {
-        foreach (var line in Lines)
+        for (var i = 0; i < Lines.Length; i++)
         {
+            ref readonly var line = ref Lines[i];
             if (!Matches(c + line.Move.Item1, r + line.Move.Item2, color) || !Matches(c + line.A.Item1, r + line.A.Item2, color)
                 || !Matches(c + line.B.Item1, r + line.B.Item2, color) || !line.Guard(c, r, maxCols, maxRows))
             {
