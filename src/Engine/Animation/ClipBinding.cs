@@ -273,18 +273,13 @@ internal sealed class ClipBinding
                     Node.LocalPosition = WithAxis(Node.LocalPosition, Axis, v);
                     break;
                 case Kind.Scale:
-                    SetScale(WithAxis(Node.LocalScale, Axis, v));
+                    Node.LocalScale = WithAxis(Node.LocalScale, Axis, v);
                     break;
                 case Kind.UniformScale:
-                    SetScale(new Vector3(v));
+                    Node.LocalScale = new Vector3(v);
                     break;
                 case Kind.Rotation:
-                    var euler = WithAxis(Node.LocalEulerAngles, Axis, v);
-                    if (!SameBits(euler, Node.LocalEulerAngles))
-                    {
-                        Node.LocalEulerAngles = euler;
-                    }
-
+                    Node.LocalEulerAngles = WithAxis(Node.LocalEulerAngles, Axis, v);
                     break;
                 case Kind.Color:
                 {
@@ -313,24 +308,6 @@ internal sealed class ClipBinding
                     break;
             }
         }
-
-        /// <summary>
-        /// Writes a scale unless it is already there: a resting pose sampled every step then leaves the world
-        /// placement of the object and its children as it was, instead of having it worked out again.
-        /// </summary>
-        private readonly void SetScale(Vector3 scale)
-        {
-            if (!SameBits(scale, Node.LocalScale))
-            {
-                Node.LocalScale = scale;
-            }
-        }
-
-        /// <summary>Equal to the bit, so a zero keeps its sign.</summary>
-        private static bool SameBits(Vector3 a, Vector3 b) =>
-            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
         private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis switch
         {
