@@ -37,23 +37,11 @@ public class BoardBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        Match3Components.RegisterAll();
-        SharedRandom.Seed(11);
-        m_Controller = BoardStage.Create();
-        m_Host.Step();
-        m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()] };
-        m_Board = Build();
-        m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
-        m_Controller.fieldBoards.Add(m_Board);
-        m_Finder = m_Controller.CombineManager;
-
+        StartBoard();
         var frames = RefillColumn();
         frames = RefillColumn();
         m_Controller.gameStatus = GameState.Playing;
-        m_Controller.levelData.star1 = int.MaxValue;
+        m_Controller.levelData!.star1 = int.MaxValue;
         m_Controller.levelData.limitMoves = 1_000_000;
         ReportIdle();
         ReportSpecials(print: false);
@@ -63,7 +51,7 @@ public class BoardBench
         EngineObject.DestroyImmediate(m_Board.SceneObject);
         m_Board = Build();
         m_Controller.fieldBoards[0] = m_Board;
-        m_Host.RunUntil(AtRest, 600);
+        m_Host!.RunUntil(AtRest, 600);
         m_Host.RunFrames(30);
         m_Objects = SceneObject.FindAll<Transform>(includeInactive: true).Count;
         Console.WriteLine($"// frames to rest after a column is cleared: {frames}");
@@ -119,6 +107,36 @@ public class BoardBench
         m_SugarFinder = Game.Match3.Pieces.Marmalade.MarmaladeFindTargetFactory.GetMarmaladeFindTarget(nameof(SquareTypes.SugarSquare))!;
         Console.WriteLine($"// flyer stage 4 finds: {m_Flyer.FindTarget(out _)}; the sugar finder: {m_SugarFinder.FindTarget() is not null}");
         Console.WriteLine($"// L of 3 + 3 yields: {m_Finder.bonusItemCombiner.GetBonusCombine(m_LShape, out _, ItemsTypes.NONE)}");
+    }
+
+    /// <summary>A board at rest: one frame of its pieces' idle work (warm, unlike the figure printed at set-up).</summary>
+    [GlobalSetup(Target = nameof(BoardAtRestFrame))]
+    public void SetupAtRest()
+    {
+        StartBoard();
+        m_Controller.gameStatus = GameState.Playing;
+        m_Host!.RunUntil(AtRest, 600);
+        m_Host.RunFrames(30);
+    }
+
+    [Benchmark]
+    public void BoardAtRestFrame() => m_Host!.Step();
+
+    /// <summary>The scene with its controller, pool and pipeline, and a 9 × 9 board of plain pieces handed on to play.</summary>
+    private void StartBoard()
+    {
+        PlatformLog.ConsoleEnabled = false;
+        m_Host = new HeadlessHost();
+        GameComponents.RegisterAll();
+        Match3Components.RegisterAll();
+        SharedRandom.Seed(11);
+        m_Controller = BoardStage.Create();
+        m_Host.Step();
+        m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()] };
+        m_Board = Build();
+        m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
+        m_Controller.fieldBoards.Add(m_Board);
+        m_Finder = m_Controller.CombineManager;
     }
 
     private AI m_Hints = null!;
@@ -233,8 +251,11 @@ public class BoardBench
         return frames - 15;
     }
 
-    /// <summary>Each special alone and the named pairs, fired on the board in play and stepped to rest: frames, mean and worst update CPU per frame.</summary>
-    /// <summary>A board at rest: the update CPU per frame of its pieces' idle work.</summary>
+    /// <summary>
+    /// A board at rest: the update CPU per frame of its pieces' idle work, taken a few hundred frames after start,
+    /// while much of the code still runs unoptimised (it swings by half between runs); <see cref="BoardAtRestFrame"/>
+    /// is the warm figure.
+    /// </summary>
     private void ReportIdle()
     {
         m_Host!.RunFrames(30);
@@ -243,6 +264,7 @@ public class BoardBench
         Console.WriteLine($"// board at rest: update {watch.Elapsed.TotalMilliseconds / 300:0.000} ms a frame");
     }
 
+    /// <summary>Each special alone and the named pairs, fired on the board in play and stepped to rest: frames, mean and worst update CPU per frame.</summary>
     private void ReportSpecials(bool print)
     {
         var cases = new (string Name, ItemsTypes A, ItemsTypes B)[]

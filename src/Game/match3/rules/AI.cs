@@ -48,6 +48,14 @@ public sealed class AI : Behaviour
     private int maxRows;
     private int maxCols;
 
+    /// <summary>Per cell for the scan running now: the colour its piece matches in, or <see cref="NoMatch"/>.</summary>
+    private int[] m_MatchColours = [];
+
+    /// <summary>Per cell for the scan running now: its square when a move can start there (a piece on it, free to leave).</summary>
+    private Square?[] m_Movable = [];
+
+    private const int NoMatch = int.MinValue;
+
     /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
     private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
     [
@@ -64,6 +72,9 @@ public sealed class AI : Behaviour
         ((c, r, mc, mr) => r >= 1 && r <= mr - 3, (0, -1), (0, 1), (0, 2), FenceDir.Top, -Vector3.UnitY),
         ((c, r, mc, mr) => r >= 2 && r <= mr - 2, (0, 1), (0, -1), (0, -2), FenceDir.Bottom, Vector3.UnitY),
     ];
+
+    /// <summary>The steps to the side neighbours below, above, left and right, in that order.</summary>
+    private static readonly (int Col, int Row)[] Cross = [(0, 1), (0, -1), (-1, 0), (1, 0)];
 
     public enum CombineType
     {
@@ -177,7 +188,10 @@ public sealed class AI : Behaviour
         maxRows = level.maxRows;
         maxCols = level.maxCols;
         currentPreCombine.Clear();
+        TakeBoard(controller);
         var colours = itemSprites is not null ? itemSprites.GetSprites(controller.currentLevel).Length : level.colorLimit;
+        Square? lastSquare = null;
+        var lastColor = 0;
         for (var color = 0; color < colours; color++)
         {
             if (changeTipAI && SharedRandom.Range(0, 2) == 1)
@@ -189,15 +203,25 @@ public sealed class AI : Behaviour
             {
                 for (var r = 0; r < maxRows; r++)
                 {
-                    var a = controller.GetSquare(c, r);
-                    if (a is null || !a.GetSubSquare().CanGoOut() || a.Item is null)
+                    if (m_Movable[(r * maxCols) + c] is not { } a)
                     {
                         continue;
                     }
 
                     vDirection = Vector3.Zero;
                     currentCombineType = CombineType.LShape;
-                    if (LinePatterns(a, c, r, color) || Neighbours(a, c, r, color, out var four) || (!four && Specials(a)))
+                    (lastSquare, lastColor) = (a, color);
+
+                    // Every line pattern moves a side neighbour in; a move around the square needs three of them.
+                    var matching = MatchingNeighbours(c, r, color);
+                    if (matching > 0 && LinePatterns(a, c, r, color))
+                    {
+                        return true;
+                    }
+
+                    currentCombineType = CombineType.VShape;
+                    var four = false;
+                    if ((matching >= 3 && Neighbours(a, c, r, color, out four)) || (!four && Specials(a)))
                     {
                         return true;
                     }
@@ -207,15 +231,24 @@ public sealed class AI : Behaviour
             }
         }
 
+        if (lastSquare is not null)
+        {
+            // The looks around squares with fewer than three matching neighbours were skipped; the last square's is
+            // taken in full, so the direction left behind is the one a full scan leaves.
+            vDirection = Vector3.Zero;
+            Neighbours(lastSquare, lastSquare.col, lastSquare.row, lastColor, out _);
+            currentPreCombine.Clear();
+        }
+
         if (controller.field is { } board)
         {
             foreach (var s in board.squaresArray)
             {
                 if (s?.Item is { currentType: ItemsTypes.MULTICOLOR } bomb)
                 {
-                    foreach (var n in Cross(s))
+                    foreach (var step in Cross)
                     {
-                        if (n?.Item is { } piece)
+                        if (Beside(s, step)?.Item is { } piece)
                         {
                             currentPreCombine.Clear();
                             currentPreCombine.Add(piece);
@@ -235,9 +268,11 @@ public sealed class AI : Behaviour
 
     private bool LinePatterns(Square a, int c, int r, int color)
     {
-        foreach (var line in Lines)
+        for (var i = 0; i < Lines.Length; i++)
         {
-            if (!line.Guard(c, r, maxCols, maxRows))
+            ref readonly var line = ref Lines[i];
+            if (!Matches(c + line.Move.Item1, r + line.Move.Item2, color) || !Matches(c + line.A.Item1, r + line.A.Item2, color)
+                || !Matches(c + line.B.Item1, r + line.B.Item2, color) || !line.Guard(c, r, maxCols, maxRows))
             {
                 continue;
             }
@@ -322,9 +357,9 @@ public sealed class AI : Behaviour
         }
 
         currentPreCombine.Clear();
-        foreach (var n in Cross(a))
+        foreach (var step in Cross)
         {
-            if (n?.Item is { currentType: not ItemsTypes.NONE } other)
+            if (Beside(a, step)?.Item is { currentType: not ItemsTypes.NONE } other)
             {
                 if (other.Combinable && other.IsCanGoOut() && !p.IsHaveFence(p, other))
                 {
@@ -343,15 +378,43 @@ public sealed class AI : Behaviour
         return false;
     }
 
-    /// <summary>The side neighbours below, above, left and right.</summary>
-    private static IEnumerable<Square?> Cross(Square s)
+    private static Square? Beside(Square s, (int Col, int Row) step) => LevelManager.THIS!.GetSquare(s.col + step.Col, s.row + step.Row);
+
+    /// <summary>
+    /// Notes for every cell the colour its piece matches in (<see cref="CheckColorCondition"/> holds for that colour
+    /// and no other) and whether a move can start from its square, so the scan passes over patterns that cannot
+    /// match without looking at their squares. Nothing on the board changes during a scan; the notes are taken
+    /// afresh at the start of each.
+    /// </summary>
+    private void TakeBoard(LevelManager controller)
     {
-        var controller = LevelManager.THIS!;
-        yield return controller.GetSquare(s.col, s.row + 1);
-        yield return controller.GetSquare(s.col, s.row - 1);
-        yield return controller.GetSquare(s.col - 1, s.row);
-        yield return controller.GetSquare(s.col + 1, s.row);
+        var cells = maxCols * maxRows;
+        if (m_MatchColours.Length < cells)
+        {
+            m_MatchColours = new int[cells];
+            m_Movable = new Square?[cells];
+        }
+
+        var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
+        var board = controller.field;
+        for (var r = 0; r < maxRows; r++)
+        {
+            for (var c = 0; c < maxCols; c++)
+            {
+                var square = board?.GetSquare(c, r);
+                var piece = square?.Item;
+                m_MatchColours[(r * maxCols) + c] = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
+                m_Movable[(r * maxCols) + c] = piece is not null && square!.GetSubSquare().CanGoOut() ? square : null;
+            }
+        }
     }
+
+    /// <summary>The piece at (<paramref name="col"/>, <paramref name="row"/>) matches in the colour (none off the board).</summary>
+    private bool Matches(int col, int row, int color) =>
+        col >= 0 && row >= 0 && col < maxCols && row < maxRows && m_MatchColours[(row * maxCols) + col] == color;
+
+    private int MatchingNeighbours(int c, int r, int color) =>
+        (Matches(c, r + 1, color) ? 1 : 0) + (Matches(c, r - 1, color) ? 1 : 0) + (Matches(c - 1, r, color) ? 1 : 0) + (Matches(c + 1, r, color) ? 1 : 0);
 
     public bool CheckColorCondition(Square square, int color) =>
         square.Item is { } piece && piece.color == color && piece.Combinable

@@ -48,6 +48,60 @@ public sealed class HintTests : BoardTestBase
         Assert.Contains(tip, ai.GetCombine());
     }
 
+    private static readonly string[] TwoMoves = ["0 1 0 0 2", "2 3 4 1 1", "4 2 1 2 3", "1 4 3 0 4", "3 4 0 1 0"];
+
+    /// <summary>
+    /// The first move found: colours in order, then columns, then rows, each square's patterns in their order. A
+    /// fence or a piece that does not match passes the scan on to the next move; in a lesson only its pieces count.
+    /// The direction a scan without a move leaves is pinned too. Cells are "col,row".
+    /// </summary>
+    public static TheoryData<string, string[], string, bool, string, Vector3> ScanOrder => new()
+    {
+        { "colour 0 in column 0 before column 3", TwoMoves, "", true, "0,0 2,0 3,0", Vector3.UnitX },
+        { "a fence in the way: the next move", TwoMoves, "fence", true, "3,3 2,4 4,4", -Vector3.UnitY },
+        { "a piece that does not combine: the next move", TwoMoves, "uncombinable", true, "3,3 2,4 4,4", -Vector3.UnitY },
+        { "a lesson: only its pieces", TwoMoves, "lesson", true, "2,2 3,1 4,1", Vector3.UnitY },
+        { "no move, one neighbour below the last square", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 4", "3 4 0 1 2"], "", false, "", -Vector3.UnitY },
+        { "no move, one neighbour left of the last square", ["0 1 2 3 4", "2 3 4 0 1", "4 0 1 2 3", "1 2 3 4 0", "3 4 0 4 2"], "", false, "", Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScanOrder))]
+    public void The_scan_finds_moves_in_a_fixed_order(string name, string[] colours, string twist, bool found, string cells, Vector3 direction)
+    {
+        Build(Field(Five));
+        Paint(colours);
+        Controller.gameStatus = GameState.Playing;
+        switch (twist)
+        {
+            case "fence":
+                Board.fieldData!.m_FenceData.fenceDataList.Add(new FenceStruct(0, 0, 0, 1));
+                break;
+            case "uncombinable":
+                PieceAt(2, 0).Combinable = false;
+                break;
+            case "lesson":
+                Controller.gameStatus = GameState.Tutorial;
+                foreach (var (c, r) in new[] { (1, 1), (3, 1), (4, 1), (2, 2), (3, 2), (4, 3), (4, 4) })
+                {
+                    PieceAt(c, r).tutorialItem = true;
+                }
+
+                break;
+        }
+
+        var ai = Hints();
+
+        Assert.True(found == ai.FindHint(), name);
+        Assert.Equal(cells, string.Join(" ", ai.GetCombine().Select(p => $"{p.square!.col},{p.square.row}")));
+        if (found)
+        {
+            Assert.Same(ai.GetCombine()[0], ai.TipItem);
+        }
+
+        Assert.Equal(direction, ai.vDirection);
+    }
+
     [Fact]
     public void A_board_without_a_move_has_no_hint_and_a_special_pair_is_one()
     {
