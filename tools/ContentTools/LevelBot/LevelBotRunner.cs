@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Physics;
 using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
@@ -160,11 +161,16 @@ public sealed class LevelBotRunner
 
             if (controller is not null && pendingMoveId < 0 && host.Input.IsIdle && Rests(controller))
             {
-                lastRest = now;
                 var watch = Stopwatch.StartNew();
                 var move = Decide(controller);
                 decisions.Add(watch.Elapsed.TotalMilliseconds);
-                if (move is { } m)
+                if (move is not { } pressed || Touchable(pressed.Dragged))
+                {
+                    lastRest = now;
+                }
+
+                // Pieces pop back in after a reshuffle: a press on one still too small to touch would find nothing.
+                if (move is { } m && Touchable(m.Dragged))
                 {
                     moveLog.Add($"{m.Dragged.currentType}>{m.Target.currentType}");
                     lastMove = $"{m.Dragged.currentType} at ({m.Col}, {m.Row}) {(m.Down ? "down" : "right")} onto {m.Target.currentType}, score {m.Score}";
@@ -213,6 +219,25 @@ public sealed class LevelBotRunner
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A press at the piece's point on the screen finds it, as the game's touch-down does: false while it is
+    /// hidden or its shape still has no size (scaling in from nothing).
+    /// </summary>
+    public static bool Touchable(Item piece)
+    {
+        if (OrthoCamera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreenPoint(piece.Transform.Position);
+        var hit = ShapeQuery.OverlapPoint(camera.ScreenToWorldPoint(new Vector2(screen.X, screen.Y)), 1 << Layers.Item);
+        var found = hit?.GetComponent<Item>() ?? hit?.Transform.Parent?.SceneObject.GetComponent<Item>();
+
+        // A shape of no size finds only a press exactly on its centre.
+        return ReferenceEquals(found, piece) && hit!.WorldBounds is { Width: > 0f, Height: > 0f };
     }
 
     /// <summary>What keeps the board from resting, or none when it rests (for the report of a stuck attempt).</summary>
