@@ -39,4 +39,17 @@ public sealed class LevelBotReplayTests
             }
         }
     }
+
+    [Fact]
+    public void A_board_the_level_keeps_from_regeneration_ends_the_attempt_soon_after_its_last_swap()
+    {
+        // Level 75's board keeps its pieces when no swap is left and has no special piece to double-tap: this
+        // attempt runs out of swaps after its first move (it used to sit there until the game-time cap).
+        var report = BotReport.Read(BotReport.DefaultFolder(BotWorld.FindContent()));
+        var played = new LevelBotRunner(report.Settings).Play(75, 19);
+
+        Assert.Equal(AttemptOutcome.Stuck, played.Outcome);
+        Assert.StartsWith("no swap is left", played.Reason, StringComparison.Ordinal);
+        Assert.InRange(played.GameSeconds, LevelBotRunner.NoMoveSeconds, 60);
+    }
 }

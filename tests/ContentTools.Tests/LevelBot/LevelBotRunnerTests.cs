@@ -1,5 +1,6 @@
 using ContentTools.LevelBot;
 using Game.Match3.Level;
+using Game.Match3.Pieces;
 using Game.Match3.UI;
 
 namespace ContentTools.Tests.LevelBot;
@@ -41,5 +42,18 @@ public sealed class LevelBotRunnerTests : IDisposable
         var pieces = controller.field!.GetItems();
         Assert.DoesNotContain(pieces, LevelBotRunner.Touchable);
         Assert.True(m_World.Host.RunUntil(() => pieces.TrueForAll(LevelBotRunner.Touchable), 10));
+    }
+
+    [Fact]
+    public void A_double_tap_goes_to_the_lowest_special_piece_and_never_to_a_plain_one()
+    {
+        var controller = LevelManager.THIS!;
+        Assert.Null(LevelBotRunner.DoubleTapTarget(controller));
+
+        controller.GetSquare(5, 1)!.Item!.SetType(ItemsTypes.HORIZONTAL_STRIPED);
+        controller.GetSquare(2, 4)!.Item!.SetType(ItemsTypes.PACKAGE);
+        Assert.True(m_World.Host.RunUntil(() => LevelBotRunner.Rests(controller), 120));
+
+        Assert.Same(controller.GetSquare(2, 4)!.Item, LevelBotRunner.DoubleTapTarget(controller));
     }
 }
