@@ -266,13 +266,14 @@ public sealed class LevelBotRunner
     }
 
     /// <summary>
-    /// Times a board at rest without a swap. A board the level lets the game regenerate gets new pieces a moment
-    /// later; one it does not (<c>noRegenLevel</c>) stays as it is, and after <see cref="NoMoveSeconds"/> the answer
+    /// Times a board at rest without a swap on a level of moves. A board the level lets the game regenerate gets new
+    /// pieces a moment later; one it does not (<c>noRegenLevel</c>) stays as it is, and after <see cref="NoMoveSeconds"/> the answer
     /// says whether the level's double tap is the way on. None while the wait runs or the board is regenerated.
     /// </summary>
     private static bool? NoRegenerationWait(LevelManager controller, double now, ref double since)
     {
-        if (controller.field?.fieldData is not { noRegenLevel: true })
+        // On a timed level the clock ends the level.
+        if (controller.field?.fieldData is not { noRegenLevel: true } || controller.levelData is not { limitType: LIMIT.MOVES })
         {
             since = -1;
             return null;
