@@ -39,4 +39,25 @@ public sealed class LevelBotReplayTests
             }
         }
     }
+
+    /// <summary>
+    /// Boards the level keeps from regeneration run out of swaps (neither has a special piece to double-tap): on
+    /// level 75, a level of moves, the attempt ends stuck soon after the last swap (it used to sit there until the
+    /// game-time cap); on level 67 the clock goes on and ends the level as lost.
+    /// </summary>
+    [Theory]
+    [InlineData(75, 19, AttemptOutcome.Stuck)]
+    [InlineData(67, 1, AttemptOutcome.Lost)]
+    public void A_board_left_without_a_swap_that_the_level_keeps_ends_the_attempt(int level, int attempt, AttemptOutcome outcome)
+    {
+        var report = BotReport.Read(BotReport.DefaultFolder(BotWorld.FindContent()));
+        var played = new LevelBotRunner(report.Settings).Play(level, attempt);
+
+        Assert.Equal(outcome, played.Outcome);
+        if (outcome == AttemptOutcome.Stuck)
+        {
+            Assert.StartsWith("no swap is left", played.Reason, StringComparison.Ordinal);
+            Assert.InRange(played.GameSeconds, LevelBotRunner.NoMoveSeconds, 60);
+        }
+    }
 }

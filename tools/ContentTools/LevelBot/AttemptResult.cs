@@ -23,6 +23,9 @@ public sealed class AttemptResult
     /// <summary>Swaps the bot made.</summary>
     public int Moves { get; set; }
 
+    /// <summary>Double taps the bot made on a board left without a swap.</summary>
+    public int DoubleTaps { get; set; }
+
     public int Frames { get; set; }
 
     /// <summary>Game seconds from the play button to the end.</summary>

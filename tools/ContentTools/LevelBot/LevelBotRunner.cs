@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Physics;
 using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
@@ -12,15 +13,19 @@ namespace ContentTools.LevelBot;
 /// Plays attempts at a level headless through the shipped main scene: a fresh world per attempt with full lives,
 /// the level's pre-play menu opened and its play button pressed, then on each frame the board comes to rest in
 /// play (or in a tutorial step) one swap dragged with the pointer: the forced tutorial swap when a step waits for
-/// one, else the greedy choice. No boosts, continues or double taps. The attempt ends at the win animations (won),
+/// one, else the greedy choice. No boosts or continues. The attempt ends at the win animations (won),
 /// at the failure banner or a time bomb's failure (lost), or as stuck when the game-time cap is hit, the board stays
-/// restless too long or a chosen swap is not taken.
+/// restless too long or a chosen swap is not taken. A board the level does not regenerate, left without a swap,
+/// gets a double tap on a special piece where the level allows it, and otherwise ends the attempt as stuck.
 /// </summary>
 public sealed class LevelBotRunner
 {
     private const int MenuFrames = 600;
     private const int SwapTakenFrames = 120;
     private const int NextMenuFrames = 3000;
+
+    /// <summary>Game seconds a board at rest goes without a swap before the bot takes it as left without one.</summary>
+    public const double NoMoveSeconds = 5;
 
     private readonly string m_Content;
     private GreedyPlanner? m_Planner;
@@ -126,6 +131,7 @@ public sealed class LevelBotRunner
         var decisions = new List<double>();
         var lastMove = string.Empty;
         var moveLog = new List<string>();
+        var noMoveSince = -1.0;
         while (true)
         {
             var controller = LevelManager.THIS;
@@ -160,12 +166,37 @@ public sealed class LevelBotRunner
 
             if (controller is not null && pendingMoveId < 0 && host.Input.IsIdle && Rests(controller))
             {
-                lastRest = now;
                 var watch = Stopwatch.StartNew();
                 var move = Decide(controller);
                 decisions.Add(watch.Elapsed.TotalMilliseconds);
-                if (move is { } m)
+                if (move is not { } pressed || Touchable(pressed.Dragged))
                 {
+                    lastRest = now;
+                }
+
+                if (move is null && NoRegenerationWait(controller, now, ref noMoveSince) is { } canDoubleTap)
+                {
+                    if (canDoubleTap && DoubleTapTarget(controller) is { } tapped)
+                    {
+                        moveLog.Add($"double tap {tapped.currentType}");
+                        var camera = OrthoCamera.Main!;
+                        var at = camera.WorldToScreenPoint(tapped.Transform.Position);
+                        host.Input.Tap(new Vector2(at.X, at.Y));
+                        host.Input.Tap(new Vector2(at.X, at.Y));
+                        result.DoubleTaps++;
+                        noMoveSince = -1;
+                    }
+                    else
+                    {
+                        Stuck(result, $"no swap is left after {NoMoveSeconds} s on a board that is not regenerated, and {(canDoubleTap ? "no piece a double tap sets off" : "the level has no double tap")}");
+                        break;
+                    }
+                }
+
+                // Pieces pop back in after a reshuffle: a press on one still too small to touch would find nothing.
+                if (move is { } m && Touchable(m.Dragged))
+                {
+                    noMoveSince = -1;
                     moveLog.Add($"{m.Dragged.currentType}>{m.Target.currentType}");
                     lastMove = $"{m.Dragged.currentType} at ({m.Col}, {m.Row}) {(m.Down ? "down" : "right")} onto {m.Target.currentType}, score {m.Score}";
                     Drag(host, m.Dragged, m.Target);
@@ -213,6 +244,70 @@ public sealed class LevelBotRunner
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A press at the piece's point on the screen finds it, as the game's touch-down does: false while it is
+    /// hidden or its shape still has no size (scaling in from nothing).
+    /// </summary>
+    public static bool Touchable(Item piece)
+    {
+        if (OrthoCamera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreenPoint(piece.Transform.Position);
+        var hit = ShapeQuery.OverlapPoint(camera.ScreenToWorldPoint(new Vector2(screen.X, screen.Y)), 1 << Layers.Item);
+        var found = hit?.GetComponent<Item>() ?? hit?.Transform.Parent?.SceneObject.GetComponent<Item>();
+
+        // A shape of no size finds only a press exactly on its centre.
+        return ReferenceEquals(found, piece) && hit!.WorldBounds is { Width: > 0f, Height: > 0f };
+    }
+
+    /// <summary>
+    /// Times a board at rest without a swap on a level of moves. A board the level lets the game regenerate gets new
+    /// pieces a moment later; one it does not (<c>noRegenLevel</c>) stays as it is, and after <see cref="NoMoveSeconds"/> the answer
+    /// says whether the level's double tap is the way on. None while the wait runs or the board is regenerated.
+    /// </summary>
+    private static bool? NoRegenerationWait(LevelManager controller, double now, ref double since)
+    {
+        // On a timed level the clock ends the level.
+        if (controller.field?.fieldData is not { noRegenLevel: true } || controller.levelData is not { limitType: LIMIT.MOVES })
+        {
+            since = -1;
+            return null;
+        }
+
+        if (since < 0)
+        {
+            since = now;
+        }
+
+        return now - since < NoMoveSeconds ? null : controller.levelData is { DoubleClickCanUseTool: true };
+    }
+
+    /// <summary>The piece a double tap sets off on a board left without a swap: the lowest, then leftmost special piece (a plain piece ignores it).</summary>
+    public static Item? DoubleTapTarget(LevelManager controller)
+    {
+        if (controller.field is not { fieldData: { } data } board)
+        {
+            return null;
+        }
+
+        for (var row = data.maxRows - 1; row >= 0; row--)
+        {
+            for (var col = 0; col < data.maxCols; col++)
+            {
+                if (board.GetSquare(col, row) is { } square && square.Item is { currentType: not (ItemsTypes.NONE or ItemsTypes.SPIRAL or ItemsTypes.INGREDIENT) } piece
+                    && piece.IsCanDoubleClick() && Touchable(piece))
+                {
+                    return piece;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>What keeps the board from resting, or none when it rests (for the report of a stuck attempt).</summary>

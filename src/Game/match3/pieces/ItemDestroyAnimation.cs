@@ -19,6 +19,9 @@ public sealed class ItemDestroyAnimation : Behaviour
 
     protected override void Start() => item ??= GetComponent<Item>();
 
+    // Its routine stops with the object: a package pooled halfway through must explode again when it comes back.
+    protected override void OnDisable() => started = false;
+
     public void DestroyPackage(Item item1)
     {
         if (started)

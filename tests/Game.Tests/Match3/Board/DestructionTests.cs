@@ -198,4 +198,30 @@ public sealed class DestructionTests : BoardTestBase
 
         Assert.False(wait.KeepWaiting);
     }
+
+    [Fact]
+    public void A_package_pooled_in_the_middle_of_its_explosion_explodes_in_full_when_it_comes_back()
+    {
+        Build(Field(Enumerable.Repeat(". . . . . . .", 7).ToArray()));
+        Controller.gameStatus = GameState.Playing;
+        PieceAt(3, 3).SetType(ItemsTypes.PACKAGE);
+        Host.RunFrames(2);
+        var package = PieceAt(3, 3);
+        package.DestroyItem();
+        Host.RunFrames(3);
+
+        // A match turning it into another kind pools it with its explosion half done.
+        Assert.True(package.GetComponent<ItemDestroyAnimation>()!.started);
+        At(3, 3).Item = null;
+        Game.Match3.Pool.ObjectPooler.Instance!.PutBack(package.SceneObject);
+        Assert.True(RunToRest());
+
+        var again = At(3, 3).Item!;
+        again.SetType(ItemsTypes.PACKAGE);
+        Host.RunFrames(2);
+        Assert.Same(package, PieceAt(3, 3));
+        PieceAt(3, 3).DestroyItem();
+        Assert.True(RunToRest(), "the package reused from the pool never finished its explosion and held every fall");
+        Assert.Empty(Controller._stopFall);
+    }
 }
