@@ -9,15 +9,19 @@ namespace ContentTools.Levels;
 /// </summary>
 internal static class LevelTuning
 {
-    /// <summary>Extra moves (seconds on timed levels: ten per move) per level.</summary>
+    /// <summary>The corrections per level (extra moves are seconds on timed levels: ten per move).</summary>
     private static readonly Dictionary<int, Knobs> ByLevel = new()
     {
         [41] = new(10),
         [52] = new(10),
         [59] = new(10, ExtraBombTimer: 10),
         [65] = new(10),
+        [75] = new(0, Regenerate: true),
         [79] = new(10),
+        [99] = new(0, Regenerate: true),
         [101] = new(10, ExtraBombTimer: 30),
+        [110] = new(0, Regenerate: true),
+        [117] = new(0, Regenerate: true),
     };
 
     public static void Apply(LevelPlan plan)
@@ -46,6 +50,14 @@ internal static class LevelTuning
             }
         }
 
+        if (knobs.Regenerate)
+        {
+            foreach (var board in plan.Boards)
+            {
+                board.NoRegen = false;
+            }
+        }
+
         if (knobs.ExtraBombTimer > 0)
         {
             foreach (var board in plan.Boards.Where(b => b.BombTimer > 0))
@@ -56,5 +68,6 @@ internal static class LevelTuning
     }
 
     /// <summary>One level's corrections.</summary>
-    private readonly record struct Knobs(int ExtraMoves, int? ColorLimit = null, int GoalPercent = 100, int ExtraBombTimer = 0);
+    /// <param name="Regenerate">Every board reshuffles when no swap is left (the bot found boards left without one).</param>
+    private readonly record struct Knobs(int ExtraMoves, int? ColorLimit = null, int GoalPercent = 100, int ExtraBombTimer = 0, bool Regenerate = false);
 }
