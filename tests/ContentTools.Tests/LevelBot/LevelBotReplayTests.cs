@@ -41,12 +41,11 @@ public sealed class LevelBotReplayTests
     }
 
     /// <summary>
-    /// Boards the level keeps from regeneration run out of swaps (neither has a special piece to double-tap): on
-    /// level 75, a level of moves, the attempt ends stuck soon after the last swap (it used to sit there until the
-    /// game-time cap); on level 67 the clock goes on and ends the level as lost.
+    /// A board the level keeps from regeneration runs out of swaps with no special piece to double-tap: on a timed
+    /// level (67) the clock goes on and ends the level as lost. (The levels of moves whose boards ran out, 75 among
+    /// them, now reshuffle; an attempt on such a board would end stuck soon after the last swap.)
     /// </summary>
     [Theory]
-    [InlineData(75, 19, AttemptOutcome.Stuck)]
     [InlineData(67, 1, AttemptOutcome.Lost)]
     public void A_board_left_without_a_swap_that_the_level_keeps_ends_the_attempt(int level, int attempt, AttemptOutcome outcome)
     {

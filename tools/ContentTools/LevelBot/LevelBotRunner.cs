@@ -22,6 +22,9 @@ public sealed class LevelBotRunner
 {
     private const int MenuFrames = 600;
     private const int SwapTakenFrames = 120;
+
+    /// <summary>How often one attempt drags again after a drag the moving board ignored.</summary>
+    private const int MaxRetries = 5;
     private const int NextMenuFrames = 3000;
 
     /// <summary>Game seconds a board at rest goes without a swap before the bot takes it as left without one.</summary>
@@ -132,6 +135,8 @@ public sealed class LevelBotRunner
         var lastMove = string.Empty;
         var moveLog = new List<string>();
         var noMoveSince = -1.0;
+        var boardMovedSinceDrag = false;
+        var retries = 0;
         while (true)
         {
             var controller = LevelManager.THIS;
@@ -151,10 +156,24 @@ public sealed class LevelBotRunner
                 break;
             }
 
+            if (controller is not null && pendingMoveId >= 0)
+            {
+                boardMovedSinceDrag |= BoardMoves(controller);
+            }
+
             if (controller is not null && pendingMoveId >= 0 && host.Input.IsIdle)
             {
                 if (controller.moveID != pendingMoveId)
                 {
+                    pendingMoveId = -1;
+                }
+                else if (frames - issuedAt > SwapTakenFrames && boardMovedSinceDrag && retries < MaxRetries)
+                {
+                    // A piece that looked at rest slid on as the drag came, and the game ignored the touch, as it
+                    // does while the board moves: a player drags again once it rests.
+                    retries++;
+                    moveLog.Add("again");
+                    result.Moves--;
                     pendingMoveId = -1;
                 }
                 else if (frames - issuedAt > SwapTakenFrames)
@@ -200,6 +219,7 @@ public sealed class LevelBotRunner
                     moveLog.Add($"{m.Dragged.currentType}>{m.Target.currentType}");
                     lastMove = $"{m.Dragged.currentType} at ({m.Col}, {m.Row}) {(m.Down ? "down" : "right")} onto {m.Target.currentType}, score {m.Score}";
                     Drag(host, m.Dragged, m.Target);
+                    boardMovedSinceDrag = false;
                     pendingMoveId = controller.moveID;
                     issuedAt = frames;
                     result.Moves++;
@@ -222,6 +242,10 @@ public sealed class LevelBotRunner
             result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);
         }
     }
+
+    /// <summary>The turn's fall loop runs or a piece falls: the board is on the move and takes no touch.</summary>
+    private static bool BoardMoves(LevelManager controller) =>
+        controller.findMatchesStarted || controller.field?.squaresArray.Any(q => q?.Item is { falling: true }) == true;
 
     /// <summary>
     /// The board is at rest in play: nothing is dragged, swapped, falling or being destroyed, the turn's fall loop
