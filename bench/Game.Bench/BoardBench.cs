@@ -1,16 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.App;
 using Engine.Hosting;
-using Engine.Logging;
 using Engine.Objects;
-using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
 using Game.Match3.Rules;
-using Game.Startup;
 
 namespace Game.Bench;
 
@@ -125,13 +121,8 @@ public class BoardBench
     /// <summary>The scene with its controller, pool and pipeline, and a 9 × 9 board of plain pieces handed on to play.</summary>
     private void StartBoard()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        Match3Components.RegisterAll();
-        SharedRandom.Seed(11);
-        m_Controller = BoardStage.Create();
-        m_Host.Step();
+        m_Controller = BenchStage.Start(out var host);
+        m_Host = host;
         m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()] };
         m_Board = Build();
         m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);

@@ -1,18 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.App;
 using Engine.Hosting;
-using Engine.Logging;
 using Engine.Objects;
 using Engine.Resources;
 using Engine.Templates;
-using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
 using Game.Match3.UI.Effects;
-using Game.Startup;
 
 namespace Game.Bench;
 
@@ -38,13 +34,8 @@ public class EffectsBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        Match3Components.RegisterAll();
-        SharedRandom.Seed(11);
-        m_Controller = BoardStage.Create();
-        m_Host.Step();
+        m_Controller = BenchStage.Start(out var host);
+        m_Host = host;
         var data = new FieldData { maxRows = Size, maxCols = Size, levelSquares = new SquareBlocks[Size * Size] };
         for (var i = 0; i < data.levelSquares.Length; i++)
         {

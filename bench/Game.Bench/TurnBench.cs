@@ -1,14 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.App;
 using Engine.Hosting;
-using Engine.Logging;
 using Engine.Objects;
-using Game.Match3;
 using Game.Match3.Board;
 using Game.Match3.Level;
-using Game.Startup;
 
 namespace Game.Bench;
 
@@ -38,13 +34,8 @@ public class TurnBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        Match3Components.RegisterAll();
-        SharedRandom.Seed(11);
-        m_Controller = BoardStage.Create();
-        m_Host.Step();
+        m_Controller = BenchStage.Start(out var host);
+        m_Host = host;
         m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()], star1 = int.MaxValue, limitMoves = 1_000_000 };
         var board = m_Controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
         board.fieldData = m_Controller.levelData.fields[0];
