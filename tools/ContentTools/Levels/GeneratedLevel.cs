@@ -5,7 +5,7 @@ namespace ContentTools.Levels;
 /// <summary>A level as the generator made it: the plan's values, the built boards, the goals and the star thresholds.</summary>
 public sealed class GeneratedLevel
 {
-    public GeneratedLevel(LevelPlan plan, List<FieldData> boards, List<GoalSpec> goals, (int, int, int) stars)
+    public GeneratedLevel(LevelPlan plan, List<FieldData> boards, List<GoalPlan> goals, (int, int, int) stars)
     {
         Plan = plan;
         Boards = boards;
@@ -17,7 +17,7 @@ public sealed class GeneratedLevel
 
     public List<FieldData> Boards { get; }
 
-    public List<GoalSpec> Goals { get; }
+    public List<GoalPlan> Goals { get; }
 
     public int Star1 { get; }
 

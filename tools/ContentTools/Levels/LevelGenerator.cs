@@ -52,15 +52,15 @@ public static class LevelGenerator
     /// collection has one per colour with the piece's picture, ingredients one per ingredient template, and the
     /// others one with count 1 (their counts come from the cells when the level loads).
     /// </summary>
-    private static GoalSpec Goal(string name, LevelPlan plan, List<FieldData> boards)
+    private static GoalPlan Goal(string name, LevelPlan plan, List<FieldData> boards)
     {
         int Cells(Func<SquareBlocks, bool> match) => boards.Sum(b => b.levelSquares.Count(match));
-        List<SubGoalSpec> subs = name switch
+        List<SubGoalPlan> subs = name switch
         {
             "SugarSquare" or "JellyBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name))],
             "SolidBlock" or "ChainBlock" or "LadyBeetleBlock" => [new("Blocks/" + name, Cells(c => c.block.ToString() == name || c.obstacle.ToString() == name))],
-            "CollectItems" => plan.CollectCounts.Select((count, colour) => new SubGoalSpec(null, count, PiecePictures.Plain(colour))).ToList(),
-            "Ingredients" => plan.IngredientCounts.Select((count, k) => new SubGoalSpec("Items/Ingredient_" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), count, PiecePictures.Ingredient(k))).ToList(),
+            "CollectItems" => plan.CollectCounts.Select((count, colour) => new SubGoalPlan(null, count, PiecePictures.Plain(colour))).ToList(),
+            "Ingredients" => plan.IngredientCounts.Select((count, k) => new SubGoalPlan("Items/Ingredient_" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), count, PiecePictures.Ingredient(k))).ToList(),
             "IceItemTarget" => [new(null, 1, "Sprites/Blocks/ice_1")],
             _ => [new(null, 1)],
         };
@@ -69,7 +69,7 @@ public static class LevelGenerator
             throw new InvalidOperationException($"level {plan.Num}: the goal {name} wants nothing");
         }
 
-        return new GoalSpec(name, subs);
+        return new GoalPlan(name, subs);
     }
 
     /// <summary>
