@@ -143,7 +143,7 @@ public static class Match3Components
         ComponentRegistry.Register<Integrations.Purchases.PurchaseFulfillment>();
         ComponentRegistry.Register<Integrations.Purchases.DrupeloPacks>();
         ComponentRegistry.Register<Integrations.Purchases.PriceLocalisation>();
-        ComponentRegistry.Register<Integrations.Inspection.Observer>();
-        ComponentRegistry.Register<Integrations.Inspection.ObjectSearch>();
+        ComponentRegistry.Register<Integrations.Diagnostics.Observer>();
+        ComponentRegistry.Register<Integrations.Diagnostics.ObjectSearch>();
     }
 }

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Rendering;
 using Game.Core.Data;
 using Game.Match3.Integrations.Advertising;
-using Game.Match3.Integrations.Inspection;
+using Game.Match3.Integrations.Diagnostics;
 using Game.Match3.Integrations.Purchases;
 using Game.Match3.Integrations.Social;
 using Game.Match3.Level;

@@ -1,4 +1,4 @@
-namespace Game.Match3.Integrations.Inspection;
+namespace Game.Match3.Integrations.Diagnostics;
 
 /// <summary>One step of an inspected field path: the value, its index among its parent's fields, whether it is unfolded, and its name.</summary>
 public sealed class AnyField

@@ -1,6 +1,6 @@
 using Game.Core.Singletons;
 
-namespace Game.Match3.Integrations.Inspection;
+namespace Game.Match3.Integrations.Diagnostics;
 
 /// <summary>A developer's field inspector: the first instance is kept (a later one removes its object); play never uses it.</summary>
 public sealed class Observer : Behaviour

@@ -1,4 +1,4 @@
-namespace Game.Match3.Integrations.Inspection;
+namespace Game.Match3.Integrations.Diagnostics;
 
 /// <summary>A developer's object finder; no behaviour at play.</summary>
 public sealed class ObjectSearch : Behaviour
