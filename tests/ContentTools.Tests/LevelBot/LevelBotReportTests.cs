@@ -19,7 +19,7 @@ public sealed class LevelBotReportTests
         Assert.Equal(LevelSetHash.Files(levels).Count, Report.Levels.Count);
     }
 
-    [Fact(Skip = "Not met yet: one attempt of level 98 (timed, ice) is still playing at the game-time cap, its time bonuses outpacing the clock; see content/LevelBot/report.md")]
+    [Fact]
     public void Every_level_reaches_the_bar_and_no_attempt_is_stuck()
     {
         var report = Report;

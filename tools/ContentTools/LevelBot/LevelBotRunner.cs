@@ -152,7 +152,7 @@ public sealed class LevelBotRunner
 
             if (now - start > Settings.GameSecondsCap)
             {
-                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time");
+                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time; goals left: {GoalsLeft(controller)}");
                 break;
             }
 
@@ -242,6 +242,9 @@ public sealed class LevelBotRunner
             result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);
         }
     }
+
+    private static string GoalsLeft(LevelManager? controller) =>
+        controller?.levelData is { } data ? string.Join(", ", data.targetObjectList.Select(t => $"{t.GetType().Name} {t.CountTarget()}")) : "none";
 
     /// <summary>The turn's fall loop runs or a piece falls: the board is on the move and takes no touch.</summary>
     private static bool BoardMoves(LevelManager controller) =>

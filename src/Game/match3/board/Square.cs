@@ -704,7 +704,7 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
         }
 
         piece.Transform.LocalScale = new Vector3(Item.PieceScale, Item.PieceScale, 1f);
-        piece.CurrentItemSimpleType = ItemSimpleType.NormalItem;
+        piece.ClearCover();
         piece.square = this;
         if (color == -1)
         {

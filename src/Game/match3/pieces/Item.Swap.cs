@@ -448,6 +448,7 @@ public abstract partial class Item
         }
 
         made.dontDestroyForThisCombine = dontDestroyForThisCombine;
+        made.TakeCoverFrom(this);
         made.Transform.Position = Transform.Position;
         made.debugType = made.currentType;
         made.CheckSquareBelow();

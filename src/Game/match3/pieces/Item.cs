@@ -493,6 +493,42 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
         }
     }
 
+    /// <summary>
+    /// Moves the cover layers of <paramref name="from"/> onto this piece, which takes its place: a covered piece that
+    /// changes kind keeps its ice, so every layer is still taken off by a hit and counted by the goals.
+    /// </summary>
+    public void TakeCoverFrom(Item from)
+    {
+        if (from.CurrentItemSimpleType == ItemSimpleType.NormalItem || from.subItems.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var layer in from.subItems)
+        {
+            layer.Transform.SetParent(Transform, keepWorldPlacement: false);
+            layer.Transform.LocalPosition = Vector3.Zero;
+            layer.Transform.LocalScale = Vector3.One;
+        }
+
+        subItems.AddRange(from.subItems);
+        from.subItems.Clear();
+        CurrentItemSimpleType = from.CurrentItemSimpleType;
+        from.CurrentItemSimpleType = ItemSimpleType.NormalItem;
+    }
+
+    /// <summary>Drops cover layers a piece still carries when it comes back from the pool.</summary>
+    public void ClearCover()
+    {
+        foreach (var layer in subItems)
+        {
+            Destroy(layer);
+        }
+
+        subItems.Clear();
+        CurrentItemSimpleType = ItemSimpleType.NormalItem;
+    }
+
     /// <summary>The look objects of a cover kind: the layer list of "Items/ObstacleItem/" + kind, else that object itself.</summary>
     public static List<SceneObject> GetItemPrefabs(ItemSimpleType itemType)
     {

@@ -79,6 +79,28 @@ public sealed class SquareHitTests : BoardTestBase
         Assert.Equal(10, LevelManager.Score);
     }
 
+    [Fact]
+    public void An_iced_piece_that_turns_special_keeps_its_ice_and_the_pooled_piece_comes_back_bare()
+    {
+        // A marmalade flyer carrying a stripe, or a colour bomb with a stripe, turns an iced piece special: the ice
+        // must stay, else the ice goal can never be met.
+        Build(Field(". . .", ". 2~2 .", ". . ."));
+        var piece = PieceAt(1, 1);
+        piece.SetType(ItemsTypes.VERTICAL_STRIPED);
+        Assert.True(RunToRest());
+
+        var striped = At(1, 1).Item!;
+        Assert.NotSame(piece, striped);
+        Assert.Equal((ItemsTypes.VERTICAL_STRIPED, ItemSimpleType.IceItem, 2), (striped.currentType, striped.CurrentItemSimpleType, striped.subItems.Count));
+        Assert.All(striped.subItems, layer => Assert.Same(striped.Transform, layer.Transform.Parent));
+        Assert.Empty(piece.subItems);
+        Assert.Equal(ItemSimpleType.NormalItem, piece.CurrentItemSimpleType);
+
+        striped.DestroyItem();
+        Assert.Same(striped, At(1, 1).Item);
+        Assert.Single(striped.subItems);
+    }
+
     [Theory]
     [InlineData("W")]
     [InlineData("C2")]
