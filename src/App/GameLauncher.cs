@@ -39,7 +39,7 @@ public static class GameLauncher
         }
 
         RegisterScenesAndComponents(options);
-        using var servers = ReserveServers(options);
+        using var servers = ReserveServers(options, AssetPortFor(options));
         PointAtServers(options, servers);
         AddFrameSystems(options, () => servers, presented: false);
 
@@ -58,24 +58,35 @@ public static class GameLauncher
 
     /// <summary>
     /// While the window opens, other threads register the scenes and components, read the first frames' assets and
-    /// take the servers' ports; the first scene loads once all of it is done.
+    /// take the servers' ports; the first scene loads once all of it is done. The main thread goes straight to the
+    /// window: everything else starts on other threads first.
     /// </summary>
     private static int RunInWindow(HostOptions options)
     {
-        // Spare cores compile the first frames' code while the window opens.
-        StartupWarmup.Start();
         EmbeddedServers? servers = null;
         var timing = AddFrameSystems(options, () => servers, presented: true);
         try
         {
             using var window = new RaylibHost(options);
             window.FramePresented += timing.FramePresented;
-            var reserving = Task.Run(() => ReserveServers(options));
-            var preparing = StartupWarmup.Preload(() => RegisterScenesAndComponents(options));
+            Task<EmbeddedServers?>? reserving = null;
+            var preparing = StartupWarmup.Preload(() =>
+            {
+                RegisterScenesAndComponents(options);
+
+                // The asset server's port is in the settings the first frames read anyway: read here, before the
+                // first frames' assets, and the ports taken beside those reads rather than holding them up.
+                var assetPort = AssetPortFor(options);
+                reserving = Task.Run(() => ReserveServers(options, assetPort));
+            });
+
+            // Spare cores compile the first frames' code while the window opens.
+            StartupProfile.StartInBackground();
+            StartupWarmup.Start();
             return window.Run(() =>
             {
                 preparing.GetAwaiter().GetResult();
-                servers = reserving.GetAwaiter().GetResult();
+                servers = reserving!.GetAwaiter().GetResult();
                 PointAtServers(options, servers);
                 servers?.StartAssetServer();
                 return StartSceneFor(options);
@@ -104,14 +115,19 @@ public static class GameLauncher
         ChatShareStandIn.SeedCodes(options.Seed);
     }
 
-    /// <summary>The embedded parameter, reward and asset servers the options do not replace with addresses of their own; none when all are given.</summary>
-    private static EmbeddedServers? ReserveServers(HostOptions options)
+    /// <summary>
+    /// The embedded parameter, reward and asset servers the options do not replace with addresses of their own; none
+    /// when all are given. <paramref name="assetPort"/> is the asset server's preferred port, none without one.
+    /// </summary>
+    private static EmbeddedServers? ReserveServers(HostOptions options, int? assetPort)
     {
         var kv = !options.Extra.ContainsKey(KvUrlOption);
         var reward = !options.Extra.ContainsKey(RewardUrlOption);
-        var asset = !options.Extra.ContainsKey(AssetUrlOption);
-        return kv || reward || asset ? EmbeddedServers.Reserve(kv, reward, asset ? PreferredAssetPort() : null) : null;
+        return kv || reward || assetPort is not null ? EmbeddedServers.Reserve(kv, reward, assetPort) : null;
     }
+
+    /// <summary>The embedded asset server's preferred port, or none when the options give another asset server.</summary>
+    private static int? AssetPortFor(HostOptions options) => options.Extra.ContainsKey(AssetUrlOption) ? null : PreferredAssetPort();
 
     /// <summary>
     /// The reward, parameter and asset servers' addresses; the parameter server also serves the match-3 clock's time

@@ -25,7 +25,6 @@ public static class Program
         if (!options.Headless)
         {
             WindowLibraries.PreloadInBackground();
-            StartupProfile.Start();
         }
 
         return GameLauncher.Run(options);

@@ -32,7 +32,13 @@ public static class StartupProfile
         }
     }
 
-    /// <summary>Starts recording, and replaying the last run's profile; first thing in a window run.</summary>
+    /// <summary>
+    /// Starts recording, and replaying the last run's profile, on a thread of its own: reading the profile takes
+    /// longer than the main thread should wait before it opens the window.
+    /// </summary>
+    public static void StartInBackground() => new Thread(Start) { IsBackground = true, Name = "Startup profile" }.Start();
+
+    /// <summary>Starts recording, and replaying the last run's profile.</summary>
     public static void Start()
     {
         try

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.App;
 using Engine.Fonts;
 using Engine.Rendering;
 using Engine.Resources;
@@ -26,20 +27,19 @@ public static class StartupWarmup
 
     /// <summary>
     /// What the first frames load, up to the logo picture: the first scene, the settings the start-up chain reads
-    /// first, the UI root and the logo panel with its pictures (both languages: the language is not known yet), and
-    /// the UI font. A wrong entry only loses its head start.
+    /// first, the UI root and the logo panel with its picture (the one of the system's language: a language chosen
+    /// in the game is not known yet), and the UI font. A wrong entry only loses its head start.
     /// </summary>
-    private static readonly (string Path, Type Type)[] FirstFrameAssets =
-    {
+    private static (string Path, Type Type)[] FirstFrameAssets() =>
+    [
         (SceneTemplates.Folder + "/" + Game.Startup.GameComponents.FirstScene, typeof(Template)),
         ("Config/ProjectConfig", typeof(ProjectPathConfig)),
         ("UI/UIRoot", typeof(Template)),
         ("UI/Panels/LogoPanel/LogoPanel1", typeof(Template)),
         ("Sprites/UI/bar_background", typeof(Sprite)),
         ("Config/AppConfig", typeof(AppConfig)),
-        (WithoutResourcesFolder(LogoPanel.OtherLogo), typeof(Sprite)),
-        (WithoutResourcesFolder(LogoPanel.ChineseLogo), typeof(Sprite)),
-    };
+        (WithoutResourcesFolder(AppShell.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified ? LogoPanel.ChineseLogo : LogoPanel.OtherLogo), typeof(Sprite)),
+    ];
 
     /// <summary>
     /// Runs <paramref name="first"/>, then reads the first frames' assets into the caches, on a background thread,
@@ -56,7 +56,7 @@ public static class StartupWarmup
             first();
             try
             {
-                foreach (var (path, type) in FirstFrameAssets)
+                foreach (var (path, type) in FirstFrameAssets())
                 {
                     if (ResourceStore.Preload(path, type) is Template template)
                     {

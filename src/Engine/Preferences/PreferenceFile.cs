@@ -120,6 +120,7 @@ internal static class PreferenceFile
     public static void Write(string path, IReadOnlyDictionary<string, PreferenceValue> values)
     {
         var temp = TempPathFor(path);
+        var replacing = File.Exists(path);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -153,10 +154,12 @@ internal static class PreferenceFile
                 writer.WriteEndObject();
             }
 
-            stream.Flush(flushToDisk: true);
+            // On disk before it replaces a file; a first file has nothing to lose, and its wait would hold up the
+            // first frame of a first run.
+            stream.Flush(flushToDisk: replacing);
         }
 
-        if (File.Exists(path))
+        if (replacing)
         {
             File.Move(path, BackupPathFor(path), overwrite: true);
         }

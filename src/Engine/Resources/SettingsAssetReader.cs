@@ -59,7 +59,7 @@ internal static class SettingsAssetReader
 
             try
             {
-                slot.Set(asset, property.Value.Deserialize(slot.Type, AssetJson.Options));
+                slot.Set(asset, JsonValueReader.Read(property.Value, slot.Type));
             }
             catch (JsonException ex)
             {

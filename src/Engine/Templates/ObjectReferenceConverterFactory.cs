@@ -17,6 +17,83 @@ internal sealed class ObjectReferenceConverterFactory : JsonConverterFactory
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(ObjectReferenceConverter<>).MakeGenericType(typeToConvert))!;
 
+    /// <summary>
+    /// Resolves a reference against the template being built: none (reported) when it resolves to nothing or outside a
+    /// template; a malformed reference throws <see cref="JsonException"/>.
+    /// </summary>
+    public static object? Read(JsonElement value, Type type)
+    {
+        string? path;
+        string? componentName = null;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return null;
+            case JsonValueKind.String:
+                path = value.GetString();
+                break;
+            case JsonValueKind.Object:
+                path = value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString() : null;
+                if (value.TryGetProperty("component", out var c))
+                {
+                    componentName = c.ValueKind == JsonValueKind.String ? c.GetString() : throw new JsonException("'component' must be text.");
+                }
+
+                if (path is null || value.EnumerateObject().Any(p => p.Name is not ("ref" or "component")))
+                {
+                    throw new JsonException("An object reference is {\"ref\": \"path\"} with an optional \"component\".");
+                }
+
+                break;
+            default:
+                throw new JsonException($"Expected a path to an object of this template for a {type.Name}.");
+        }
+
+        if (ReferenceScope.Current?.Context is not TemplateInstanceScope scope)
+        {
+            ReferenceScope.Report($"reference '{path}' to a {type.Name} can only be used inside a template.");
+            return null;
+        }
+
+        var target = scope.Find(path!);
+        if (target is null)
+        {
+            ReferenceScope.Report($"reference '{path}' resolves to nothing.");
+            return null;
+        }
+
+        return Pick(target, path!, componentName, type);
+    }
+
+    private static object? Pick(SceneObject target, string path, string? componentName, Type type)
+    {
+        if (type == typeof(SceneObject) || type == typeof(EngineObject))
+        {
+            return target;
+        }
+
+        var wanted = type;
+        if (componentName is not null)
+        {
+            var named = ComponentRegistry.Resolve(componentName);
+            if (named is null || !type.IsAssignableFrom(named))
+            {
+                ReferenceScope.Report($"reference '{path}' names component '{componentName}', which is not a registered {type.Name}.");
+                return null;
+            }
+
+            wanted = named;
+        }
+
+        if (target.GetComponent(wanted) is { } found && type.IsInstanceOfType(found))
+        {
+            return found;
+        }
+
+        ReferenceScope.Report($"reference '{path}' has no {wanted.Name} on it.");
+        return null;
+    }
+
     private sealed class ObjectReferenceConverter<T> : JsonConverter<T>
         where T : EngineObject
     {
@@ -24,79 +101,8 @@ internal sealed class ObjectReferenceConverterFactory : JsonConverterFactory
 
         public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            string? path;
-            string? componentName = null;
-            switch (reader.TokenType)
-            {
-                case JsonTokenType.Null:
-                    return null;
-                case JsonTokenType.String:
-                    path = reader.GetString();
-                    break;
-                case JsonTokenType.StartObject:
-                    using (var document = JsonDocument.ParseValue(ref reader))
-                    {
-                        var element = document.RootElement;
-                        path = element.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString() : null;
-                        if (element.TryGetProperty("component", out var c))
-                        {
-                            componentName = c.ValueKind == JsonValueKind.String ? c.GetString() : throw new JsonException("'component' must be text.");
-                        }
-
-                        if (path is null || element.EnumerateObject().Any(p => p.Name is not ("ref" or "component")))
-                        {
-                            throw new JsonException("An object reference is {\"ref\": \"path\"} with an optional \"component\".");
-                        }
-                    }
-
-                    break;
-                default:
-                    throw new JsonException($"Expected a path to an object of this template for a {typeof(T).Name}.");
-            }
-
-            if (ReferenceScope.Current?.Context is not TemplateInstanceScope scope)
-            {
-                ReferenceScope.Report($"reference '{path}' to a {typeof(T).Name} can only be used inside a template.");
-                return null;
-            }
-
-            var target = scope.Find(path!);
-            if (target is null)
-            {
-                ReferenceScope.Report($"reference '{path}' resolves to nothing.");
-                return null;
-            }
-
-            return Pick(target, path!, componentName);
-        }
-
-        private static T? Pick(SceneObject target, string path, string? componentName)
-        {
-            if (typeof(T) == typeof(SceneObject) || typeof(T) == typeof(EngineObject))
-            {
-                return (T)(object)target;
-            }
-
-            var wanted = typeof(T);
-            if (componentName is not null)
-            {
-                var named = ComponentRegistry.Resolve(componentName);
-                if (named is null || !typeof(T).IsAssignableFrom(named))
-                {
-                    ReferenceScope.Report($"reference '{path}' names component '{componentName}', which is not a registered {typeof(T).Name}.");
-                    return null;
-                }
-
-                wanted = named;
-            }
-
-            if (target.GetComponent(wanted) is T found)
-            {
-                return found;
-            }
-
-            ReferenceScope.Report($"reference '{path}' has no {wanted.Name} on it.");
-            return null;
+            using var document = JsonDocument.ParseValue(ref reader);
+            return (T?)ObjectReferenceConverterFactory.Read(document.RootElement, typeof(T));
         }
 
         public override void Write(Utf8JsonWriter writer, T? value, JsonSerializerOptions options)

@@ -93,7 +93,7 @@ internal sealed class TemplateBuilder
 
                 try
                 {
-                    _ = property.Value.Deserialize(slot.Type, AssetJson.Options);
+                    _ = JsonValueReader.Read(property.Value, slot.Type);
                 }
                 catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
@@ -276,7 +276,7 @@ internal sealed class TemplateBuilder
 
                 try
                 {
-                    slot.Set(target, property.Value.Deserialize(slot.Type, AssetJson.Options));
+                    slot.Set(target, JsonValueReader.Read(property.Value, slot.Type));
                 }
                 catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
