@@ -122,6 +122,53 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rl.EndShaderMode();
     }
 
+    /// <summary>Triangles with a colour per vertex, on the texture's atlas page when every coordinate stays inside the texture.</summary>
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        var count = vertices.Length - (vertices.Length % 3);
+        if (!_inFrame || count == 0)
+        {
+            return;
+        }
+
+        uint id;
+        var region = new RectF(0f, 0f, 1f, 1f);
+        if (texture is null)
+        {
+            id = _atlas.WhiteTextureId;
+            region = _atlas.WhiteUv;
+        }
+        else
+        {
+            var gpu = Handle(texture);
+            if (gpu.Slot is { } slot && UvBounds(vertices[..count]) is var bounds && AtlasSlot.Covers(bounds))
+            {
+                id = _atlas.TextureId(slot);
+                region = slot.Region;
+            }
+            else
+            {
+                id = OwnTextureId(texture, gpu);
+            }
+        }
+
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (var i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            var c = ToRaylib(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(region.X + (v.Uv.X * region.Width), region.Y + (v.Uv.Y * region.Height));
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void PushClip(RectF screenRect)
     {
         _clips.Push(screenRect);
@@ -343,6 +390,19 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         _effects[name] = shader;
         return shader;
+    }
+
+    private static RectF UvBounds(ReadOnlySpan<Vertex> vertices)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v.Uv);
+            max = Vector2.Max(max, v.Uv);
+        }
+
+        return RectF.FromMinMax(min, max);
     }
 
     private static void EmitQuad(uint textureId, in Quad quad, RectF uv, Engine.Rendering.Color tint)
