@@ -152,21 +152,31 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             }
         }
 
-        Rlgl.CheckRenderBatchLimit(count);
+        // Each triangle goes into the quad batch as a quad with its last corner twice: a change of draw mode
+        // would start a draw call of its own on the default texture.
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         for (var i = 0; i < count; i++)
         {
-            var v = vertices[i];
+            Emit(vertices[i], region);
+            if (i % 3 == 2)
+            {
+                Emit(vertices[i], region);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Emit(in Vertex v, RectF region)
+        {
             var c = ToRaylib(v.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.TexCoord2f(region.X + (v.Uv.X * region.Width), region.Y + (v.Uv.Y * region.Height));
             Rlgl.Vertex2f(v.Position.X, v.Position.Y);
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void PushClip(RectF screenRect)

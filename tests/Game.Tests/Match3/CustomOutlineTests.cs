@@ -5,7 +5,7 @@ using Game.Match3.UI.Effects;
 
 namespace Game.Tests.Match3;
 
-public sealed class CustomOutlineTests
+public sealed class CustomOutlineTests : GameTestBase
 {
     private static readonly Color Gold = new(1f, 0.9f, 0.3f, 1f);
 
@@ -31,7 +31,7 @@ public sealed class CustomOutlineTests
     }
 
     [Fact]
-    public void Four_outline_copies_lie_beneath_the_text_in_the_outline_colour_and_only_the_text_glints()
+    public void Four_outline_copies_lie_beneath_the_text_in_a_dark_shade_of_it_and_only_the_text_glints()
     {
         var outline = new SceneObject("Title", true).AddComponent<CustomOutline>();
         outline.m_size = new Vector2(2f, -3f);
@@ -49,7 +49,7 @@ public sealed class CustomOutlineTests
         Assert.Equal(5 * 12, mesh.Count);
         var offsets = Enumerable.Range(0, 4).Select(copy => mesh[copy * 12].Position - mesh[48].Position).ToHashSet();
         Assert.Equal(new HashSet<Vector2> { new(2f, -3f), new(-2f, -3f), new(2f, 3f), new(-2f, 3f) }, offsets);
-        Assert.All(Enumerable.Range(0, 48), i => Assert.Equal(new Color(0f, 0f, 0f, 0.4f), mesh[i].Color));
+        Assert.All(Enumerable.Range(0, 48), i => Assert.Equal(new Color(0.3f, 0f, 0f, 0.8f), mesh[i].Color));
         Assert.Equal(new Vector2(0f, 0f), mesh[48].Position);
         Assert.Equal(new Vector2(20f, 0f), mesh[54].Position);
         var glint = Gold with { A = 0.4f };

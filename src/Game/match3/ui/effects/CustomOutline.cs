@@ -6,8 +6,9 @@ namespace Game.Match3.UI.Effects;
 
 /// <summary>
 /// An outline for interface text drawn into the text's own mesh: four copies of its quads beneath it, offset
-/// diagonally by <see cref="m_size"/> in <see cref="OutlineColor"/> (faded with each vertex's own alpha, as the
-/// plain outline fades with its graphic). With <see cref="glintEffect"/> set, the text's own quads (not the outline
+/// diagonally by <see cref="m_size"/>, each vertex in a dark shade of its own colour (<see cref="Shade"/> of its
+/// red, green and blue, its alpha kept), so a gold word gets a deep brown edge and a white one a dark grey, and the
+/// outline fades with the text. With <see cref="glintEffect"/> set, the text's own quads (not the outline
 /// copies, which stay one colour) catch a glint: in every six-vertex quad the vertices whose index modulo 6 equals
 /// (k + <see cref="glintVertex"/>) modulo 6 for some k in −<see cref="glintWidth"/> … <see cref="glintWidth"/> take
 /// <see cref="glintColor"/>, keeping their own alpha. The corners run bottom left, top left, top right, top right,
@@ -15,8 +16,8 @@ namespace Game.Match3.UI.Effects;
 /// </summary>
 public sealed class CustomOutline : UiMeshEffect
 {
-    /// <summary>The outline's colour: the plain outline's half-transparent black.</summary>
-    public static readonly Color OutlineColor = new(0f, 0f, 0f, 0.5f);
+    /// <summary>How much of a vertex's red, green and blue its outline copies keep.</summary>
+    public const float Shade = 0.3f;
 
     public const int Copies = 4;
 
@@ -46,6 +47,9 @@ public sealed class CustomOutline : UiMeshEffect
         return distance <= glintWidth || distance >= Vertex.PerQuad - glintWidth;
     }
 
+    /// <summary>The colour an outline copy of a vertex of this colour takes.</summary>
+    public static Color OutlineOf(Color color) => new(color.R * Shade, color.G * Shade, color.B * Shade, color.A);
+
     public override void ModifyMesh(UiMesh mesh)
     {
         var n = mesh.PrependCopies(Copies);
@@ -61,7 +65,7 @@ public sealed class CustomOutline : UiMeshEffect
             mesh.Offset(copy * n, n, offset);
             foreach (ref var vertex in vertices.Slice(copy * n, n))
             {
-                vertex.Color = OutlineColor with { A = OutlineColor.A * vertex.Color.A };
+                vertex.Color = OutlineOf(vertex.Color);
             }
         }
 
