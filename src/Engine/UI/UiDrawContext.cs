@@ -231,5 +231,5 @@ public sealed class UiDrawContext
     public Quad ToScreen(RectF local) => Projection.LocalRectToScreen(_world, local);
 
     /// <summary>A local point on the screen.</summary>
-    public Vector2 ToScreen(Vector2 local) => Projection.LocalRectToScreen(_world, new RectF(local.X, local.Y, 0f, 0f)).BottomLeft;
+    public Vector2 ToScreen(Vector2 local) => Projection.LocalPointToScreen(_world, local);
 }
