@@ -6,14 +6,12 @@ namespace Engine.UI;
 /// Changes the mesh of the graphic on its object before it is drawn: the graphic's quads are gathered as six-vertex
 /// quads (see <see cref="UiMesh"/>), every enabled mesh effect of the object changes them in component order, and
 /// the result is drawn with a colour per vertex. A graphic with a material draws the changed mesh through its
-/// material a quad at a time, each quad tinted by its first vertex (materials take one tint).
+/// material a quad at a time, each quad tinted by its first vertex (materials take one tint). A subclass that
+/// overrides <c>OnEnable</c> or <c>OnDisable</c> calls the base, which tells the graphic it has an effect.
 /// </summary>
 public abstract class UiMeshEffect : Behaviour
 {
     private Graphic? _counted;
-
-    /// <summary>The graphic on this object, if any.</summary>
-    public Graphic? Graphic => SceneObject.GetComponent<Graphic>();
 
     /// <summary>Changes the graphic's mesh for this frame (local space, colours before canvas group alpha).</summary>
     public abstract void ModifyMesh(UiMesh mesh);
