@@ -38,7 +38,7 @@ public sealed class RenderCheckScreen : Behaviour, IDrawPass
         backend.DrawQuad(_arrow, Quad.FromRect(new RectF(400, 90, 120, 120)), new RectF(1, 0, -1, 1), Color.White);
         backend.DrawQuad(_arrow, Quad.FromRect(new RectF(560, 90, 120, 120)), new RectF(0, 1, 1, -1), Color.White);
 
-        Label(backend, "Nested clips: the overlap of two rects", 250);
+        Label(backend, "Nested clips: the overlap of two rects; vertex colours", 250);
         backend.PushClip(new RectF(40, 300, 300, 160));
         backend.PushClip(new RectF(200, 340, 300, 160));
         backend.DrawQuad(null, Quad.FromRect(new RectF(0, 280, 720, 240)), Full, new Color(0.3f, 0.8f, 0.5f));
@@ -46,6 +46,8 @@ public sealed class RenderCheckScreen : Behaviour, IDrawPass
         backend.DrawQuad(null, Quad.FromRect(new RectF(40, 300, 60, 60)), Full, new Color(0.9f, 0.8f, 0.3f));
         backend.PopClip();
         backend.DrawQuad(null, Quad.FromRect(new RectF(560, 300, 120, 40)), Full, new Color(0.4f, 0.5f, 0.9f));
+        Gradient(backend, _piece, new RectF(420, 360, 110, 110), Color.White, new Color(1f, 0.85f, 0.2f));
+        Gradient(backend, null, new RectF(560, 360, 120, 110), Color.Red, Color.Blue);
 
         Label(backend, "Grayscale, Flash 0.6, texture changing", 540);
         backend.DrawQuad(_piece, Quad.FromRect(new RectF(40, 590, 110, 110)), Full, new Color(0.93f, 0.33f, 0.36f));
@@ -75,6 +77,17 @@ public sealed class RenderCheckScreen : Behaviour, IDrawPass
         }
 
         backend.DrawEffect(name, Quad.FromRect(rect), _parameters, tint, texture, Full);
+    }
+
+    /// <summary>A quad in per-vertex colours: its top corners in one colour, its bottom ones in another.</summary>
+    private void Gradient(IRenderBackend backend, Texture? texture, RectF rect, Color top, Color bottom)
+    {
+        Span<Vertex> six = stackalloc Vertex[Vertex.PerQuad];
+        Vertex.WriteQuad(six, Quad.FromRect(rect), Full, bottom);
+        six[1].Color = top;
+        six[2].Color = top;
+        six[3].Color = top;
+        backend.DrawTriangles(texture, six);
     }
 
     private static void Label(IRenderBackend backend, string text, float y) => backend.DrawOverlayText(text, 40, y, 28, new Color(0.85f, 0.88f, 0.92f));

@@ -122,6 +122,63 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Rl.EndShaderMode();
     }
 
+    /// <summary>Triangles with a colour per vertex, on the texture's atlas page when every coordinate stays inside the texture.</summary>
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        var count = vertices.Length - (vertices.Length % 3);
+        if (!_inFrame || count == 0)
+        {
+            return;
+        }
+
+        uint id;
+        var region = new RectF(0f, 0f, 1f, 1f);
+        if (texture is null)
+        {
+            id = _atlas.WhiteTextureId;
+            region = _atlas.WhiteUv;
+        }
+        else
+        {
+            var gpu = Handle(texture);
+            if (gpu.Slot is { } slot && UvBounds(vertices[..count]) is var bounds && AtlasSlot.Covers(bounds))
+            {
+                id = _atlas.TextureId(slot);
+                region = slot.Region;
+            }
+            else
+            {
+                id = OwnTextureId(texture, gpu);
+            }
+        }
+
+        // Each triangle goes into the quad batch as a quad with its last corner twice: a change of draw mode
+        // would start a draw call of its own on the default texture.
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (var i = 0; i < count; i++)
+        {
+            Emit(vertices[i], region);
+            if (i % 3 == 2)
+            {
+                Emit(vertices[i], region);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Emit(in Vertex v, RectF region)
+        {
+            var c = ToRaylib(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(region.X + (v.Uv.X * region.Width), region.Y + (v.Uv.Y * region.Height));
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+    }
+
     public void PushClip(RectF screenRect)
     {
         _clips.Push(screenRect);
@@ -343,6 +400,19 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
 
         _effects[name] = shader;
         return shader;
+    }
+
+    private static RectF UvBounds(ReadOnlySpan<Vertex> vertices)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v.Uv);
+            max = Vector2.Max(max, v.Uv);
+        }
+
+        return RectF.FromMinMax(min, max);
     }
 
     private static void EmitQuad(uint textureId, in Quad quad, RectF uv, Engine.Rendering.Color tint)

@@ -14,6 +14,21 @@ public interface IRenderBackend
     /// <summary>Draws a quad with one of the backend's named effects and its float parameters.</summary>
     void DrawEffect(string effect, in Quad quad, IReadOnlyDictionary<string, float> parameters, Color tint, Texture? texture, RectF uv);
 
+    /// <summary>
+    /// Draws textured triangles (no texture: flat), three vertices each, every vertex with its own colour blended
+    /// across the triangle; positions in screen pixels. Blending and clips are those of <see cref="DrawQuad"/>.
+    /// A backend without per-vertex colours draws each six vertices as the quad of <see cref="Vertex.ReadQuad"/>
+    /// (one tint, the first vertex's colour); a trailing part of fewer than six is dropped.
+    /// </summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        for (var i = 0; i + Vertex.PerQuad <= vertices.Length; i += Vertex.PerQuad)
+        {
+            var quad = Vertex.ReadQuad(vertices.Slice(i, Vertex.PerQuad), out var uv, out var tint);
+            DrawQuad(texture, quad, uv, tint);
+        }
+    }
+
     /// <summary>Restricts drawing to a screen rectangle until the matching pop; clips nest by intersection.</summary>
     void PushClip(RectF screenRect);
 

@@ -17,6 +17,9 @@ public abstract class Graphic : Behaviour, IColored
     /// <summary>Multiplied in when drawing; buttons put their state tints here so colour tweens stay theirs.</summary>
     internal Color StateTint = Color.White;
 
+    /// <summary>Enabled <see cref="UiMeshEffect"/>s on the object that counted themselves here; 0 draws quads directly.</summary>
+    internal int MeshEffectCount;
+
     public virtual Color Color
     {
         get => _color;
@@ -68,5 +71,17 @@ public abstract class Graphic : Behaviour, IColored
     /// <summary>Extra hit test for a point already inside the rect (local space); alpha thresholds go here.</summary>
     protected internal virtual bool HitTest(Vector2 localPoint) => true;
 
-    protected override void Awake() => UiSystem.EnsureRect(SceneObject);
+    protected override void Awake()
+    {
+        UiSystem.EnsureRect(SceneObject);
+
+        // Effects enabled before this graphic was added count themselves now.
+        foreach (var component in SceneObject.Components)
+        {
+            if (component is UiMeshEffect { IsActiveAndEnabled: true } effect)
+            {
+                effect.Count(this);
+            }
+        }
+    }
 }

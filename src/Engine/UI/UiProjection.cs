@@ -44,6 +44,13 @@ internal readonly struct UiProjection
     public Quad LocalRectToScreen(in Matrix4x4 world, RectF local) =>
         ThroughCamera ? _view.ToScreen(world, local.X, local.Y, local.Width, local.Height) : UiCamera.LocalRectToScreen(world, local);
 
+    /// <summary>A local point on the screen: the bottom left corner <see cref="LocalRectToScreen"/> gives a rect there.</summary>
+    public Vector2 LocalPointToScreen(in Matrix4x4 world, Vector2 local)
+    {
+        var point = Vector3.Transform(new Vector3(local.X, local.Y, 0f), world);
+        return ThroughCamera ? _view.ToScreen(point) : UiCamera.WorldToScreen(point);
+    }
+
     /// <summary>A screen point in a transform's local space (on its plane z = 0 for the camera mapping).</summary>
     public Vector2 ScreenToLocal(Transform transform, Vector2 screen)
     {

@@ -232,6 +232,7 @@ public static class UiSystem
             try
             {
                 entry.Graphic.Populate(context);
+                context.End();
             }
             catch (Exception ex)
             {

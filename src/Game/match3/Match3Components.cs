@@ -63,6 +63,7 @@ public static class Match3Components
         ComponentRegistry.Register<ParticleSorting>();
         ComponentRegistry.Register<OnEnableAction>();
         ComponentRegistry.Register<ProportionalScaleUI>();
+        ComponentRegistry.Register<CustomOutline>();
         ComponentRegistry.Register<TargetComponent>();
         ComponentRegistry.Register<OrientationListener>();
         ComponentRegistry.Register<OrientationActivator>();

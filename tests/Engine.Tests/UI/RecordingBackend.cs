@@ -9,7 +9,10 @@ public sealed class RecordingBackend : IRenderBackend
 
     public List<(string Effect, Quad Quad, Dictionary<string, float> Parameters, Color Tint)> Effects { get; } = new();
 
-    /// <summary>"push x,y,w,h", "pop", "quad" and "effect" in call order.</summary>
+    /// <summary>Each per-vertex-colour draw: its texture and a copy of its vertices.</summary>
+    public List<(Texture? Texture, Vertex[] Vertices)> Triangles { get; } = new();
+
+    /// <summary>"push x,y,w,h", "pop", "quad", "effect" and "triangles" in call order.</summary>
     public List<string> Calls { get; } = new();
 
     public void DrawQuad(Texture? texture, in Quad quad, RectF uv, Color tint)
@@ -24,6 +27,12 @@ public sealed class RecordingBackend : IRenderBackend
         Calls.Add("effect");
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        Triangles.Add((texture, vertices.ToArray()));
+        Calls.Add("triangles");
+    }
+
     public void PushClip(RectF screenRect) => Calls.Add(FormattableString.Invariant($"push {screenRect.X},{screenRect.Y},{screenRect.Width},{screenRect.Height}"));
 
     public void PopClip() => Calls.Add("pop");
@@ -36,6 +45,7 @@ public sealed class RecordingBackend : IRenderBackend
     {
         Quads.Clear();
         Effects.Clear();
+        Triangles.Clear();
         Calls.Clear();
     }
 }
