@@ -111,12 +111,20 @@ public sealed class DataStreamReader
             return missing;
         }
 
-        foreach (var (name, _) in fieldSourceMap.OrderBy(pair => pair.Value))
+        // Usually none is missing: the ordering is only paid for when one is.
+        List<KeyValuePair<string, int>>? found = null;
+        foreach (var pair in fieldSourceMap)
         {
-            if (Array.IndexOf(m_SchemeNames, name, 0, m_Col) < 0)
+            if (Array.IndexOf(m_SchemeNames, pair.Key, 0, m_Col) < 0)
             {
-                missing.Add(name);
+                (found ??= new()).Add(pair);
             }
+        }
+
+        if (found is not null)
+        {
+            found.Sort(static (a, b) => a.Value.CompareTo(b.Value));
+            missing.AddRange(found.Select(static pair => pair.Key));
         }
 
         return missing;
