@@ -43,10 +43,7 @@ public class EffectsBench
         }
 
         m_Controller.levelData = new LevelData { colorLimit = 5, fields = [data], star1 = int.MaxValue, limitMoves = 1_000_000 };
-        m_Board = m_Controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
-        m_Board.fieldData = data;
-        m_Board.squaresArray = new Square?[Size * Size];
-        m_Controller.fieldBoards.Add(m_Board);
+        m_Board = BoardStage.AddBoard(m_Controller, data);
         m_Controller.GenerateLevel();
         m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
         m_Host.RunFrames(120);

@@ -37,10 +37,7 @@ public class TurnBench
         m_Controller = BenchStage.Start(out var host);
         m_Host = host;
         m_Controller.levelData = new LevelData { colorLimit = 5, fields = [Plain()], star1 = int.MaxValue, limitMoves = 1_000_000 };
-        var board = m_Controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
-        board.fieldData = m_Controller.levelData.fields[0];
-        board.squaresArray = new Square?[Size * Size];
-        m_Controller.fieldBoards.Add(board);
+        var board = BoardStage.AddBoard(m_Controller, m_Controller.levelData.fields[0]);
         m_Controller.GenerateLevel();
         m_Host.RunUntil(() => m_Controller.gameStatus == GameState.WaitForPopup, 600);
         m_Host.RunFrames(120);

@@ -17,12 +17,7 @@ public sealed class BoardCheckScreen : Behaviour
     protected override void Awake()
     {
         Match3Components.RegisterAll();
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<OrthoCamera>();
-        view.IsMain = true;
-        view.OrthographicSize = 10.2f;
-        view.BackgroundColor = Color.FromBytes(0x8C, 0xCB, 0xF2);
+        var camera = CheckViewCamera.Create();
         var background = new SceneObject("Background");
         background.Transform.SetParent(camera.Transform, false);
         background.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
@@ -40,10 +35,7 @@ public sealed class BoardCheckScreen : Behaviour
         var controller = LevelManager.THIS!;
         var field = Showcase();
         controller.levelData = new LevelData { colorLimit = 5, fields = [field] };
-        var board = controller.FieldBoardPrefab!.Instantiate().GetComponent<Game.Match3.Board.FieldBoard>()!;
-        board.fieldData = field;
-        board.squaresArray = new Game.Match3.Board.Square?[Size * Size];
-        controller.fieldBoards.Add(board);
+        BoardStage.AddBoard(controller, field);
         controller.GenerateLevel();
     }
 

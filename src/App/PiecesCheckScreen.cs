@@ -47,12 +47,7 @@ public sealed class PiecesCheckScreen : Behaviour
     protected override void Awake()
     {
         Match3Components.RegisterAll();
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<OrthoCamera>();
-        view.IsMain = true;
-        view.OrthographicSize = 10.2f;
-        view.BackgroundColor = Color.FromBytes(0x8C, 0xCB, 0xF2);
+        var camera = CheckViewCamera.Create();
         var controller = BoardStage.Create(camera);
         controller.stripesEffect = ResourceStore.Load<Template>("Effects/StripesEffect");
     }
@@ -67,10 +62,7 @@ public sealed class PiecesCheckScreen : Behaviour
         }
 
         controller.levelData = new LevelData { colorLimit = 5, fields = [field] };
-        var board = controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
-        board.fieldData = field;
-        board.squaresArray = new Square?[Size * Size];
-        controller.fieldBoards.Add(board);
+        BoardStage.AddBoard(controller, field);
         controller.GenerateLevel();
     }
 

@@ -39,7 +39,7 @@ public static class StartupProfile
     public static void StartInBackground() => new Thread(Start) { IsBackground = true, Name = "Startup profile" }.Start();
 
     /// <summary>Starts recording, and replaying the last run's profile.</summary>
-    public static void Start()
+    private static void Start()
     {
         try
         {

@@ -38,7 +38,7 @@ public static class StartupWarmup
         ("UI/Panels/LogoPanel/LogoPanel1", typeof(Template)),
         ("Sprites/UI/bar_background", typeof(Sprite)),
         ("Config/AppConfig", typeof(AppConfig)),
-        (WithoutResourcesFolder(AppShell.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified ? LogoPanel.ChineseLogo : LogoPanel.OtherLogo), typeof(Sprite)),
+        (WithoutResourcesFolder(LogoPanel.PictureFor(AppShell.SystemLanguage)), typeof(Sprite)),
     ];
 
     /// <summary>

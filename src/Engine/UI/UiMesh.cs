@@ -53,16 +53,6 @@ public sealed class UiMesh
         _count += Vertex.PerQuad;
     }
 
-    public void AddTriangle(Texture? texture, in Vertex a, in Vertex b, in Vertex c)
-    {
-        Reserve(_count + 3);
-        _vertices[_count] = a;
-        _vertices[_count + 1] = b;
-        _vertices[_count + 2] = c;
-        _textures.AsSpan(_count, 3).Fill(texture);
-        _count += 3;
-    }
-
     /// <summary>
     /// Puts <paramref name="copies"/> copies of the whole mesh beneath it: afterwards copy k holds vertices
     /// [k·n, (k+1)·n) and the original follows them at [copies·n, (copies+1)·n). Returns n, the count before.

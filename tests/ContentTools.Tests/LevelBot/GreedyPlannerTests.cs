@@ -17,19 +17,7 @@ public sealed class GreedyPlannerTests : IDisposable
 
     public GreedyPlannerTests()
     {
-        var settings = new BotSettings();
-        m_World = new BotWorld(BotWorld.FindContent(), settings.SeedFor(2, 0), settings.WallClock);
-        InitScript.AddMaxLife();
-        InitScript.Instance!.OpenMenuPlay(2);
-        Assert.True(m_World.Host.RunUntil(() =>
-        {
-            if (MenuReference.THIS?.MenuPlay is { ActiveSelf: true } menu)
-            {
-                menu.GetComponent<AnimationEventManager>()?.m_PlayButton?.OnClick.Invoke();
-            }
-
-            return LevelManager.THIS is { } c && LevelBotRunner.Rests(c);
-        }, 3000));
+        m_World = BotWorldInPlay.Start(2);
         for (var col = 0; col < 7; col++)
         {
             for (var row = 0; row < 7; row++)

@@ -13,19 +13,7 @@ public sealed class LevelBotRunnerTests : IDisposable
 
     public LevelBotRunnerTests()
     {
-        var settings = new BotSettings();
-        m_World = new BotWorld(BotWorld.FindContent(), settings.SeedFor(2, 0), settings.WallClock);
-        InitScript.AddMaxLife();
-        InitScript.Instance!.OpenMenuPlay(2);
-        Assert.True(m_World.Host.RunUntil(() =>
-        {
-            if (MenuReference.THIS?.MenuPlay is { ActiveSelf: true } menu)
-            {
-                menu.GetComponent<AnimationEventManager>()?.m_PlayButton?.OnClick.Invoke();
-            }
-
-            return LevelManager.THIS is { } c && LevelBotRunner.Rests(c);
-        }, 3000));
+        m_World = BotWorldInPlay.Start(2);
     }
 
     public void Dispose() => m_World.Dispose();

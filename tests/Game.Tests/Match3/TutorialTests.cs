@@ -323,10 +323,7 @@ public sealed class TutorialTests : BoardTestBase
         Controller.levelData = new LevelData { colorLimit = 5, fields = boards.ToList(), _limit = 20, star1 = 1_000_000 };
         foreach (var data in boards)
         {
-            var board = Controller.FieldBoardPrefab!.Instantiate().GetComponent<Game.Match3.Board.FieldBoard>()!;
-            board.fieldData = data;
-            board.squaresArray = new Game.Match3.Board.Square?[data.maxCols * data.maxRows];
-            Controller.fieldBoards.Add(board);
+            BoardStage.AddBoard(Controller, data);
         }
 
         Controller.GenerateLevel();

@@ -15,6 +15,23 @@ internal sealed class AssetReferenceConverterFactory : JsonConverterFactory
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(AssetReferenceConverter<>).MakeGenericType(typeToConvert))!;
 
+    /// <summary>A resource path loaded as a kind: none for an empty path, and none with one reported line when nothing loads.</summary>
+    public static object? Load(string path, Type type)
+    {
+        if (path.Length == 0)
+        {
+            return null;
+        }
+
+        var asset = ResourceStore.TryLoad(path, type, out var error);
+        if (asset is null)
+        {
+            ReferenceScope.Report(error!);
+        }
+
+        return type.IsInstanceOfType(asset) ? asset : null;
+    }
+
     private sealed class AssetReferenceConverter<T> : JsonConverter<T>
         where T : class
     {
@@ -27,19 +44,7 @@ internal sealed class AssetReferenceConverterFactory : JsonConverterFactory
                 case JsonTokenType.Null:
                     return null;
                 case JsonTokenType.String:
-                    var path = reader.GetString()!;
-                    if (path.Length == 0)
-                    {
-                        return null;
-                    }
-
-                    var asset = ResourceStore.TryLoad(path, typeof(T), out var error);
-                    if (asset is null)
-                    {
-                        ReferenceScope.Report(error!);
-                    }
-
-                    return asset as T;
+                    return (T?)Load(reader.GetString()!, typeof(T));
                 case JsonTokenType.StartObject when typeof(SettingsAsset).IsAssignableFrom(typeof(T)):
                     using (var document = JsonDocument.ParseValue(ref reader))
                     {

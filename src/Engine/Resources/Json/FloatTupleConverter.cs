@@ -63,13 +63,19 @@ internal sealed class FloatTupleConverter<T> : JsonConverter<T>
 /// <summary>The converters for the engine's float structs.</summary>
 internal static class FloatTupleConverter
 {
+    /// <summary>The field names of the object form, per struct.</summary>
+    public static readonly string[] XY = ["x", "y"];
+    public static readonly string[] XYZ = ["x", "y", "z"];
+    public static readonly string[] XYZW = ["x", "y", "z", "w"];
+    public static readonly string[] Rect = ["x", "y", "width", "height"];
+
     public static IEnumerable<JsonConverter> All()
     {
-        yield return new FloatTupleConverter<Vector2>(["x", "y"], p => new Vector2(p[0], p[1]), v => [v.X, v.Y]);
-        yield return new FloatTupleConverter<Vector3>(["x", "y", "z"], p => new Vector3(p[0], p[1], p[2]), v => [v.X, v.Y, v.Z]);
-        yield return new FloatTupleConverter<Vector4>(["x", "y", "z", "w"], p => new Vector4(p[0], p[1], p[2], p[3]), v => [v.X, v.Y, v.Z, v.W]);
-        yield return new FloatTupleConverter<Quaternion>(["x", "y", "z", "w"], p => new Quaternion(p[0], p[1], p[2], p[3]), q => [q.X, q.Y, q.Z, q.W]);
-        yield return new FloatTupleConverter<RectF>(["x", "y", "width", "height"], p => new RectF(p[0], p[1], p[2], p[3]), r => [r.X, r.Y, r.Width, r.Height]);
+        yield return new FloatTupleConverter<Vector2>(XY, p => new Vector2(p[0], p[1]), v => [v.X, v.Y]);
+        yield return new FloatTupleConverter<Vector3>(XYZ, p => new Vector3(p[0], p[1], p[2]), v => [v.X, v.Y, v.Z]);
+        yield return new FloatTupleConverter<Vector4>(XYZW, p => new Vector4(p[0], p[1], p[2], p[3]), v => [v.X, v.Y, v.Z, v.W]);
+        yield return new FloatTupleConverter<Quaternion>(XYZW, p => new Quaternion(p[0], p[1], p[2], p[3]), q => [q.X, q.Y, q.Z, q.W]);
+        yield return new FloatTupleConverter<RectF>(Rect, p => new RectF(p[0], p[1], p[2], p[3]), r => [r.X, r.Y, r.Width, r.Height]);
     }
 
     /// <summary>Reads an array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>

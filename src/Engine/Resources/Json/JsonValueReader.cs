@@ -17,11 +17,6 @@ namespace Engine.Resources.Json;
 /// </summary>
 internal static class JsonValueReader
 {
-    private static readonly string[] XY = ["x", "y"];
-    private static readonly string[] XYZ = ["x", "y", "z"];
-    private static readonly string[] XYZW = ["x", "y", "z", "w"];
-    private static readonly string[] Rect = ["x", "y", "width", "height"];
-
     /// <summary>Per class, whether it is read as a plain class here.</summary>
     private static readonly ConcurrentDictionary<Type, bool> PlainClasses = new();
 
@@ -155,23 +150,23 @@ internal static class JsonValueReader
                 result = new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f);
             }
         }
-        else if (type == typeof(Vector2) && Floats(value, 2, 2, XY) is { } v2)
+        else if (type == typeof(Vector2) && Floats(value, 2, 2, FloatTupleConverter.XY) is { } v2)
         {
             result = new Vector2(v2[0], v2[1]);
         }
-        else if (type == typeof(Vector3) && Floats(value, 3, 3, XYZ) is { } v3)
+        else if (type == typeof(Vector3) && Floats(value, 3, 3, FloatTupleConverter.XYZ) is { } v3)
         {
             result = new Vector3(v3[0], v3[1], v3[2]);
         }
-        else if (type == typeof(Vector4) && Floats(value, 4, 4, XYZW) is { } v4)
+        else if (type == typeof(Vector4) && Floats(value, 4, 4, FloatTupleConverter.XYZW) is { } v4)
         {
             result = new Vector4(v4[0], v4[1], v4[2], v4[3]);
         }
-        else if (type == typeof(Quaternion) && Floats(value, 4, 4, XYZW) is { } q)
+        else if (type == typeof(Quaternion) && Floats(value, 4, 4, FloatTupleConverter.XYZW) is { } q)
         {
             result = new Quaternion(q[0], q[1], q[2], q[3]);
         }
-        else if (type == typeof(RectF) && Floats(value, 4, 4, Rect) is { } r)
+        else if (type == typeof(RectF) && Floats(value, 4, 4, FloatTupleConverter.Rect) is { } r)
         {
             result = new RectF(r[0], r[1], r[2], r[3]);
         }
@@ -312,19 +307,7 @@ internal static class JsonValueReader
             return false;
         }
 
-        var path = value.GetString()!;
-        if (path.Length == 0)
-        {
-            return true;
-        }
-
-        var asset = ResourceStore.TryLoad(path, type, out var error);
-        if (asset is null)
-        {
-            ReferenceScope.Report(error!);
-        }
-
-        result = type.IsInstanceOfType(asset) ? asset : null;
+        result = AssetReferenceConverterFactory.Load(value.GetString()!, type);
         return true;
     }
 }

@@ -31,7 +31,9 @@ public sealed class I18Mgr : TSingleton<I18Mgr>
     public string? langugePrefix => m_LanguagePrefix;
 
     /// <summary>Whether the current language is Chinese or simplified Chinese.</summary>
-    public bool IsChinese => m_Language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
+    public bool IsChinese => IsChineseLanguage(m_Language);
+
+    public static bool IsChineseLanguage(SystemLanguage language) => language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
 
     public void Init()
     {

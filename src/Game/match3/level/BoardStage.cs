@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Resources;
 using Engine.Templates;
 using Engine.World;
+using Game.Match3.Board;
 using Game.Match3.Pieces;
 using Game.Match3.Pool;
 
@@ -31,5 +32,18 @@ public static class BoardStage
         new SceneObject(ObjectPooler.DefaultRootObjectPoolName).AddComponent<ObjectPooler>();
         new SceneObject("DestroyingPipeline").AddComponent<DestroyingPipeline>();
         return controller;
+    }
+
+    /// <summary>
+    /// An empty board for a sub-level, made from the controller's board template and added to its boards; the
+    /// controller's <see cref="LevelManager.GenerateLevel"/> then fills it.
+    /// </summary>
+    public static FieldBoard AddBoard(LevelManager controller, FieldData data)
+    {
+        var board = controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
+        board.fieldData = data;
+        board.squaresArray = new Square?[data.maxCols * data.maxRows];
+        controller.fieldBoards.Add(board);
+        return board;
     }
 }

@@ -111,10 +111,7 @@ public abstract class BoardTestBase : StartupTestBase
     {
         var level = new LevelData { colorLimit = colorLimit, limitType = limit, fields = [data] };
         Controller.levelData = level;
-        var board = Controller.FieldBoardPrefab!.Instantiate().GetComponent<FieldBoard>()!;
-        board.fieldData = data;
-        board.squaresArray = new Square?[data.maxCols * data.maxRows];
-        Controller.fieldBoards.Add(board);
+        var board = BoardStage.AddBoard(Controller, data);
         Controller.GenerateLevel();
         if (settle)
         {

@@ -1,3 +1,4 @@
+using Engine.App;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core.Events;
@@ -14,6 +15,9 @@ public sealed class LogoPanel : AbstractPanel
 {
     public const string ChineseLogo = "Resources/UI/Panels/LogoPanel/Logo_Cn";
     public const string OtherLogo = "Resources/UI/Panels/LogoPanel/Logo_En";
+
+    /// <summary>The logo picture shown in a language.</summary>
+    public static string PictureFor(SystemLanguage language) => I18Mgr.IsChineseLanguage(language) ? ChineseLogo : OtherLogo;
 
     /// <summary>Seconds of real time the logo shows before it reports finished.</summary>
     public float m_ShowTime = 1f;
@@ -43,8 +47,7 @@ public sealed class LogoPanel : AbstractPanel
 
         if (m_BgImg is not null)
         {
-            var picture = I18Mgr.S.IsChinese ? ChineseLogo : OtherLogo;
-            m_BgImg.Sprite = LoadPageRes(picture) as Sprite;
+            m_BgImg.Sprite = LoadPageRes(PictureFor(I18Mgr.S.language)) as Sprite;
         }
 
         m_ShowTimeReached = false;
