@@ -22,11 +22,6 @@ public static class Program
             return ScreenshotCheck.Run(picture);
         }
 
-        if (!options.Headless)
-        {
-            WindowLibraries.PreloadInBackground();
-        }
-
         return GameLauncher.Run(options);
     }
 }

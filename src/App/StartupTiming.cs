@@ -17,7 +17,6 @@ namespace App;
 /// </summary>
 public sealed class StartupTiming : IFrameSystem
 {
-    private readonly DateTime m_ProcessStart = Process.GetCurrentProcess().StartTime;
     private readonly Action? m_OnLogoDrawn;
     private readonly bool m_Presented;
     private bool m_LogoInFrame;
@@ -80,7 +79,8 @@ public sealed class StartupTiming : IFrameSystem
 
     private void LogoDrawn(DateTime now)
     {
-        m_LogoDrawn = (now - m_ProcessStart).TotalSeconds;
+        // Read only now: it is a fixed time, and reading it costs the start-up a few milliseconds.
+        m_LogoDrawn = (now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         m_OnLogoDrawn?.Invoke();
     }
 }

@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
     private readonly List<PosixSignalRegistration> _signals = new();
+    private readonly WindowOpening _opening;
     private RaylibBackend? _backend;
     private volatile bool _interrupted;
     private bool _windowOpen;
@@ -50,9 +51,12 @@ public sealed class RaylibHost : IDisposable
     {
         Options = options;
         Title = title;
+        (_referenceWidth, _referenceHeight) = options.Screen;
+
+        // First, so that the host's set-up and the first scene's loading go on while the window opens.
+        _opening = WindowOpening.Start(PreferredWindowWidth, PreferredWindowHeight, title, SetUpWindow);
         FrameLoop.ResetAll();
         InputState.Reset();
-        (_referenceWidth, _referenceHeight) = options.Screen;
         Display.SetSize(_referenceWidth, _referenceHeight);
         Clock.RealTimeSource = () => _stopwatch.Elapsed.TotalSeconds;
         Clock.WallClock = () => DateTime.Now;
@@ -76,12 +80,14 @@ public sealed class RaylibHost : IDisposable
     public int Run(string startScene) => Run(() => startScene);
 
     /// <summary>
-    /// As <see cref="Run(string)"/>, asking for the scene once the window is open: start-up work begun on other
-    /// threads while the window opened is waited for there.
+    /// As <see cref="Run(string)"/>, asking for the scene when it is to load: start-up work begun on other threads is
+    /// waited for there. Where the window opens on a thread of its own, the scene loads and the first frame's logic
+    /// runs while it opens, and that frame takes the window just before it draws.
     /// </summary>
     public int Run(Func<string> startScene)
     {
-        if (!OpenWindow())
+        var drawing = !_opening.InBackground;
+        if (drawing && !TakeWindow())
         {
             Shutdown();
             return 1;
@@ -92,42 +98,69 @@ public sealed class RaylibHost : IDisposable
         SceneRegistry.Load(startScene());
         var frameLimit = Options.Frames > 0 ? Options.Frames : Options.Screenshot is null ? 0 : DefaultScreenshotFrames;
         var exitCode = 0;
+        var windowFailed = false;
         var last = _stopwatch.Elapsed.TotalSeconds - (1.0 / 60.0);
         try
         {
             while (!FrameLoop.HasQuit)
             {
-                if (_interrupted || Rl.WindowShouldClose())
+                if (_interrupted || (drawing && Rl.WindowShouldClose()))
                 {
                     PlatformLog.Info(_interrupted ? "Interrupted; quitting." : "Window closed; quitting.");
                     break;
                 }
 
-                NotifyWindowState();
-                ApplyFrameRate();
-                var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _referenceWidth, _referenceHeight);
-                _input.Poll(letterbox);
+                if (drawing)
+                {
+                    NotifyWindowState();
+                    ApplyFrameRate();
+                    _input.Poll(FitToWindow());
+                }
 
                 var now = _stopwatch.Elapsed.TotalSeconds;
                 var delta = Math.Max(0.0, now - last);
                 last = now;
-                _backend!.BeginFrame();
+                var began = drawing;
+                if (began)
+                {
+                    _backend!.BeginFrame();
+                }
+
                 try
                 {
-                    FrameLoop.RunFrame(delta);
+                    FrameLoop.RunFrame(delta, drawing ? null : () =>
+                    {
+                        drawing = TakeWindow();
+                        windowFailed = !drawing;
+                        if (drawing)
+                        {
+                            _backend!.BeginFrame();
+                            began = true;
+                        }
+                    });
                 }
                 finally
                 {
-                    _backend.EndFrame();
+                    if (began)
+                    {
+                        _backend!.EndFrame();
+                    }
                 }
 
-                Present(letterbox);
+                if (!drawing)
+                {
+                    // The window did not open (logged), or the game quit before its first frame drew.
+                    exitCode = windowFailed ? 1 : 0;
+                    break;
+                }
+
+                Present(FitToWindow());
                 FramePresented?.Invoke();
                 FramesRun++;
 
                 if (frameLimit > 0 && FramesRun >= frameLimit)
                 {
-                    if (Options.Screenshot is { } shot && !_backend.SaveScreenshot(shot))
+                    if (Options.Screenshot is { } shot && !_backend!.SaveScreenshot(shot))
                     {
                         exitCode = 1;
                     }
@@ -156,33 +189,34 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose() => Shutdown();
 
-    private bool OpenWindow()
+    /// <summary>On the thread that opened the window, with its context current: the window's settings and the drawing backend.</summary>
+    private void SetUpWindow()
     {
-        // Without a display the native window set-up crashes instead of failing.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            PlatformLog.Error("No display to open a window on. Run under xvfb-run, or with --headless.");
-            return false;
-        }
-
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Rl.InitWindow(PreferredWindowWidth, PreferredWindowHeight, Title);
-        if (!Rl.IsWindowReady())
-        {
-            PlatformLog.Error("The window could not be opened (no display?). Run under xvfb-run, or with --headless.");
-            return false;
-        }
-
-        _windowOpen = true;
-
         // Escape is the back key, not a way out.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(PreferredWindowWidth / 3, PreferredWindowHeight / 3);
         FitToMonitor();
-
         _backend = new RaylibBackend(_referenceWidth, _referenceHeight);
+    }
+
+    /// <summary>Takes the opened window and draws into it from here on; false (logged) without a usable window.</summary>
+    private bool TakeWindow()
+    {
+        bool usable;
+        try
+        {
+            usable = _opening.Take();
+        }
+        finally
+        {
+            _windowOpen = _opening.WindowExists;
+        }
+
+        if (!usable)
+        {
+            return false;
+        }
+
         RenderPipeline.Backend = _backend;
         AppShell.SystemClipboard = (static () => Rl.GetClipboardText_(), static text => Rl.SetClipboardText(text));
         _focused = Rl.IsWindowFocused();
@@ -235,6 +269,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    private Letterbox FitToWindow() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _referenceWidth, _referenceHeight);
+
     private void Present(Letterbox letterbox)
     {
         Rl.BeginDrawing();
@@ -281,6 +317,14 @@ public sealed class RaylibHost : IDisposable
         }
 
         _disposed = true;
+
+        // A window still opening on its own thread is waited for, to be closed.
+        if (_opening.InBackground)
+        {
+            _opening.Take();
+            _windowOpen = _opening.WindowExists;
+        }
+
         if (!FrameLoop.HasQuit)
         {
             FrameLoop.RequestQuit();

@@ -61,8 +61,11 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
-    public static void RunFrame(double unscaledDelta)
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="unscaledDelta"/> seconds. <paramref name="beforeDraw"/> is called
+    /// once the frame's logic is done, just before it draws (a host whose window is still opening waits for it there).
+    /// </summary>
+    public static void RunFrame(double unscaledDelta, Action? beforeDraw = null)
     {
         if (HasQuit)
         {
@@ -85,6 +88,7 @@ public static class FrameLoop
             StepSystems(FramePhase.AfterUpdate);
             RunUpdates(late: true);
             StepSystems(FramePhase.Animation);
+            beforeDraw?.Invoke();
             StepSystems(FramePhase.Draw);
             RoutineRunner.RunEndOfFrame();
             RunDelayedDestroys();

@@ -22,8 +22,13 @@ internal sealed class SpriteSidecar
 
     public List<Part>? Sprites { get; set; }
 
-    public static SpriteSidecar Parse(byte[] data) =>
-        JsonSerializer.Deserialize<SpriteSidecar>(data, AssetJson.Options) ?? throw new JsonException("the sprite description is empty.");
+    /// <summary>Read by the member reader: the first sprite of a cold start need not wait for the serializer.</summary>
+    public static SpriteSidecar Parse(byte[] data)
+    {
+        using var document = JsonDocument.Parse(data, AssetJson.DocumentOptions);
+        return JsonValueReader.Read(document.RootElement, typeof(SpriteSidecar)) as SpriteSidecar
+            ?? throw new JsonException("the sprite description is empty.");
+    }
 
     /// <summary>The sprites the description gives for a texture: the parts of a sheet, or the whole picture.</summary>
     public List<Sprite> BuildSprites(Texture texture, string name)

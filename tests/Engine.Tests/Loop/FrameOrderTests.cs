@@ -44,7 +44,7 @@ public sealed class FrameOrderTests : EngineTestBase
         a.OnUpdateDo = _ => EngineObject.Destroy(b.SceneObject);
         var c = NewProbe("c");
         Journal.Clear();
-        Host.Step();
+        FrameLoop.RunFrame(Host.FrameSeconds, beforeDraw: () => Journal.Add("before draw"));
 
         Assert.Equal(
             new[]
@@ -55,7 +55,7 @@ public sealed class FrameOrderTests : EngineTestBase
                 "routine.frame", "routine.seconds", "routine.condition",
                 "after",
                 "a.LateUpdate", "c.LateUpdate",
-                "animation", "draw",
+                "animation", "before draw", "draw",
                 "routine.end",
                 "b.OnDisable", "b.OnDestroy",
             },

@@ -25,6 +25,8 @@ public sealed class JsonValueReaderTests : ContentTestBase
         { "4000000000", typeof(uint) }, { "-1", typeof(uint) },
         { "{\"Name\": \"a\", \"size\": 2, \"offset\": [1, 2], \"extra\": 1}", typeof(PlainValues) }, { "null", typeof(PlainValues) },
         { "{\"size\": \"2\"}", typeof(PlainValues) }, { "[1]", typeof(PlainValues) }, { "{\"Label\": \"x\"}", typeof(AttributedValues) },
+        { "[[1, 2], [3, 4]]", typeof(List<Vector2>) }, { "[]", typeof(List<int>) }, { "null", typeof(List<int>) }, { "[\"a\", null]", typeof(List<string>) },
+        { "[1, \"2\"]", typeof(List<int>) }, { "{\"a\": 1}", typeof(List<int>) }, { "[{\"size\": 2}, null]", typeof(List<PlainValues>) },
         { "\"Art/box\"", typeof(Sprite) }, { "\"\"", typeof(Sprite) }, { "null", typeof(Sprite) }, { "\"Art/none\"", typeof(Sprite) }, { "4", typeof(Sprite) },
     };
 
@@ -59,7 +61,7 @@ public sealed class JsonValueReaderTests : ContentTestBase
         foreach (var (json, type) in new (string, Type)[]
         {
             ("\"a\"", typeof(string)), ("true", typeof(bool)), ("1.5", typeof(float)), ("2", typeof(int)), ("\"MiddleCenter\"", typeof(UiAlignment)),
-            ("[1, 2, 3]", typeof(Vector3)), ("{\"size\": 2}", typeof(PlainValues)), ("\"#FFFFFF\"", typeof(Color)), ("\"Art/box\"", typeof(Sprite)), ("null", typeof(Sprite)),
+            ("[1, 2, 3]", typeof(Vector3)), ("{\"size\": 2}", typeof(PlainValues)), ("\"#FFFFFF\"", typeof(Color)), ("\"Art/box\"", typeof(Sprite)), ("null", typeof(Sprite)), ("[[1, 2]]", typeof(List<Vector2>)),
         })
         {
             using var document = JsonDocument.Parse(json);

@@ -72,7 +72,10 @@ public sealed class ResourceStoreTests : ContentTestBase
         { "settings", "Config/Bad.json", "[1, 2]", "object" },
         { "settings", "Config/Bad.json", "{\"$type\": \"OtherSettings\"}", "OtherSettings" },
         { "texture", "Art/Bad.png", "not a png", "signature" },
-        { "sprite", "Art/Bad.png", "sidecar", "sprite description" },
+        { "sprite", "Art/Bad.png", "sidecar:{\"sprites\": [{\"name\": \"a\", \"rect\": [2, 2, 8, 8]}]}", "sprite description" },
+        { "sprite", "Art/Bad.png", "sidecar:null", "sprite description" },
+        { "sprite", "Art/Bad.png", "sidecar:{\"border\": \"wide\"}", "sprite description" },
+        { "sprite", "Art/Bad.png", "sidecar:{\"pivot\": [0,", "sprite description" },
         { "template", "UI/Bad.template.json", "{\"name\": \"x\", \"chidren\": []}", "chidren" },
         { "template", "UI/Bad.template.json", "{\"components\": [{\"values\": {}}]}", "type" },
         { "text", "../outside.txt", "", "not valid" },
@@ -82,10 +85,10 @@ public sealed class ResourceStoreTests : ContentTestBase
     [MemberData(nameof(BrokenCases))]
     public void Missing_or_malformed_assets_give_none_and_one_error(string kind, string file, string content, string fragment)
     {
-        if (content == "sidecar")
+        if (content.StartsWith("sidecar:", StringComparison.Ordinal))
         {
             WriteResource(file, Png(4, 4));
-            WriteResource(Path.ChangeExtension(file, ".sprite.json"), "{\"sprites\": [{\"name\": \"a\", \"rect\": [2, 2, 8, 8]}]}");
+            WriteResource(Path.ChangeExtension(file, ".sprite.json"), content["sidecar:".Length..]);
         }
         else if (content.Length > 0)
         {

@@ -10,9 +10,9 @@ namespace Engine.Resources.Json;
 
 /// <summary>
 /// Reads one member value of a settings asset or a template. The common kinds (text, flags, numbers, enum names,
-/// the engine's float structs, colours, resource paths) are read straight from the parsed element, giving what the
-/// serializer's rules give; anything else, and any value those rules would refuse, goes to the serializer, which
-/// reads it or says what is wrong. Most members are of these kinds, and the serializer makes a converter per value
+/// the engine's float structs, colours, resource paths, and lists and plain classes of these) are read straight
+/// from the parsed element, giving what the serializer's rules give; anything else, and any value those rules would
+/// refuse, goes to the serializer, which reads it or says what is wrong. Most members are of these kinds, and the serializer makes a converter per value
 /// type on first use: a cold start would spend much of its time there.
 /// </summary>
 internal static class JsonValueReader
@@ -82,7 +82,42 @@ internal static class JsonValueReader
             return true;
         }
 
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ReadList(value, type, out result);
+        }
+
         return ReadPlainObject(value, type, out result);
+    }
+
+    /// <summary>An array of values by these rules, or null; none for anything else.</summary>
+    private static bool ReadList(JsonElement value, Type type, out object? result)
+    {
+        result = null;
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            return true;
+        }
+
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return false;
+        }
+
+        var itemType = type.GetGenericArguments()[0];
+        var list = (System.Collections.IList)Activator.CreateInstance(type, value.GetArrayLength())!;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (!TryRead(item, itemType, out var read))
+            {
+                return false;
+            }
+
+            list.Add(read);
+        }
+
+        result = list;
+        return true;
     }
 
     private static bool ReadNumber(JsonElement value, Type type, out object? result)
