@@ -128,8 +128,12 @@ internal static class PreferenceFile
                 writer.WriteStartObject();
                 writer.WriteNumber("format", Format);
                 writer.WriteStartObject("values");
-                foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                // Sorted without a query: its code over this value type would be compiled at the first save.
+                var keys = values.Keys.ToArray();
+                Array.Sort(keys, StringComparer.Ordinal);
+                foreach (var key in keys)
                 {
+                    var value = values[key];
                     writer.WriteStartObject(key);
                     switch (value.Kind)
                     {

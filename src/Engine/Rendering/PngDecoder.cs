@@ -305,22 +305,42 @@ public static class PngDecoder
                     }
 
                     break;
-                case 3:
-                    for (var i = 0; i < stride; i++)
+                case 3 when y == 0:
+                    for (var i = bpp; i < stride; i++)
                     {
-                        var left = i >= bpp ? row[i - bpp] : 0;
-                        var up = y > 0 ? prior[i] : 0;
-                        row[i] += (byte)((left + up) >> 1);
+                        row[i] += (byte)(row[i - bpp] >> 1);
+                    }
+
+                    break;
+                case 3:
+                    for (var i = 0; i < bpp && i < stride; i++)
+                    {
+                        row[i] += (byte)(prior[i] >> 1);
+                    }
+
+                    for (var i = bpp; i < stride; i++)
+                    {
+                        row[i] += (byte)((row[i - bpp] + prior[i]) >> 1);
+                    }
+
+                    break;
+                case 4 when y == 0:
+                    // Above the first row everything is 0: the predictor is the left byte.
+                    for (var i = bpp; i < stride; i++)
+                    {
+                        row[i] += row[i - bpp];
                     }
 
                     break;
                 case 4:
-                    for (var i = 0; i < stride; i++)
+                    for (var i = 0; i < bpp && i < stride; i++)
                     {
-                        var left = i >= bpp ? row[i - bpp] : 0;
-                        var up = y > 0 ? prior[i] : 0;
-                        var upLeft = i >= bpp && y > 0 ? prior[i - bpp] : 0;
-                        row[i] += Paeth(left, up, upLeft);
+                        row[i] += prior[i];
+                    }
+
+                    for (var i = bpp; i < stride; i++)
+                    {
+                        row[i] += Paeth(row[i - bpp], prior[i], prior[i - bpp]);
                     }
 
                     break;
@@ -362,6 +382,18 @@ public static class PngDecoder
             keyR = BinaryPrimitives.ReadUInt16BigEndian(transparency);
             keyG = header.ColorType == 2 ? BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(2)) : keyR;
             keyB = header.ColorType == 2 ? BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(4)) : keyR;
+        }
+
+        if (header.ColorType == 6)
+        {
+            // Already RGBA: the rows only lose their filter bytes.
+            for (var y = 0; y < header.Height; y++)
+            {
+                Buffer.BlockCopy(raw, (y * (stride + 1)) + 1, rgba, y * stride, stride);
+            }
+
+            error = null;
+            return true;
         }
 
         var paletteCount = palette is null ? 0 : palette.Length / 3;

@@ -51,6 +51,30 @@ public sealed class PngCodecTests
         }
     }
 
+    /// <summary>Every row filter, on the first row (nothing above it) and on later rows, for 3 and 4 bytes a pixel.</summary>
+    [Theory]
+    [InlineData(2, 0)] [InlineData(2, 1)] [InlineData(2, 2)] [InlineData(2, 3)] [InlineData(2, 4)]
+    [InlineData(6, 0)] [InlineData(6, 1)] [InlineData(6, 2)] [InlineData(6, 3)] [InlineData(6, 4)]
+    public void Each_row_filter_is_undone(byte colorType, byte filter)
+    {
+        var bpp = colorType == 2 ? 3 : 4;
+        const int width = 5, height = 3;
+        var picture = Enumerable.Range(0, height)
+            .Select(y => Enumerable.Range(0, width * bpp).Select(i => (byte)((i * 37) + (y * 101) + (i * i * y))).ToArray()).ToArray();
+        int At(int y, int i) => y < 0 || i < 0 ? 0 : picture[y][i];
+        var rows = picture.Select((row, y) => row.Select((value, i) =>
+        {
+            int left = At(y, i - bpp), up = At(y - 1, i), upLeft = At(y - 1, i - bpp);
+            var predicted = filter switch { 1 => left, 2 => up, 3 => (left + up) >> 1, 4 => PngDecoder.Paeth(left, up, upLeft), _ => 0 };
+            return (byte)(value - predicted);
+        }).ToArray()).ToArray();
+
+        Assert.True(PngDecoder.TryDecode(Build(width, height, colorType, rows, filter: filter), out _, out _, out var rgba, out var error), error);
+
+        var expected = picture.SelectMany(row => row.Chunk(bpp).SelectMany(pixel => bpp == 4 ? pixel : [.. pixel, 255])).ToArray();
+        Assert.Equal(expected, rgba);
+    }
+
     [Fact]
     public void Palette_and_key_colour_transparency_become_alpha()
     {
