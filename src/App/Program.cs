@@ -22,6 +22,12 @@ public static class Program
             return ScreenshotCheck.Run(picture);
         }
 
+        // Opening the window is the start-up's longest step: begun before anything else, the rest goes on beside it.
+        if (!options.Headless)
+        {
+            RaylibHost.OpenWindowEarly(options);
+        }
+
         return GameLauncher.Run(options);
     }
 }

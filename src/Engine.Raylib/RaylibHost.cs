@@ -27,14 +27,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames run before a screenshot when no --frames count is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    public const string DefaultTitle = "Fernlake";
+
     private readonly int _referenceWidth;
     private readonly int _referenceHeight;
-
-    // Three quarters of the reference size, fitted to the monitor.
-    private int PreferredWindowWidth => _referenceWidth * 3 / 4;
-
-    private int PreferredWindowHeight => _referenceHeight * 3 / 4;
-
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibInput _input = new();
     private readonly List<PosixSignalRegistration> _signals = new();
@@ -47,14 +43,15 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _disposed;
 
-    public RaylibHost(HostOptions options, string title = "Fernlake")
+    /// <summary>Opens the window of the host made next with these options, taken by it (see <see cref="OpenWindowEarly"/>).</summary>
+    public RaylibHost(HostOptions options, string title = DefaultTitle)
     {
         Options = options;
         Title = title;
         (_referenceWidth, _referenceHeight) = options.Screen;
 
         // First, so that the host's set-up and the first scene's loading go on while the window opens.
-        _opening = WindowOpening.Start(PreferredWindowWidth, PreferredWindowHeight, title, SetUpWindow);
+        _opening = WindowOpening.Claim(options.Screen, title);
         FrameLoop.ResetAll();
         InputState.Reset();
         Display.SetSize(_referenceWidth, _referenceHeight);
@@ -189,15 +186,11 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose() => Shutdown();
 
-    /// <summary>On the thread that opened the window, with its context current: the window's settings and the drawing backend.</summary>
-    private void SetUpWindow()
-    {
-        // Escape is the back key, not a way out.
-        Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(PreferredWindowWidth / 3, PreferredWindowHeight / 3);
-        FitToMonitor();
-        _backend = new RaylibBackend(_referenceWidth, _referenceHeight);
-    }
+    /// <summary>
+    /// Starts opening the window of the host about to be made with <paramref name="options"/>, before anything else
+    /// (where the window opens on a thread of its own); the host takes it. A process opens one window.
+    /// </summary>
+    public static void OpenWindowEarly(HostOptions options, string title = DefaultTitle) => WindowOpening.StartEarly(options.Screen, title);
 
     /// <summary>Takes the opened window and draws into it from here on; false (logged) without a usable window.</summary>
     private bool TakeWindow()
@@ -217,29 +210,12 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        _backend = _opening.Backend;
         RenderPipeline.Backend = _backend;
         AppShell.SystemClipboard = (static () => Rl.GetClipboardText_(), static text => Rl.SetClipboardText(text));
         _focused = Rl.IsWindowFocused();
         _minimised = Rl.IsWindowMinimized();
         return true;
-    }
-
-    private void FitToMonitor()
-    {
-        var monitor = Rl.GetCurrentMonitor();
-        var monitorWidth = Rl.GetMonitorWidth(monitor);
-        var monitorHeight = Rl.GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.WindowSizeFor(PreferredWindowWidth, PreferredWindowHeight, monitorWidth, monitorHeight);
-        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
-        {
-            Rl.SetWindowSize(width, height);
-        }
-
-        if (monitorWidth > 0 && monitorHeight > 0)
-        {
-            var origin = Rl.GetMonitorPosition(monitor);
-            Rl.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
-        }
     }
 
     private void NotifyWindowState()

@@ -6,17 +6,19 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Opens the native window and sets up drawing into it. Under X11 both happen on a thread of its own from the
-/// start, and the thread lets go of the window's GL context when done, so the caller can load the first scene
-/// meanwhile and take the window when it first draws. Elsewhere (and when the context cannot be handed over) the
-/// window opens on the caller's thread when taken.
+/// Opens the native window for a reference size (three quarters of it, fitted to the monitor) and sets up drawing
+/// into it. Under X11 both happen on a thread of its own from the start, and the thread lets go of the window's GL
+/// context when done, so the caller can load the first scene meanwhile and take the window when it first draws.
+/// Elsewhere (and when the context cannot be handed over) the window opens on the caller's thread when taken.
 /// </summary>
 internal sealed class WindowOpening
 {
+    private static WindowOpening? _early;
+
+    private readonly (int Width, int Height) _reference;
     private readonly int _width;
     private readonly int _height;
     private readonly string _title;
-    private readonly Action _setUp;
     private readonly Thread? _thread;
     private bool _opened;
     private GlxContext.Binding? _context;
@@ -25,12 +27,12 @@ internal sealed class WindowOpening
     private ExceptionDispatchInfo? _setUpFault;
     private bool _releaseFailed;
 
-    private WindowOpening(int width, int height, string title, Action setUp, bool beside)
+    private WindowOpening((int Width, int Height) reference, string title, bool beside)
     {
-        _width = width;
-        _height = height;
+        _reference = reference;
+        _width = reference.Width * 3 / 4;
+        _height = reference.Height * 3 / 4;
         _title = title;
-        _setUp = setUp;
         if (beside)
         {
             _thread = new Thread(OpenBeside) { IsBackground = true, Name = "Window opening" };
@@ -44,12 +46,36 @@ internal sealed class WindowOpening
     /// <summary>Whether a native window exists (to be closed at the end), usable or not.</summary>
     public bool WindowExists { get; private set; }
 
+    /// <summary>The backend that draws into the window, once taken.</summary>
+    public RaylibBackend? Backend { get; private set; }
+
+    /// <summary>Starts the opening <see cref="Claim"/> gives next, ahead of the code that claims it; once a process.</summary>
+    public static void StartEarly((int Width, int Height) reference, string title)
+    {
+        if (Interlocked.CompareExchange(ref _early, new WindowOpening(reference, title, CanOpenBeside()), null) is not null)
+        {
+            throw new InvalidOperationException("The window is already opening.");
+        }
+    }
+
     /// <summary>
-    /// Starts opening the window: at once on a thread of its own under X11, else when taken. <paramref name="setUp"/>
-    /// runs on the opening thread once the window is open, with its context current (a fault of it is thrown by
-    /// <see cref="Take"/>).
+    /// The opening started early, or one started now: at once on a thread of its own under X11, else when taken. A
+    /// fault of the set-up is thrown by <see cref="Take"/>.
     /// </summary>
-    public static WindowOpening Start(int width, int height, string title, Action setUp) => new(width, height, title, setUp, CanOpenBeside());
+    public static WindowOpening Claim((int Width, int Height) reference, string title)
+    {
+        if (Interlocked.Exchange(ref _early, null) is not { } early)
+        {
+            return new WindowOpening(reference, title, CanOpenBeside());
+        }
+
+        if (early._reference != reference || early._title != title)
+        {
+            throw new InvalidOperationException("The window opened early was for another size or title.");
+        }
+
+        return early;
+    }
 
     /// <summary>
     /// Waits for the window and makes its GL context current on this thread (opening it here when it did not open
@@ -92,7 +118,7 @@ internal sealed class WindowOpening
         WindowExists = _usable;
         if (_usable)
         {
-            _setUp();
+            SetUp();
         }
 
         return _usable;
@@ -125,7 +151,7 @@ internal sealed class WindowOpening
 
             try
             {
-                _setUp();
+                SetUp();
             }
             catch (Exception ex)
             {
@@ -142,6 +168,34 @@ internal sealed class WindowOpening
         catch (Exception ex)
         {
             PlatformLog.Exception(ex);
+        }
+    }
+
+    /// <summary>With the window's context current: the window's settings and the drawing backend.</summary>
+    private void SetUp()
+    {
+        // Escape is the back key, not a way out.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(_width / 3, _height / 3);
+        FitToMonitor();
+        Backend = new RaylibBackend(_reference.Width, _reference.Height);
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var monitorWidth = Rl.GetMonitorWidth(monitor);
+        var monitorHeight = Rl.GetMonitorHeight(monitor);
+        var (width, height) = Letterbox.WindowSizeFor(_width, _height, monitorWidth, monitorHeight);
+        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
+        {
+            Rl.SetWindowSize(width, height);
+        }
+
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Rl.GetMonitorPosition(monitor);
+            Rl.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         }
     }
 
