@@ -25,7 +25,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Effects compiled so far, by name; none for one the driver refused (it draws plain).</summary>
     private readonly Dictionary<string, EffectShader?> _effects = new(StringComparer.Ordinal);
     private readonly OverlayFont _font = new();
-    private readonly TextureAtlas _atlas;
+    private TextureAtlas? _atlas;
+    private bool _firstFrameBegun;
     private bool _inFrame;
     private bool _offscreen;
     private RenderTexture2D? _offscreenTarget;
@@ -39,7 +40,6 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Height = height;
         Target = LoadTarget(width, height);
         Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-        _atlas = new TextureAtlas(RebindTarget);
     }
 
     public int Width { get; }
@@ -55,6 +55,14 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Starts drawing into the target.</summary>
     public void BeginFrame()
     {
+        // The first frame draws its textures on their own: an atlas page takes some twenty milliseconds to make, and
+        // the first frame is the one a start-up waits for. The atlas is made before the second and takes them over.
+        if (_atlas is null && _firstFrameBegun)
+        {
+            MakeAtlas();
+        }
+
+        _firstFrameBegun = true;
         Rl.BeginTextureMode(Target);
         Rl.ClearBackground(ToRaylib(ClearColor));
         Rlgl.DisableBackfaceCulling();
@@ -135,15 +143,14 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         var region = new RectF(0f, 0f, 1f, 1f);
         if (texture is null)
         {
-            id = _atlas.WhiteTextureId;
-            region = _atlas.WhiteUv;
+            (id, region) = White();
         }
         else
         {
             var gpu = Handle(texture);
             if (gpu.Slot is { } slot && UvBounds(vertices[..count]) is var bounds && AtlasSlot.Covers(bounds))
             {
-                id = _atlas.TextureId(slot);
+                id = _atlas!.TextureId(slot);
                 region = slot.Region;
             }
             else
@@ -369,7 +376,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
 
         _uploaded.Clear();
-        _atlas.Dispose();
+        _atlas?.Dispose();
         _font.Dispose();
         Rl.UnloadRenderTexture(Target);
     }
@@ -499,15 +506,15 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         if (texture is null)
         {
-            uv = _atlas.WhiteUv;
-            return _atlas.WhiteTextureId;
+            (var white, uv) = White();
+            return white;
         }
 
         var gpu = Handle(texture);
         if (gpu.Slot is { } slot && AtlasSlot.Covers(uv))
         {
             uv = slot.Map(uv);
-            return _atlas.TextureId(slot);
+            return _atlas!.TextureId(slot);
         }
 
         return OwnTextureId(texture, gpu);
@@ -520,22 +527,45 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         {
             if (gpu.Slot is { } slot && !texture.Smooth)
             {
-                _atlas.Release(slot);
+                _atlas!.Release(slot);
                 gpu.Slot = null;
             }
             else if (gpu.Slot is not null && gpu.Version != texture.Version)
             {
-                _atlas.Upload(gpu.Slot, texture);
+                _atlas!.Upload(gpu.Slot, texture);
                 gpu.Version = texture.Version;
             }
 
             return gpu;
         }
 
-        gpu = new GpuTexture(this, texture.Version) { Slot = _atlas.Place(texture) };
+        gpu = new GpuTexture(this, texture.Version) { Slot = _atlas?.Place(texture) };
         texture.BackendHandle = gpu;
         _uploaded.Add((new WeakReference<Texture>(texture), gpu));
         return gpu;
+    }
+
+    /// <summary>What flat colours are drawn with: the atlas's white block, or before the atlas the GL default white texture.</summary>
+    private (uint Id, RectF Uv) White() =>
+        _atlas is { } atlas ? (atlas.WhiteTextureId, atlas.WhiteUv) : (Rlgl.GetTextureIdDefault(), new RectF(0.5f, 0.5f, 0f, 0f));
+
+    /// <summary>Makes the atlas and moves the textures drawn on their own so far onto its pages where they fit.</summary>
+    private void MakeAtlas()
+    {
+        _atlas = new TextureAtlas(RebindTarget);
+        foreach (var (source, gpu) in _uploaded)
+        {
+            if (gpu.Slot is null && source.TryGetTarget(out var texture) && _atlas.Place(texture) is { } slot)
+            {
+                gpu.Slot = slot;
+                gpu.Version = texture.Version;
+                if (gpu.Own is { } own)
+                {
+                    Rl.UnloadTexture(own);
+                    gpu.Own = null;
+                }
+            }
+        }
     }
 
     private uint OwnTextureId(Texture texture, GpuTexture gpu)
@@ -577,7 +607,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
                 var gpu = _uploaded[i].Gpu;
                 if (gpu.Slot is { } slot)
                 {
-                    _atlas.Release(slot);
+                    _atlas!.Release(slot);
                 }
 
                 if (gpu.Own is { } own)
