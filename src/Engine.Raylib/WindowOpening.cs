@@ -25,7 +25,7 @@ internal sealed class WindowOpening
     private bool _taken;
     private bool _usable;
     private ExceptionDispatchInfo? _setUpFault;
-    private bool _releaseFailed;
+    private bool _closedForCaller;
 
     private WindowOpening((int Width, int Height) reference, string title, bool beside)
     {
@@ -49,13 +49,15 @@ internal sealed class WindowOpening
     /// <summary>The backend that draws into the window, once taken.</summary>
     public RaylibBackend? Backend { get; private set; }
 
-    /// <summary>Starts the opening <see cref="Claim"/> gives next, ahead of the code that claims it; once a process.</summary>
+    /// <summary>Starts the opening <see cref="Claim"/> gives next, ahead of the code that claims it (on the main thread).</summary>
     public static void StartEarly((int Width, int Height) reference, string title)
     {
-        if (Interlocked.CompareExchange(ref _early, new WindowOpening(reference, title, CanOpenBeside()), null) is not null)
+        if (_early is not null)
         {
-            throw new InvalidOperationException("The window is already opening.");
+            throw new InvalidOperationException("A window is already opening and not claimed yet.");
         }
+
+        _early = new WindowOpening(reference, title, CanOpenBeside());
     }
 
     /// <summary>
@@ -64,11 +66,12 @@ internal sealed class WindowOpening
     /// </summary>
     public static WindowOpening Claim((int Width, int Height) reference, string title)
     {
-        if (Interlocked.Exchange(ref _early, null) is not { } early)
+        if (_early is not { } early)
         {
             return new WindowOpening(reference, title, CanOpenBeside());
         }
 
+        _early = null;
         if (early._reference != reference || early._title != title)
         {
             throw new InvalidOperationException("The window opened early was for another size or title.");
@@ -105,9 +108,10 @@ internal sealed class WindowOpening
                 return _usable;
             }
 
-            if (!_opened || _releaseFailed)
+            if (!_closedForCaller)
             {
-                WindowExists = _releaseFailed;
+                // Not opened, or opened and not handed over (both logged).
+                WindowExists = _opened;
                 return false;
             }
 
@@ -146,6 +150,7 @@ internal sealed class WindowOpening
             {
                 // Not a context this thread can hand over: the window opens on the caller's thread instead.
                 Rl.CloseWindow();
+                _closedForCaller = true;
                 return;
             }
 
@@ -161,7 +166,6 @@ internal sealed class WindowOpening
             _context = GlxContext.Release();
             if (_context is null)
             {
-                _releaseFailed = true;
                 PlatformLog.Error("The window's GL context could not be released by the thread that opened it.");
             }
         }
