@@ -37,13 +37,12 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowOpening _opening;
     private RaylibBackend? _backend;
     private volatile bool _interrupted;
-    private bool _windowOpen;
     private bool _focused;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
     private bool _disposed;
 
-    /// <summary>Opens the window of the host made next with these options, taken by it (see <see cref="OpenWindowEarly"/>).</summary>
+    /// <summary>Takes the window begun by <see cref="OpenWindowEarly"/> for these options, or begins opening one.</summary>
     public RaylibHost(HostOptions options, string title = DefaultTitle)
     {
         Options = options;
@@ -188,24 +187,14 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Starts opening the window of the host about to be made with <paramref name="options"/>, before anything else
-    /// (where the window opens on a thread of its own); the host takes it. A process opens one window.
+    /// (where the window opens on a thread of its own); that host takes it. One such window at a time.
     /// </summary>
     public static void OpenWindowEarly(HostOptions options, string title = DefaultTitle) => WindowOpening.StartEarly(options.Screen, title);
 
     /// <summary>Takes the opened window and draws into it from here on; false (logged) without a usable window.</summary>
     private bool TakeWindow()
     {
-        bool usable;
-        try
-        {
-            usable = _opening.Take();
-        }
-        finally
-        {
-            _windowOpen = _opening.WindowExists;
-        }
-
-        if (!usable)
+        if (!_opening.Take())
         {
             return false;
         }
@@ -297,8 +286,14 @@ public sealed class RaylibHost : IDisposable
         // A window still opening on its own thread is waited for, to be closed.
         if (_opening.InBackground)
         {
-            _opening.Take();
-            _windowOpen = _opening.WindowExists;
+            try
+            {
+                _opening.Take();
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Exception(ex);
+            }
         }
 
         if (!FrameLoop.HasQuit)
@@ -317,14 +312,13 @@ public sealed class RaylibHost : IDisposable
             RenderPipeline.Backend = null;
         }
 
-        _backend?.Dispose();
+        _opening.Backend?.Dispose();
         _backend = null;
         AppShell.SystemClipboard = null;
         Audio.RaylibAudio.Shutdown();
-        if (_windowOpen)
+        if (_opening.WindowExists)
         {
             Rl.CloseWindow();
-            _windowOpen = false;
         }
 
         EngineBoot.Stop();

@@ -12,8 +12,8 @@ namespace Engine.Resources.Json;
 /// Reads one member value of a settings asset or a template. The common kinds (text, flags, numbers, enum names,
 /// the engine's float structs, colours, resource paths, and lists and plain classes of these) are read straight
 /// from the parsed element, giving what the serializer's rules give; anything else, and any value those rules would
-/// refuse, goes to the serializer, which reads it or says what is wrong. Most members are of these kinds, and the serializer makes a converter per value
-/// type on first use: a cold start would spend much of its time there.
+/// refuse, goes to the serializer, which reads it or says what is wrong. Most members are of these kinds, and the
+/// serializer makes a converter per value type on first use: a cold start would spend much of its time there.
 /// </summary>
 internal static class JsonValueReader
 {
