@@ -115,9 +115,10 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Writes every value to a temporary file and flushes it to disk; then the file becomes the last good copy and
-    /// the temporary file takes its name.
+    /// the temporary file takes its name. With <paramref name="keepBackup"/> (the file on disk is not one to keep:
+    /// it lost entries when read) the last good copy stays as it is and the file is replaced.
     /// </summary>
-    public static void Write(string path, IReadOnlyDictionary<string, PreferenceValue> values)
+    public static void Write(string path, IReadOnlyDictionary<string, PreferenceValue> values, bool keepBackup = false)
     {
         var temp = TempPathFor(path);
         var replacing = File.Exists(path);
@@ -163,7 +164,7 @@ internal static class PreferenceFile
             stream.Flush(flushToDisk: replacing);
         }
 
-        if (replacing)
+        if (replacing && !keepBackup)
         {
             File.Move(path, BackupPathFor(path), overwrite: true);
         }

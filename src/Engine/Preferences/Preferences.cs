@@ -11,7 +11,9 @@ namespace Engine.Preferences;
 /// copy. A file that cannot be read whole (bad bytes, bad JSON, a value that cannot be decoded) is never loaded
 /// in part nor overwritten: it is set aside under a new name with one logged error and the store reads the
 /// temporary file of a save that stopped between its renames, else the last good copy, else starts empty. An
-/// entry of no known kind or out of range alone is left out with one logged error. Safe from any thread.
+/// entry of no known kind or out of range alone is taken from the last good copy when that holds it readable, else
+/// left out, with one logged error either way; a file that lost an entry never becomes the last good copy. Safe
+/// from any thread.
 /// </summary>
 public static class Preferences
 {
@@ -22,6 +24,7 @@ public static class Preferences
     private static string? _path;
     private static bool _dirty;
     private static bool _saveBlocked;
+    private static bool _keepBackup;
 
     static Preferences()
     {
@@ -114,7 +117,7 @@ public static class Preferences
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                PreferenceFile.Write(_path, Values);
+                PreferenceFile.Write(_path, Values, keepBackup: _keepBackup);
                 _dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -172,6 +175,7 @@ public static class Preferences
         _path = Path.Combine(AppShell.PersistentDataPath, FileName);
         _dirty = false;
         _saveBlocked = false;
+        _keepBackup = false;
         Values.Clear();
 
         var fault = ReadMain(_path);
@@ -236,7 +240,7 @@ public static class Preferences
             {
                 Take(read);
                 DiscardUnfinishedWrite(path);
-                ReportDropped(path, dropped);
+                ReportDropped(path, dropped, TakeFromBackup(path, dropped));
                 return null;
             }
         }
@@ -273,7 +277,7 @@ public static class Preferences
             if (PreferenceFile.TryRead(path, out var read, dropped, out var reason))
             {
                 Take(read);
-                ReportDropped(path, dropped);
+                ReportDropped(path, dropped, []);
                 return true;
             }
 
@@ -301,10 +305,50 @@ public static class Preferences
     }
 
     /// <summary>
-    /// One error line per entry left out. The file as read is copied aside first, so nothing it held is lost when
-    /// the next save (at the latest on quitting) writes the file without them.
+    /// The entries the file lost, as the last good copy holds them when it reads and holds them readable; they are
+    /// taken into the values and their keys given. The copy is then kept as it is: the file that lost them must
+    /// not replace it (<see cref="_keepBackup"/>).
     /// </summary>
-    private static void ReportDropped(string path, List<string> dropped)
+    private static HashSet<string> TakeFromBackup(string path, List<string> dropped)
+    {
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        if (dropped.Count == 0)
+        {
+            return taken;
+        }
+
+        _keepBackup = true;
+        var backup = PreferenceFile.BackupPathFor(path);
+        try
+        {
+            if (!File.Exists(backup) || !PreferenceFile.TryRead(backup, out var saved, [], out _))
+            {
+                return taken;
+            }
+
+            foreach (var key in dropped)
+            {
+                if (saved.TryGetValue(key, out var value))
+                {
+                    Values[key] = value;
+                    taken.Add(key);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the entries are left out; their lines say so.
+        }
+
+        return taken;
+    }
+
+    /// <summary>
+    /// One error line per entry the file lost, saying whether the last good copy gave it back. The file as read is
+    /// copied aside first, so nothing it held is lost when the next save (at the latest on quitting) writes the file
+    /// without them.
+    /// </summary>
+    private static void ReportDropped(string path, List<string> dropped, HashSet<string> taken)
     {
         if (dropped.Count == 0)
         {
@@ -323,7 +367,10 @@ public static class Preferences
 
         foreach (var key in dropped)
         {
-            PlatformLog.Error($"Preferences: the entry '{key}' in '{path}' has no valid int, float or string value and is left out; {kept}.");
+            var outcome = taken.Contains(key)
+                ? $"its value in the last good copy '{Path.GetFileName(PreferenceFile.BackupPathFor(path))}' is taken"
+                : "it is left out";
+            PlatformLog.Error($"Preferences: the entry '{key}' in '{path}' has no valid int, float or string value; {outcome}; {kept}.");
         }
 
         _dirty = true;
@@ -358,6 +405,7 @@ public static class Preferences
             _path = null;
             _dirty = false;
             _saveBlocked = false;
+            _keepBackup = false;
         }
     }
 }

@@ -220,4 +220,45 @@ public sealed class PreferencesTests : EngineTestBase
         Assert.Empty(Log.Errors);
         Assert.Single(Directory.GetFiles(_folder.Path, "preferences.broken-*"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_entry_dropped_from_the_file_is_taken_from_the_last_good_copy_and_the_file_never_replaces_that_copy(bool copyHoldsIt)
+    {
+        Prefs.SetInt("Gems", copyHoldsIt ? 120 : 7);
+        Prefs.SetInt("Lifes", 4);
+        Prefs.Save();
+        Prefs.SetInt("Gems", 130);
+        Prefs.Save();
+        if (!copyHoldsIt)
+        {
+            File.WriteAllText(PrefsFile + ".bak", "{\"format\":1,\"values\":{\"Gems\":{\"int\":\"x\"},\"Lifes\":{\"int\":4}}}");
+        }
+
+        var backup = File.ReadAllText(PrefsFile + ".bak");
+        File.WriteAllText(PrefsFile, "{\"format\":1,\"values\":{\"Gems\":{\"int\":99999999999},\"Lifes\":{\"int\":5}}}");
+        Restart();
+
+        Assert.Equal((copyHoldsIt ? 120 : 0, 5), (Prefs.GetInt("Gems"), Prefs.GetInt("Lifes")));
+        var error = Assert.Single(Log.Errors);
+        Assert.Contains("'Gems'", error, StringComparison.Ordinal);
+        Assert.Equal(copyHoldsIt, error.Contains("last good copy", StringComparison.Ordinal));
+
+        // Saves write a clean file and keep the older copy; a start that reads the file whole replaces it again.
+        Prefs.SetInt("Lifes", 6);
+        Prefs.Save();
+        Host.Quit();
+        Assert.Equal(backup, File.ReadAllText(PrefsFile + ".bak"));
+        Restart();
+        Assert.Equal((copyHoldsIt ? 120 : 0, 6), (Prefs.GetInt("Gems"), Prefs.GetInt("Lifes")));
+        Prefs.SetInt("Lifes", 7);
+        Prefs.Save();
+        using (var copy = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsFile + ".bak")))
+        {
+            Assert.Equal(6, copy.RootElement.GetProperty("values").GetProperty("Lifes").GetProperty("int").GetInt32());
+        }
+
+        Assert.Single(Log.Errors);
+    }
 }
