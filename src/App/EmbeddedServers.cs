@@ -1,10 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using Engine.App;
 using Engine.Logging;
 using Engine.Loop;
 using Platform;
+using Game.Core.Settings;
 using Game.Reward.Account;
 using Servers;
 using Servers.Assets;
@@ -15,12 +14,14 @@ namespace App;
 
 /// <summary>
 /// The stand-in servers run inside the application on loopback: the parameter, reward and asset servers, each unless
-/// the application was given another address. Their ports are taken up front, so the settings can point at them at
-/// once. The parameter and reward servers start in the background once the first frames are drawn, so starting them
+/// the application was given another address. Their ports are taken up front, listening from then on, so the settings
+/// can point at them at once and no other process can take a port in between (what asks early waits in the port's
+/// queue). The parameter and reward servers start in the background once the first frames are drawn, so starting them
 /// does not hold up the logo (the game first asks them something a second or more later). The asset server starts as
-/// soon as the host runs, since the remote table refresh asks it once and never retries; it takes the settings' port
-/// when that is free, so downloaded listings keep working across runs. The reward server keeps its database in the
-/// data folder ("servers/reward.db"), signs with the game's reward settings' key and runs on the engine's wall clock.
+/// soon as the host runs, since the remote table refresh asks it once and never retries; it takes the port asked for
+/// when that is free, so downloaded listings keep working across runs; should it fail to start, the refresh is turned
+/// off rather than sent to whoever has that port later. The reward server keeps its database in the data folder
+/// ("servers/reward.db"), signs with the game's reward settings' key and runs on the engine's wall clock.
 /// </summary>
 public sealed class EmbeddedServers : IDisposable
 {
@@ -29,31 +30,33 @@ public sealed class EmbeddedServers : IDisposable
 
     private readonly KvServer? m_Kv;
     private readonly AssetServer? m_Asset;
-    private readonly int m_RewardPort;
+    private readonly LoopbackListener? m_RewardListener;
     private RewardServer? m_Reward;
     private Task? m_Starting;
     private HandOff? m_StartHandOff;
     private Task? m_AssetStarting;
     private HandOff? m_AssetHandOff;
 
-    private EmbeddedServers(int? kvPort, int? rewardPort, int? assetPort)
+    private EmbeddedServers(LoopbackListener? kv, LoopbackListener? reward, LoopbackListener? asset)
     {
-        if (kvPort is { } kv)
+        if (kv is not null)
         {
-            m_Kv = new KvServer(null, kv);
-            KvUrl = "http://127.0.0.1:" + kv;
+            m_Kv = new KvServer(null, kv.Port);
+            m_Kv.ListenOn(kv);
+            KvUrl = "http://127.0.0.1:" + kv.Port;
         }
 
-        if (rewardPort is { } reward)
+        if (reward is not null)
         {
-            m_RewardPort = reward;
-            RewardUrl = "http://127.0.0.1:" + reward;
+            m_RewardListener = reward;
+            RewardUrl = "http://127.0.0.1:" + reward.Port;
         }
 
-        if (assetPort is { } asset)
+        if (asset is not null)
         {
-            m_Asset = new AssetServer(null, asset);
-            AssetUrl = "http://127.0.0.1:" + asset;
+            m_Asset = new AssetServer(null, asset.Port);
+            m_Asset.ListenOn(asset);
+            AssetUrl = "http://127.0.0.1:" + asset.Port;
         }
     }
 
@@ -72,22 +75,23 @@ public sealed class EmbeddedServers : IDisposable
     public static string ChatSecret { get; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
 
     /// <summary>
-    /// Takes the ports of the servers wanted: the asset server's preferred port when it is free, else a free one
-    /// with a warning. Nothing listens yet.
+    /// Takes the ports of the servers wanted, each listening from here on: free ones, and for the asset server
+    /// <paramref name="assetPort"/> when it is free, else (and for 0) a free one, with a warning when
+    /// <paramref name="warnWhenTaken"/>.
     /// </summary>
-    public static EmbeddedServers Reserve(bool kv, bool reward, int? preferredAssetPort)
+    public static EmbeddedServers Reserve(bool kv, bool reward, int? assetPort, bool warnWhenTaken)
     {
-        int? assetPort = null;
-        if (preferredAssetPort is { } preferred)
+        LoopbackListener? asset = null;
+        if (assetPort is { } wanted)
         {
-            assetPort = IsFree(preferred) ? preferred : FreeLoopbackPort();
-            if (assetPort != preferred)
+            asset = LoopbackListener.TakePreferred(wanted);
+            if (warnWhenTaken && wanted != 0 && asset.Port != wanted)
             {
-                PlatformLog.Warning($"Port {preferred} of the asset server is taken; the embedded asset server uses port {assetPort}, and listings downloaded from the other port keep its addresses.");
+                PlatformLog.Warning($"Port {wanted} of the asset server is taken; the embedded asset server uses port {asset.Port}, and listings downloaded from the other port keep its addresses.");
             }
         }
 
-        return new EmbeddedServers(kv ? FreeLoopbackPort() : null, reward ? FreeLoopbackPort() : null, assetPort);
+        return new EmbeddedServers(kv ? LoopbackListener.TakeFree() : null, reward ? LoopbackListener.TakeFree() : null, asset);
     }
 
     /// <summary>Starts the asset server (a hand-off: a headless run has it listening from the next frame on).</summary>
@@ -110,7 +114,9 @@ public sealed class EmbeddedServers : IDisposable
             }
             catch (Exception ex)
             {
-                PlatformLog.Error("The embedded asset server did not start: " + ex.Message);
+                // Its port is free again: whoever takes it next is no server of this run.
+                AppConfig.OverrideResUpdate(AssetUrl, resUpdateActive: false);
+                PlatformLog.Error("The embedded asset server did not start: " + ex.Message + "; the resource refresh is off for this run.");
             }
             finally
             {
@@ -134,7 +140,7 @@ public sealed class EmbeddedServers : IDisposable
             ChatShareStandIn.Configure(CreditHttpConfig.wxAppid, ChatSecret);
             m_Reward = new RewardServer(new RewardServerSettings
             {
-                Port = m_RewardPort,
+                Port = m_RewardListener!.Port,
                 DatabaseFile = Path.Combine(AppShell.PersistentDataPath, RewardDatabase),
                 SignKey = CreditHttpConfig.signKey,
                 WxAppId = CreditHttpConfig.wxAppid,
@@ -142,6 +148,7 @@ public sealed class EmbeddedServers : IDisposable
                 Clock = new EngineWallClock(),
                 Log = PlatformLog.Info,
             });
+            m_Reward.ListenOn(m_RewardListener);
         }
 
         var servers = new IStandInServer?[] { m_Kv, m_Reward }.OfType<IStandInServer>().ToArray();
@@ -179,6 +186,22 @@ public sealed class EmbeddedServers : IDisposable
 
     public void Dispose()
     {
+        // The ports of servers that never started (a listener handed on is its server's to close).
+        if (m_Reward is null)
+        {
+            m_RewardListener?.Dispose();
+        }
+
+        if (m_Starting is null)
+        {
+            m_Kv?.StopAsync().Wait(TimeSpan.FromSeconds(5));
+        }
+
+        if (m_AssetStarting is null)
+        {
+            m_Asset?.StopAsync().Wait(TimeSpan.FromSeconds(5));
+        }
+
         try
         {
             if (m_Starting is not null)
@@ -200,34 +223,5 @@ public sealed class EmbeddedServers : IDisposable
         {
             PlatformLog.Warning("Stopping the embedded servers: " + ex.InnerException?.Message);
         }
-    }
-
-    private static bool IsFree(int port)
-    {
-        if (port is <= 0 or > 65535)
-        {
-            return false;
-        }
-
-        try
-        {
-            var probe = new TcpListener(IPAddress.Loopback, port);
-            probe.Start();
-            probe.Stop();
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

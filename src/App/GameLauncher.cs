@@ -123,7 +123,8 @@ public static class GameLauncher
     {
         var kv = !options.Extra.ContainsKey(KvUrlOption);
         var reward = !options.Extra.ContainsKey(RewardUrlOption);
-        return kv || reward || assetPort is not null ? EmbeddedServers.Reserve(kv, reward, assetPort) : null;
+        // What a headless run logs must not hang on whether another process holds the asset server's port.
+        return kv || reward || assetPort is not null ? EmbeddedServers.Reserve(kv, reward, assetPort, warnWhenTaken: !options.Headless) : null;
     }
 
     /// <summary>The embedded asset server's preferred port, or none when the options give another asset server.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -10,12 +11,13 @@ namespace Servers;
 
 /// <summary>
 /// The hosting every stand-in server shares: a slim web application listening on 127.0.0.1 only (port 0 picks a
-/// free one), started once, stopped and disposed together. A server maps its routes and may open what it serves
-/// before the start and release it after the stop or a failed start.
+/// free one) or on a listener taken beforehand, started once, stopped and disposed together. A server maps its
+/// routes and may open what it serves before the start and release it after the stop or a failed start.
 /// </summary>
 public abstract class LoopbackServer : IStandInServer
 {
     private WebApplication? m_App;
+    private LoopbackListener? m_Listener;
 
     public abstract string Name { get; }
 
@@ -23,8 +25,23 @@ public abstract class LoopbackServer : IStandInServer
 
     public Uri BaseAddress => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The loopback port asked for; 0 picks a free one.</summary>
+    /// <summary>The loopback port asked for; 0 picks a free one. A listener given to the server replaces it.</summary>
     protected abstract int RequestedPort { get; }
+
+    /// <summary>
+    /// Makes the next start serve on <paramref name="listener"/>'s socket (and port); the server owns the listener
+    /// from here on and closes it when stopped or disposed without having started.
+    /// </summary>
+    public void ListenOn(LoopbackListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (m_App is not null)
+        {
+            throw new InvalidOperationException($"The {Name} server is already listening on port {Port}.");
+        }
+
+        Interlocked.Exchange(ref m_Listener, listener)?.Dispose();
+    }
 
     public async Task StartAsync(CancellationToken cancellationToken = default)
     {
@@ -33,7 +50,18 @@ public abstract class LoopbackServer : IStandInServer
             return;
         }
 
-        OnStarting();
+        var listener = Interlocked.Exchange(ref m_Listener, null);
+        try
+        {
+            OnStarting();
+        }
+        catch
+        {
+            listener?.Dispose();
+            throw;
+        }
+
+        Socket? socket = null;
         WebApplication? app = null;
         try
         {
@@ -43,7 +71,15 @@ public abstract class LoopbackServer : IStandInServer
                 ContentRootPath = AppContext.BaseDirectory,
             });
             builder.Logging.ClearProviders();
-            builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, RequestedPort));
+            var port = listener?.Port ?? RequestedPort;
+            builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, port));
+            if (listener is not null)
+            {
+                var handed = listener.HandOver();
+                socket = handed;
+                builder.WebHost.UseSockets(options => options.CreateBoundListenSocket = _ => handed);
+            }
+
             builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(2));
             app = builder.Build();
             Map(app);
@@ -51,6 +87,8 @@ public abstract class LoopbackServer : IStandInServer
         }
         catch
         {
+            listener?.Dispose();
+            socket?.Dispose();
             if (app is not null)
             {
                 await app.DisposeAsync().ConfigureAwait(false);
@@ -67,6 +105,7 @@ public abstract class LoopbackServer : IStandInServer
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
+        Interlocked.Exchange(ref m_Listener, null)?.Dispose();
         var app = m_App;
         m_App = null;
         if (app is not null)
