@@ -37,6 +37,7 @@ public sealed class GameplayMgr : TBehaviourSingleton<GameplayMgr>
     private bool m_IsGameStart;
     private bool m_IsMainGameCanLoaded;
     private bool m_LoginAnswered;
+    private bool m_MainSceneFailed;
     private SceneLoadOperation? ao;
     private Transform? m_EntityRoot = null;
 
@@ -117,8 +118,14 @@ public sealed class GameplayMgr : TBehaviourSingleton<GameplayMgr>
         {
             GameWorldMgr.S.Update();
         }
-        else if (AssetPreloaderMgr.S.IsPreloaderDone() && ao is { IsDone: true } && m_IsMainGameCanLoaded)
+        else if (AssetPreloaderMgr.S.IsPreloaderDone() && ao is { IsDone: true } && m_IsMainGameCanLoaded && !m_MainSceneFailed)
         {
+            if (!StartupFailure.RequireMainScene(ao.SceneName))
+            {
+                m_MainSceneFailed = true;
+                return;
+            }
+
             m_IsGameStart = true;
             UIMgr.S?.ClosePanelAsUIID(UIID.LogoPanel);
             GameWorldMgr.S.Init();

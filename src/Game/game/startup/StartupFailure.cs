@@ -1,14 +1,15 @@
 using Engine.App;
 using Engine.Hosting;
 using Engine.Scenes;
+using Game.Match3.Level;
 using Game.UI.Manager;
 
 namespace Game.Startup;
 
 /// <summary>
 /// Ends a start-up that cannot go on because a built-in piece it stands on could not be built (the first scene's
-/// loader, the UI root, the logo page, the login page): one error naming the fault, then the normal quit sequence
-/// with <see cref="ExitCode"/>, instead of a window that waits for ever.
+/// loader, the UI root, the logo page, the login page, the main scene): one error naming the fault, then the normal
+/// quit sequence with <see cref="ExitCode"/>, instead of a window that waits for ever or an empty world.
 /// </summary>
 public static class StartupFailure
 {
@@ -49,6 +50,18 @@ public static class StartupFailure
         }
 
         Quit(ui?.uiRoot is null ? "the UI root could not be built" : $"the {page} could not be opened");
+        return false;
+    }
+
+    /// <summary>True when the main scene was built (its level controller is there); otherwise ends the start-up.</summary>
+    public static bool RequireMainScene(string sceneName)
+    {
+        if (SceneObject.FindFirst<LevelManager>() is not null)
+        {
+            return true;
+        }
+
+        Quit($"the main scene '{sceneName}' could not be built");
         return false;
     }
 
