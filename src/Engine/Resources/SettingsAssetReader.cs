@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 using Engine.Logging;
 using Engine.Resources.Json;
 
@@ -10,6 +12,7 @@ internal static class SettingsAssetReader
     /// <summary>Reads a whole file; a malformed file throws <see cref="JsonException"/>.</summary>
     public static SettingsAsset Read(byte[] data, Type type, string resourcePath)
     {
+        RequireUtf8(data);
         using var document = JsonDocument.Parse(data, AssetJson.DocumentOptions);
         using var scope = ReferenceScope.Begin($"Settings asset '{resourcePath}'");
         var name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
@@ -63,7 +66,7 @@ internal static class SettingsAssetReader
             }
             catch (JsonException ex)
             {
-                throw new JsonException($"member '{slot.Name}': {AssetJson.Describe(ex)}", ex);
+                throw new JsonException($"member '{slot.Name}{PathWithin(ex)}': {AssetJson.Describe(ex)}", ex);
             }
             catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or ArgumentException)
             {
@@ -80,4 +83,33 @@ internal static class SettingsAssetReader
 
         return asset;
     }
+
+    /// <summary>
+    /// Text that is not UTF-8 fails with its place, as the JSON reader names a place (the reader would fail on it
+    /// only where a name or a text is read, without one).
+    /// </summary>
+    private static void RequireUtf8(byte[] data)
+    {
+        if (Utf8.IsValid(data))
+        {
+            return;
+        }
+
+        var valid = 0;
+        Span<char> chars = stackalloc char[256];
+        OperationStatus status;
+        do
+        {
+            status = Utf8.ToUtf16(data.AsSpan(valid), chars, out var read, out _, replaceInvalidSequences: false);
+            valid += read;
+        }
+        while (status == OperationStatus.DestinationTooSmall);
+
+        var before = data.AsSpan(0, valid);
+        var lineStart = before.LastIndexOf((byte)'\n') + 1;
+        throw new JsonException($"the text is not valid UTF-8. LineNumber: {before.Count((byte)'\n')} | BytePositionInLine: {valid - lineStart}.");
+    }
+
+    /// <summary>Where inside the member's value the reading failed (".fields[0].item"), or nothing.</summary>
+    private static string PathWithin(JsonException ex) => ex.Path is { Length: > 1 } path && path[0] == '$' ? path[1..] : string.Empty;
 }

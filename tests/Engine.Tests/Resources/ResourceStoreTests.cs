@@ -69,6 +69,9 @@ public sealed class ResourceStoreTests : ContentTestBase
         { "settings", "Config/Missing.json", "", "was not found" },
         { "settings", "Config/Bad.json", "{\"count\": 3,", "could not be read" },
         { "settings", "Config/Bad.json", "{\"count\": \"three\"}", "Count" },
+        { "settings", "Config/Bad.json", "{\"levels\": [1, \"two\"]}", "member 'Levels[1]'" },
+        { "settings", "Config/Bad.json", "{\"nested\": {\"id\": \"x\"}}", "member 'Nested.id'" },
+        { "settings", "Config/Bad.json", "{\"count\": 3,\n \"co#nt\": 4}", "not valid UTF-8. LineNumber: 1 | BytePositionInLine: 4" },
         { "settings", "Config/Bad.json", "[1, 2]", "object" },
         { "settings", "Config/Bad.json", "{\"$type\": \"OtherSettings\"}", "OtherSettings" },
         { "texture", "Art/Bad.png", "not a png", "signature" },
@@ -89,6 +92,11 @@ public sealed class ResourceStoreTests : ContentTestBase
         {
             WriteResource(file, Png(4, 4));
             WriteResource(Path.ChangeExtension(file, ".sprite.json"), content["sidecar:".Length..]);
+        }
+        else if (content.Contains('#', StringComparison.Ordinal))
+        {
+            // '#' stands for a byte that is not UTF-8.
+            WriteResource(file, System.Text.Encoding.UTF8.GetBytes(content).Select(b => b == '#' ? (byte)0xFF : b).ToArray());
         }
         else if (content.Length > 0)
         {

@@ -127,6 +127,14 @@ public sealed class LevelModelTests : GameTestBase
         Assert.Contains(listeners!.GetInvocationList(), d => ReferenceEquals(d.Target, LevelData.THIS!.targetObjectList[0]));
     }
 
+    /// <summary>A 2 × 2 board with one fence.</summary>
+    private static string FencedBoard(string fence) =>
+        LevelFixture.Board(2, 2).Replace("\"levelSquares\"", "\"m_FenceData\": { \"fenceDataList\": [ " + fence + " ] }, \"levelSquares\"", StringComparison.Ordinal);
+
+    /// <summary>A 2 × 2 board of plain cells but for the cells given as (index, text) pairs.</summary>
+    private static string Board2x2(int at, string cell, int other = -1, string? otherCell = null) =>
+        LevelFixture.Board(2, 2, i => i == at ? cell : i == other ? otherCell : null);
+
     public static TheoryData<string, string> BadLevels => new()
     {
         { """{ "levelData": null }""", "holds no level" },
@@ -134,6 +142,13 @@ public sealed class LevelModelTests : GameTestBase
         { LevelFixture.Level(1, LevelFixture.Board(2, 2, i => i == 3 ? """{ "block": 42 }""" : null)), "fields[0].levelSquares[3].block" },
         { LevelFixture.Level(1, LevelFixture.Board(2, 2).Replace("\"maxCols\": 2", "\"maxCols\": 3")), "fields[0].levelSquares" },
         { LevelFixture.Level(1, ""), "fields" },
+        { LevelFixture.Level(1, FencedBoard("""{ "row1": 1, "col1": 1, "row2": 1, "col2": 2 }""")), "fields[0].m_FenceData.fenceDataList[0]" },
+        { LevelFixture.Level(1, FencedBoard("""{ "row1": 0, "col1": 0, "row2": 1, "col2": 1 }""")), "fields[0].m_FenceData.fenceDataList[0]" },
+        { LevelFixture.Level(1, Board2x2(2, """{ "block": 1, "teleportCoordinatesLinked": { "x": 0, "y": 2 } }""")), "fields[0].levelSquares[2].teleportCoordinatesLinked" },
+        { LevelFixture.Level(1, Board2x2(0, """{ "block": 1, "teleportCoordinatesLinked": { "x": 1, "y": 0 } }""", 1, """{ "block": 0 }""")), "fields[0].levelSquares[0].teleportCoordinatesLinked" },
+        { LevelFixture.Level(1, Board2x2(1, """{ "block": 4, "blockLayer": 4 }""")), "fields[0].levelSquares[1].blockLayer" },
+        { LevelFixture.Level(1, Board2x2(3, """{ "block": 1, "obstacle": 10, "obstacleLayer": 3 }""")), "fields[0].levelSquares[3].obstacleLayer" },
+        { LevelFixture.Level(1, Board2x2(0, """{ "block": 1, "itemTarget": { "m_ItemSimpleType": 1, "blockItemCount": 3 } }""")), "fields[0].levelSquares[0].itemTarget.blockItemCount" },
         { "{ \"levelData\": { \"fields\": [ ", "Level_1" },
     };
 
@@ -165,26 +180,63 @@ public sealed class LevelModelTests : GameTestBase
         Assert.Contains("level 8", Assert.Single(Logs.Errors), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Truncated_and_mutated_level_files_never_throw()
+    /// <summary>
+    /// A 3 × 3 board with something in each field the checks look at: a teleport from the top left cell past the hole
+    /// under it, a fence, solid, chained and iced cells with their most layers and a pre-placed piece.
+    /// </summary>
+    private static readonly string RichLevel = LevelFixture.Level(1, LevelFixture.Board(3, 3, i => i switch
     {
-        var good = LevelFixture.Level(1, LevelFixture.Board(2, 2, i => i == 1 ? """{ "block": 2, "item": { "Color": 1, "ItemType": 4 } }""" : null));
+        0 => """{ "block": 1, "enterSquare": true, "teleportCoordinatesLinked": { "x": 0, "y": 2 } }""",
+        3 => """{ "block": 0 }""",
+        4 => """{ "block": 4, "blockLayer": 3 }""",
+        5 => """{ "block": 1, "obstacle": 10, "obstacleLayer": 2 }""",
+        7 => """{ "block": 2, "item": { "Color": 1, "ItemType": 4 }, "itemTarget": { "m_ItemSimpleType": 1, "blockItemCount": 2 } }""",
+        _ => null,
+    }).Replace("\"levelSquares\"", "\"m_FenceData\": { \"fenceDataList\": [ { \"row1\": 1, \"col1\": 1, \"row2\": 1, \"col2\": 2 } ] }, \"levelSquares\"", StringComparison.Ordinal));
+
+    [Fact]
+    public void Truncated_and_mutated_level_files_load_clean_or_log_one_error_naming_file_and_field()
+    {
+        WriteLevel(1, RichLevel);
+        Assert.NotNull(LoadingManager.LoadForPlay(1));
+        Assert.Empty(Logs.Errors);
+
         var random = new Random(5);
-        for (var i = 0; i < 300; i++)
+        var refused = 0;
+        for (var n = 2; n <= 400; n++)
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(good);
-            if (i % 2 == 0)
+            // Cut short, one byte changed, or one digit changed (the text stays JSON, a number or layer changes).
+            var bytes = System.Text.Encoding.UTF8.GetBytes(RichLevel);
+            var digits = Enumerable.Range(0, bytes.Length).Where(i => char.IsAsciiDigit((char)bytes[i])).ToArray();
+            switch (n % 3)
             {
-                Array.Resize(ref bytes, random.Next(bytes.Length));
-            }
-            else
-            {
-                bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+                case 0:
+                    Array.Resize(ref bytes, random.Next(bytes.Length));
+                    break;
+                case 1:
+                    bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+                    break;
+                default:
+                    bytes[digits[random.Next(digits.Length)]] = (byte)('0' + random.Next(10));
+                    break;
             }
 
-            File.WriteAllBytes(Path.Combine(ContentDir, $"Resources/Levels/Level_{i + 1}.json"), bytes);
-            _ = LoadingManager.LoadForPlay(i + 1);
+            File.WriteAllBytes(Path.Combine(ContentDir, $"Resources/Levels/Level_{n}.json"), bytes);
+            Logs.Clear();
+            if (LoadingManager.LoadForPlay(n) is not null)
+            {
+                Assert.Empty(Logs.Errors);
+                continue;
+            }
+
+            refused++;
+            var error = Assert.Single(Logs.Errors);
+            Assert.Contains($"Levels/Level_{n}", error, StringComparison.Ordinal);
+            // The field: as the check names it, the member and the path within it, or the place in the text.
+            Assert.Matches(@"is malformed: [\w.()\[\]/]+: |holds no level|member '[\w.\[\]]+': |LineNumber: \d+", error);
         }
+
+        Assert.InRange(refused, 250, 398);
     }
 
     [Fact]
