@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Engine.Time;
 using Game.Core.Crypto;
 using Game.Core.Data;
 using Game.Core.Events;
@@ -437,9 +439,10 @@ public class SaveFileStoreTests : GameTestBase
             Damage(temp, damage);
         }
 
+        // The newest values were only in the temporary file: the last save is lost, which is an error.
         var next = NewRun();
         Assert.Equal(2, next.data!.coins);
-        Assert.Empty(Logs.Errors);
+        Assert.Contains("lost", Assert.Single(Logs.Errors), StringComparison.Ordinal);
         Assert.Empty(SetAsideFiles());
     }
 
@@ -466,6 +469,37 @@ public class SaveFileStoreTests : GameTestBase
         next.Save(false);
         Assert.Equal(1, NewRun().data!.coins);
         Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_set_aside_file_is_named_by_the_wall_clock_not_the_engine_clock()
+    {
+        Saved(1);
+        Saved(2);
+        Damage(FilePathOf(), "flip");
+        Restart();
+        Clock.WallOffset = TimeSpan.FromDays(-1000);
+        var before = DateTime.Now.AddSeconds(-1);
+        _ = new SampleDataHandler();
+        var after = DateTime.Now.AddSeconds(1);
+
+        var name = Path.GetFileName(Assert.Single(SetAsideFiles()));
+        var stamp = DateTime.ParseExact(name[(name.IndexOf(".broken-", StringComparison.Ordinal) + ".broken-".Length)..], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, before, after);
+    }
+
+    [Fact]
+    public void A_deleted_file_loads_the_last_good_copy_with_an_error_that_the_last_save_was_lost()
+    {
+        Saved(1);
+        Saved(2);
+        File.Delete(FilePathOf());
+
+        var next = NewRun();
+        Assert.Equal(1, next.data!.coins);
+        Assert.True(next.data.GetIsDataDirty());
+        Assert.Contains("lost", Assert.Single(Logs.Errors), StringComparison.Ordinal);
+        Assert.Empty(SetAsideFiles());
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using Engine.Loop;
-using Engine.Time;
 using Game.Core.Events;
 using Game.Core.Files;
 using Game.Core.Util;
@@ -139,12 +138,14 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
 
         var path = dataFilePath;
         var temp = SerializeHelper.TempPathOf(path);
+        var mainMissing = false;
         foreach (var candidate in new[] { path, temp, SerializeHelper.BackupPathOf(path) })
         {
             var isTemp = candidate == temp;
             var outcome = SerializeHelper.TryReadJson<T>(candidate, ENCRY, out var loaded, out var failure, requireDigest: isTemp);
             if (outcome == SaveLoadOutcome.Missing)
             {
+                mainMissing |= candidate == path;
                 continue;
             }
 
@@ -175,7 +176,15 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
             {
                 // Loaded from a copy: write the main file again at the next save point.
                 m_Data.SetDataDirty();
-                Log.w("Saved data of {0} was read from {1}", typeof(T).Name, Path.GetFileName(candidate));
+                if (mainMissing && !isTemp)
+                {
+                    // Only the file before the last save is left: what that save wrote is gone.
+                    Log.e("Saved data of {0}: the file {1} is missing; the older copy {2} was read and the last save is lost", typeof(T).Name, Path.GetFileName(path), Path.GetFileName(candidate));
+                }
+                else
+                {
+                    Log.w("Saved data of {0} was read from {1}", typeof(T).Name, Path.GetFileName(candidate));
+                }
             }
 
             return;
@@ -241,7 +250,8 @@ public abstract class DataClassHandler<T> where T : IDataClass, new()
     /// <summary>Moves an unusable file out of the way under a new name; it is never overwritten or deleted.</summary>
     private static void SetAside(string path, string reason)
     {
-        var stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // The machine's own clock: the engine's may be a headless run's stepped one or a test's moved day.
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + ".broken-" + stamp;
         for (var i = 1; File.Exists(target); i++)
         {
