@@ -129,8 +129,10 @@ public sealed class UiMaterial
     {
         var count = 0;
         var wanted = 0;
-        foreach (var centre in centres)
+        // Indexed: a foreach over the interface would box the list's enumerator every frame the cover is fed.
+        for (var i = 0; i < centres.Count; i++)
         {
+            var centre = centres[i];
             if (centre.X <= EmptyWindow || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
             {
                 continue;

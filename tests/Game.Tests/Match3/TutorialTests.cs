@@ -193,6 +193,32 @@ public sealed class TutorialTests : BoardTestBase
     }
 
     [Fact]
+    public void A_shown_step_follows_its_squares_and_feeds_its_cover_without_allocating_each_frame()
+    {
+        Start(WithSteps(Field(Rows), true, Step("看", [(0, 0), (2, 1)])));
+        var material = m_Manager.m!;
+        var cover = m_Manager.mask!.SceneObject.GetComponent<WindowListCover>()!;
+
+        // The board moves on screen (a camera settling): the next frame's mask and windows follow it.
+        Board.Transform.Position += new Vector3(0.5f, -0.25f, 0f);
+        Host.RunFrames(1);
+        var centre = material.GetVectorArray(WindowListCover.DefaultCentres)[1];
+        Assert.Equal(m_Manager.World2UIPos(At(1, 2).Transform.Position), new Vector2(centre.X, centre.Y));
+        var square = OrthoCamera.Main!.WorldToScreenPoint(At(1, 2).Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(square.X, square.Y), material.GetWindow(1)) < 0.01f, "the window did not follow its square");
+
+        // Standing still, what runs every frame for the step allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            m_Manager.ShowMask();
+            cover.Refresh();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Two_steps_show_one_second_apart_and_the_touch_on_the_last_starts_play()
     {
         Start(WithSteps(Field(Rows), true,

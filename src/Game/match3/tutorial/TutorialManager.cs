@@ -63,6 +63,9 @@ public sealed class TutorialManager : Behaviour
     private Item? m_ForcedFirst;
     private Item? m_ForcedSecond;
 
+    /// <summary>The mask's centres as last worked out; kept, since a shown step works them out every frame.</summary>
+    private readonly List<Vector4> m_MaskCentres = new(MinMaskEntries);
+
     public int TutorialIndex { get; set; }
 
     protected override void Awake()
@@ -338,7 +341,8 @@ public sealed class TutorialManager : Behaviour
             return;
         }
 
-        var list = new List<Vector4>();
+        var list = m_MaskCentres;
+        list.Clear();
         Square? first = null;
         foreach (var position in step.MaskItemIndex)
         {
@@ -367,9 +371,32 @@ public sealed class TutorialManager : Behaviour
         }
 
         m ??= new UiMaterial(EffectNames.Windows);
-        m.SetVectorArray(WindowListCover.DefaultCentres, list);
+        if (!SameCentres(m.GetVectorArray(WindowListCover.DefaultCentres), list))
+        {
+            // The material keeps a copy: made only when the squares moved on screen.
+            m.SetVectorArray(WindowListCover.DefaultCentres, list);
+        }
+
         m.SetFloat(WindowListCover.DefaultSize, size);
         m.SetInt(WindowListCover.DefaultCount, list.Count);
+    }
+
+    private static bool SameCentres(IReadOnlyList<Vector4> set, List<Vector4> centres)
+    {
+        if (set.Count != centres.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < centres.Count; i++)
+        {
+            if (set[i] != centres[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Shows the overlay, lifts the pieces and starts the hand on the forced path, else on the optional one.</summary>
