@@ -118,7 +118,7 @@ internal sealed class RewardStore : IRewardStore
             return Task.FromException<T>(new ObjectDisposedException(nameof(RewardStore)));
         }
 
-        return job.Done.Task.ContinueWith(static t => (T)t.Result!, TaskContinuationOptions.ExecuteSynchronously);
+        return Result<T>(job.Done.Task);
     }
 
     public T Read<T>(Func<SqlSession, T> work)
@@ -335,6 +335,9 @@ internal sealed class RewardStore : IRewardStore
             }
         }
     }
+
+    /// <summary>The work's result, or its own exception (a refusal stays a refusal).</summary>
+    private static async Task<T> Result<T>(Task<object?> done) => (T)(await done.ConfigureAwait(false))!;
 
     private sealed class WriteJob(Func<SqlSession, object?> work)
     {

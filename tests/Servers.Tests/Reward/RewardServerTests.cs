@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Servers.Reward;
 
@@ -321,5 +322,86 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.True((await store("b")).GetProperty("overwritten").GetBoolean());
         var read = (await Client.Get(RewardPaths.RetrieveData, ("user_id", user), ("key", "user_logout_request"))).GetProperty("data");
         Assert.Equal("b", read.GetProperty("value").GetString());
+    }
+    [Fact]
+    public async Task A_work_job_pays_once_per_its_length_per_kind()
+    {
+        var user = await Client.RegisterGuest();
+        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_delivery")));
+        Clock.Now = Clock.Now.AddMinutes(29);
+        var refused = await Client.Submit(user, "work_factory");
+        Assert.Equal((RewardCodes.WorkRunning, "工作还没有完成"), (Code(refused), Msg(refused)));
+        Assert.Equal(1200, await Client.Coins(user));
+
+        Clock.Now = Clock.Now.AddMinutes(1);
+        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(2200, await Client.Coins(user));
+    }
+
+    [Theory]
+    [InlineData(9999, "stage2_daily_videoreward", RewardCodes.StageNotReached)]
+    [InlineData(10000, "stage2_daily_videoreward", 0)]
+    [InlineData(10000, "stage3_daily_videoreward", RewardCodes.StageNotReached)]
+    [InlineData(40000, "stage5_daily_videoreward", 0)]
+    public async Task A_staged_id_is_paid_only_once_the_coins_have_reached_its_stage(int coins, string missionId, int code)
+    {
+        var user = await Client.RegisterGuest();
+        await Work(user, coins / 1000);
+        if (coins % 1000 != 0)
+        {
+            Assert.Equal(0, Code(await Client.Submit(user, "daily_roulette", coins % 1000)));
+        }
+
+        Assert.Equal(code, Code(await Client.Submit(user, missionId)));
+        if (code == 0)
+        {
+            // A stage once reached stays reached when coins are spent.
+            Assert.Equal(0, Code(await Client.Get(RewardPaths.RequestWithdraw, ("user_id", user), ("mission_id", "withdraw_1"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local"))));
+            Assert.Equal(0, Code(await Client.Submit(user, missionId)));
+        }
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("0.5")]
+    [InlineData("Infinity")]
+    [InlineData("1e3")]
+    [InlineData("-5")]
+    [InlineData(" 5")]
+    [InlineData("")]
+    public async Task An_amount_that_is_not_a_whole_number_is_refused_before_anything_is_counted(string bonus)
+    {
+        var user = await Client.RegisterGuest();
+        foreach (var key in new[] { "bonus", "cost" })
+        {
+            var keys = new Dictionary<string, string> { ["user_id"] = user, ["mission_id"] = "daily_roulette", ["multiple"] = "1", ["cost"] = "0", ["bonus"] = "0", ["channel"] = "local" };
+            keys[key] = bonus;
+            Assert.Equal(RewardCodes.BadParam, Code(await Client.Get(RewardPaths.MissionSubmit, [.. keys.Select(k => (k.Key, k.Value))])));
+        }
+
+        var count = await Client.Get(RewardPaths.MissionCount, ("user_id", user), ("mission_id", "daily_roulette"), ("days", "1"));
+        Assert.Equal((0, 0), (count.GetProperty("data").GetProperty("total").GetInt32(), await Client.Coins(user)));
+    }
+
+    [Fact]
+    public async Task A_retry_past_the_time_window_gets_the_stored_reply_and_new_work_does_not()
+    {
+        var user = await Client.RegisterGuest();
+        var address = Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
+        var paid = await RewardClient.Raw(address);
+        Assert.Equal(0, Code(JsonDocument.Parse(paid.Body).RootElement));
+
+        Clock.Now = Clock.Now.AddSeconds(301);
+        Assert.Equal(paid, await RewardClient.Raw(address));
+        var late = Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "daily_videoreward"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")],
+            stamp: Clock.Now.AddSeconds(-301).ToUnixTimeMilliseconds());
+        Assert.Equal(RewardCodes.TimestampOutside, Code(JsonDocument.Parse((await RewardClient.Raw(late)).Body).RootElement));
+        Assert.Equal(500, await Client.Coins(user));
+
+        // Past the keep time the address is new work again, and its stamp is judged.
+        Clock.Now = Clock.Now.AddMinutes(15);
+        Assert.Equal(RewardCodes.TimestampOutside, Code(JsonDocument.Parse((await RewardClient.Raw(address)).Body).RootElement));
+        Assert.Equal(500, await Client.Coins(user));
     }
 }
