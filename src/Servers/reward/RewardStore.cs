@@ -6,9 +6,15 @@ using Microsoft.Data.Sqlite;
 namespace Servers.Reward;
 
 /// <summary>
-/// The server's database (SQLite in WAL mode, synchronous=FULL: a commit is answered once it is on disk). All
-/// writes go through one writer thread, which applies queued work in groups: one transaction per group, and every
-/// piece's result is handed back only after its group has committed. A piece of work that fails must undo its own
+/// The server's database (SQLite in WAL mode). All writes go through one writer thread, which applies queued work
+/// in groups: one transaction per group, and every piece's result is handed back only after its group is on disk.
+/// Durability is that of synchronous=FULL, with the flush moved off the writer: the writer commits without waiting
+/// for the disk and goes on with the next group, while a flusher thread flushes the log (fsync) and only then hands
+/// back the results of every group committed before that flush; one flush so covers every group committed while the
+/// last one ran. Checkpoints run at synchronous=FULL, so the database file is on disk before the log restarts:
+/// past half of <see cref="CheckpointBytes"/> a checkpointer beside the writer copies the log into the database
+/// without holding it up, and past <see cref="CheckpointBytes"/> the writer itself restarts the log between groups
+/// (little is left to copy by then). A piece of work that fails must undo its own
 /// changes first (a savepoint of its own), so the others of its group are kept. Between groups the writer runs the
 /// clean-up hook and keeps the log bounded: past <see cref="CheckpointBytes"/> it copies the log into the database
 /// and restarts it, and after a second without work it empties it. Reads use pooled connections of their own and
@@ -30,11 +36,20 @@ internal sealed class RewardStore : IRewardStore
 
     private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
 
+    private static readonly TimeSpan CheckpointerInterval = TimeSpan.FromMilliseconds(100);
+
     private readonly string m_File;
     private readonly string m_ConnectionString;
     private readonly Action<string> m_LogError;
     private readonly BlockingCollection<WriteJob> m_Queue = new();
     private readonly Thread m_Writer;
+    private readonly Thread m_Flusher;
+    private readonly BlockingCollection<Committed> m_Committed = new();
+    private readonly object m_CheckpointGate = new();
+    private readonly Timer m_Checkpointer;
+    private SqliteConnection? m_CheckpointConnection;
+    private FileStream? m_Log;
+    private bool m_Disposed;
     private readonly SqliteConnection m_WriterConnection;
     private readonly SqlSession m_WriterSession;
     private bool m_MorePending;
@@ -76,6 +91,7 @@ internal sealed class RewardStore : IRewardStore
             }
 
             RewardSchema.Migrate(m_WriterSession, m_File);
+            m_WriterSession.Exec("PRAGMA synchronous=OFF");
         }
         catch
         {
@@ -86,7 +102,10 @@ internal sealed class RewardStore : IRewardStore
         }
 
         m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "reward-db-writer" };
+        m_Flusher = new Thread(FlusherLoop) { IsBackground = true, Name = "reward-db-flusher" };
         m_Writer.Start();
+        m_Flusher.Start();
+        m_Checkpointer = new Timer(_ => CopyLogAside(), null, CheckpointerInterval, CheckpointerInterval);
     }
 
     public Func<SqlSession, bool>? BetweenGroups { get; set; }
@@ -131,9 +150,20 @@ internal sealed class RewardStore : IRewardStore
 
     public void Dispose()
     {
+        lock (m_CheckpointGate)
+        {
+            m_Disposed = true;
+        }
+
+        m_Checkpointer.Dispose();
         m_Queue.CompleteAdding();
         m_Writer.Join(TimeSpan.FromSeconds(10));
+        m_Committed.CompleteAdding();
+        m_Flusher.Join(TimeSpan.FromSeconds(10));
         Checkpoint("TRUNCATE");
+        m_CheckpointConnection?.Dispose();
+        m_Log?.Dispose();
+        m_Committed.Dispose();
         m_WriterSession.Dispose();
         m_WriterConnection.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(m_ConnectionString));
@@ -255,9 +285,24 @@ internal sealed class RewardStore : IRewardStore
         }
 
         var wal = WalBytes;
-        if (wal > CheckpointBytes || (idle && wal > 0))
+        if (idle && wal > 0)
         {
-            Checkpoint(idle ? "TRUNCATE" : "RESTART");
+            lock (m_CheckpointGate)
+            {
+                Checkpoint("TRUNCATE");
+            }
+        }
+        else if (wal > CheckpointBytes && Monitor.TryEnter(m_CheckpointGate))
+        {
+            // While the checkpointer copies, the restart waits for the next pause rather than for it.
+            try
+            {
+                Checkpoint("RESTART");
+            }
+            finally
+            {
+                Monitor.Exit(m_CheckpointGate);
+            }
         }
 
         var elapsed = Stopwatch.GetElapsedTime(started).Ticks;
@@ -267,19 +312,60 @@ internal sealed class RewardStore : IRewardStore
         }
     }
 
-    /// <summary>Copies the log into the database on the writer; RESTART and TRUNCATE also start the log over (TRUNCATE empties the file).</summary>
+    /// <summary>
+    /// Copies the log into the database on the writer, at synchronous=FULL (the log is on disk before it is copied,
+    /// the database after); RESTART and TRUNCATE also start the log over (TRUNCATE empties the file).
+    /// </summary>
     private void Checkpoint(string mode)
     {
         try
         {
             using var command = m_WriterConnection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(" + mode + ")";
+            command.CommandText = "PRAGMA synchronous=FULL; PRAGMA wal_checkpoint(" + mode + "); PRAGMA synchronous=OFF;";
             command.ExecuteNonQuery();
             Interlocked.Increment(ref m_Checkpoints);
         }
         catch (SqliteException ex)
         {
             m_LogError("reward server: a log checkpoint failed: " + ex.Message);
+        }
+    }
+
+    /// <summary>The checkpointer: copies a log past half its bound into the database on a connection of its own, beside the writer.</summary>
+    private void CopyLogAside()
+    {
+        if (WalBytes <= CheckpointBytes / 2 || !Monitor.TryEnter(m_CheckpointGate))
+        {
+            return;
+        }
+
+        try
+        {
+            if (m_Disposed)
+            {
+                return;
+            }
+
+            if (m_CheckpointConnection is null)
+            {
+                m_CheckpointConnection = new SqliteConnection(m_ConnectionString);
+                m_CheckpointConnection.Open();
+                using var setup = m_CheckpointConnection.CreateCommand();
+                setup.CommandText = "PRAGMA synchronous=FULL;";
+                setup.ExecuteNonQuery();
+            }
+
+            using var command = m_CheckpointConnection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            m_LogError("reward server: a log copy failed: " + ex.Message);
+        }
+        finally
+        {
+            Monitor.Exit(m_CheckpointGate);
         }
     }
 
@@ -323,21 +409,62 @@ internal sealed class RewardStore : IRewardStore
             return;
         }
 
-        for (var i = 0; i < group.Count; i++)
+        m_Committed.Add(new Committed([.. group], results, failures));
+    }
+
+    /// <summary>Flushes the log once for every committed group waiting, then hands back their results.</summary>
+    private void FlusherLoop()
+    {
+        var batch = new List<Committed>();
+        foreach (var first in m_Committed.GetConsumingEnumerable())
         {
-            if (failures[i] is { } failure)
+            batch.Clear();
+            batch.Add(first);
+            while (m_Committed.TryTake(out var more))
             {
-                group[i].Done.TrySetException(failure);
+                batch.Add(more);
             }
-            else
+
+            Exception? lost = null;
+            try
             {
-                group[i].Done.TrySetResult(results[i]);
+                m_Log ??= new FileStream(m_File + "-wal", FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                LogFlush.ToDisk(m_Log);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                m_LogError("reward server: the log could not be flushed to disk: " + ex.Message);
+                lost = ex;
+            }
+
+            foreach (var committed in batch)
+            {
+                committed.HandBack(lost);
             }
         }
     }
 
     /// <summary>The work's result, or its own exception (a refusal stays a refusal).</summary>
     private static async Task<T> Result<T>(Task<object?> done) => (T)(await done.ConfigureAwait(false))!;
+
+    /// <summary>A committed group's results, waiting for the log flush.</summary>
+    private sealed record Committed(WriteJob[] Jobs, object?[] Results, Exception?[] Failures)
+    {
+        public void HandBack(Exception? lost)
+        {
+            for (var i = 0; i < Jobs.Length; i++)
+            {
+                if (lost is not null || Failures[i] is not null)
+                {
+                    Jobs[i].Done.TrySetException(lost ?? Failures[i]!);
+                }
+                else
+                {
+                    Jobs[i].Done.TrySetResult(Results[i]);
+                }
+            }
+        }
+    }
 
     private sealed class WriteJob(Func<SqlSession, object?> work)
     {
