@@ -141,6 +141,7 @@ public sealed class EmbeddedServers : IDisposable
                 WxSecret = ChatSecret,
                 Clock = new EngineWallClock(),
                 Log = PlatformLog.Info,
+                LogError = PlatformLog.Error,
             });
         }
 
