@@ -38,8 +38,8 @@ public static class RewardCodes
         TooFewCoins => "金币不足",
         OptionUsedUp => "该提现档位已用完",
         InviteRefused => "邀请码无效",
-        WorkRunning => "工作还没有完成",
-        StageNotReached => "任务阶段不符",
+        WorkRunning => "还没有完成,请稍后再领取",
+        StageNotReached => "金币数量还不能领取这个奖励",
         _ => "服务器错误",
     };
 

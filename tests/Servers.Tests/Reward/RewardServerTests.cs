@@ -331,7 +331,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(0, Code(await Client.Submit(user, "work_delivery")));
         Clock.Now = Clock.Now.AddMinutes(29);
         var refused = await Client.Submit(user, "work_factory");
-        Assert.Equal((RewardCodes.WorkRunning, "工作还没有完成"), (Code(refused), Msg(refused)));
+        Assert.Equal((RewardCodes.WorkRunning, "还没有完成,请稍后再领取"), (Code(refused), Msg(refused)));
         Assert.Equal(1200, await Client.Coins(user));
 
         Clock.Now = Clock.Now.AddMinutes(1);
