@@ -14,7 +14,9 @@ namespace Servers.Bench;
 /// the writer's load and the write-ahead log's size (largest seen, and at the end).
 /// With --rate R the clients together aim at R requests per second (each waits for its next slot), else they
 /// send as fast as the server answers.
-/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced).
+/// With --keep S the replies are kept S seconds (the server's 900 by default), so a run longer than that has the
+/// reply clean-up running between the writes.
+/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced), --keep S (900).
 /// </summary>
 public static class Program
 {
@@ -26,6 +28,7 @@ public static class Program
         var seconds = Option(args, "seconds", 10);
         var warmup = Option(args, "warmup", 2);
         var rate = Option(args, "rate", 0);
+        var keep = Option(args, "keep", 900);
         var folder = Path.Combine(Path.GetTempPath(), "reward-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
@@ -35,7 +38,13 @@ public static class Program
         var catalogueFile = Path.Combine(folder, "missions.json");
         File.WriteAllText(catalogueFile, catalogue.ToJsonString());
 
-        await using var server = new RewardServer(new RewardServerSettings { DatabaseFile = Path.Combine(folder, "reward.db"), CatalogueFile = catalogueFile, Log = static _ => { } });
+        await using var server = new RewardServer(new RewardServerSettings
+        {
+            DatabaseFile = Path.Combine(folder, "reward.db"),
+            CatalogueFile = catalogueFile,
+            ReplyKeep = TimeSpan.FromSeconds(keep),
+            Log = static _ => { },
+        });
         await server.StartAsync();
 
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
@@ -69,7 +78,7 @@ public static class Program
         Console.WriteLine(Line("signed submit", clients, rate, submits));
         var load = server.WriterLoad;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms, {load.Checkpoints} log restarts; log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
+            $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
         await server.StopAsync();
         Directory.Delete(folder, recursive: true);
         return 0;

@@ -56,6 +56,9 @@ internal sealed class RewardStore : IRewardStore
     private long m_BusyTicks;
     private long m_Groups;
     private long m_LongestBetweenTicks;
+    private long m_LongestCleanupTicks;
+    private long m_LongestFlushTicks;
+    private long m_Flushes;
     private long m_Checkpoints;
 
     /// <param name="setAsideDamaged">A damaged file is renamed aside and a new one started; otherwise it is refused with <see cref="RewardDatabaseException"/>.</param>
@@ -110,10 +113,15 @@ internal sealed class RewardStore : IRewardStore
 
     public Func<SqlSession, bool>? BetweenGroups { get; set; }
 
-    /// <summary>The writer's time applying groups and their count, the longest pause between two groups for clean-up and log work, and the log restarts (for the load harness).</summary>
-    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, long Checkpoints) WriterLoad => (
+    /// <summary>
+    /// The writer's time applying groups and their count, the longest pause between two groups (clean-up and log
+    /// work together) and the longest clean-up alone, the checkpoints run, and the log flushes with the longest
+    /// (for the load harness).
+    /// </summary>
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => (
         TimeSpan.FromTicks(Interlocked.Read(ref m_BusyTicks)), Interlocked.Read(ref m_Groups),
-        TimeSpan.FromTicks(Interlocked.Read(ref m_LongestBetweenTicks)), Interlocked.Read(ref m_Checkpoints));
+        TimeSpan.FromTicks(Interlocked.Read(ref m_LongestBetweenTicks)), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestCleanupTicks)),
+        Interlocked.Read(ref m_Checkpoints), Interlocked.Read(ref m_Flushes), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestFlushTicks)));
 
     /// <summary>The size of the write-ahead log file now.</summary>
     internal long WalBytes
@@ -277,6 +285,7 @@ internal sealed class RewardStore : IRewardStore
         try
         {
             m_MorePending = BetweenGroups?.Invoke(m_WriterSession) ?? false;
+            Longest(ref m_LongestCleanupTicks, Stopwatch.GetElapsedTime(started).Ticks);
         }
         catch (Exception ex)
         {
@@ -305,10 +314,14 @@ internal sealed class RewardStore : IRewardStore
             }
         }
 
-        var elapsed = Stopwatch.GetElapsedTime(started).Ticks;
-        if (elapsed > Interlocked.Read(ref m_LongestBetweenTicks))
+        Longest(ref m_LongestBetweenTicks, Stopwatch.GetElapsedTime(started).Ticks);
+    }
+
+    private static void Longest(ref long longest, long ticks)
+    {
+        if (ticks > Interlocked.Read(ref longest))
         {
-            Interlocked.Exchange(ref m_LongestBetweenTicks, elapsed);
+            Interlocked.Exchange(ref longest, ticks);
         }
     }
 
@@ -428,8 +441,11 @@ internal sealed class RewardStore : IRewardStore
             Exception? lost = null;
             try
             {
-                m_Log ??= new FileStream(m_File + "-wal", FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                m_Log ??= new FileStream(m_File + "-wal", FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                var started = Stopwatch.GetTimestamp();
                 LogFlush.ToDisk(m_Log);
+                Longest(ref m_LongestFlushTicks, Stopwatch.GetElapsedTime(started).Ticks);
+                Interlocked.Increment(ref m_Flushes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
