@@ -96,6 +96,11 @@ public sealed class RewardStorageTests : IDisposable
     [InlineData(PosixSignalNumber.Int)]
     public async Task The_standalone_server_stops_cleanly_on_a_stop_signal(PosixSignalNumber signal)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
         using var process = StartStandalone();
         string? line;
         var address = string.Empty;
