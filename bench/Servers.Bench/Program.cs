@@ -1,28 +1,50 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Text.Json.Nodes;
 using Servers.Reward;
 
 namespace Servers.Bench;
 
 /// <summary>
-/// The reward server's load harness: N keep-alive clients on loopback, each for a user of its own, send signed
-/// mission submits (an unlimited mission, a new time stamp each) back to back for the given seconds after a short
-/// warm-up; prints the submits per second and the latency percentiles.
-/// With --rate R the clients together aim at R submits per second (each waits for its next slot), else they
+/// The reward server's load harness: N keep-alive clients on loopback, each for a user (and device) of its own.
+/// First the baseline: the health check (no signature, no database) sent back to back; then signed mission submits
+/// (a mission without limits, a new time stamp each) back to back, each phase for the given seconds after a short
+/// warm-up. Prints per phase the requests per second, the latency percentiles and the slowest second's p99, then
+/// the writer's load and the write-ahead log's size (largest seen, and at the end).
+/// With --rate R the clients together aim at R requests per second (each waits for its next slot), else they
 /// send as fast as the server answers.
-/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced).
+/// With --keep S the replies are kept S seconds (the server's 900 by default), so a run longer than that has the
+/// reply clean-up running between the writes.
+/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced), --keep S (900).
 /// </summary>
 public static class Program
 {
+    private const string BenchMission = "bench_coin";
+
     public static async Task<int> Main(string[] args)
     {
         var clients = Option(args, "clients", 64);
         var seconds = Option(args, "seconds", 10);
         var warmup = Option(args, "warmup", 2);
         var rate = Option(args, "rate", 0);
+        var keep = Option(args, "keep", 900);
         var folder = Path.Combine(Path.GetTempPath(), "reward-bench-" + Guid.NewGuid().ToString("N"));
-        await using var server = new RewardServer(new RewardServerSettings { DatabaseFile = Path.Combine(folder, "reward.db"), Log = static _ => { } });
+        Directory.CreateDirectory(folder);
+
+        // The shipped catalogue plus one mission without limits, so every submit pays.
+        var catalogue = JsonNode.Parse(File.ReadAllText(RewardServer.DefaultCatalogueFile))!.AsArray();
+        catalogue.Add(new JsonObject { ["id"] = BenchMission, ["name"] = "bench", ["limit_type"] = "global", ["limit"] = 0, ["bonus"] = 1, ["bonus_max"] = 1 });
+        var catalogueFile = Path.Combine(folder, "missions.json");
+        File.WriteAllText(catalogueFile, catalogue.ToJsonString());
+
+        await using var server = new RewardServer(new RewardServerSettings
+        {
+            DatabaseFile = Path.Combine(folder, "reward.db"),
+            CatalogueFile = catalogueFile,
+            ReplyKeep = TimeSpan.FromSeconds(keep),
+            Log = static _ => { },
+        });
         await server.StartAsync();
 
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
@@ -33,68 +55,86 @@ public static class Program
             users[i] = System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("data").GetProperty("id").GetString()!;
         }
 
-        var latencies = new List<double>[clients];
-        var stop = DateTime.UtcNow.AddSeconds(warmup + seconds);
-        var measureFrom = DateTime.UtcNow.AddSeconds(warmup);
-        var measured = Stopwatch.StartNew();
-        var started = false;
-        var workers = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        var health = new Uri(server.BaseAddress, RewardPaths.HealthCheck).ToString();
+        var baseline = await Run(http, clients, warmup, seconds, rate, (_, _) => health, static _ => true);
+        Console.WriteLine(Line("health check", clients, rate, baseline));
+
+        long walMax = 0;
+        using var sampling = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
         {
-            var own = new List<double>(200_000);
-            latencies[c] = own;
-            var watch = new Stopwatch();
-            var pace = Stopwatch.StartNew();
-            var interval = rate > 0 ? TimeSpan.FromSeconds((double)clients / rate) : TimeSpan.Zero;
-            long sequence = 0;
-            while (DateTime.UtcNow < stop)
+            while (!sampling.IsCancellationRequested)
             {
-                if (rate > 0 && interval * sequence > pace.Elapsed)
-                {
-                    await Task.Delay(interval * sequence - pace.Elapsed);
-                }
-
-                var address = Address(server, RewardPaths.MissionSubmit,
-                    [("user_id", users[c]), ("mission_id", "work_delivery"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], c, ++sequence);
-                watch.Restart();
-                using var response = await http.GetAsync(address);
-                var text = await response.Content.ReadAsStringAsync();
-                watch.Stop();
-                if (response.StatusCode != HttpStatusCode.OK || !text.StartsWith("{\"code\":0", StringComparison.Ordinal))
-                {
-                    throw new InvalidOperationException("submit refused: " + text);
-                }
-
-                if (DateTime.UtcNow >= measureFrom)
-                {
-                    if (!started)
-                    {
-                        lock (latencies)
-                        {
-                            if (!started)
-                            {
-                                started = true;
-                                measured.Restart();
-                            }
-                        }
-                    }
-
-                    own.Add(watch.Elapsed.TotalMilliseconds);
-                }
+                walMax = Math.Max(walMax, server.WalBytes);
+                await Task.Delay(100).ConfigureAwait(false);
             }
-        })).ToArray();
-        await Task.WhenAll(workers);
-        var elapsed = measured.Elapsed.TotalSeconds;
+        });
+        var submits = await Run(http, clients, warmup, seconds, rate,
+            (c, sequence) => Address(server, RewardPaths.MissionSubmit,
+                [("user_id", users[c]), ("mission_id", BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], c, sequence),
+            static text => text.StartsWith("{\"code\":0", StringComparison.Ordinal));
+        await sampling.CancelAsync();
+        await sampler;
+        Console.WriteLine(Line("signed submit", clients, rate, submits));
         var load = server.WriterLoad;
-        var all = latencies.SelectMany(l => l).OrderBy(v => v).ToArray();
-        double Percentile(double p) => all[Math.Min(all.Length - 1, (int)(p * all.Length))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {all.Length} submits in {elapsed:0.0} s: {all.Length / elapsed:0} submits/s; latency p50 {Percentile(0.50):0.00} ms, p99 {Percentile(0.99):0.00} ms, max {all[^1]:0.00} ms; writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups"));
+            $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
         await server.StopAsync();
         Directory.Delete(folder, recursive: true);
         return 0;
     }
 
-    /// <summary>A signed address; the time stamp is now, made unique per client and request.</summary>
+    private static async Task<Result> Run(HttpClient http, int clients, int warmup, int seconds, int rate, Func<int, long, string> address, Func<string, bool> accepted)
+    {
+        var latencies = new List<(long Second, double Ms)>[clients];
+        var start = Stopwatch.StartNew();
+        var measureFrom = TimeSpan.FromSeconds(warmup);
+        var stop = TimeSpan.FromSeconds(warmup + seconds);
+        var workers = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
+        {
+            var own = new List<(long, double)>(200_000);
+            latencies[c] = own;
+            var watch = new Stopwatch();
+            var interval = rate > 0 ? TimeSpan.FromSeconds((double)clients / rate) : TimeSpan.Zero;
+            long sequence = 0;
+            while (start.Elapsed < stop)
+            {
+                if (rate > 0 && interval * sequence > start.Elapsed)
+                {
+                    await Task.Delay(interval * sequence - start.Elapsed);
+                }
+
+                var target = address(c, ++sequence);
+                watch.Restart();
+                using var response = await http.GetAsync(target);
+                var text = await response.Content.ReadAsStringAsync();
+                watch.Stop();
+                if (response.StatusCode != HttpStatusCode.OK || !accepted(text))
+                {
+                    throw new InvalidOperationException("request refused: " + text);
+                }
+
+                var at = start.Elapsed;
+                if (at >= measureFrom)
+                {
+                    own.Add(((long)(at - measureFrom).TotalSeconds, watch.Elapsed.TotalMilliseconds));
+                }
+            }
+        })).ToArray();
+        await Task.WhenAll(workers);
+        var all = latencies.SelectMany(l => l).ToList();
+        var sorted = all.Select(l => l.Ms).Order().ToArray();
+        var slowestSecond = all.GroupBy(l => l.Second).Where(g => g.Key < seconds)
+            .Select(g => Percentile(g.Select(l => l.Ms).Order().ToArray(), 0.99)).DefaultIfEmpty(0).Max();
+        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private static string Line(string what, int clients, int rate, Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms");
+
+    /// <summary>A signed address from the client's own device; the time stamp is now, made unique per client and request.</summary>
     private static string Address(RewardServer server, string path, (string Key, string Value)[] keys, int client, long sequence = 0)
     {
         var stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - (sequence % 100_000);
@@ -116,4 +156,6 @@ public static class Program
         var at = Array.IndexOf(args, "--" + name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
     }
+
+    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99);
 }

@@ -147,6 +147,7 @@ public sealed class EmbeddedServers : IDisposable
                 WxSecret = ChatSecret,
                 Clock = new EngineWallClock(),
                 Log = PlatformLog.Info,
+                LogError = PlatformLog.Error,
             });
             m_Reward.ListenOn(m_RewardListener);
         }

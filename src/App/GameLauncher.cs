@@ -138,6 +138,8 @@ public static class GameLauncher
     {
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption) ?? servers!.KvUrl!;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption) ?? servers?.RewardUrl, kvUrl);
+        // A remote reward server judges time stamps by its real clock; the embedded one runs on the engine's clock.
+        CreditHttpHandler.RealTimeStamps = options.Extra.ContainsKey(RewardUrlOption);
         AppConfig.OverrideResUpdate(options.Extra.GetValueOrDefault(AssetUrlOption) ?? servers!.AssetUrl);
         ServerTimeConfig.OverrideAddress(kvUrl.TrimEnd('/') + KvServer.TimePath);
     }

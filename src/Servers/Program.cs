@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Servers.Assets;
 using Servers.Kv;
 using Servers.Reward;
@@ -6,7 +7,9 @@ using Servers.Reward;
 namespace Servers;
 
 /// <summary>
-/// Runs the stand-in servers on loopback until Ctrl+C.
+/// Runs the stand-in servers on loopback until SIGTERM or SIGINT (Ctrl+C), then stops them in order (the reward
+/// server empties its log into the database). A reward database that is damaged or not a database is left as it is:
+/// the program writes one line saying so and exits with code 2.
 /// Options: --kv-port N (default 0, a free port), --kv-data FILE (the parameter file); --asset-port N (default 0,
 /// a free port), --asset-data FOLDER (the folder the asset server serves); --reward-port N,
 /// --reward-db FILE (default reward.db), --reward-key KEY (the request-signing key), --wx-appid ID and
@@ -26,16 +29,34 @@ public static class Program
         };
 
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        void OnSignal(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop.Cancel();
-        };
+        }
 
-        foreach (var server in servers)
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        var started = new List<IStandInServer>();
+        try
         {
-            await server.StartAsync(stop.Token).ConfigureAwait(false);
-            Console.WriteLine(server.Name + " server listening on " + server.BaseAddress);
+            foreach (var server in servers)
+            {
+                await server.StartAsync(stop.Token).ConfigureAwait(false);
+                started.Add(server);
+                Console.WriteLine(server.Name + " server listening on " + server.BaseAddress);
+            }
+        }
+        catch (RewardDatabaseException ex)
+        {
+            await Console.Error.WriteLineAsync("reward server not started: " + ex.Message).ConfigureAwait(false);
+            foreach (var server in started)
+            {
+                await server.DisposeAsync().ConfigureAwait(false);
+            }
+
+            return 2;
         }
 
         try
@@ -51,6 +72,7 @@ public static class Program
             await server.DisposeAsync().ConfigureAwait(false);
         }
 
+        Console.WriteLine("stopped");
         return 0;
     }
 
@@ -92,6 +114,8 @@ public static class Program
             WxSecret = options.GetValueOrDefault("wx-secret") ?? string.Empty,
             TimeZone = zone,
             CatalogueFile = options.GetValueOrDefault("missions"),
+            ParamsFile = options.GetValueOrDefault("kv-data"),
+            SetAsideDamagedDatabase = false,
         };
     }
 

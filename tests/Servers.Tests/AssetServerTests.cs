@@ -30,6 +30,21 @@ public sealed class AssetServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_table_digest_is_served_for_the_table_as_served_while_the_stored_table_matches_it()
+    {
+        var table = Path.Combine(m_Dir, "served", "app", "config", "t.txt");
+        var digestFile = table + AssetServer.DigestSuffix;
+        File.WriteAllText(digestFile, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(table))) + "\n");
+        var served = await Client.GetByteArrayAsync(new Uri(m_Server.BaseAddress, "/app/config/t.txt"));
+        var digest = await Client.GetStringAsync(new Uri(m_Server.BaseAddress, "/app/config/t.txt.sha256"));
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(served)) + "\n", digest);
+
+        // A table damaged in the folder keeps the digest it was written with, which no longer matches.
+        File.WriteAllText(table, "ID\n");
+        Assert.Equal(File.ReadAllText(digestFile), await Client.GetStringAsync(new Uri(m_Server.BaseAddress, "/app/config/t.txt.sha256")));
+    }
+
+    [Fact]
     public async Task Serves_files_with_length_ranges_and_its_own_address_in_texts()
     {
         Assert.Equal("127.0.0.1", m_Server.BaseAddress.Host);

@@ -8,7 +8,8 @@ namespace ContentTools;
 
 /// <summary>
 /// <c>assetserver</c>: writes the remote asset server's folder (src/Servers/data/assets) from content/AssetServer and
-/// the shipped package: the three remote tables (shipped rows with the authored changes), the update package (the
+/// the shipped package: the three remote tables (shipped rows with the authored changes), each with its SHA-256
+/// digest beside it ("remote_config.txt.sha256", lower-case hex and a line feed), the update package (the
 /// bundle sources with the overlay, packed against the shipped description, with ui.zip of its folder) and the
 /// pictures the listing and the account pages name. The same sources give the same bytes; the folder is replaced whole.
 /// </summary>
@@ -43,7 +44,9 @@ public static class AssetServerBuilder
         foreach (var table in Tables)
         {
             var merged = MergeTable(File.ReadAllText(Path.Combine(content, "config", table + ".txt")), File.ReadAllText(Path.Combine(sources, "config", table + ".txt")), table);
-            Write(outputFolder, release + "config/" + table + ".txt", Encoding.UTF8.GetBytes(merged), written);
+            var bytes = Encoding.UTF8.GetBytes(merged);
+            Write(outputFolder, release + "config/" + table + ".txt", bytes, written);
+            Write(outputFolder, release + "config/" + table + ".txt.sha256", Encoding.ASCII.GetBytes(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes)) + "\n"), written);
         }
 
         foreach (var file in PackBundles(content, sources, Path.Combine(outputFolder, release + "Assets")))

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -11,7 +12,10 @@ namespace Servers.Assets;
 /// <summary>
 /// The remote asset server on 127.0.0.1: GET (and HEAD) of any path serves the read-only file of that path below
 /// its folder, with Content-Length and single byte ranges ("bytes=N-" or "bytes=N-M", answered 206). Text files
-/// (".txt", ".json") have every "{asset}" replaced by the server's own address when served. A path with "..", an
+/// (".txt", ".json") have every "{asset}" replaced by the server's own address when served. A table's digest file
+/// ("x.txt.sha256", written with the folder) is served as the digest of the table as served, while the file in the
+/// folder still has the digest it was written with; otherwise as it stands (so a damaged table is told by its
+/// digest). A path with "..", an
 /// encoded separator, a NUL, a backslash or a root, and every missing file, answer 404. Folder layout:
 /// <c>&lt;bundle id&gt;/&lt;version&gt;/config/*.txt</c>, <c>&lt;bundle id&gt;/&lt;version&gt;/Assets/ui/…</c>,
 /// <c>&lt;bundle id&gt;/&lt;version&gt;/ui.zip</c>, <c>images/*.png</c>. Tests can plan a fault per path and read
@@ -21,6 +25,9 @@ public sealed class AssetServer : LoopbackServer
 {
     /// <summary>Replaced by the server's address in served text files.</summary>
     public const string AddressToken = "{asset}";
+
+    /// <summary>The ending of a file's digest, beside it.</summary>
+    public const string DigestSuffix = ".sha256";
 
     private const int BombBytes = 64 * 1024 * 1024;
 
@@ -120,7 +127,11 @@ public sealed class AssetServer : LoopbackServer
         var body = await File.ReadAllBytesAsync(file, stopping).ConfigureAwait(false);
         if (TextExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase))
         {
-            body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(AddressToken, Address, StringComparison.Ordinal));
+            body = ServedText(body);
+        }
+        else if (file.EndsWith(DigestSuffix, StringComparison.Ordinal) && File.Exists(file[..^DigestSuffix.Length]))
+        {
+            body = await ServedDigest(body, file[..^DigestSuffix.Length], stopping).ConfigureAwait(false);
         }
 
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping);
@@ -154,6 +165,21 @@ public sealed class AssetServer : LoopbackServer
         }
 
         await response.Body.WriteAsync(body.AsMemory((int)from, (int)length), cancel.Token).ConfigureAwait(false);
+    }
+
+    private byte[] ServedText(byte[] stored) => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(stored).Replace(AddressToken, Address, StringComparison.Ordinal));
+
+    /// <summary>The digest of the file as served, when the stored digest still matches the stored file; else the stored digest.</summary>
+    private async Task<byte[]> ServedDigest(byte[] storedDigest, string file, CancellationToken stopping)
+    {
+        var stored = await File.ReadAllBytesAsync(file, stopping).ConfigureAwait(false);
+        if (!string.Equals(Encoding.ASCII.GetString(storedDigest).Trim(), Convert.ToHexStringLower(SHA256.HashData(stored)), StringComparison.Ordinal))
+        {
+            return storedDigest;
+        }
+
+        var served = TextExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase) ? ServedText(stored) : stored;
+        return Encoding.ASCII.GetBytes(Convert.ToHexStringLower(SHA256.HashData(served)) + "\n");
     }
 
     private static async Task ServeFault(HttpContext context, AssetFault fault, byte[] body, CancellationToken token)

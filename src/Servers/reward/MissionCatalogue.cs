@@ -5,16 +5,20 @@ namespace Servers.Reward;
 
 /// <summary>
 /// The read-only configuration: the missions (a JSON list of mission records) and the withdrawal options (one per
-/// row of the withdrawal table: "withdraw_" and the row id, amount = the Cash column, options of 1 or less once only).
+/// row of the withdrawal table: "withdraw_" and the row id, amount = the Cash column, options of 1 or less once only)
+/// and the work jobs' lengths (the work table's ServerId and WorkTime in minutes).
 /// </summary>
 public sealed class MissionCatalogue
 {
     private readonly Dictionary<string, CatalogueMission> m_ById = new(StringComparer.Ordinal);
 
-    private MissionCatalogue(List<CatalogueMission> missions, List<WithdrawOption> options)
+    private readonly Dictionary<string, int> m_WorkMinutes;
+
+    private MissionCatalogue(List<CatalogueMission> missions, List<WithdrawOption> options, Dictionary<string, int> workMinutes)
     {
         Missions = missions;
         WithdrawOptions = options;
+        m_WorkMinutes = workMinutes;
         foreach (var mission in missions)
         {
             m_ById.TryAdd(mission.id, mission);
@@ -29,8 +33,14 @@ public sealed class MissionCatalogue
 
     public WithdrawOption? FindOption(string id) => WithdrawOptions.FirstOrDefault(o => o.id == id);
 
-    /// <summary>Reads both files; a file that cannot be read gives no entries and a problem text.</summary>
-    public static MissionCatalogue Load(string missionsFile, string withdrawFile, out string? problem)
+    /// <summary>The minutes one job of a work kind ("work_cafe") takes; none for a kind the work table lacks.</summary>
+    public int? WorkMinutes(string kind) => m_WorkMinutes.TryGetValue(kind, out var minutes) ? minutes : null;
+
+    /// <summary>Reads the files; a file that cannot be read gives no entries and a problem text.</summary>
+    public static MissionCatalogue Load(string missionsFile, string withdrawFile, out string? problem) => Load(missionsFile, withdrawFile, null, out problem);
+
+    /// <summary>Reads the files (the work table too when given); a file that cannot be read gives no entries and a problem text.</summary>
+    public static MissionCatalogue Load(string missionsFile, string withdrawFile, string? workFile, out string? problem)
     {
         problem = null;
         var missions = new List<CatalogueMission>();
@@ -69,6 +79,26 @@ public sealed class MissionCatalogue
             problem = (problem is null ? string.Empty : problem + "; ") + "cannot read the withdrawal table " + withdrawFile + ": " + ex.Message;
         }
 
-        return new MissionCatalogue(missions, options);
+        var work = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (workFile is not null)
+        {
+            try
+            {
+                foreach (var line in File.ReadAllLines(workFile).Skip(3))
+                {
+                    var cells = line.Split('\t');
+                    if (cells.Length > 6 && cells[1].Length > 0 && int.TryParse(cells[6], NumberStyles.None, CultureInfo.InvariantCulture, out var minutes) && minutes > 0)
+                    {
+                        work[cells[1]] = minutes;
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = (problem is null ? string.Empty : problem + "; ") + "cannot read the work table " + workFile + ": " + ex.Message;
+            }
+        }
+
+        return new MissionCatalogue(missions, options, work);
     }
 }

@@ -6,22 +6,30 @@ namespace Servers.Reward;
 
 /// <summary>
 /// The endpoints' rules over the store. State-changing requests run on the writer and store their reply body,
-/// refusals included, under their replay key in the same transaction; a repeat of the key gets that body and
-/// changes nothing. Reads run on their own connections.
+/// refusals included, under their replay key in the same transaction; a repeat of the key within the keep time
+/// gets that body, whatever its time stamp, and changes nothing. Every request naming a user is refused unless it
+/// comes from the device the account is bound to (the one it registered or last logged in by code with); a guest
+/// registration from a device that has an account returns that account. Reads run on their own connections.
 /// </summary>
 internal sealed class RewardApi
 {
-    private readonly RewardStore m_Store;
-    private readonly MissionCatalogue m_Catalogue;
-    private readonly RewardServerSettings m_Settings;
-    private long m_LastPurge;
+    /// <summary>Replies dropped per clean-up batch, between two write groups.</summary>
+    private const int PurgeBatch = 256;
 
-    public RewardApi(RewardStore store, MissionCatalogue catalogue, RewardServerSettings settings)
+    private readonly IRewardStore m_Store;
+    private readonly MissionCatalogue m_Catalogue;
+    private readonly IReadOnlyList<int> m_CoinStages;
+    private readonly RewardServerSettings m_Settings;
+    private long m_NextPurge;
+    private bool m_Purging;
+
+    public RewardApi(IRewardStore store, MissionCatalogue catalogue, IReadOnlyList<int> coinStages, RewardServerSettings settings)
     {
         m_Store = store;
         m_Catalogue = catalogue;
+        m_CoinStages = coinStages;
         m_Settings = settings;
-        store.BeforeGroup = PurgeOldReplies;
+        store.BetweenGroups = PurgeOldReplies;
     }
 
     /// <summary>The keys each endpoint needs besides the common ones ("when set" keys are not listed).</summary>
@@ -51,8 +59,11 @@ internal sealed class RewardApi
         RewardPaths.MissionSubmit, RewardPaths.MissionMultiply, RewardPaths.RequestWithdraw,
     };
 
-    /// <summary>Answers a request whose common keys, signature and time stamp have passed.</summary>
-    public async Task<string> Handle(string path, IReadOnlyDictionary<string, string> q)
+    /// <summary>
+    /// Answers a request whose common keys and signature have passed; <paramref name="stampInWindow"/> tells whether
+    /// its time stamp lies within the window (a stored reply is answered either way).
+    /// </summary>
+    public async Task<string> Handle(string path, IReadOnlyDictionary<string, string> q, bool stampInWindow)
     {
         foreach (var key in Endpoints[path])
         {
@@ -64,7 +75,7 @@ internal sealed class RewardApi
 
         if (!StateChanging.Contains(path))
         {
-            return m_Store.Read(session => Query(session, path, q));
+            return stampInWindow ? m_Store.Read(session => Query(session, path, q)) : throw new RewardRefusal(RewardCodes.TimestampOutside);
         }
 
         // The time stamp leads, so new keys land at the end of the index instead of all over it.
@@ -73,9 +84,15 @@ internal sealed class RewardApi
             : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
         return await m_Store.Write(session =>
         {
-            if (session.Scalar("SELECT body FROM replies WHERE key = $1", replayKey) is string stored)
+            var now = NowSeconds();
+            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
             {
                 return stored;
+            }
+
+            if (!stampInWindow)
+            {
+                throw new RewardRefusal(RewardCodes.TimestampOutside);
             }
 
             string body;
@@ -98,7 +115,8 @@ internal sealed class RewardApi
                 body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
             }
 
-            session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3)", replayKey, body, NowSeconds());
+            // A reply past its keep time that the clean-up has not reached yet gives way to the new one.
+            session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3) ON CONFLICT (key) DO UPDATE SET body = excluded.body, stored_at = excluded.stored_at", replayKey, body, now);
             return body;
         }).ConfigureAwait(false);
     }
@@ -110,22 +128,22 @@ internal sealed class RewardApi
         switch (path)
         {
             case RewardPaths.UserInfo:
-                return RewardEnvelope.Ok(UserJson(s, RequireUser(s, q["user_id"]), false));
+                return RewardEnvelope.Ok(UserJson(s, RequireUser(s, q), false));
             case RewardPaths.UserRanking:
                 return Ranking(s, q);
             case RewardPaths.RetrieveData:
-                RequireUser(s, q["user_id"]);
+                RequireUser(s, q);
                 var value = s.Scalar("SELECT value FROM user_data WHERE user_id = $1 AND key = $2", q["user_id"], q["key"]) as string;
                 return RewardEnvelope.Ok(new { key = q["key"], value = value ?? string.Empty });
             case RewardPaths.InvitationRecords:
                 return InvitationRecords(s, q);
             case RewardPaths.MissionInfo:
-                RequireUser(s, q["user_id"]);
+                RequireUser(s, q);
                 return RewardEnvelope.Ok(m_Catalogue.Missions);
             case RewardPaths.MissionQuery:
                 return MissionQuery(s, q);
             case RewardPaths.MissionCount:
-                RequireUser(s, q["user_id"]);
+                RequireUser(s, q);
                 var since = SinceDay(Int(q["days"], 0));
                 var count = s.Long("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = $2 AND day >= $3", q["user_id"], q["mission_id"], since);
                 return RewardEnvelope.Ok(new { total = count });
@@ -144,17 +162,17 @@ internal sealed class RewardApi
             throw new RewardRefusal(RewardCodes.BadParam);
         }
 
+        // What the ranking page shows, and the id it finds its own row by: nothing else of another account.
         var sql = q["ensure_sns"] == "1"
-            ? "SELECT id, name, avatar, coin FROM users WHERE wechat_openid IS NOT NULL ORDER BY coin DESC, num LIMIT $1"
-            : "SELECT id, name, avatar, coin FROM users ORDER BY coin DESC, num LIMIT $1";
-        var rows = s.Rows(sql, r => new { id = r.GetString(0), name = r.GetString(1), avatar = r.GetString(2), coin = ClampInt(r.GetInt64(3)), cash = Cash(r.GetInt64(3)) }, Math.Min(count, 100));
+            ? "SELECT id, name, coin FROM users WHERE wechat_openid IS NOT NULL ORDER BY coin DESC, num LIMIT $1"
+            : "SELECT id, name, coin FROM users ORDER BY coin DESC, num LIMIT $1";
+        var rows = s.Rows(sql, r => new { id = r.GetString(0), name = r.GetString(1), coin = ClampInt(r.GetInt64(2)) }, Math.Min(count, 100));
         return RewardEnvelope.Ok(rows);
     }
 
     private string InvitationRecords(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = q["user_id"];
-        RequireUser(s, userId);
+        var userId = RequireUser(s, q);
         var detail = q["with_detail"] == "1";
         var pageSize = q.TryGetValue("page_size", out var size) ? Math.Max(1, Int(size, 20)) : 20;
         var invitees = s.Rows(
@@ -200,8 +218,7 @@ internal sealed class RewardApi
 
     private string MissionQuery(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = q["user_id"];
-        RequireUser(s, userId);
+        var userId = RequireUser(s, q);
         var size = Math.Clamp(Int(q["page_size"], 30), 1, 200);
         var index = Math.Max(1, Int(q["page_index"], 1));
         var since = SinceDay(Int(q["days"], 0));
@@ -227,8 +244,7 @@ internal sealed class RewardApi
 
     private string WithdrawInfo(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = q["user_id"];
-        RequireUser(s, userId);
+        var userId = RequireUser(s, q);
         var records = s.Rows(
             "SELECT id, amount, coin, pay_remark, requested_day, channel, status FROM withdrawals WHERE user_id = $1 ORDER BY id",
             r => new
@@ -250,7 +266,7 @@ internal sealed class RewardApi
 
     private string Change(SqlSession s, string path, IReadOnlyDictionary<string, string> q) => path switch
     {
-        RewardPaths.Register => RewardEnvelope.Ok(UserJson(s, NewUser(s, q["device_id"], q["installed_ts"], null, null), true)),
+        RewardPaths.Register => Register(s, q),
         RewardPaths.RegisterBySns => RegisterBySns(s, q),
         RewardPaths.Bind => Bind(s, q),
         RewardPaths.StoreData => StoreData(s, q),
@@ -261,11 +277,26 @@ internal sealed class RewardApi
         _ => throw new RewardRefusal(RewardCodes.BadParam),
     };
 
+    /// <summary>A guest account for the device; a device that has one gets it back (so a lost reply or a second install pays nothing twice).</summary>
+    private string Register(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var deviceId = RequireDevice(q);
+        if (s.Scalar("SELECT id FROM users WHERE device_id = $1 ORDER BY num DESC LIMIT 1", deviceId) is string existing)
+        {
+            return RewardEnvelope.Ok(UserJson(s, existing, false));
+        }
+
+        return RewardEnvelope.Ok(UserJson(s, NewUser(s, deviceId, q["installed_ts"], null, null), true));
+    }
+
+    /// <summary>The login code proves the person: an account of its open id moves to this device; a new open id gets a new account.</summary>
     private string RegisterBySns(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
+        var deviceId = RequireDevice(q);
         var code = AcceptLoginCode(s, q);
         if (s.Scalar("SELECT id FROM users WHERE wechat_openid = $1", code.OpenId) is string existing)
         {
+            s.Exec("UPDATE users SET device_id = $2 WHERE id = $1", existing, deviceId);
             return RewardEnvelope.Ok(UserJson(s, existing, false));
         }
 
@@ -274,7 +305,7 @@ internal sealed class RewardApi
 
     private string Bind(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
+        var userId = RequireUser(s, q);
         var code = AcceptLoginCode(s, q);
         var owner = s.Scalar("SELECT id FROM users WHERE wechat_openid = $1", code.OpenId) as string;
         var current = s.Scalar("SELECT wechat_openid FROM users WHERE id = $1", userId) as string;
@@ -291,7 +322,7 @@ internal sealed class RewardApi
 
     private string StoreData(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
+        var userId = RequireUser(s, q);
         var existed = s.Long("SELECT COUNT(*) FROM user_data WHERE user_id = $1 AND key = $2", userId, q["key"]) > 0;
         s.Exec("INSERT INTO user_data (user_id, key, value) VALUES ($1, $2, $3) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value", userId, q["key"], q["value"]);
         return RewardEnvelope.OkWith(new { code = 0, msg = "ok", overwritten = existed });
@@ -299,7 +330,7 @@ internal sealed class RewardApi
 
     private string BindInvitation(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
+        var userId = RequireUser(s, q);
         var code = q["code"].Trim().ToUpperInvariant();
         var inviter = s.Scalar("SELECT id FROM users WHERE invitation_code = $1", code) as string;
         var hasInviter = s.Scalar("SELECT inviter_id FROM users WHERE id = $1", userId) as string is { Length: > 0 };
@@ -309,7 +340,7 @@ internal sealed class RewardApi
         }
 
         var award = m_Settings.InviteAward;
-        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3 WHERE id = $1", userId, inviter, award);
+        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3, peak_coin = MAX(peak_coin, coin + $3) WHERE id = $1", userId, inviter, award);
         s.Exec("INSERT INTO invitations (inviter_id, invitee_id, invited_day, invited_at, award) VALUES ($1, $2, $3, $4, $5)", inviter, userId, Today(), NowText(), award);
         var coin = Coin(s, userId);
         var user = UserFields(s, userId);
@@ -320,17 +351,19 @@ internal sealed class RewardApi
     private string Submit(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
         var userId = q["user_id"];
-        var held = s.Scalar("SELECT coin FROM users WHERE id = $1", userId) is { } value
-            ? Convert.ToInt64(value, CultureInfo.InvariantCulture)
-            : throw new RewardRefusal(RewardCodes.UnknownUser);
+        var (held, peak) = Account(s, userId, q["device_id"]);
         var missionId = q["mission_id"];
         var mission = m_Catalogue.Find(missionId) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
-        var multiple = Int(q["multiple"], -1);
-        var sentBonus = Number(q["bonus"]);
-        var sentCost = Number(q["cost"]);
-        if (multiple < 1 || sentBonus < 0 || sentCost < 0)
+        var multiple = Count(q["multiple"]);
+        if (multiple < 1 || !TryAmount(q["bonus"], IsFractional(mission.bonus) || IsFractional(mission.bonus_max), out var sentBonus)
+            || !TryAmount(q["cost"], IsFractional(mission.cost), out _))
         {
             throw new RewardRefusal(RewardCodes.BadParam);
+        }
+
+        if (CoinStages.StageOf(missionId) is { } stage && !CoinStages.Reachable(m_CoinStages, stage, peak))
+        {
+            throw new RewardRefusal(RewardCodes.StageNotReached);
         }
 
         if (multiple > 1 && (!mission.support_multiply || multiple > mission.max_multiply))
@@ -355,12 +388,13 @@ internal sealed class RewardApi
             }
         }
 
+        StartWork(s, userId, missionId);
         var delta = (long)Math.Truncate((bonus * multiple) - mission.cost);
         var now = NowText();
         var recordId = s.Long(
             "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
-        s.Exec("UPDATE users SET coin = coin + $2 WHERE id = $1", userId, delta);
+        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
 
         // One writer: nothing else changed the balance meanwhile.
         var coin = held + delta;
@@ -373,6 +407,28 @@ internal sealed class RewardApi
             current_cash = Cash(coin),
             rest_count = mission.limit > 0 ? (int)Math.Max(0, mission.limit - used - 1) : -1,
         });
+    }
+
+    /// <summary>
+    /// A work mission ("work_" ids, staged or not) is paid at most once per job length of its kind: one running job
+    /// per user and kind, which this submit starts.
+    /// </summary>
+    private void StartWork(SqlSession s, string userId, string missionId)
+    {
+        var kind = CoinStages.OriginOf(missionId);
+        if (!kind.StartsWith("work_", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var minutes = m_Catalogue.WorkMinutes(kind) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
+        var now = NowSeconds();
+        if (s.Scalar("SELECT ends_at FROM work_runs WHERE user_id = $1 AND kind = $2", userId, kind) is { } endsAt && Convert.ToInt64(endsAt, CultureInfo.InvariantCulture) > now)
+        {
+            throw new RewardRefusal(RewardCodes.WorkRunning);
+        }
+
+        s.Exec("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));
     }
 
     /// <summary>Refuses a submit its limits do not allow; answers how often the mission was used within its limit.</summary>
@@ -412,8 +468,8 @@ internal sealed class RewardApi
 
     private string Multiply(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
-        var multiple = Int(q["multiple"], -1);
+        var userId = RequireUser(s, q);
+        var multiple = Count(q["multiple"]);
         var mission = m_Catalogue.Find(q["mission_id"]) ?? throw new RewardRefusal(RewardCodes.BadParam, RewardCodes.UnknownMission);
         if (!long.TryParse(q["record_id"], NumberStyles.None, CultureInfo.InvariantCulture, out var recordId) || multiple < 1)
         {
@@ -432,7 +488,7 @@ internal sealed class RewardApi
         var delta = (long)Math.Truncate(row.Bonus * (multiple - 1));
         var now = NowText();
         s.Exec("UPDATE submits SET multiply = $2, multiply_at = $3, coin_delta = coin_delta + $4 WHERE id = $1", recordId, multiple, now, delta);
-        s.Exec("UPDATE users SET coin = coin + $2 WHERE id = $1", userId, delta);
+        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
         var coin = Coin(s, userId);
         return RewardEnvelope.Ok(new
         {
@@ -446,7 +502,7 @@ internal sealed class RewardApi
 
     private string Withdraw(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
-        var userId = RequireUser(s, q["user_id"]);
+        var userId = RequireUser(s, q);
         var option = m_Catalogue.FindOption(q["mission_id"]) ?? throw new RewardRefusal(RewardCodes.BadParam);
         if (q["real_name"].Trim().Length == 0 || q["id_card"].Trim().Length == 0)
         {
@@ -523,8 +579,28 @@ internal sealed class RewardApi
         return code;
     }
 
-    private static string RequireUser(SqlSession s, string userId) =>
-        s.Long("SELECT COUNT(*) FROM users WHERE id = $1", userId) > 0 ? userId : throw new RewardRefusal(RewardCodes.UnknownUser);
+    /// <summary>The request's user, when the request comes from the device the account is bound to.</summary>
+    private static string RequireUser(SqlSession s, IReadOnlyDictionary<string, string> q)
+    {
+        var userId = q["user_id"];
+        var device = s.Scalar("SELECT device_id FROM users WHERE id = $1", userId) as string ?? throw new RewardRefusal(RewardCodes.UnknownUser);
+        return device == q["device_id"] ? userId : throw new RewardRefusal(RewardCodes.OtherDevice);
+    }
+
+    /// <summary>The balance and the highest balance ever held of the user, when the request comes from the account's device.</summary>
+    private static (long Coin, long Peak) Account(SqlSession s, string userId, string deviceId)
+    {
+        var row = s.Rows("SELECT coin, peak_coin, device_id FROM users WHERE id = $1", r => (Coin: r.GetInt64(0), Peak: r.GetInt64(1), Device: r.GetString(2)), userId);
+        if (row.Count == 0)
+        {
+            throw new RewardRefusal(RewardCodes.UnknownUser);
+        }
+
+        return row[0].Device == deviceId ? (row[0].Coin, row[0].Peak) : throw new RewardRefusal(RewardCodes.OtherDevice);
+    }
+
+    private static string RequireDevice(IReadOnlyDictionary<string, string> q) =>
+        q["device_id"] is { Length: > 0 } device ? device : throw new RewardRefusal(RewardCodes.BadParam);
 
     private static long Coin(SqlSession s, string userId) => s.Long("SELECT coin FROM users WHERE id = $1", userId);
 
@@ -572,17 +648,26 @@ internal sealed class RewardApi
 
     // ---- helpers ----
 
-    /// <summary>Drops replies older than the keep time; at most once a minute, so the scan stays rare.</summary>
-    private void PurgeOldReplies(SqlSession s)
+    /// <summary>
+    /// Drops replies older than the keep time, a small batch at a time between write groups (an index seek, its own
+    /// short commit); looks again a second after a batch that found the rest. Answers whether more are waiting.
+    /// </summary>
+    private bool PurgeOldReplies(SqlSession s)
     {
         var now = NowSeconds();
-        if (now - m_LastPurge < 60)
+        if (!m_Purging && now < m_NextPurge)
         {
-            return;
+            return false;
         }
 
-        m_LastPurge = now;
-        s.Exec("DELETE FROM replies WHERE stored_at < $1", now - (long)m_Settings.ReplyKeep.TotalSeconds);
+        var dropped = s.Exec("DELETE FROM replies WHERE rowid IN (SELECT rowid FROM replies WHERE stored_at < $1 ORDER BY stored_at LIMIT $2)", now - (long)m_Settings.ReplyKeep.TotalSeconds, PurgeBatch);
+        m_Purging = dropped == PurgeBatch;
+        if (!m_Purging)
+        {
+            m_NextPurge = now + 1;
+        }
+
+        return m_Purging;
     }
 
     private double Cash(long coin) => Math.Round(coin / (double)m_Settings.ExchangeRate, 2);
@@ -592,9 +677,30 @@ internal sealed class RewardApi
     private static int Int(string text, int fallback) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
-    /// <summary>A plain decimal number; anything else reads as -1 (refused by the callers).</summary>
-    private static double Number(string text) =>
-        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) ? value : -1;
+    /// <summary>A count as the client writes it (decimal digits only); anything else reads as -1 (refused by the callers).</summary>
+    private static int Count(string text) =>
+        text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit) ? int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture) : -1;
+
+    /// <summary>
+    /// An amount as the client writes it: decimal digits, and a fraction ("12.5") only when <paramref name="fractional"/>;
+    /// no sign, exponent, spaces or names of non-numbers ("NaN", "Infinity").
+    /// </summary>
+    private static bool TryAmount(string text, bool fractional, out double value)
+    {
+        value = 0;
+        var dot = text.IndexOf('.', StringComparison.Ordinal);
+        var whole = dot < 0 ? text : text[..dot];
+        var fraction = dot < 0 ? string.Empty : text[(dot + 1)..];
+        if (whole.Length is 0 or > 9 || !whole.All(char.IsAsciiDigit) || (dot >= 0 && (!fractional || fraction.Length is 0 or > 6 || !fraction.All(char.IsAsciiDigit))))
+        {
+            return false;
+        }
+
+        value = double.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    private static bool IsFractional(double? amount) => amount is { } value && value != Math.Floor(value);
 
     /// <summary>The first and last characters, stars between: what the server keeps of a name or an ID number.</summary>
     internal static string Mask(string text)

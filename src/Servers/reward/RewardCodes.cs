@@ -10,6 +10,7 @@ public static class RewardCodes
     public const int DailyLimit = -8;
     public const int BonusLimit = -12;
     public const int UnknownUser = -21;
+    public const int OtherDevice = -22;
     public const int LoginRefused = -31;
     public const int OpenIdBound = -32;
     public const int TimestampOutside = -301;
@@ -17,6 +18,8 @@ public static class RewardCodes
     public const int TooFewCoins = -41;
     public const int OptionUsedUp = -42;
     public const int InviteRefused = -43;
+    public const int WorkRunning = -44;
+    public const int StageNotReached = -45;
 
     public static string Message(int code) => code switch
     {
@@ -27,6 +30,7 @@ public static class RewardCodes
         DailyLimit => "当前奖励超出每日领取次数上限",
         BonusLimit => "超出限额",
         UnknownUser => "用户不存在",
+        OtherDevice => "该账号已在其他设备登录",
         LoginRefused => "微信登录校验失败",
         OpenIdBound => "该微信已绑定其他账号",
         TimestampOutside => "请校准手机时间后重试",
@@ -34,6 +38,8 @@ public static class RewardCodes
         TooFewCoins => "金币不足",
         OptionUsedUp => "该提现档位已用完",
         InviteRefused => "邀请码无效",
+        WorkRunning => "还没有完成,请稍后再领取",
+        StageNotReached => "金币数量还不能领取这个奖励",
         _ => "服务器错误",
     };
 

@@ -9,8 +9,10 @@ namespace Servers.Reward;
 /// The reward server on 127.0.0.1: signed GETs answered with the envelope {code, msg, data}, always with HTTP 200
 /// for signed requests, whatever their input. A request is judged in this order: the common keys and "sign"
 /// present; the signature recomputed from the decoded values and compared in constant time; the time stamp
-/// within the window of the server clock; the endpoint's own keys and rules. The health check answers the server
-/// clock in whole seconds as plain text; unknown paths answer 404. Everything that changes lives in SQLite.
+/// within the window of the server clock; the endpoint's own keys and rules. A state-changing request whose reply
+/// is stored gets that reply whatever its time stamp; only new work is judged against the window. The health check
+/// answers the server clock in whole seconds as plain text; unknown paths answer 404. Everything that changes lives
+/// in SQLite.
 /// </summary>
 public sealed class RewardServer : LoopbackServer
 {
@@ -32,6 +34,12 @@ public sealed class RewardServer : LoopbackServer
     /// <summary>The withdrawal table shipped beside the server's assembly (the game's own table).</summary>
     public static string DefaultWithdrawFile => Path.Combine(DataFolder, "creditWithdraw.txt");
 
+    /// <summary>The work table shipped beside the server's assembly (the game's own table).</summary>
+    public static string DefaultWorkFile => Path.Combine(DataFolder, "creditWork.txt");
+
+    /// <summary>The parameter server's file shipped beside the server's assembly.</summary>
+    public static string DefaultParamsFile => Kv.KvServer.DefaultDataFile;
+
     public override string Name => "reward";
 
     public RewardFaults Faults { get; } = new();
@@ -45,7 +53,10 @@ public sealed class RewardServer : LoopbackServer
     public MissionCatalogue? Catalogue { get; private set; }
 
     /// <summary>The writer's busy time and groups so far (for the load harness).</summary>
-    internal (TimeSpan Busy, long Groups) WriterLoad => m_Store?.WriterLoad ?? default;
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => m_Store?.WriterLoad ?? default;
+
+    /// <summary>The size of the database's write-ahead log now (for the load harness).</summary>
+    internal long WalBytes => m_Store?.WalBytes ?? 0;
 
     private static string DataFolder => Path.Combine(Path.GetDirectoryName(typeof(RewardServer).Assembly.Location) ?? AppContext.BaseDirectory, "data");
 
@@ -53,15 +64,16 @@ public sealed class RewardServer : LoopbackServer
 
     protected override void OnStarting()
     {
-        Catalogue = MissionCatalogue.Load(m_Settings.CatalogueFile ?? DefaultCatalogueFile, m_Settings.WithdrawFile ?? DefaultWithdrawFile, out var problem);
-        LoadProblem = problem;
-        if (problem is not null)
+        Catalogue = MissionCatalogue.Load(m_Settings.CatalogueFile ?? DefaultCatalogueFile, m_Settings.WithdrawFile ?? DefaultWithdrawFile, m_Settings.WorkFile ?? DefaultWorkFile, out var problem);
+        var stages = CoinStages.Load(m_Settings.ParamsFile ?? DefaultParamsFile, m_Settings.ParamsApp, out var stageProblem);
+        LoadProblem = problem is null ? stageProblem : stageProblem is null ? problem : problem + "; " + stageProblem;
+        if (LoadProblem is not null)
         {
-            m_Settings.Log("reward server: " + problem);
+            m_Settings.Log("reward server: " + LoadProblem);
         }
 
-        m_Store = new RewardStore(m_Settings.DatabaseFile);
-        m_Api = new RewardApi(m_Store, Catalogue, m_Settings);
+        m_Store = new RewardStore(m_Settings.DatabaseFile, m_Settings.SetAsideDamagedDatabase, m_Settings.Clock, m_Settings.LogError);
+        m_Api = new RewardApi(m_Store, Catalogue, stages, m_Settings);
     }
 
     protected override void Map(WebApplication app) => app.Run(HandleAsync);
@@ -152,12 +164,7 @@ public sealed class RewardServer : LoopbackServer
         }
 
         var offset = Math.Abs(m_Settings.Clock.GetUtcNow().ToUnixTimeMilliseconds() - stamp);
-        if (offset > m_Settings.TimestampWindow.TotalMilliseconds)
-        {
-            throw new RewardRefusal(RewardCodes.TimestampOutside);
-        }
-
-        return m_Api!.Handle(path, q);
+        return m_Api!.Handle(path, q, offset <= m_Settings.TimestampWindow.TotalMilliseconds);
     }
 
     private static async Task Write(HttpContext context, RewardReply reply)

@@ -32,6 +32,22 @@ public sealed class RewardServerSettings
     /// <summary>The withdrawal table (amount = its Cash column); <see cref="RewardServer.DefaultWithdrawFile"/> when none.</summary>
     public string? WithdrawFile { get; init; }
 
+    /// <summary>The work-job table (the game's own: ServerId and WorkTime in minutes); <see cref="RewardServer.DefaultWorkFile"/> when none.</summary>
+    public string? WorkFile { get; init; }
+
+    /// <summary>The parameter server's file, whose "coin_damp" of <see cref="ParamsApp"/> gives the coin stages; <see cref="RewardServer.DefaultParamsFile"/> when none.</summary>
+    public string? ParamsFile { get; init; }
+
+    /// <summary>The app name the game reads its reward parameters under.</summary>
+    public string ParamsApp { get; init; } = "brelmoor";
+
+    /// <summary>
+    /// What happens to a database file that is not a database or fails the quick check: renamed aside (the time in
+    /// its name) and a new one started, with an error line (true, the embedded server), or refused with
+    /// <see cref="RewardDatabaseException"/> and left as it is (false, the standalone server).
+    /// </summary>
+    public bool SetAsideDamagedDatabase { get; init; } = true;
+
     /// <summary>Coins per unit of cash today.</summary>
     public int ExchangeRate { get; init; } = 10000;
 
@@ -52,4 +68,7 @@ public sealed class RewardServerSettings
 
     /// <summary>Where the server's own lines go (refusals, problems); never a key, a personal identifier or a signed address.</summary>
     public Action<string> Log { get; init; } = static line => Console.Error.WriteLine(line);
+
+    /// <summary>Where the server's errors go (a damaged database set aside, a failed clean-up); same rules as <see cref="Log"/>.</summary>
+    public Action<string> LogError { get; init; } = static line => Console.Error.WriteLine(line);
 }

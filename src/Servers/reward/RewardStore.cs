@@ -1,40 +1,81 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Servers.Reward;
 
 /// <summary>
-/// The server's database (SQLite in WAL mode). All writes go through one writer thread, which applies queued
-/// work in groups: one transaction per group, and every piece's result is handed back only after its group has
-/// committed. A piece of work that fails must undo its own changes first (a savepoint of its own), so the others
-/// of its group are kept. Reads use pooled connections of their own and see what has committed.
+/// The server's database (SQLite in WAL mode). All writes go through one writer thread, which applies queued work
+/// in groups: one transaction per group, and every piece's result is handed back only after its group is on disk.
+/// Durability is that of synchronous=FULL, with the flush moved off the writer: the writer commits without waiting
+/// for the disk and goes on with the next group, while a flusher thread flushes the log (fsync) and only then hands
+/// back the results of every group committed before that flush; one flush so covers every group committed while the
+/// last one ran. Checkpoints run at synchronous=FULL, so the database file is on disk before the log restarts:
+/// past half of <see cref="CheckpointBytes"/> a checkpointer beside the writer copies the log into the database
+/// without holding it up, and past <see cref="CheckpointBytes"/> the writer itself restarts the log between groups
+/// (little is left to copy by then). A piece of work that fails must undo its own
+/// changes first (a savepoint of its own), so the others of its group are kept. Between groups the writer runs the
+/// clean-up hook and keeps the log bounded: past <see cref="CheckpointBytes"/> it copies the log into the database
+/// and restarts it, and after a second without work it empties it. Reads use pooled connections of their own and
+/// see what has committed. At start the file is checked (a damaged one is set aside or refused) and its schema
+/// brought forward.
 /// </summary>
-internal sealed class RewardStore : IDisposable
+internal sealed class RewardStore : IRewardStore
 {
+    /// <summary>The log size past which the writer restarts the log between groups.</summary>
+    internal const long CheckpointBytes = 16L * 1024 * 1024;
+
     private const int MaxGroup = 128;
 
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    /// <summary>What a restarted log is cut back to.</summary>
+    private const long JournalSizeLimit = 16L * 1024 * 1024;
 
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
+
+    private static readonly TimeSpan CheckpointerInterval = TimeSpan.FromMilliseconds(100);
+
+    private readonly string m_File;
     private readonly string m_ConnectionString;
+    private readonly Action<string> m_LogError;
     private readonly BlockingCollection<WriteJob> m_Queue = new();
     private readonly Thread m_Writer;
+    private readonly Thread m_Flusher;
+    private readonly BlockingCollection<Committed> m_Committed = new();
+    private readonly object m_CheckpointGate = new();
+    private readonly Timer m_Checkpointer;
+    private SqliteConnection? m_CheckpointConnection;
+    private FileStream? m_Log;
+    private bool m_Disposed;
     private readonly SqliteConnection m_WriterConnection;
     private readonly SqlSession m_WriterSession;
-    private readonly Timer m_Checkpoints;
-    private readonly object m_CheckpointGate = new();
-    private bool m_Disposed;
+    private bool m_MorePending;
+    private long m_BusyTicks;
+    private long m_Groups;
+    private long m_LongestBetweenTicks;
+    private long m_LongestCleanupTicks;
+    private long m_LongestFlushTicks;
+    private long m_Flushes;
+    private long m_Checkpoints;
 
-    public RewardStore(string databaseFile)
+    /// <param name="setAsideDamaged">A damaged file is renamed aside and a new one started; otherwise it is refused with <see cref="RewardDatabaseException"/>.</param>
+    public RewardStore(string databaseFile, bool setAsideDamaged, TimeProvider clock, Action<string> logError)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(databaseFile));
+        m_File = Path.GetFullPath(databaseFile);
+        m_LogError = logError;
+        var folder = Path.GetDirectoryName(m_File);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
+        CheckFile(setAsideDamaged, clock);
         m_ConnectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = databaseFile,
+            DataSource = m_File,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             Pooling = true,
@@ -42,30 +83,56 @@ internal sealed class RewardStore : IDisposable
         }.ToString();
         m_WriterConnection = new SqliteConnection(m_ConnectionString);
         m_WriterConnection.Open();
-        using (var setup = m_WriterConnection.CreateCommand())
+        m_WriterSession = new SqlSession(m_WriterConnection);
+        try
         {
-            setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA cache_size=-32768; PRAGMA temp_store=MEMORY; PRAGMA wal_autocheckpoint=0;" + Schema;
-            setup.ExecuteNonQuery();
+            using (var setup = m_WriterConnection.CreateCommand())
+            {
+                setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=10000; PRAGMA cache_size=-32768; PRAGMA temp_store=MEMORY; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit="
+                    + JournalSizeLimit.ToString(CultureInfo.InvariantCulture) + ";";
+                setup.ExecuteNonQuery();
+            }
+
+            RewardSchema.Migrate(m_WriterSession, m_File);
+            m_WriterSession.Exec("PRAGMA synchronous=OFF");
+        }
+        catch
+        {
+            m_WriterSession.Dispose();
+            m_WriterConnection.Dispose();
+            SqliteConnection.ClearPool(new SqliteConnection(m_ConnectionString));
+            throw;
         }
 
-        m_WriterSession = new SqlSession(m_WriterConnection);
         m_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "reward-db-writer" };
+        m_Flusher = new Thread(FlusherLoop) { IsBackground = true, Name = "reward-db-flusher" };
         m_Writer.Start();
-
-        // Checkpoints run beside the writer, so no commit waits for one.
-        m_Checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+        m_Flusher.Start();
+        m_Checkpointer = new Timer(_ => CopyLogAside(), null, CheckpointerInterval, CheckpointerInterval);
     }
 
-    private long m_BusyTicks;
-    private long m_Groups;
+    public Func<SqlSession, bool>? BetweenGroups { get; set; }
 
-    /// <summary>How long the writer has spent applying groups, and how many (for the load harness).</summary>
-    internal (TimeSpan Busy, long Groups) WriterLoad => (TimeSpan.FromTicks(Interlocked.Read(ref m_BusyTicks)), Interlocked.Read(ref m_Groups));
+    /// <summary>
+    /// The writer's time applying groups and their count, the longest pause between two groups (clean-up and log
+    /// work together) and the longest clean-up alone, the checkpoints run, and the log flushes with the longest
+    /// (for the load harness).
+    /// </summary>
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => (
+        TimeSpan.FromTicks(Interlocked.Read(ref m_BusyTicks)), Interlocked.Read(ref m_Groups),
+        TimeSpan.FromTicks(Interlocked.Read(ref m_LongestBetweenTicks)), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestCleanupTicks)),
+        Interlocked.Read(ref m_Checkpoints), Interlocked.Read(ref m_Flushes), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestFlushTicks)));
 
-    /// <summary>Called on the writer thread at the start of each group, inside its transaction (clean-up work).</summary>
-    public Action<SqlSession>? BeforeGroup { get; set; }
+    /// <summary>The size of the write-ahead log file now.</summary>
+    internal long WalBytes
+    {
+        get
+        {
+            var wal = new FileInfo(m_File + "-wal");
+            return wal.Exists ? wal.Length : 0;
+        }
+    }
 
-    /// <summary>Queues <paramref name="work"/> for the writer; the result arrives once its transaction has committed.</summary>
     public Task<T> Write<T>(Func<SqlSession, T> work)
     {
         var job = new WriteJob(session => work(session));
@@ -78,10 +145,9 @@ internal sealed class RewardStore : IDisposable
             return Task.FromException<T>(new ObjectDisposedException(nameof(RewardStore)));
         }
 
-        return job.Done.Task.ContinueWith(static t => (T)t.Result!, TaskContinuationOptions.ExecuteSynchronously);
+        return Result<T>(job.Done.Task);
     }
 
-    /// <summary>Runs a read on a connection of its own.</summary>
     public T Read<T>(Func<SqlSession, T> work)
     {
         using var connection = new SqliteConnection(m_ConnectionString);
@@ -97,46 +163,107 @@ internal sealed class RewardStore : IDisposable
             m_Disposed = true;
         }
 
-        m_Checkpoints.Dispose();
+        m_Checkpointer.Dispose();
         m_Queue.CompleteAdding();
         m_Writer.Join(TimeSpan.FromSeconds(10));
-        Checkpoint(final: true);
+        m_Committed.CompleteAdding();
+        m_Flusher.Join(TimeSpan.FromSeconds(10));
+        Checkpoint("TRUNCATE");
+        m_CheckpointConnection?.Dispose();
+        m_Log?.Dispose();
+        m_Committed.Dispose();
         m_WriterSession.Dispose();
         m_WriterConnection.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(m_ConnectionString));
         m_Queue.Dispose();
     }
 
-    /// <summary>Copies the log into the database without holding up the writer; the last one, at the end, empties the log.</summary>
-    private void Checkpoint(bool final = false)
+    /// <summary>
+    /// A file that is not a database or fails the quick check is never written to: renamed aside (with its log
+    /// files, the time in the name) with an error line, or refused.
+    /// </summary>
+    private void CheckFile(bool setAsideDamaged, TimeProvider clock)
     {
-        lock (m_CheckpointGate)
+        if (!File.Exists(m_File) || new FileInfo(m_File).Length == 0)
         {
-            if (m_Disposed && !final)
+            return;
+        }
+
+        string? problem = null;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = m_File, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            var lines = new List<string>();
+            using (var reader = check.ExecuteReader())
             {
-                return;
+                while (reader.Read() && lines.Count < 3)
+                {
+                    lines.Add(reader.GetString(0));
+                }
             }
 
-            try
+            if (lines is not ["ok"])
             {
-                using var connection = new SqliteConnection(m_ConnectionString);
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = final ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)";
-                command.ExecuteNonQuery();
-            }
-            catch (SqliteException)
-            {
-                // Busy: the next one catches up.
+                problem = "quick check: " + string.Join("; ", lines);
             }
         }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            problem = ex.Message;
+        }
+        catch (SqliteException ex)
+        {
+            // Busy, locked, unreadable: nothing says the file is damaged, so it is not set aside.
+            throw new RewardDatabaseException("the reward database " + m_File + " cannot be opened (" + ex.Message + "); it was left as it is", ex);
+        }
+
+        if (problem is null)
+        {
+            return;
+        }
+
+        if (!setAsideDamaged)
+        {
+            throw new RewardDatabaseException("the reward database " + m_File + " is damaged or not a database (" + problem + "); it was left as it is");
+        }
+
+        var aside = m_File + ".damaged-" + clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = m_File + ".damaged-" + clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        foreach (var suffix in new[] { "-wal", "-shm", string.Empty })
+        {
+            if (File.Exists(m_File + suffix))
+            {
+                File.Move(m_File + suffix, aside + suffix);
+            }
+        }
+
+        m_LogError("reward server: the database " + m_File + " is damaged or not a database (" + problem + "); it was kept as " + aside + " and a new database is started");
     }
 
     private void WriterLoop()
     {
         var group = new List<WriteJob>(MaxGroup);
-        foreach (var first in m_Queue.GetConsumingEnumerable())
+        while (true)
         {
+            if (!m_Queue.TryTake(out var first, m_MorePending ? TimeSpan.Zero : IdleAfter))
+            {
+                if (m_Queue.IsCompleted)
+                {
+                    return;
+                }
+
+                // No work: clean-up goes on, and a log left after a second without work is emptied.
+                BetweenGroupsWork(idle: !m_MorePending);
+                continue;
+            }
+
             group.Clear();
             group.Add(first);
             while (group.Count < MaxGroup && m_Queue.TryTake(out var more))
@@ -144,10 +271,114 @@ internal sealed class RewardStore : IDisposable
                 group.Add(more);
             }
 
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var started = Stopwatch.GetTimestamp();
             RunGroup(group);
-            Interlocked.Add(ref m_BusyTicks, System.Diagnostics.Stopwatch.GetElapsedTime(started).Ticks);
+            Interlocked.Add(ref m_BusyTicks, Stopwatch.GetElapsedTime(started).Ticks);
             Interlocked.Increment(ref m_Groups);
+            BetweenGroupsWork(idle: false);
+        }
+    }
+
+    private void BetweenGroupsWork(bool idle)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            m_MorePending = BetweenGroups?.Invoke(m_WriterSession) ?? false;
+            Longest(ref m_LongestCleanupTicks, Stopwatch.GetElapsedTime(started).Ticks);
+        }
+        catch (Exception ex)
+        {
+            m_MorePending = false;
+            m_LogError("reward server: the clean-up between writes failed: " + ex.Message);
+        }
+
+        var wal = WalBytes;
+        if (idle && wal > 0)
+        {
+            lock (m_CheckpointGate)
+            {
+                Checkpoint("TRUNCATE");
+            }
+        }
+        else if (wal > CheckpointBytes && Monitor.TryEnter(m_CheckpointGate))
+        {
+            // While the checkpointer copies, the restart waits for the next pause rather than for it.
+            try
+            {
+                Checkpoint("RESTART");
+            }
+            finally
+            {
+                Monitor.Exit(m_CheckpointGate);
+            }
+        }
+
+        Longest(ref m_LongestBetweenTicks, Stopwatch.GetElapsedTime(started).Ticks);
+    }
+
+    private static void Longest(ref long longest, long ticks)
+    {
+        if (ticks > Interlocked.Read(ref longest))
+        {
+            Interlocked.Exchange(ref longest, ticks);
+        }
+    }
+
+    /// <summary>
+    /// Copies the log into the database on the writer, at synchronous=FULL (the log is on disk before it is copied,
+    /// the database after); RESTART and TRUNCATE also start the log over (TRUNCATE empties the file).
+    /// </summary>
+    private void Checkpoint(string mode)
+    {
+        try
+        {
+            using var command = m_WriterConnection.CreateCommand();
+            command.CommandText = "PRAGMA synchronous=FULL; PRAGMA wal_checkpoint(" + mode + "); PRAGMA synchronous=OFF;";
+            command.ExecuteNonQuery();
+            Interlocked.Increment(ref m_Checkpoints);
+        }
+        catch (SqliteException ex)
+        {
+            m_LogError("reward server: a log checkpoint failed: " + ex.Message);
+        }
+    }
+
+    /// <summary>The checkpointer: copies a log past half its bound into the database on a connection of its own, beside the writer.</summary>
+    private void CopyLogAside()
+    {
+        if (WalBytes <= CheckpointBytes / 2 || !Monitor.TryEnter(m_CheckpointGate))
+        {
+            return;
+        }
+
+        try
+        {
+            if (m_Disposed)
+            {
+                return;
+            }
+
+            if (m_CheckpointConnection is null)
+            {
+                m_CheckpointConnection = new SqliteConnection(m_ConnectionString);
+                m_CheckpointConnection.Open();
+                using var setup = m_CheckpointConnection.CreateCommand();
+                setup.CommandText = "PRAGMA synchronous=FULL;";
+                setup.ExecuteNonQuery();
+            }
+
+            using var command = m_CheckpointConnection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            m_LogError("reward server: a log copy failed: " + ex.Message);
+        }
+        finally
+        {
+            Monitor.Exit(m_CheckpointGate);
         }
     }
 
@@ -158,7 +389,6 @@ internal sealed class RewardStore : IDisposable
         try
         {
             m_WriterSession.Exec("BEGIN IMMEDIATE");
-            BeforeGroup?.Invoke(m_WriterSession);
             for (var i = 0; i < group.Count; i++)
             {
                 try
@@ -192,79 +422,65 @@ internal sealed class RewardStore : IDisposable
             return;
         }
 
-        for (var i = 0; i < group.Count; i++)
+        m_Committed.Add(new Committed([.. group], results, failures));
+    }
+
+    /// <summary>Flushes the log once for every committed group waiting, then hands back their results.</summary>
+    private void FlusherLoop()
+    {
+        var batch = new List<Committed>();
+        foreach (var first in m_Committed.GetConsumingEnumerable())
         {
-            if (failures[i] is { } failure)
+            batch.Clear();
+            batch.Add(first);
+            while (m_Committed.TryTake(out var more))
             {
-                group[i].Done.TrySetException(failure);
+                batch.Add(more);
             }
-            else
+
+            Exception? lost = null;
+            try
             {
-                group[i].Done.TrySetResult(results[i]);
+                m_Log ??= new FileStream(m_File + "-wal", FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                var started = Stopwatch.GetTimestamp();
+                LogFlush.ToDisk(m_Log);
+                Longest(ref m_LongestFlushTicks, Stopwatch.GetElapsedTime(started).Ticks);
+                Interlocked.Increment(ref m_Flushes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                m_LogError("reward server: the log could not be flushed to disk: " + ex.Message);
+                lost = ex;
+            }
+
+            foreach (var committed in batch)
+            {
+                committed.HandBack(lost);
             }
         }
     }
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS users (
-            num INTEGER PRIMARY KEY AUTOINCREMENT,
-            id TEXT NOT NULL UNIQUE,
-            name TEXT NOT NULL,
-            avatar TEXT NOT NULL DEFAULT '',
-            device_id TEXT NOT NULL DEFAULT '',
-            wechat_openid TEXT UNIQUE,
-            wechat_appid TEXT NOT NULL DEFAULT '',
-            wechat_bound_at TEXT NOT NULL DEFAULT '',
-            coin INTEGER NOT NULL DEFAULT 0,
-            has_withdrawn INTEGER NOT NULL DEFAULT 0,
-            installed_at TEXT NOT NULL DEFAULT '',
-            inviter_id TEXT NOT NULL DEFAULT '',
-            invitation_code TEXT NOT NULL UNIQUE);
-        CREATE TABLE IF NOT EXISTS submits (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            user_id TEXT NOT NULL,
-            mission_id TEXT NOT NULL,
-            day TEXT NOT NULL,
-            bonus REAL NOT NULL,
-            multiply INTEGER NOT NULL,
-            cost REAL NOT NULL,
-            coin_delta INTEGER NOT NULL,
-            executed_at TEXT NOT NULL,
-            multiply_at TEXT NOT NULL DEFAULT '');
-        CREATE INDEX IF NOT EXISTS submits_by_user ON submits (user_id, mission_id, day);
-        CREATE TABLE IF NOT EXISTS replies (
-            key TEXT PRIMARY KEY,
-            body TEXT NOT NULL,
-            stored_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS user_data (
-            user_id TEXT NOT NULL,
-            key TEXT NOT NULL,
-            value TEXT NOT NULL,
-            PRIMARY KEY (user_id, key));
-        CREATE TABLE IF NOT EXISTS withdrawals (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            user_id TEXT NOT NULL,
-            mission_id TEXT NOT NULL,
-            amount REAL NOT NULL,
-            coin INTEGER NOT NULL,
-            real_name_masked TEXT NOT NULL,
-            id_card_masked TEXT NOT NULL,
-            pay_remark TEXT NOT NULL,
-            comment TEXT NOT NULL,
-            channel TEXT NOT NULL,
-            requested_day TEXT NOT NULL,
-            status INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS used_codes (
-            nonce TEXT PRIMARY KEY,
-            used_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS invitations (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            inviter_id TEXT NOT NULL,
-            invitee_id TEXT NOT NULL UNIQUE,
-            invited_day TEXT NOT NULL,
-            invited_at TEXT NOT NULL,
-            award INTEGER NOT NULL);
-        """;
+    /// <summary>The work's result, or its own exception (a refusal stays a refusal).</summary>
+    private static async Task<T> Result<T>(Task<object?> done) => (T)(await done.ConfigureAwait(false))!;
+
+    /// <summary>A committed group's results, waiting for the log flush.</summary>
+    private sealed record Committed(WriteJob[] Jobs, object?[] Results, Exception?[] Failures)
+    {
+        public void HandBack(Exception? lost)
+        {
+            for (var i = 0; i < Jobs.Length; i++)
+            {
+                if (lost is not null || Failures[i] is not null)
+                {
+                    Jobs[i].Done.TrySetException(lost ?? Failures[i]!);
+                }
+                else
+                {
+                    Jobs[i].Done.TrySetResult(Results[i]);
+                }
+            }
+        }
+    }
 
     private sealed class WriteJob(Func<SqlSession, object?> work)
     {

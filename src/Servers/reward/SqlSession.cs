@@ -1,15 +1,15 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Servers.Reward;
 
-/// <summary>Statements on one connection, each prepared once and kept.</summary>
+/// <summary>Statements on one connection, each prepared once and kept. Parameters are written $1, $2, ...</summary>
 internal sealed class SqlSession : IDisposable
 {
-    private readonly Dictionary<string, SqliteCommand> m_Commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DbCommand> m_Commands = new(StringComparer.Ordinal);
 
-    public SqlSession(SqliteConnection connection) => Connection = connection;
+    public SqlSession(DbConnection connection) => Connection = connection;
 
-    public SqliteConnection Connection { get; }
+    public DbConnection Connection { get; }
 
     public int Exec(string sql, params object?[] args) => Command(sql, args).ExecuteNonQuery();
 
@@ -24,7 +24,7 @@ internal sealed class SqlSession : IDisposable
     public double Double(string sql, params object?[] args) => Scalar(sql, args) is { } value ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
     /// <summary>Reads every row; <paramref name="read"/> gets the reader at each row.</summary>
-    public List<T> Rows<T>(string sql, Func<SqliteDataReader, T> read, params object?[] args)
+    public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, params object?[] args)
     {
         var rows = new List<T>();
         using var reader = Command(sql, args).ExecuteReader();
@@ -47,7 +47,7 @@ internal sealed class SqlSession : IDisposable
     }
 
     /// <summary>The statement with its parameters $1, $2, ... set to <paramref name="args"/>.</summary>
-    private SqliteCommand Command(string sql, object?[] args)
+    private DbCommand Command(string sql, object?[] args)
     {
         if (!m_Commands.TryGetValue(sql, out var command))
         {
@@ -55,7 +55,10 @@ internal sealed class SqlSession : IDisposable
             command.CommandText = sql;
             for (var i = 0; i < args.Length; i++)
             {
-                command.Parameters.Add(new SqliteParameter("$" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), args[i] ?? DBNull.Value));
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = "$" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                parameter.Value = args[i] ?? DBNull.Value;
+                command.Parameters.Add(parameter);
             }
 
             command.Prepare();

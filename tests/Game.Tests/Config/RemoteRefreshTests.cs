@@ -141,6 +141,33 @@ public sealed class RemoteRefreshTests : AssetServerTestBase
         Assert.Equal(OldRemote, Encoding.UTF8.GetString(Game.Config.Tables.TableHelper.ReadSync("config/remote_config.txt")!));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_table_cut_at_a_row_is_refused_by_its_digest_and_the_copy_in_place_stays_byte_for_byte(bool digestMissing)
+    {
+        Directory.CreateDirectory(ResFolder + "config");
+        File.WriteAllText(ResFolder + "config/remote_config.txt", OldRemote);
+
+        // Well-formed and served whole with its own length, but rows short: only the digest tells.
+        var rows = Encoding.UTF8.GetString(ServedBytes(ConfigPath("remote_config.txt"))).Split('\n');
+        Serve(ConfigPath("remote_config.txt"), Encoding.UTF8.GetBytes(string.Join('\n', rows.Take(5)) + "\n"));
+        if (digestMissing)
+        {
+            File.Delete(Path.Combine(Served, ConfigPath("remote_config.txt.sha256").TrimStart('/')));
+        }
+
+        RemoteConfigMgr.S.StartChecker(null);
+        Assert.True(RunUntil(Finished));
+
+        Assert.Equal(Encoding.UTF8.GetBytes(OldRemote), File.ReadAllBytes(ResFolder + "config/remote_config.txt"));
+        var error = Assert.Single(Logs.Errors, e => e.StartsWith("RemoteConfigMgr:", StringComparison.Ordinal));
+        Assert.StartsWith(digestMissing ? "RemoteConfigMgr: no digest is published for remote_config.txt (404)" : "RemoteConfigMgr: HotUpdateRes:remote_config.txt does not match the digest published beside it", error, StringComparison.Ordinal);
+        Assert.Contains("Update Config Error:HotUpdateRes:remote_config.txt", Warnings);
+        Assert.Null(Stored);
+        Assert.True(File.Exists(ResFolder + "config/ad_config.txt"));
+    }
+
     [Fact]
     public void A_refused_connection_fails_each_file_and_nothing_waits()
     {
@@ -218,12 +245,14 @@ public sealed class RemoteRefreshTests : AssetServerTestBase
     {
         RemoteConfigMgr.S.AddExtendConfig("../secret.txt");
         RemoteConfigMgr.S.AddExtendConfig("extra.txt");
-        Serve(ConfigPath("extra.txt"), "ID\tv\nstring\tstring\nId\tValue\nk\t1\n"u8.ToArray());
+        var extra = "ID\tv\nstring\tstring\nId\tValue\nk\t1\n"u8.ToArray();
+        Serve(ConfigPath("extra.txt"), extra);
+        Serve(ConfigPath("extra.txt.sha256"), Encoding.ASCII.GetBytes(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(extra)) + "\n"));
         RemoteConfigMgr.S.StartChecker(null);
 
         Assert.True(RunUntil(() => AdsMgr.S.reInitCount > 0));
         Assert.Contains("RemoteConfigMgr: an extra table must be a bare file name: ../secret.txt", Logs.Errors);
         Assert.True(File.Exists(ResFolder + "config/extra.txt"));
-        Assert.Equal(4, Server.TotalRequests);
+        Assert.Equal(8, Server.TotalRequests);
     }
 }

@@ -104,6 +104,16 @@ public sealed class CreditMgrLoginTests : StartupTestBase
         Boot();
         PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && CreditLocalInfoMgr.current?.strPt == "1000", 2000));
+        // The server holds the same coins, so the stage the client picks is one the account has reached.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + RewardDatabase + ";Pooling=False"))
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = "UPDATE users SET coin = $c, peak_coin = $c";
+            command.Parameters.AddWithValue("$c", coins);
+            command.ExecuteNonQuery();
+        }
+
         CreditLocalInfoMgr.current!.SetPtCount(coins);
         var before = Reward!.RequestCount(RewardPaths.MissionSubmit);
         EventSystem.S.Send(CreditEventID.OnCreditTaskRewardGet);

@@ -5,6 +5,7 @@ using Game.Reward.Features;
 using Game.Services;
 using Game.Startup;
 using Game.Tests.Startup;
+using Game.UI.Common;
 using Game.UI.Manager;
 using Game.UI.Registry;
 using Servers.Reward;
@@ -105,6 +106,72 @@ public sealed class CreditServerMgrTests : StartupTestBase
         Assert.Equal(["egg"], m_Timeouts);
         Assert.Contains(Warnings, w => w.StartsWith("missionID: egg", StringComparison.Ordinal));
         Assert.Equal(0, server.RequestCount(RewardPaths.MissionSubmit));
+    }
+
+    [Fact]
+    public void A_listener_that_throws_after_a_paid_submit_is_logged_and_raises_no_failure()
+    {
+        BootAsGuest();
+        EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, (_, _) => throw new InvalidOperationException("the panel broke"));
+        Submit("daily_videoreward");
+        Host.RunFrames(10);
+
+        Assert.Equal("1100", Account.strPt);
+        Assert.Empty(m_Timeouts);
+        Assert.Contains("the panel broke missionsubmit daily_videoreward", Logs.Texts(LogKind.Error));
+        Assert.DoesNotContain(Logs.Texts(LogKind.Error), l => l.StartsWith("missionID:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stored_user_the_server_no_longer_knows_registers_afresh_once()
+    {
+        BootAsGuest();
+        var registrations = Reward!.RequestCount(RewardPaths.Register);
+        Account.userId = "999999";
+        CreditServerMgr.S.GetUserInfo();
+        Assert.True(RunUntil(() => Account.userId == "100001", 600), "no new registration");
+        Assert.Single(Warnings, w => w.StartsWith("The reward server does not know the stored user 999999", StringComparison.Ordinal));
+        Assert.Equal(registrations + 1, Reward.RequestCount(RewardPaths.Register));
+
+        // Once per run: a second unknown user gets the refusal as it stands.
+        Account.userId = "999998";
+        CreditServerMgr.S.GetUserInfo();
+        Assert.True(RunUntil(() => Logs.Texts(LogKind.Error).Contains("-21 - 用户不存在"), 600));
+        Assert.Equal((registrations + 1, "999998"), (Reward.RequestCount(RewardPaths.Register), Account.userId));
+    }
+
+    [Fact]
+    public void A_registration_by_code_with_no_account_document_to_take_it_falls_back_to_a_guest()
+    {
+        var toasts = new List<string>();
+        FloatMessage.S.MessageShown += toasts.Add;
+        var server = StartRewardServer();
+        CreditServerMgr.S.Init();
+        var code = new LoginCode(CreditHttpConfig.wxAppid, "o_early", "阿蕨", "nonce-1", DateTimeOffset.UtcNow.AddYears(50).ToUnixTimeSeconds()).Seal(ChatSecret);
+        CreditServerMgr.S.RegisterWechat(CreditHttpConfig.wxAppid, code);
+
+        Assert.True(RunUntil(() => server.RequestCount(RewardPaths.Register) > 0, 600), "no guest fallback");
+        Assert.Equal(["微信绑定失败"], toasts);
+        Assert.Contains("An account reply arrived before the reward account was loaded; it is dropped.", Logs.Texts(LogKind.Error));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Request_time_stamps_follow_the_engine_clock_or_the_real_one_for_a_remote_server(bool real)
+    {
+        CreditServerMgr.S.Init();
+        CreditHttpHandler.RealTimeStamps = real;
+        try
+        {
+            var stamp = long.Parse(CreditServerMgr.S.httpHandler!.GetCommonQueryBody()["timestamp"]!, System.Globalization.CultureInfo.InvariantCulture);
+            var expected = real ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : long.Parse(Game.Core.Util.CustomExtensions.GetTimeStampUni(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(stamp, expected - 5000, expected + 5000);
+        }
+        finally
+        {
+            CreditHttpHandler.RealTimeStamps = false;
+        }
     }
 
     private CreditLocalData Account => CreditLocalInfoMgr.current!;

@@ -45,6 +45,9 @@ public abstract class StartupTestBase : GameTestBase
     /// <summary>The messaging-app secret the stand-in seals its codes with and the test's reward server opens them with.</summary>
     protected const string ChatSecret = "test-chat-secret";
 
+    /// <summary>The in-process reward server's database file, once <see cref="StartRewardServer"/> ran.</summary>
+    protected string? RewardDatabase { get; private set; }
+
     /// <summary>The reward server's log lines.</summary>
     protected List<string> RewardLog { get; } = new();
 
@@ -54,9 +57,10 @@ public abstract class StartupTestBase : GameTestBase
     /// </summary>
     protected RewardServer StartRewardServer(string? kvUrl = "")
     {
+        RewardDatabase = Path.Combine(Root, "server-" + Guid.NewGuid().ToString("N") + ".db");
         var server = new RewardServer(new RewardServerSettings
         {
-            DatabaseFile = Path.Combine(Root, "server-" + Guid.NewGuid().ToString("N") + ".db"),
+            DatabaseFile = RewardDatabase,
             Clock = RewardClock,
             WxAppId = CreditHttpConfig.wxAppid,
             WxSecret = ChatSecret,

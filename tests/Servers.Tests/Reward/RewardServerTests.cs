@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Servers.Reward;
 
@@ -48,18 +49,24 @@ public sealed class RewardServerTests : RewardServerFixture
     }
 
     [Fact]
-    public async Task Guest_accounts_are_new_numbered_guests_with_their_own_invitation_codes()
+    public async Task Guest_accounts_are_new_numbered_guests_per_device_with_their_own_invitation_codes()
     {
-        var first = await Client.Get(RewardPaths.Register, ("installed_ts", "1"), ("initial_coin", "0"), ("is_risky", "0"));
-        var second = await Client.Get(RewardPaths.Register, ("installed_ts", "2"), ("initial_coin", "0"), ("is_risky", "0"));
-        var a = first.GetProperty("data");
-        var b = second.GetProperty("data");
+        var register = (string device, string installed) => Client.GetFrom(device, RewardPaths.Register, ("installed_ts", installed), ("initial_coin", "0"), ("is_risky", "0"));
+        var a = (await register("device-a", "1")).GetProperty("data");
+        var b = (await register("device-b", "2")).GetProperty("data");
         Assert.Equal(("100001", "游客100001", true), (a.GetProperty("id").GetString(), a.GetProperty("name").GetString(), a.GetProperty("is_new").GetBoolean()));
         Assert.Equal("100002", b.GetProperty("id").GetString());
         Assert.Matches("^[2-9A-Z]{6}$", a.GetProperty("invitation_code").GetString());
         Assert.NotEqual(a.GetProperty("invitation_code").GetString(), b.GetProperty("invitation_code").GetString());
-        var info = (await Client.Get(RewardPaths.UserInfo, ("user_id", "100001"))).GetProperty("data");
+        var info = (await Client.GetFrom("device-a", RewardPaths.UserInfo, ("user_id", "100001"))).GetProperty("data");
         Assert.False(info.GetProperty("is_new").GetBoolean());
+
+        // A second guest registration from a device (a lost reply, a new install) gets the device's account back, without new coins.
+        Assert.Equal(0, Code(await Client.GetFrom("device-a", RewardPaths.MissionSubmit, ("user_id", "100001"), ("mission_id", "initial_coin"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local"))));
+        var again = (await register("device-a", "3")).GetProperty("data");
+        Assert.Equal(("100001", false, 1000), (again.GetProperty("id").GetString(), again.GetProperty("is_new").GetBoolean(), again.GetProperty("coin").GetInt32()));
+        Assert.Equal("100003", (await register("device-c", "4")).GetProperty("data").GetProperty("id").GetString());
+        Assert.Equal(RewardCodes.BadParam, Code(await register(string.Empty, "5")));
     }
 
     [Fact]
@@ -153,6 +160,9 @@ public sealed class RewardServerTests : RewardServerFixture
 
         Assert.Equal(0, Code(await Client.Submit(user, "daily_popcoin", 200)));
         Assert.Equal(0, Code(await Client.Submit(user, "egg", 500)));
+
+        // A staged id, once the coins have reached its stage, has that stage's ceiling.
+        await Work(user, 14);
         Assert.Equal(RewardCodes.BonusLimit, Code(await Client.Submit(user, "stage3_egg", 126)));
     }
 
@@ -193,9 +203,9 @@ public sealed class RewardServerTests : RewardServerFixture
             [("user_id", user), ("mission_id", "withdraw_2"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local")]);
         var first = await RewardClient.Raw(tooFew);
         Assert.Equal(RewardCodes.TooFewCoins, Code(System.Text.Json.JsonDocument.Parse(first.Body).RootElement));
-        for (var i = 0; i < 9; i++)
+        foreach (var bonus in new[] { 2000, 2000, 2000, 2000, 1000 })
         {
-            await Client.Submit(user, "work_factory");
+            Assert.Equal(0, Code(await Client.Submit(user, "daily_roulette", bonus)));
         }
 
         Assert.Equal(10000, await Client.Coins(user));
@@ -205,26 +215,57 @@ public sealed class RewardServerTests : RewardServerFixture
     }
 
     [Fact]
-    public async Task Concurrent_distinct_submits_for_one_user_leave_the_exact_balance()
+    public async Task Concurrent_bursts_keep_every_limit_and_each_balance_equal_to_its_ledger()
     {
-        var user = await Client.RegisterGuest();
-        var addresses = Enumerable.Range(0, 300).Select(i => Client.Address(RewardPaths.MissionSubmit,
-            [("user_id", user), ("mission_id", "work_delivery"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")],
-            stamp: Clock.Now.ToUnixTimeMilliseconds() + i)).ToList();
-        var replies = await Task.WhenAll(addresses.Select(RewardClient.Raw));
-        Assert.Equal(300, replies.Select(r => r.Body).Distinct().Count());
-        Assert.Equal(300 * 200, await Client.Coins(user));
+        var users = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            users.Add(await Client.RegisterGuest());
+        }
+
+        for (var round = 0; round < 2; round++)
+        {
+            // Per user at once: 30 daily videos (20 allowed), 5 factory jobs (one runs at a time), 3 withdrawals of a
+            // once-only option and doublings; every address sent twice, as a retry would.
+            var addresses = users.SelectMany(user =>
+                Enumerable.Range(0, 30).Select(i => Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "daily_videoreward"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]))
+                .Concat(Enumerable.Range(0, 5).Select(_ => Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")])))
+                .Concat(Enumerable.Range(0, 3).Select(_ => Client.Address(RewardPaths.RequestWithdraw, [("user_id", user), ("mission_id", "withdraw_1"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local")])))
+                .Concat(Enumerable.Range(1, 4).Select(r => Client.Address(RewardPaths.MissionMultiply, [("user_id", user), ("mission_id", "sign_1"), ("multiple", "2"), ("record_id", r.ToString(CultureInfo.InvariantCulture))]))))
+                .ToList();
+            var sent = addresses.Concat(addresses).OrderBy(a => a.GetHashCode()).ToList();
+            var replies = await Task.WhenAll(sent.Select(RewardClient.Raw));
+            Assert.All(replies, r => Assert.Equal(200, r.Status));
+            Assert.All(sent.Zip(replies).GroupBy(p => p.First), retries => Assert.Single(retries.Select(p => p.Second.Body).Distinct()));
+
+            await using var db = new SqliteConnection("Data Source=" + DatabaseFile);
+            await db.OpenAsync();
+            foreach (var user in users)
+            {
+                var ledger = await Scalar(db, "SELECT (SELECT COALESCE(SUM(coin_delta), 0) FROM submits WHERE user_id = $u) + (SELECT COALESCE(SUM(award), 0) FROM invitations WHERE invitee_id = $u) - (SELECT COALESCE(SUM(coin), 0) FROM withdrawals WHERE user_id = $u)", user);
+                Assert.Equal(ledger, await Scalar(db, "SELECT coin FROM users WHERE id = $u", user));
+                Assert.Equal(20 * (round + 1), await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'daily_videoreward'", user));
+                Assert.Equal(round + 1, await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'work_factory'", user));
+                Assert.True(await Scalar(db, "SELECT COUNT(*) FROM withdrawals WHERE user_id = $u", user) <= 1);
+            }
+
+            Clock.Now = Clock.Now.AddDays(1);
+        }
+    }
+
+    private static async Task<long> Scalar(SqliteConnection db, string sql, string user)
+    {
+        await using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$u", user);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
     }
 
     [Fact]
     public async Task Withdrawals_cost_the_option_once_its_limit_allows_and_keep_only_masked_names()
     {
         var user = await Client.RegisterGuest();
-        for (var i = 0; i < 4; i++)
-        {
-            await Client.Submit(user, "work_factory");
-        }
-
+        await Work(user, 4);
         var info = (await Client.Get(RewardPaths.WithdrawInfo, ("user_id", user))).GetProperty("data");
         Assert.Equal(10000, info.GetProperty("today_exchange_rate").GetInt32());
         var first = info.GetProperty("missions")[0];
@@ -264,10 +305,7 @@ public sealed class RewardServerTests : RewardServerFixture
 
         var records = async () => (await Client.Get(RewardPaths.InvitationRecords, ("user_id", inviter), ("with_detail", "0"))).GetProperty("data");
         Assert.Equal((1, 0), ((await records()).GetProperty("total").GetInt32(), (await records()).GetProperty("valid").GetInt32()));
-        for (var i = 0; i < 49; i++)
-        {
-            await Client.Submit(invitee, "work_factory");
-        }
+        await Work(invitee, 49);
 
         Assert.Equal(49500, await Client.Coins(invitee));
         Assert.Equal(0, (await records()).GetProperty("valid").GetInt32());
@@ -284,5 +322,86 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.True((await store("b")).GetProperty("overwritten").GetBoolean());
         var read = (await Client.Get(RewardPaths.RetrieveData, ("user_id", user), ("key", "user_logout_request"))).GetProperty("data");
         Assert.Equal("b", read.GetProperty("value").GetString());
+    }
+    [Fact]
+    public async Task A_work_job_pays_once_per_its_length_per_kind()
+    {
+        var user = await Client.RegisterGuest();
+        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_delivery")));
+        Clock.Now = Clock.Now.AddMinutes(29);
+        var refused = await Client.Submit(user, "work_factory");
+        Assert.Equal((RewardCodes.WorkRunning, "还没有完成,请稍后再领取"), (Code(refused), Msg(refused)));
+        Assert.Equal(1200, await Client.Coins(user));
+
+        Clock.Now = Clock.Now.AddMinutes(1);
+        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(2200, await Client.Coins(user));
+    }
+
+    [Theory]
+    [InlineData(9999, "stage2_daily_videoreward", RewardCodes.StageNotReached)]
+    [InlineData(10000, "stage2_daily_videoreward", 0)]
+    [InlineData(10000, "stage3_daily_videoreward", RewardCodes.StageNotReached)]
+    [InlineData(40000, "stage5_daily_videoreward", 0)]
+    public async Task A_staged_id_is_paid_only_once_the_coins_have_reached_its_stage(int coins, string missionId, int code)
+    {
+        var user = await Client.RegisterGuest();
+        await Work(user, coins / 1000);
+        if (coins % 1000 != 0)
+        {
+            Assert.Equal(0, Code(await Client.Submit(user, "daily_roulette", coins % 1000)));
+        }
+
+        Assert.Equal(code, Code(await Client.Submit(user, missionId)));
+        if (code == 0)
+        {
+            // A stage once reached stays reached when coins are spent.
+            Assert.Equal(0, Code(await Client.Get(RewardPaths.RequestWithdraw, ("user_id", user), ("mission_id", "withdraw_1"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local"))));
+            Assert.Equal(0, Code(await Client.Submit(user, missionId)));
+        }
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("0.5")]
+    [InlineData("Infinity")]
+    [InlineData("1e3")]
+    [InlineData("-5")]
+    [InlineData(" 5")]
+    [InlineData("")]
+    public async Task An_amount_that_is_not_a_whole_number_is_refused_before_anything_is_counted(string bonus)
+    {
+        var user = await Client.RegisterGuest();
+        foreach (var key in new[] { "bonus", "cost" })
+        {
+            var keys = new Dictionary<string, string> { ["user_id"] = user, ["mission_id"] = "daily_roulette", ["multiple"] = "1", ["cost"] = "0", ["bonus"] = "0", ["channel"] = "local" };
+            keys[key] = bonus;
+            Assert.Equal(RewardCodes.BadParam, Code(await Client.Get(RewardPaths.MissionSubmit, [.. keys.Select(k => (k.Key, k.Value))])));
+        }
+
+        var count = await Client.Get(RewardPaths.MissionCount, ("user_id", user), ("mission_id", "daily_roulette"), ("days", "1"));
+        Assert.Equal((0, 0), (count.GetProperty("data").GetProperty("total").GetInt32(), await Client.Coins(user)));
+    }
+
+    [Fact]
+    public async Task A_retry_past_the_time_window_gets_the_stored_reply_and_new_work_does_not()
+    {
+        var user = await Client.RegisterGuest();
+        var address = Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
+        var paid = await RewardClient.Raw(address);
+        Assert.Equal(0, Code(JsonDocument.Parse(paid.Body).RootElement));
+
+        Clock.Now = Clock.Now.AddSeconds(301);
+        Assert.Equal(paid, await RewardClient.Raw(address));
+        var late = Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "daily_videoreward"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")],
+            stamp: Clock.Now.AddSeconds(-301).ToUnixTimeMilliseconds());
+        Assert.Equal(RewardCodes.TimestampOutside, Code(JsonDocument.Parse((await RewardClient.Raw(late)).Body).RootElement));
+        Assert.Equal(500, await Client.Coins(user));
+
+        // Past the keep time the address is new work again, and its stamp is judged.
+        Clock.Now = Clock.Now.AddMinutes(15);
+        Assert.Equal(RewardCodes.TimestampOutside, Code(JsonDocument.Parse((await RewardClient.Raw(address)).Body).RootElement));
+        Assert.Equal(500, await Client.Coins(user));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.App;
+using Engine.Net;
 using Engine.Time;
 using Game.Ads;
 using Game.Config.Framework;
@@ -21,8 +22,10 @@ namespace Game.Config.Remote;
 /// <summary>
 /// The remote table refresh. With resource update on, and at most every 10800 s, it downloads "app_config.txt",
 /// "remote_config.txt" and "ad_config.txt" (and any extra names) from the asset server into the downloaded-resources
-/// folder, where the table loader looks first. Each file must read whole as its table before it replaces the copy
-/// in place. When every file arrived, the time is stored under "p_asj992", the remote and ad tables are re-read on a
+/// folder, where the table loader looks first. The asset server publishes each table's SHA-256 digest beside it
+/// ("remote_config.txt.sha256"); the digests are fetched first, and a file must match its digest and read whole as
+/// its table before it replaces the copy in place. A table without a readable digest is not downloaded, and one
+/// that does not match is refused: either keeps the copy in place, with one error line. When every file arrived, the time is stored under "p_asj992", the remote and ad tables are re-read on a
 /// reading thread and the ad manager rebuilds its ad data; the refresh itself ends at once. Also the new-version
 /// check and the download-page opener of the cross-promotion views. Main thread.
 /// </summary>
@@ -36,7 +39,16 @@ public sealed class RemoteConfigMgr : TSingleton<RemoteConfigMgr>
     /// <summary>Expected size of a table file, for progress only.</summary>
     private const int ConfigFileSize = 1000;
 
+    /// <summary>The ending of the digest file the asset server publishes beside a table.</summary>
+    public const string DigestSuffix = ".sha256";
+
+    /// <summary>Seconds a digest request may take.</summary>
+    private const float DigestTimeoutSeconds = 15f;
+
     private static readonly string[] s_ConfigFiles = ["app_config.txt", "remote_config.txt", "ad_config.txt"];
+
+    /// <summary>The tables of this download refused for their digest (written on the downloader's worker).</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> m_DigestRefusals = new(StringComparer.Ordinal);
 
     private readonly List<Action> m_CheckFuns = new();
     private readonly string m_RelativePath = "config/";
@@ -224,25 +236,70 @@ public sealed class RemoteConfigMgr : TSingleton<RemoteConfigMgr>
         return url + relativePath;
     }
 
+    /// <summary>Fetches every table's digest, then downloads the tables that have one.</summary>
     private void DownloadRemoteConfigFile()
+    {
+        var files = s_ConfigFiles.Concat(m_ExtendConfigs).ToList();
+        var digests = new string?[files.Count];
+        var pending = files.Count;
+        m_IsDownloadRemoteSuccess = true;
+        m_DigestRefusals.Clear();
+        for (var i = 0; i < files.Count; i++)
+        {
+            var index = i;
+            var request = new WebRequest(GetAssetUrl(GetAssetRelativePath(files[i])) + DigestSuffix) { TimeoutSeconds = DigestTimeoutSeconds };
+            request.Completed += _ =>
+            {
+                digests[index] = ReadDigest(request, files[index]);
+                if (--pending == 0)
+                {
+                    DownloadTables(files, digests);
+                }
+            };
+            request.Send();
+        }
+    }
+
+    /// <summary>The published digest (64 hexadecimal digits), or none with the error line.</summary>
+    private static string? ReadDigest(WebRequest request, string fileName)
+    {
+        if (request.Result != WebResult.Success || request.StatusCode != 200)
+        {
+            Log.e("RemoteConfigMgr: no digest is published for " + fileName + " (" + (request.StatusCode != 0 ? request.StatusCode.ToString(CultureInfo.InvariantCulture) : request.Error) + "); the copy in place is kept.");
+            return null;
+        }
+
+        var digest = request.Text.Trim();
+        if (digest.Length != 64 || !digest.All(char.IsAsciiHexDigit))
+        {
+            Log.e("RemoteConfigMgr: the digest published for " + fileName + " is not a SHA-256 digest; the copy in place is kept.");
+            return null;
+        }
+
+        return digest.ToLowerInvariant();
+    }
+
+    private void DownloadTables(List<string> files, string?[] digests)
     {
         var loader = m_ResLoader!;
         loader.ReleaseAllRes();
-        foreach (var file in s_ConfigFiles)
+        for (var i = 0; i < files.Count; i++)
         {
-            AddDownloadFile(loader, file);
+            if (digests[i] is { } digest)
+            {
+                AddDownloadFile(loader, files[i], digest);
+            }
+            else
+            {
+                m_IsDownloadRemoteSuccess = false;
+                Log.w("Update Config Error:" + ResPackageHandler.AssetName2ResName(files[i]));
+            }
         }
 
-        foreach (var file in m_ExtendConfigs)
-        {
-            AddDownloadFile(loader, file);
-        }
-
-        m_IsDownloadRemoteSuccess = true;
         loader.LoadAsync(OnConfigDownloadFinish);
     }
 
-    private void AddDownloadFile(ResLoader loader, string fileName)
+    private void AddDownloadFile(ResLoader loader, string fileName, string digest)
     {
         var resName = ResPackageHandler.AssetName2ResName(fileName);
         var relative = GetAssetRelativePath(fileName);
@@ -260,7 +317,20 @@ public sealed class RemoteConfigMgr : TSingleton<RemoteConfigMgr>
 
         // The table class is looked up here, on the main thread; the check itself runs on the downloader's worker.
         var table = FindTable(Path.GetFileNameWithoutExtension(fileName));
-        res.SetUpdateInfo(localPath, GetAssetUrl(relative), ConfigFileSize, raw => DownloadCheck.CheckTable(raw, table), DownloadLimits.TableBytes);
+        res.SetUpdateInfo(localPath, GetAssetUrl(relative), ConfigFileSize, raw => DownloadCheck.CheckTable(raw, table) && MatchesDigest(raw, digest, resName), DownloadLimits.TableBytes);
+    }
+
+    /// <summary>On the downloader's worker: whether the bytes have the published digest.</summary>
+    private bool MatchesDigest(byte[] raw, string digest, string resName)
+    {
+        var actual = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(raw));
+        if (actual == digest)
+        {
+            return true;
+        }
+
+        m_DigestRefusals[resName] = actual;
+        return DownloadCheck.Refuse("SHA-256 " + actual + " is not the published " + digest);
     }
 
     private static TDTableMetaData? FindTable(string tableName)
@@ -285,6 +355,11 @@ public sealed class RemoteConfigMgr : TSingleton<RemoteConfigMgr>
         else
         {
             m_IsDownloadRemoteSuccess = false;
+            if (m_DigestRefusals.TryRemove(res.name, out var actual))
+            {
+                Log.e("RemoteConfigMgr: " + res.name + " does not match the digest published beside it (its SHA-256 is " + actual + "); the copy in place is kept.");
+            }
+
             Log.w("Update Config Error:" + res.name);
         }
     }

@@ -33,6 +33,24 @@ public sealed class ResettableLazy<T> where T : class
         }
     }
 
+    /// <summary>
+    /// The value, made by <paramref name="tryCreate"/> when there is none yet; a creation that finds nothing keeps
+    /// nothing, so the next read tries again.
+    /// </summary>
+    public T? TryValue(Func<T?> tryCreate)
+    {
+        var value = Volatile.Read(ref _value);
+        if (value is not null)
+        {
+            return value;
+        }
+
+        lock (_gate)
+        {
+            return _value ??= tryCreate();
+        }
+    }
+
     /// <summary>Runs an action under the same lock as the creation, with the value when it was made already.</summary>
     public void WithLock(Action<T?> action)
     {

@@ -8,13 +8,14 @@ namespace Game.Reward.Account;
 /// <summary>
 /// The reward settings asset ("Resources/Config/CreditHttpConfig"): server addresses, the signing key, the remote
 /// parameter app name, messaging-app ids and agreement links. The application may point the addresses at other
-/// servers (<see cref="OverrideAddresses"/>). A missing asset logs an error and gives empty settings.
+/// servers (<see cref="OverrideAddresses"/>). A missing asset logs an error and gives empty settings, and is looked
+/// for again (and its absence logged again) at every access, so an asset that appears later is taken.
 /// </summary>
 public sealed class CreditHttpConfig : SettingsAsset
 {
     public const string CREDIT_HTTP_CONFIG_PATH = "Resources/Config/CreditHttpConfig";
 
-    private static readonly ResettableLazy<CreditHttpConfig> s_Instance = new(LoadInstance);
+    private static readonly ResettableLazy<CreditHttpConfig> s_Instance = new(static () => new CreditHttpConfig());
     private static string? s_BaseUrlOverride;
     private static string? s_RemoteConfUrlOverride;
 
@@ -36,7 +37,7 @@ public sealed class CreditHttpConfig : SettingsAsset
         ClassRegistry.Register<CreditHttpConfig>(nameof(CreditHttpConfig));
     }
 
-    public static CreditHttpConfig S => s_Instance.Value;
+    public static CreditHttpConfig S => s_Instance.TryValue(LoadInstance) ?? Unloaded();
 
     public static string baseUrl => S.m_BaseUrl;
 
@@ -79,22 +80,30 @@ public sealed class CreditHttpConfig : SettingsAsset
         });
     }
 
-    private static CreditHttpConfig LoadInstance()
+    /// <summary>The asset with the address overrides; none (and an error line) when it is missing.</summary>
+    private static CreditHttpConfig? LoadInstance()
     {
         var loader = ResLoader.Allocate("CreditHttpConfig");
-        CreditHttpConfig config;
+        CreditHttpConfig? config = null;
         if (loader.LoadSync(CREDIT_HTTP_CONFIG_PATH) is CreditHttpConfig loaded)
         {
             config = Copy(loaded);
+            Apply(config);
         }
         else
         {
             Log.e("Not Find Credit Http Config, the reward settings are empty.");
-            config = new CreditHttpConfig();
         }
 
         loader.Recycle2Cache();
-        Apply(config);
+        return config;
+    }
+
+    /// <summary>Empty settings with the address overrides, for one access while the asset is missing.</summary>
+    private static CreditHttpConfig Unloaded()
+    {
+        var config = new CreditHttpConfig();
+        s_Instance.WithLock(_ => Apply(config));
         return config;
     }
 

@@ -20,6 +20,13 @@ public sealed class CreditHttpHandler
 {
     private static readonly JsonSerializerOptions s_JsonOptions = new();
 
+    /// <summary>
+    /// Whether request time stamps come from the machine's universal time rather than the engine's clock: set for a
+    /// remote reward server, whose clock is real, while a headless run's engine clock starts at a fixed date (and stays
+    /// what the embedded server, running on the same clock, expects).
+    /// </summary>
+    public static bool RealTimeStamps { get; set; }
+
     public static string GetPlatform() => AppShell.Platform switch
     {
         RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer => "i",
@@ -54,7 +61,9 @@ public sealed class CreditHttpHandler
         .Add(Common_Params.platform, GetPlatform())
         .Add(Common_Params.package_name, GetPackageName())
         .Add(Common_Params.version_code, GetVersionCode())
-        .Add(Common_Params.timestamp, CustomExtensions.GetTimeStampUni());
+        .Add(Common_Params.timestamp, RealTimeStamps
+            ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)
+            : CustomExtensions.GetTimeStampUni());
 
     /// <summary>The request description: a given query is signed as built so far and gets "sign" last; none sends no query.</summary>
     public CreditHttpRequest GetRequestHelper_Get(string path, CreditHttpQuery? query)
@@ -152,9 +161,10 @@ public sealed class CreditHttpHandler
     }
 
     /// <summary>
-    /// The mission submit. <paramref name="onFailed"/> receives the text of every failure: the client's error text
-    /// of a rejection, the status line of a failed completion, the reading error of an unreadable (or empty) reply,
-    /// or the message of an exception in the handling (each also logged as for every endpoint).
+    /// The mission submit. <paramref name="onFailed"/> receives the text of every failure before a verdict: the
+    /// client's error text of a rejection, the status line of a failed completion, the reading error of an unreadable
+    /// (or empty) reply (each also logged as for every endpoint). An exception thrown by the callback, once it has the
+    /// verdict, is logged and nothing else happens.
     /// </summary>
     public void MissionSubmit(string userId, string missionId, Action<Mission_Submit.DataReceive>? callback, int bonus, int cost, int multi, Action<string>? onFailed = null)
     {
@@ -410,8 +420,8 @@ public sealed class CreditHttpHandler
             }
             catch (Exception ex)
             {
+                // The verdict was delivered: a failing listener is logged, never reported as a failed request.
                 PlatformLog.Error(tag is null ? ex.ToString() : ex.Message + tag);
-                onFailed?.Invoke(ex.Message);
             }
         });
 

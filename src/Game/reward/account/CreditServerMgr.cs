@@ -22,10 +22,14 @@ namespace Game.Reward.Account;
 /// </summary>
 public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
 {
+    /// <summary>The server's code for a user it does not know.</summary>
+    public const int UnknownUserCode = -21;
+
     /// <summary>The event of a mission submit that got no verdict.</summary>
     public const string EVT_SUBMIT_TIMEOUT = "MissionsSubmitTimeOut";
 
     private string m_UUID = string.Empty;
+    private bool m_RegisteredAfresh;
     private string m_ServerTimestamp = string.Empty;
     private CreditHttpHandler? m_HttpHandler;
 
@@ -95,11 +99,26 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
             }
         });
 
+    /// <summary>
+    /// The stored user's account. A server that no longer knows the user (its database was started afresh) gets a new
+    /// guest registration, once per run and logged, instead of the refusal at every start.
+    /// </summary>
     public void GetUserInfo()
     {
         if (Client() is { } client && UserId() is { Length: > 0 } userId)
         {
-            client.GetUserInfo(userId, reply => OnAccountReply(reply));
+            client.GetUserInfo(userId, reply =>
+            {
+                if (reply.code == UnknownUserCode && !m_RegisteredAfresh)
+                {
+                    m_RegisteredAfresh = true;
+                    PlatformLog.Warning("The reward server does not know the stored user " + userId + "; a new guest account is registered.");
+                    RegisterGuest();
+                    return;
+                }
+
+                OnAccountReply(reply);
+            });
         }
     }
 
@@ -149,8 +168,9 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
     /// <summary>
     /// Pays a reward: the reply's balance replaces the stored one and <see cref="CreditEventID.OnCreditMissionVerified"/>
     /// carries the reply data. A refusal reaches <see cref="CreditTaskMgr.HandleMissionFailed"/>; a submit that gets no
-    /// verdict at all (no stored user, a rejection, a failed or unreadable reply, a failing handling) raises
-    /// <see cref="CreditEventID.OnCreditRequestTimeout"/> with the mission id.
+    /// verdict at all (no stored user, a rejection, a failed or unreadable reply) raises
+    /// <see cref="CreditEventID.OnCreditRequestTimeout"/> with the mission id. A listener that throws once the verdict
+    /// is delivered is logged only.
     /// </summary>
     public void MissionSubmit(string missionId, int bonus, int cost, int multiple) => Submit(missionId, null, bonus, cost, multiple);
 
@@ -425,7 +445,7 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
 
     private CreditHttpHandler? Client() => m_HttpHandler;
 
-    /// <summary>Stores an account reply; false when it held no account (a refusal, after the common handling, or no data).</summary>
+    /// <summary>Stores an account reply; false when it was not stored (a refusal, after the common handling, no data, or no account document to take it).</summary>
     private bool OnAccountReply(UserDataReceive reply)
     {
         if (reply.code != 0)
@@ -443,7 +463,7 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
         if (account is null)
         {
             PlatformLog.Error("An account reply arrived before the reward account was loaded; it is dropped.");
-            return true;
+            return false;
         }
 
         account.UpdateNetData(reply.data);
