@@ -466,5 +466,62 @@ public sealed class PowerPieceTests : BoardTestBase
         public void SetBombFailed() => BombFailed++;
     }
 
+
+    [Fact]
+    public void A_swapped_colour_bomb_strikes_every_piece_of_the_colour_once_with_a_lightning_each_and_leaves_the_board()
+    {
+        Start();
+
+        // Eleven pieces of colour 0, three of them under the bomb's column: the strike outlasts a second and the
+        // bomb falls while it strikes.
+        Paint("1 2 3 4 1 0 3", "0 3 4 0 2 2 4", "3 4 1 2 3 4 1", "4 1 2 0 4 0 2", "0 2 3 1 1 2 0", "2 0 4 0 2 3 4", "0 4 1 2 3 4 0");
+        var bomb = Place(3, 0, ItemsTypes.MULTICOLOR, 1);
+        var partner = PieceAt(3, 1);
+        var targets = Board.GetItemsByColor(0).ToHashSet();
+        var others = Board.GetItems().Where(p => !targets.Contains(p) && !ReferenceEquals(p, bomb)).ToList();
+        var struckBy = new Dictionary<Item, Item?>();
+        var lightnings = new HashSet<Game.Match3.UI.Effects.Lightning>();
+        var strikes = new List<(Vector2 From, Vector2 To, Vector2 Bomb, Vector2[] Targets)>();
+
+        partner.SwitchDirection(new Vector3(0f, -0.5f, 0f));
+        for (var f = 0; f < 400; f++)
+        {
+            var bombAt = new Vector2(bomb.Transform.Position.X, bomb.Transform.Position.Y);
+            var targetsAt = targets.Select(t => new Vector2(t.Transform.Position.X, t.Transform.Position.Y)).ToArray();
+            Host.Step();
+            foreach (var piece in targets.Concat(others))
+            {
+                if (!struckBy.ContainsKey(piece) && (piece.destroying || !piece.SceneObject.ActiveSelf))
+                {
+                    struckBy[piece] = piece.explodedItem;
+                }
+            }
+
+            foreach (var lightning in Engine.Objects.SceneObject.FindAll<Game.Match3.UI.Effects.Lightning>())
+            {
+                if (lightnings.Add(lightning))
+                {
+                    strikes.Add((lightning.pos1, lightning.pos2, bombAt, targetsAt));
+                }
+            }
+        }
+
+        // What is left: none of the colour, no bomb, and nothing else taken by the bomb (no second colour). The
+        // partner goes by the swap itself.
+        Assert.DoesNotContain(targets, t => !struckBy.ContainsKey(t));
+        Assert.All(targets.Where(t => !ReferenceEquals(t, partner)), t => Assert.Same(bomb, struckBy[t]));
+        Assert.DoesNotContain(others, p => struckBy.TryGetValue(p, out var by) && ReferenceEquals(by, bomb));
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Board.GetItems(), p => p.currentType == ItemsTypes.MULTICOLOR);
+
+        // One lightning per piece struck, each from the bomb to a piece of the colour.
+        Assert.Equal(targets.Count, strikes.Count);
+        Assert.All(strikes, s =>
+        {
+            Assert.True(Vector2.Distance(s.From, s.Bomb) < 0.05f, $"from {s.From}, bomb at {s.Bomb}");
+            Assert.Contains(s.Targets, t => Vector2.Distance(t, s.To) < 0.05f);
+        });
+    }
+
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
 }
