@@ -114,6 +114,9 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>The free-move boost is activated: the next swap stands even without a match.</summary>
+    public bool FreeMoveActive => m_ActivatedBoost is { type: BoostType.FreeMove };
+
     /// <summary>
     /// The free move: when it is the activated boost, the swap costs no move and uses the boost up. True when it did.
     /// </summary>
