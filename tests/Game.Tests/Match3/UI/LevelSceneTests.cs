@@ -152,20 +152,83 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.Empty(Logs.Errors);
     }
 
-    [Fact]
-    public void A_bomb_used_on_a_piece_destroys_it_and_spends_the_boost()
+    public static TheoryData<BoostType, ItemsTypes, bool> BombTaps => new()
+    {
+        { BoostType.Bomb, ItemsTypes.NONE, true },
+        { BoostType.Bomb, ItemsTypes.MULTICOLOR, false },
+        { BoostType.Bomb, ItemsTypes.INGREDIENT, false },
+        { BoostType.ExplodeArea, ItemsTypes.NONE, true },
+        { BoostType.ExplodeArea, ItemsTypes.MULTICOLOR, false },
+        { BoostType.ExplodeArea, ItemsTypes.INGREDIENT, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BombTaps))]
+    public void A_bomb_boost_tap_goes_off_on_a_piece_but_a_colour_bomb_or_an_ingredient_takes_an_ordinary_touch(BoostType boost, ItemsTypes kind, bool used)
     {
         StartLevel();
-        Prefs.SetInt(nameof(BoostType.Bomb), 1);
-        At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!.ActivateBoost();
-        var piece = Level.field!.GetItems()[10];
-        Assert.True(Level.TapWithBoost(piece));
-        Assert.False(Level.TapWithBoost(piece));
+        Prefs.SetInt(boost.ToString(), 1);
+        var button = At("Level/Canvas/Portrait/BottomPanel/Boosts/" + boost).GetComponent<BoostIcon>()!;
+        button.ActivateBoost();
+        Assert.Same(button, Level.ActivatedBoost);
+        var square = Level.field!.GetSquare(3, 3)!;
+        if (kind == ItemsTypes.INGREDIENT)
+        {
+            // The level has no ingredient goal: one is put straight on the square.
+            var plain = square.Item!;
+            var ingredient = Engine.Templates.Template.Instantiate("Items/Ingredient_1")!.GetComponent<Game.Match3.Pieces.Item>()!;
+            (ingredient.square, ingredient.field, square.Item) = (square, Level.field, ingredient);
+            ingredient.Transform.Position = plain.Transform.Position;
+            plain.OnDestroyItem(plain);
+            Game.Match3.Pool.ObjectPooler.Instance!.PutBack(plain.SceneObject);
+            Host.RunFrames(2);
+        }
+        else if (kind != ItemsTypes.NONE)
+        {
+            square.Item!.SetType(kind);
+            Host.RunFrames(2);
+        }
+
+        var piece = square.Item!;
+        Assert.Equal(kind, piece.currentType);
+
+        // Only the clip of this boost is left to play: one more one-shot shows it played.
+        var sound = Game.Match3.Audio.SoundBase.Instance!;
+        var clip = boost == BoostType.ExplodeArea ? sound.boostBomb : sound.boostColorReplace;
+        Assert.NotNull(clip);
+        (sound.boostBomb, sound.boostColorReplace) = (clip, clip);
+        if (boost == BoostType.ExplodeArea)
+        {
+            sound.boostColorReplace = null;
+        }
+        else
+        {
+            sound.boostBomb = null;
+        }
+
+        var shots = sound.AudioSource!.OneShotCount;
+        Level.TouchDown(piece.SceneObject.GetComponentInChildren<Engine.Physics.HitShape>());
+
+        Assert.Equal(used ? shots + 1 : shots, sound.AudioSource.OneShotCount);
+        Assert.Equal(used, Level.DragBlocked);
+        Assert.Equal(!used, piece.dragThis);
+        var effects = SceneObject.FindAll<BoostAnimation>();
+        Assert.Equal(used ? 1 : 0, effects.Count);
+        Assert.All(effects.SelectMany(e => e.SceneObject.GetComponentsInChildren<Engine.World.SpriteRenderer>(true)), r => Assert.Equal(LevelManager.BoostEffectSortingOrder, r.SortingOrder));
         Host.RunFrames(60);
 
-        Assert.Null(Level.ActivatedBoost);
-        Assert.Equal(0, Prefs.GetInt(nameof(BoostType.Bomb), 0));
-        Assert.True(LevelManager.Score > 0);
+        Assert.Equal(used ? 0 : 1, Prefs.GetInt(boost.ToString(), 0));
+        if (used)
+        {
+            Assert.Null(Level.ActivatedBoost);
+            Assert.True(LevelManager.Score > 0);
+        }
+        else
+        {
+            Assert.Same(button, Level.ActivatedBoost);
+            Assert.Same(piece, square.Item);
+            Assert.False(piece.destroying);
+        }
     }
 
     [Fact]
