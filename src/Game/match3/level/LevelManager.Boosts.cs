@@ -76,6 +76,20 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>Extra moves on a move-limited level, extra time on a time-limited one: the other button is hidden.</summary>
+    public void ShowBoostsForLimit()
+    {
+        var moves = levelData?.limitType != LIMIT.TIME;
+        SceneObject.FindAll(s_Buttons, true);
+        foreach (var button in s_Buttons)
+        {
+            if (button.type is BoostType.ExtraMoves or BoostType.ExtraTime)
+            {
+                button.SceneObject.SetActive((button.type == BoostType.ExtraMoves) == moves);
+            }
+        }
+    }
+
     /// <summary>Turns random pieces of the current board into the chosen pre-boosts, spending one boost of each kind chosen.</summary>
     public void PlacePreBoosts()
     {

@@ -126,6 +126,42 @@ public sealed class LevelSceneTests : ScreensTestBase
         }
     }
 
+    [Theory]
+    [InlineData(1, LIMIT.MOVES)]
+    [InlineData(15, LIMIT.TIME)]
+    public void Preparing_a_level_clears_a_left_boost_places_the_pre_boosts_with_the_board_and_shows_the_extra_boost_of_its_limit(int number, LIMIT limit)
+    {
+        Prefs.SetInt(nameof(BoostType.MulticolorCandy), 1);
+        Prefs.SetInt(nameof(BoostType.ExtraMoves), 1);
+        Prefs.SetInt(nameof(BoostType.ExtraTime), 1);
+        var bomb = At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!;
+        var freeMove = At("Level/Canvas/Portrait/BottomPanel/Boosts/FreeMove").GetComponent<BoostIcon>()!;
+        Level.ActivatedBoost = bomb;
+        Assert.True(freeMove.IsLocked());
+        InitScript.Instance!.OpenMenuPlay(number);
+        Host.RunFrames(2);
+        At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1").GetComponent<BoostIcon>()!.ActivateBoost();
+        Assert.Equal(1, Level.BoostColorfullBomb);
+
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(Host.RunUntil(() => Level.gameStatus == GameState.WaitForPopup, 900), "state " + Level.gameStatus);
+
+        // The board hands the level on with the colour candy on it, before the pre-play banner shows.
+        Assert.Equal(1, Level.field!.GetItems().Count(p => p.currentType == ItemsTypes.MULTICOLOR));
+        Assert.Equal((0, 0), (Level.BoostColorfullBomb, Prefs.GetInt(nameof(BoostType.MulticolorCandy), 0)));
+        Assert.Null(Level.ActivatedBoost);
+        Assert.False(freeMove.IsLocked());
+
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        var extraMoves = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraMoves");
+        var extraTime = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraTime");
+        Assert.Equal((limit == LIMIT.MOVES, limit == LIMIT.TIME), (extraMoves.ActiveSelf, extraTime.ActiveSelf));
+        var left = Level.levelData!.limitMoves;
+        (limit == LIMIT.MOVES ? extraMoves : extraTime).GetComponent<BoostIcon>()!.ActivateBoost();
+        Assert.InRange(Level.levelData.limitMoves - left, limit == LIMIT.MOVES ? 5 : 29, limit == LIMIT.MOVES ? 5 : 30);
+        Assert.Empty(Logs.Errors);
+    }
+
     [Fact]
     public void Extra_moves_add_five_at_once_and_an_unowned_boost_opens_the_shop_then_activates_when_bought()
     {
