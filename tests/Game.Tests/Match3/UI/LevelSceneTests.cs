@@ -156,10 +156,48 @@ public sealed class LevelSceneTests : ScreensTestBase
         var extraMoves = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraMoves");
         var extraTime = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraTime");
         Assert.Equal((limit == LIMIT.MOVES, limit == LIMIT.TIME), (extraMoves.ActiveSelf, extraTime.ActiveSelf));
+        Assert.Equal(limit == LIMIT.MOVES, At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
         var left = Level.levelData!.limitMoves;
         (limit == LIMIT.MOVES ? extraMoves : extraTime).GetComponent<BoostIcon>()!.ActivateBoost();
         Assert.InRange(Level.levelData.limitMoves - left, limit == LIMIT.MOVES ? 5 : 29, limit == LIMIT.MOVES ? 5 : 30);
         Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_time_level_shows_its_clock_on_one_line_in_its_panel_hides_the_moves_counter_and_holds_the_clock_at_zero()
+    {
+        InitScript.Instance!.OpenMenuPlay(15);
+        Host.RunFrames(2);
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        Assert.Equal(LIMIT.TIME, Level.levelData!.limitType);
+        Level.levelData.limitMoves = 77;
+        Host.RunFrames(40);
+
+        var clock = At("Level/Canvas/Portrait/TopPanel/LimitPanel/Limit").GetComponent<Text>()!;
+        var panel = (RectTransform)At("Level/Canvas/Portrait/TopPanel/LimitPanel").Transform;
+        Assert.Matches("^01:1[67]$", clock.Value);
+        Assert.Equal(80, clock.FontSize);
+        Assert.Equal(1, clock.LineCount);
+        var box = clock.RectTransform.GetWorldCorners();
+        var inside = panel.GetWorldCorners();
+        Assert.True(box[0].X >= inside[0].X && box[2].X <= inside[2].X, $"clock {box[0].X}..{box[2].X} outside its panel {inside[0].X}..{inside[2].X}");
+        Assert.False(At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
+
+        // A cascade holds the result open past the last second: the clock waits at zero.
+        Level.levelData.limitMoves = 1;
+        for (var f = 0; f < 180; f++)
+        {
+            if (!Level.DragBlocked)
+            {
+                Level.DragBlocked = true;
+            }
+
+            Host.Step();
+        }
+
+        Assert.Equal(0, Level.levelData.limitMoves);
+        Assert.Equal("00:00", clock.Value);
     }
 
     [Fact]
