@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
+using Game.Match3.Pieces.Marmalade;
 using Game.Tests.Match3.Board;
 
 namespace Game.Tests.Match3.PowerPieces;
@@ -60,10 +61,16 @@ public sealed class PowerPieceTests : BoardTestBase
         }
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames and draws the cells whose first pieces were destroyed.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and draws the cells whose first pieces were destroyed. Once the first
+    /// piece goes, nothing falls any more: no refill can line up a match that would take other pieces.
+    /// </summary>
     private string[] Destroyed(int frames)
     {
         var hit = new HashSet<(int, int)>();
+        var holdFalls = new Engine.Objects.SceneObject("HoldFalls");
+        holdFalls.SetActive(false);
+        holdFalls.AddComponent<GameBlocker>();
         for (var f = 0; f < frames; f++)
         {
             Host.Step();
@@ -73,23 +80,18 @@ public sealed class PowerPieceTests : BoardTestBase
                 if (piece.destroying || !piece.SceneObject.ActiveSelf)
                 {
                     hit.Add(cell);
+                    holdFalls.SetActive(true);
                 }
             }
         }
 
+        Engine.Objects.SceneObject.Destroy(holdFalls);
         return Enumerable.Range(0, 7).Select(r => string.Concat(Enumerable.Range(0, 7).Select(c => hit.Contains((c, r)) ? 'x' : '.'))).ToArray();
     }
 
-    private static void AssertCovers(string[] expected, string[] actual)
-    {
-        for (var r = 0; r < expected.Length; r++)
-        {
-            for (var c = 0; c < expected[r].Length; c++)
-            {
-                Assert.True(expected[r][c] != 'x' || actual[r][c] == 'x', $"cell ({c}, {r}) should have been destroyed:\n{string.Join("\n", actual)}");
-            }
-        }
-    }
+    /// <summary>The whole destroyed map: every expected cell went and every other cell stayed.</summary>
+    private static void AssertDestroyed(string[] expected, string[] actual) =>
+        Assert.True(expected.SequenceEqual(actual), $"expected:\n{string.Join("\n", expected)}\ndestroyed:\n{string.Join("\n", actual)}");
 
     private void Start()
     {
@@ -116,7 +118,7 @@ public sealed class PowerPieceTests : BoardTestBase
         special.DestroyItem();
         var destroyed = Destroyed(90);
 
-        AssertCovers(area, destroyed);
+        AssertDestroyed(area, destroyed);
         Assert.Equal("xxxxxxx".Length, destroyed[6].Length);
         if (kind == ItemsTypes.HORIZONTAL_STRIPED)
         {
@@ -211,6 +213,12 @@ public sealed class PowerPieceTests : BoardTestBase
         Snapshot();
         var carried = new HashSet<ItemsTypes>();
         var flyers = new[] { a, b }.OfType<ItemMarmalade>().SelectMany(m => m.marmalades).ToArray();
+
+        // What the run decides by chance: the kind each piece of colour 0 is turned into by a colour bomb, and the
+        // piece each flyer reaches with the kind it carries. Their own blasts belong to the pair's area.
+        var converted = new Dictionary<(int Col, int Row), ItemsTypes>();
+        var aimedAt = new Dictionary<MarmaladeFly, (int Col, int Row)>();
+        var reached = new List<((int Col, int Row) Cell, ItemsTypes Kind)>();
         m_EachFrame = () =>
         {
             foreach (var fly in flyers)
@@ -219,6 +227,25 @@ public sealed class PowerPieceTests : BoardTestBase
                 {
                     carried.Add(fly.nextItemType);
                 }
+
+                // A flyer aims at a piece (or at what a piece offers as a target) and leaves the scene when it lands.
+                var target = fly.TargetItem ?? fly.TargetObj?.ThisObj().GetComponent<Item>();
+                if (fly.SceneObject.ActiveSelf && target?.square is { } aimed)
+                {
+                    aimedAt[fly] = (aimed.col, aimed.row);
+                }
+                else if (!fly.SceneObject.ActiveSelf && aimedAt.Remove(fly, out var cell))
+                {
+                    reached.Add((cell, fly.nextItemType));
+                }
+            }
+
+            foreach (var (c, r) in ZeroCells)
+            {
+                if (At(c, r).Item is { currentType: not ItemsTypes.NONE } made && !m_First.ContainsKey(made))
+                {
+                    converted.TryAdd((c, r), made.currentType);
+                }
             }
         };
 
@@ -226,10 +253,21 @@ public sealed class PowerPieceTests : BoardTestBase
         var destroyed = Destroyed(400);
 
         // The swap moves the two pieces: the dragged one's row and column are the ones crossed.
-        var expected = name == "stripe + stripe" && !dragLeft ? pair.Area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : pair.Area;
-        AssertCovers(expected, destroyed);
+        var area = name == "stripe + stripe" && !dragLeft ? pair.Area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : pair.Area;
+        var expected = Union([area, .. converted.Select(k => Blast(k.Key, k.Value)), .. reached.Select(k => Blast(k.Cell, k.Kind))]);
+        AssertDestroyed(expected, destroyed);
         Assert.Equal(pair.Flyers ?? [], carried.Order());
+        Assert.Equal(pair.Flyers is null ? 0 : flyers.Length, reached.Count);
     }
+
+    private static readonly (int Col, int Row)[] ZeroCells = [(1, 1), (5, 1), (1, 5), (5, 5)];
+
+    /// <summary>The cells a piece of <paramref name="kind"/> at <paramref name="cell"/> takes when it goes off (a plain or marmalade piece only its own).</summary>
+    private static string[] Blast((int Col, int Row) cell, ItemsTypes kind) => Enumerable.Range(0, 7).Select(r => new string(Enumerable.Range(0, 7).Select(c =>
+        (c, r) == cell
+        || (kind == ItemsTypes.HORIZONTAL_STRIPED && r == cell.Row)
+        || (kind == ItemsTypes.VERTICAL_STRIPED && c == cell.Col)
+        || (kind == ItemsTypes.PACKAGE && Math.Abs(c - cell.Col) + Math.Abs(r - cell.Row) <= 2) ? 'x' : '.').ToArray())).ToArray();
 
     [Theory]
     [InlineData(true)]
