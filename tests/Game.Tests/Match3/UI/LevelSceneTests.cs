@@ -200,6 +200,50 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.Equal("00:00", clock.Value);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_pre_boost_colour_candy_swapped_with_a_piece_takes_every_piece_of_its_colour_and_leaves(int number)
+    {
+        Prefs.SetInt(nameof(BoostType.MulticolorCandy), 1);
+        InitScript.Instance!.OpenMenuPlay(number);
+        Host.RunFrames(2);
+        At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1").GetComponent<BoostIcon>()!.ActivateBoost();
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        Assert.True(Host.RunUntil(() => MatchingSwap.AtRest(Level), 900));
+        var board = Level.field!;
+        var bomb = board.GetItems().Single(p => p.currentType == ItemsTypes.MULTICOLOR);
+        var s = bomb.square!;
+        var (partner, drag) = new[]
+        {
+            (board.GetSquare(s.col + 1, s.row), new System.Numerics.Vector3(-0.5f, 0f, 0f)),
+            (board.GetSquare(s.col - 1, s.row), new System.Numerics.Vector3(0.5f, 0f, 0f)),
+            (board.GetSquare(s.col, s.row + 1), new System.Numerics.Vector3(0f, 0.5f, 0f)),
+            (board.GetSquare(s.col, s.row - 1), new System.Numerics.Vector3(0f, -0.5f, 0f)),
+        }.First(n => n.Item1?.Item is { currentType: ItemsTypes.NONE });
+        var colour = partner!.Item!.color;
+        var pieces = board.GetItems().Where(p => !ReferenceEquals(p, bomb)).ToList();
+        var targets = pieces.Where(p => p.color == colour && p.currentType == ItemsTypes.NONE).ToHashSet();
+        var struckBy = new Dictionary<Game.Match3.Pieces.Item, Game.Match3.Pieces.Item?>();
+
+        bomb.SwitchDirection(drag);
+        for (var f = 0; f < 400; f++)
+        {
+            Host.Step();
+            foreach (var piece in pieces.Where(p => !struckBy.ContainsKey(p) && (p.destroying || !p.SceneObject.ActiveSelf)))
+            {
+                struckBy[piece] = piece.explodedItem;
+            }
+        }
+
+        // Every piece of the colour went, and the bomb took no other colour.
+        Assert.All(targets, t => Assert.True(struckBy.ContainsKey(t)));
+        Assert.DoesNotContain(pieces, p => !targets.Contains(p) && struckBy.TryGetValue(p, out var by) && ReferenceEquals(by, bomb));
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(board.GetItems(), p => p.currentType == ItemsTypes.MULTICOLOR);
+    }
+
     [Fact]
     public void Extra_moves_add_five_at_once_and_an_unowned_boost_opens_the_shop_then_activates_when_bought()
     {
