@@ -76,6 +76,20 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>Extra moves on a move-limited level, extra time on a time-limited one: the other button is hidden.</summary>
+    public void ShowBoostsForLimit()
+    {
+        var moves = levelData?.limitType != LIMIT.TIME;
+        SceneObject.FindAll(s_Buttons, true);
+        foreach (var button in s_Buttons)
+        {
+            if (button.type is BoostType.ExtraMoves or BoostType.ExtraTime)
+            {
+                button.SceneObject.SetActive((button.type == BoostType.ExtraMoves) == moves);
+            }
+        }
+    }
+
     /// <summary>Turns random pieces of the current board into the chosen pre-boosts, spending one boost of each kind chosen.</summary>
     public void PlacePreBoosts()
     {
@@ -114,6 +128,9 @@ public sealed partial class LevelManager
         }
     }
 
+    /// <summary>The free-move boost is activated: the next swap stands even without a match.</summary>
+    public bool FreeMoveActive => m_ActivatedBoost is { type: BoostType.FreeMove };
+
     /// <summary>
     /// The free move: when it is the activated boost, the swap costs no move and uses the boost up. True when it did.
     /// </summary>
@@ -129,17 +146,36 @@ public sealed partial class LevelManager
         return true;
     }
 
-    /// <summary>A tap with a bomb boost activated: the bomb effect goes off on the tapped piece's square. True when the tap was used.</summary>
+    /// <summary>Sprite sorting order of a bomb boost's effect.</summary>
+    public const int BoostEffectSortingOrder = 4;
+
+    /// <summary>
+    /// A tap with a bomb boost activated: the bomb effect goes off on the tapped piece's square, dragging blocked for
+    /// its fuse. A colour bomb or an ingredient takes no bomb: the tap is an ordinary touch. True when the tap was used.
+    /// </summary>
     public bool TapWithBoost(Pieces.Item item)
     {
-        if (m_ActivatedBoost is not { type: BoostType.Bomb or BoostType.ExplodeArea } boost || item.square is not { } square)
+        if (m_ActivatedBoost is not { type: BoostType.Bomb or BoostType.ExplodeArea } boost || item.square is not { } square
+            || item.currentType is ItemsTypes.MULTICOLOR or ItemsTypes.INGREDIENT)
         {
             return false;
         }
 
         var area = boost.type == BoostType.ExplodeArea;
+        if (Audio.SoundBase.Instance is { } sound)
+        {
+            sound.PlayOneShot(area ? sound.boostBomb : sound.boostColorReplace);
+        }
+
+        DragBlocked = true;
         var effect = Engine.Templates.Template.Instantiate(area ? "Boosts/area_explosion" : "Boosts/simple_explosion") ?? new SceneObject(area ? "area_explosion" : "simple_explosion");
-        effect.Transform.Position = square.Transform.Position;
+        effect.Transform.Position = item.Transform.Position;
+        effect.Transform.Rotation = item.Transform.Rotation;
+        foreach (var renderer in effect.GetComponentsInChildren<Engine.World.SpriteRenderer>(true))
+        {
+            renderer.SortingOrder = BoostEffectSortingOrder;
+        }
+
         var animation = effect.GetComponent<BoostAnimation>() ?? effect.AddComponent<BoostAnimation>();
         animation.square = square;
         animation.boostType = boost.type;

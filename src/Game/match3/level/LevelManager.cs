@@ -319,9 +319,13 @@ public sealed partial class LevelManager : Behaviour
         DestroyBoards();
     }
 
-    /// <summary>Resets the level's counters, loads the stored level and raises <see cref="OnEnterGame"/>.</summary>
+    /// <summary>
+    /// Clears the activated boost and the level's counters, loads the stored level, shows the boost buttons that fit
+    /// its limit and raises <see cref="OnEnterGame"/>.
+    /// </summary>
     public void PrepareGame()
     {
+        ClearActivatedBoost();
         Score = 0;
         moveID = 0;
         stars = 0;
@@ -335,10 +339,14 @@ public sealed partial class LevelManager : Behaviour
             levelData.currentSublevelIndex = 0;
         }
 
+        ShowBoostsForLimit();
         Raise(OnEnterGame);
     }
 
-    /// <summary>Places board i at (−0.9 + 15 × i, 0, −10), builds it, and puts the controller right of the last board.</summary>
+    /// <summary>
+    /// Places board i at (−0.9 + 15 × i, 0, −10), builds it, puts the controller right of the last board and places
+    /// the chosen pre-boosts.
+    /// </summary>
     public void GenerateLevel()
     {
         for (var i = 0; i < fieldBoards.Count; i++)
@@ -354,6 +362,8 @@ public sealed partial class LevelManager : Behaviour
             var last = fieldBoards[^1].GetPosition();
             Transform.Position = new Vector3(last, 0f) + new Vector3(10f, 0f, -10f);
         }
+
+        SetPreBoosts?.Invoke();
     }
 
     /// <summary>Slides the camera to <paramref name="destPos"/>, then waits 0.5 s and starts the board; a slide asked for while one runs is dropped.</summary>

@@ -127,14 +127,19 @@ public abstract partial class Item
 
             mItemPlayAnimation?.PlayIdleAni();
             other.mItemPlayAnimation?.PlayIdleAni();
-            if (MoveStands(combines, other))
+            if (SwapStands(this, other, combines.Count > 0, controller.FreeMoveActive))
             {
-                if (controller.levelData is { } level && level.limitType == LIMIT.MOVES && !controller.UseFreeMove())
+                // A free move uses the boost up instead: no move spent, none counted, on any kind of level.
+                if (!controller.UseFreeMove())
                 {
-                    level.limitMoves--;
+                    if (controller.levelData is { limitType: LIMIT.MOVES } level)
+                    {
+                        level.limitMoves--;
+                    }
+
+                    controller.moveID++;
                 }
 
-                controller.moveID++;
                 controller.lastDraggedItem = this;
                 controller.lastSwitchedItem = other;
                 BonusesAnimation(this, other);
@@ -234,14 +239,14 @@ public abstract partial class Item
         }
     }
 
-    /// <summary>Whether a swap stands: a match, a special combination, or a special piece swapped with a fitting partner.</summary>
-    private bool MoveStands(List<Combine> combines, Item other) => SwapStands(this, other, combines.Count > 0);
-
     /// <summary>
     /// Whether a swap of <paramref name="dragged"/> onto <paramref name="other"/> stands, given whether it makes a
-    /// match: the rule the swap applies once both pieces have moved.
+    /// match and whether the free-move boost is active: the rule the swap applies once both pieces have moved. A
+    /// match or a special combination stands; with the free move or a colour bomb in the pair any swap stands but a
+    /// colour bomb with an ingredient or a spiral and a special piece with a partner that takes no bonus; those and
+    /// the rest stand only with a striped, package or marmalade piece that fits its partner.
     /// </summary>
-    public static bool SwapStands(Item dragged, Item other, bool matches)
+    public static bool SwapStands(Item dragged, Item other, bool matches, bool freeMove = false)
     {
         if (matches || IsSwitchBonus(dragged, other))
         {
@@ -252,7 +257,7 @@ public abstract partial class Item
         var b = other.currentType;
         bool Both(ItemsTypes t1, ItemsTypes t2) => (a == t1 && b == t2) || (a == t2 && b == t1);
         var multicolor = a == ItemsTypes.MULTICOLOR || b == ItemsTypes.MULTICOLOR;
-        if (multicolor)
+        if (multicolor || freeMove)
         {
             var refused = Both(ItemsTypes.MULTICOLOR, ItemsTypes.INGREDIENT) || Both(ItemsTypes.MULTICOLOR, ItemsTypes.SPIRAL)
                 || ((IsSpecial(a) || IsSpecial(b)) && (!dragged.CombinableWithBonus || !other.CombinableWithBonus));

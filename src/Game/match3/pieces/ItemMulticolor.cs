@@ -7,6 +7,7 @@ using Engine.World;
 using Game.Match3.Audio;
 using Game.Match3.Board;
 using Game.Match3.Level;
+using Game.Match3.UI.Effects;
 
 namespace Game.Match3.Pieces;
 
@@ -23,10 +24,17 @@ public sealed class ItemMulticolor : PoweredItem
     /// <summary>A swapped piece stood on jelly: every struck square becomes jelly.</summary>
     public bool jellySpread;
 
+    /// <summary>
+    /// Its strike runs (from a swap or its own destruction until it fades): the strike is its destruction, which a
+    /// wait retrying stuck destructions leaves alone; set off again it would strike a second, random colour.
+    /// </summary>
+    public bool IsStriking { get; private set; }
+
     public override void InitItem()
     {
         base.InitItem();
         jellySpread = false;
+        IsStriking = false;
     }
 
     public override void Check(Item item1, Item? item2)
@@ -38,6 +46,7 @@ public sealed class ItemMulticolor : PoweredItem
         }
 
         destroying = true;
+        IsStriking = true;
         var controller = LevelManager.THIS;
         switch (item2?.currentType)
         {
@@ -97,6 +106,7 @@ public sealed class ItemMulticolor : PoweredItem
     /// <summary>Every piece of <paramref name="color"/> struck, two per 0.2 s; then the bomb fades.</summary>
     public void DestroyColor(int color)
     {
+        IsStriking = true;
         SoundBase.Instance?.PlayLimitSound(SoundBase.Instance.colorBombExpl);
         var pieces = field?.GetItemsByColor(color) ?? new List<Item>();
         pieces.Remove(this);
@@ -230,7 +240,7 @@ public sealed class ItemMulticolor : PoweredItem
         onFinished();
     }
 
-    /// <summary>The strike's look from <paramref name="pos1"/> to <paramref name="pos2"/>, when the effect exists.</summary>
+    /// <summary>The strike's look: the effect made at the origin, its light drawn from <paramref name="pos1"/> to <paramref name="pos2"/>.</summary>
     public void CreateLightning(Vector3 pos1, Vector3 pos2)
     {
         if (LightningPrefab is null)
@@ -238,10 +248,15 @@ public sealed class ItemMulticolor : PoweredItem
             return;
         }
 
-        var lightning = LightningPrefab.Instantiate();
-        lightning.Transform.Position = Vector3.Zero;
-        Destroy(lightning, 1f);
-        _ = pos1;
-        _ = pos2;
+        var effect = LightningPrefab.Instantiate();
+        effect.Transform.Position = Vector3.Zero;
+        if (effect.GetComponent<Lightning>() is { } lightning)
+        {
+            lightning.SetLight(pos1, pos2);
+        }
+        else
+        {
+            Destroy(effect, Lightning.Seconds);
+        }
     }
 }

@@ -4,7 +4,10 @@ using Game.Match3.Level;
 
 namespace Game.Match3.Pieces;
 
-/// <summary>Waits while a piece of the board is being destroyed; after a second a stuck destruction is started again on every check.</summary>
+/// <summary>
+/// Waits while a piece of the board is being destroyed; after a second a stuck destruction is started again on every
+/// check (a colour bomb's strike, which takes longer, is not stuck).
+/// </summary>
 public sealed class WaitWhileDestroying : CustomWait
 {
     private readonly List<Item> m_Items;
@@ -29,7 +32,7 @@ public sealed class WaitWhileDestroying : CustomWait
             {
                 foreach (var piece in m_Items.ToArray())
                 {
-                    if (EngineObject.Exists(piece) && piece.destroying && piece.SceneObject.ActiveInHierarchy)
+                    if (EngineObject.Exists(piece) && piece.destroying && piece.SceneObject.ActiveInHierarchy && piece is not ItemMulticolor { IsStriking: true })
                     {
                         piece.destroying = false;
                         piece.DestroyItem(false, true, null, false);

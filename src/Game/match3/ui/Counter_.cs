@@ -99,16 +99,20 @@ public sealed class Counter_ : Behaviour
         }
     }
 
-    /// <summary>The limit text: moves (0 below 0) or "mm:ss"; five or fewer moves left turn it to the alert colour.</summary>
+    /// <summary>
+    /// The limit text: moves or "mm:ss", both held at 0 below 0 (a cascade can outlast the clock); five or fewer
+    /// moves or seconds left turn it to the alert colour.
+    /// </summary>
     public static (string Text, bool Alert) LimitText(LIMIT kind, int left)
     {
+        var shown = Math.Max(0, left);
         if (kind == LIMIT.TIME)
         {
-            var minutes = left / 60;
-            return (string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, left - (60 * minutes)), left <= 5);
+            var minutes = shown / 60;
+            return (string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, shown - (60 * minutes)), left <= 5);
         }
 
-        return (Math.Max(0, left).ToString(CultureInfo.InvariantCulture), left <= 5);
+        return (shown.ToString(CultureInfo.InvariantCulture), left <= 5);
     }
 
     private void ShowLimit(LevelData data)
@@ -162,7 +166,11 @@ public sealed class Counter_ : Behaviour
         }
     }
 
-    /// <summary>On a time-limited level in play: one second off each second, then, unless dragging is blocked, the win-or-lose test.</summary>
+    /// <summary>
+    /// On a time-limited level in play: one second off each second, down to 0 (a cascade holds the result open: the
+    /// clock waits at 0, so a paid continue gives its whole extra time), then, unless dragging is blocked, the
+    /// win-or-lose test.
+    /// </summary>
     private IEnumerator Clock()
     {
         var wait = new WaitSeconds(1f);
@@ -177,7 +185,11 @@ public sealed class Counter_ : Behaviour
 
             if (level?.levelData is { limitType: LIMIT.TIME } data && state == GameState.Playing)
             {
-                data.limitMoves--;
+                if (data.limitMoves > 0)
+                {
+                    data.limitMoves--;
+                }
+
                 if (!level.DragBlocked)
                 {
                     level.CheckWinLose();

@@ -48,11 +48,7 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
         level.Menus = this;
         level.SetPreBoosts = level.PlacePreBoosts;
         level.TryTapBoost = level.TapWithBoost;
-        level.ShowPrePlay = () =>
-        {
-            level.PlacePreBoosts();
-            menus?.PrePlay?.SetActive(true);
-        };
+        level.ShowPrePlay = () => menus?.PrePlay?.SetActive(true);
     }
 
     /// <summary>Shows the overlay and flies one coin per 500 points of the score (rounded up); the score becomes 0.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Core.Data;
 using Game.Match3.Level;
+using Game.Match3.UI;
 
 namespace Game.Tests.Match3.Board;
 
@@ -66,5 +68,48 @@ public sealed class SwapTests : BoardTestBase
 
         Assert.Equal(limit, Controller.levelData.limitMoves);
         Assert.Equal(1, Controller.moveID);
+    }
+
+    [Theory]
+    [InlineData(LIMIT.MOVES)]
+    [InlineData(LIMIT.TIME)]
+    public void With_the_free_move_a_swap_without_a_match_stands_uses_the_boost_up_and_counts_no_move(LIMIT limit)
+    {
+        Build(Field(Rows), limit: limit);
+        Controller.gameStatus = GameState.Playing;
+        PreferenceStore.Current.SetInt(nameof(BoostType.FreeMove), 2);
+        var freeMove = Button(BoostType.FreeMove);
+        var other = Button(BoostType.Bomb);
+        Controller.ActivatedBoost = freeMove;
+        Assert.True(other.IsLocked());
+        var piece = PieceAt(0, 3);
+        var partner = PieceAt(1, 3);
+        var limitMoves = Controller.levelData!.limitMoves;
+
+        piece.SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+        Host.RunFrames(60);
+
+        Assert.Same(piece, PieceAt(1, 3));
+        Assert.Same(partner, PieceAt(0, 3));
+        Assert.Equal(limitMoves, Controller.levelData.limitMoves);
+        Assert.Equal(0, Controller.moveID);
+        Assert.Null(Controller.ActivatedBoost);
+        Assert.Equal(1, PreferenceStore.Current.GetInt(nameof(BoostType.FreeMove), 0));
+        Assert.False(other.IsLocked());
+
+        // The next swap without a match goes back again.
+        partner.SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+        Host.RunFrames(60);
+        Assert.Same(partner, PieceAt(0, 3));
+    }
+
+    private static BoostIcon Button(BoostType type)
+    {
+        var button = new SceneObject(type.ToString()).AddComponent<BoostIcon>();
+        button.type = type;
+        button.inLevel = true;
+        button.Lock = new SceneObject("Lock");
+        button.Indicator = new SceneObject("Indicator");
+        return button;
     }
 }

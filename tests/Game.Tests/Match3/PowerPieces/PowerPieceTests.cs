@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
+using Game.Match3.Pieces.Marmalade;
 using Game.Tests.Match3.Board;
 
 namespace Game.Tests.Match3.PowerPieces;
@@ -60,10 +61,16 @@ public sealed class PowerPieceTests : BoardTestBase
         }
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames and draws the cells whose first pieces were destroyed.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and draws the cells whose first pieces were destroyed. Once the first
+    /// piece goes, nothing falls any more: no refill can line up a match that would take other pieces.
+    /// </summary>
     private string[] Destroyed(int frames)
     {
         var hit = new HashSet<(int, int)>();
+        var holdFalls = new Engine.Objects.SceneObject("HoldFalls");
+        holdFalls.SetActive(false);
+        holdFalls.AddComponent<GameBlocker>();
         for (var f = 0; f < frames; f++)
         {
             Host.Step();
@@ -73,23 +80,18 @@ public sealed class PowerPieceTests : BoardTestBase
                 if (piece.destroying || !piece.SceneObject.ActiveSelf)
                 {
                     hit.Add(cell);
+                    holdFalls.SetActive(true);
                 }
             }
         }
 
+        Engine.Objects.SceneObject.Destroy(holdFalls);
         return Enumerable.Range(0, 7).Select(r => string.Concat(Enumerable.Range(0, 7).Select(c => hit.Contains((c, r)) ? 'x' : '.'))).ToArray();
     }
 
-    private static void AssertCovers(string[] expected, string[] actual)
-    {
-        for (var r = 0; r < expected.Length; r++)
-        {
-            for (var c = 0; c < expected[r].Length; c++)
-            {
-                Assert.True(expected[r][c] != 'x' || actual[r][c] == 'x', $"cell ({c}, {r}) should have been destroyed:\n{string.Join("\n", actual)}");
-            }
-        }
-    }
+    /// <summary>The whole destroyed map: every expected cell went and every other cell stayed.</summary>
+    private static void AssertDestroyed(string[] expected, string[] actual) =>
+        Assert.True(expected.SequenceEqual(actual), $"expected:\n{string.Join("\n", expected)}\ndestroyed:\n{string.Join("\n", actual)}");
 
     private void Start()
     {
@@ -116,7 +118,7 @@ public sealed class PowerPieceTests : BoardTestBase
         special.DestroyItem();
         var destroyed = Destroyed(90);
 
-        AssertCovers(area, destroyed);
+        AssertDestroyed(area, destroyed);
         Assert.Equal("xxxxxxx".Length, destroyed[6].Length);
         if (kind == ItemsTypes.HORIZONTAL_STRIPED)
         {
@@ -211,6 +213,12 @@ public sealed class PowerPieceTests : BoardTestBase
         Snapshot();
         var carried = new HashSet<ItemsTypes>();
         var flyers = new[] { a, b }.OfType<ItemMarmalade>().SelectMany(m => m.marmalades).ToArray();
+
+        // What the run decides by chance: the kind each piece of colour 0 is turned into by a colour bomb, and the
+        // piece each flyer reaches with the kind it carries. Their own blasts belong to the pair's area.
+        var converted = new Dictionary<(int Col, int Row), ItemsTypes>();
+        var aimedAt = new Dictionary<MarmaladeFly, (int Col, int Row)>();
+        var reached = new List<((int Col, int Row) Cell, ItemsTypes Kind)>();
         m_EachFrame = () =>
         {
             foreach (var fly in flyers)
@@ -219,6 +227,25 @@ public sealed class PowerPieceTests : BoardTestBase
                 {
                     carried.Add(fly.nextItemType);
                 }
+
+                // A flyer aims at a piece (or at what a piece offers as a target) and leaves the scene when it lands.
+                var target = fly.TargetItem ?? fly.TargetObj?.ThisObj().GetComponent<Item>();
+                if (fly.SceneObject.ActiveSelf && target?.square is { } aimed)
+                {
+                    aimedAt[fly] = (aimed.col, aimed.row);
+                }
+                else if (!fly.SceneObject.ActiveSelf && aimedAt.Remove(fly, out var cell))
+                {
+                    reached.Add((cell, fly.nextItemType));
+                }
+            }
+
+            foreach (var (c, r) in ZeroCells)
+            {
+                if (At(c, r).Item is { currentType: not ItemsTypes.NONE } made && !m_First.ContainsKey(made))
+                {
+                    converted.TryAdd((c, r), made.currentType);
+                }
             }
         };
 
@@ -226,10 +253,21 @@ public sealed class PowerPieceTests : BoardTestBase
         var destroyed = Destroyed(400);
 
         // The swap moves the two pieces: the dragged one's row and column are the ones crossed.
-        var expected = name == "stripe + stripe" && !dragLeft ? pair.Area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : pair.Area;
-        AssertCovers(expected, destroyed);
+        var area = name == "stripe + stripe" && !dragLeft ? pair.Area.Select(r => new string(r.Select((ch, c) => c == 3 && ch == '.' ? 'x' : c == 4 && r != "xxxxxxx" ? '.' : ch).ToArray())).ToArray() : pair.Area;
+        var expected = Union([area, .. converted.Select(k => Blast(k.Key, k.Value)), .. reached.Select(k => Blast(k.Cell, k.Kind))]);
+        AssertDestroyed(expected, destroyed);
         Assert.Equal(pair.Flyers ?? [], carried.Order());
+        Assert.Equal(pair.Flyers is null ? 0 : flyers.Length, reached.Count);
     }
+
+    private static readonly (int Col, int Row)[] ZeroCells = [(1, 1), (5, 1), (1, 5), (5, 5)];
+
+    /// <summary>The cells a piece of <paramref name="kind"/> at <paramref name="cell"/> takes when it goes off (a plain or marmalade piece only its own).</summary>
+    private static string[] Blast((int Col, int Row) cell, ItemsTypes kind) => Enumerable.Range(0, 7).Select(r => new string(Enumerable.Range(0, 7).Select(c =>
+        (c, r) == cell
+        || (kind == ItemsTypes.HORIZONTAL_STRIPED && r == cell.Row)
+        || (kind == ItemsTypes.VERTICAL_STRIPED && c == cell.Col)
+        || (kind == ItemsTypes.PACKAGE && Math.Abs(c - cell.Col) + Math.Abs(r - cell.Row) <= 2) ? 'x' : '.').ToArray())).ToArray();
 
     [Theory]
     [InlineData(true)]
@@ -464,6 +502,63 @@ public sealed class PowerPieceTests : BoardTestBase
         }
 
         public void SetBombFailed() => BombFailed++;
+    }
+
+
+    [Fact]
+    public void A_swapped_colour_bomb_strikes_every_piece_of_the_colour_once_with_a_lightning_each_and_leaves_the_board()
+    {
+        Start();
+
+        // Eleven pieces of colour 0, three of them under the bomb's column: the strike outlasts a second and the
+        // bomb falls while it strikes.
+        Paint("1 2 3 4 1 0 3", "0 3 4 0 2 2 4", "3 4 1 2 3 4 1", "4 1 2 0 4 0 2", "0 2 3 1 1 2 0", "2 0 4 0 2 3 4", "0 4 1 2 3 4 0");
+        var bomb = Place(3, 0, ItemsTypes.MULTICOLOR, 1);
+        var partner = PieceAt(3, 1);
+        var targets = Board.GetItemsByColor(0).ToHashSet();
+        var others = Board.GetItems().Where(p => !targets.Contains(p) && !ReferenceEquals(p, bomb)).ToList();
+        var struckBy = new Dictionary<Item, Item?>();
+        var lightnings = new HashSet<Game.Match3.UI.Effects.Lightning>();
+        var strikes = new List<(Vector2 From, Vector2 To, Vector2 Bomb, Vector2[] Targets)>();
+
+        partner.SwitchDirection(new Vector3(0f, -0.5f, 0f));
+        for (var f = 0; f < 400; f++)
+        {
+            var bombAt = new Vector2(bomb.Transform.Position.X, bomb.Transform.Position.Y);
+            var targetsAt = targets.Select(t => new Vector2(t.Transform.Position.X, t.Transform.Position.Y)).ToArray();
+            Host.Step();
+            foreach (var piece in targets.Concat(others))
+            {
+                if (!struckBy.ContainsKey(piece) && (piece.destroying || !piece.SceneObject.ActiveSelf))
+                {
+                    struckBy[piece] = piece.explodedItem;
+                }
+            }
+
+            foreach (var lightning in Engine.Objects.SceneObject.FindAll<Game.Match3.UI.Effects.Lightning>())
+            {
+                if (lightnings.Add(lightning))
+                {
+                    strikes.Add((lightning.pos1, lightning.pos2, bombAt, targetsAt));
+                }
+            }
+        }
+
+        // What is left: none of the colour, no bomb, and nothing else taken by the bomb (no second colour). The
+        // partner goes by the swap itself.
+        Assert.DoesNotContain(targets, t => !struckBy.ContainsKey(t));
+        Assert.All(targets.Where(t => !ReferenceEquals(t, partner)), t => Assert.Same(bomb, struckBy[t]));
+        Assert.DoesNotContain(others, p => struckBy.TryGetValue(p, out var by) && ReferenceEquals(by, bomb));
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(Board.GetItems(), p => p.currentType == ItemsTypes.MULTICOLOR);
+
+        // One lightning per piece struck, each from the bomb to a piece of the colour.
+        Assert.Equal(targets.Count, strikes.Count);
+        Assert.All(strikes, s =>
+        {
+            Assert.True(Vector2.Distance(s.From, s.Bomb) < 0.05f, $"from {s.From}, bomb at {s.Bomb}");
+            Assert.Contains(s.Targets, t => Vector2.Distance(t, s.To) < 0.05f);
+        });
     }
 
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();

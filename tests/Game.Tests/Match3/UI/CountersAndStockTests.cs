@@ -13,6 +13,7 @@ public sealed class CountersAndStockTests : ScreensTestBase
     [InlineData(LIMIT.MOVES, -1, "0", true)]
     [InlineData(LIMIT.TIME, 125, "02:05", false)]
     [InlineData(LIMIT.TIME, 5, "00:05", true)]
+    [InlineData(LIMIT.TIME, -3, "00:00", true)]
     public void The_limit_shows_moves_or_minutes_and_alerts_at_five_or_fewer(LIMIT kind, int left, string text, bool alert) =>
         Assert.Equal((text, alert), Counter_.LimitText(kind, left));
 

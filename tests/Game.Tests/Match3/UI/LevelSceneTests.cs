@@ -126,6 +126,124 @@ public sealed class LevelSceneTests : ScreensTestBase
         }
     }
 
+    [Theory]
+    [InlineData(1, LIMIT.MOVES)]
+    [InlineData(15, LIMIT.TIME)]
+    public void Preparing_a_level_clears_a_left_boost_places_the_pre_boosts_with_the_board_and_shows_the_extra_boost_of_its_limit(int number, LIMIT limit)
+    {
+        Prefs.SetInt(nameof(BoostType.MulticolorCandy), 1);
+        Prefs.SetInt(nameof(BoostType.ExtraMoves), 1);
+        Prefs.SetInt(nameof(BoostType.ExtraTime), 1);
+        var bomb = At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!;
+        var freeMove = At("Level/Canvas/Portrait/BottomPanel/Boosts/FreeMove").GetComponent<BoostIcon>()!;
+        Level.ActivatedBoost = bomb;
+        Assert.True(freeMove.IsLocked());
+        InitScript.Instance!.OpenMenuPlay(number);
+        Host.RunFrames(2);
+        At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1").GetComponent<BoostIcon>()!.ActivateBoost();
+        Assert.Equal(1, Level.BoostColorfullBomb);
+
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(Host.RunUntil(() => Level.gameStatus == GameState.WaitForPopup, 900), "state " + Level.gameStatus);
+
+        // The board hands the level on with the colour candy on it, before the pre-play banner shows.
+        Assert.Equal(1, Level.field!.GetItems().Count(p => p.currentType == ItemsTypes.MULTICOLOR));
+        Assert.Equal((0, 0), (Level.BoostColorfullBomb, Prefs.GetInt(nameof(BoostType.MulticolorCandy), 0)));
+        Assert.Null(Level.ActivatedBoost);
+        Assert.False(freeMove.IsLocked());
+
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        var extraMoves = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraMoves");
+        var extraTime = At("Level/Canvas/Portrait/BottomPanel/Boosts/ExtraTime");
+        Assert.Equal((limit == LIMIT.MOVES, limit == LIMIT.TIME), (extraMoves.ActiveSelf, extraTime.ActiveSelf));
+        Assert.Equal(limit == LIMIT.MOVES, At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
+        var left = Level.levelData!.limitMoves;
+        (limit == LIMIT.MOVES ? extraMoves : extraTime).GetComponent<BoostIcon>()!.ActivateBoost();
+        Assert.InRange(Level.levelData.limitMoves - left, limit == LIMIT.MOVES ? 5 : 29, limit == LIMIT.MOVES ? 5 : 30);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_time_level_shows_its_clock_on_one_line_in_its_panel_hides_the_moves_counter_and_holds_the_clock_at_zero()
+    {
+        InitScript.Instance!.OpenMenuPlay(15);
+        Host.RunFrames(2);
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        Assert.Equal(LIMIT.TIME, Level.levelData!.limitType);
+        Level.levelData.limitMoves = 77;
+        Host.RunFrames(40);
+
+        var clock = At("Level/Canvas/Portrait/TopPanel/LimitPanel/Limit").GetComponent<Text>()!;
+        var panel = (RectTransform)At("Level/Canvas/Portrait/TopPanel/LimitPanel").Transform;
+        Assert.Matches("^01:1[67]$", clock.Value);
+        Assert.Equal(80, clock.FontSize);
+        Assert.Equal(1, clock.LineCount);
+        var box = clock.RectTransform.GetWorldCorners();
+        var inside = panel.GetWorldCorners();
+        Assert.True(box[0].X >= inside[0].X && box[2].X <= inside[2].X, $"clock {box[0].X}..{box[2].X} outside its panel {inside[0].X}..{inside[2].X}");
+        Assert.False(At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
+
+        // A cascade holds the result open past the last second: the clock waits at zero.
+        Level.levelData.limitMoves = 1;
+        for (var f = 0; f < 180; f++)
+        {
+            if (!Level.DragBlocked)
+            {
+                Level.DragBlocked = true;
+            }
+
+            Host.Step();
+        }
+
+        Assert.Equal(0, Level.levelData.limitMoves);
+        Assert.Equal("00:00", clock.Value);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_pre_boost_colour_candy_swapped_with_a_piece_takes_every_piece_of_its_colour_and_leaves(int number)
+    {
+        Prefs.SetInt(nameof(BoostType.MulticolorCandy), 1);
+        InitScript.Instance!.OpenMenuPlay(number);
+        Host.RunFrames(2);
+        At("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost1").GetComponent<BoostIcon>()!.ActivateBoost();
+        Press("CanvasGlobal/Menus/MenuPlay/Image/Play");
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
+        Assert.True(Host.RunUntil(() => MatchingSwap.AtRest(Level), 900));
+        var board = Level.field!;
+        var bomb = board.GetItems().Single(p => p.currentType == ItemsTypes.MULTICOLOR);
+        var s = bomb.square!;
+        var (partner, drag) = new[]
+        {
+            (board.GetSquare(s.col + 1, s.row), new System.Numerics.Vector3(-0.5f, 0f, 0f)),
+            (board.GetSquare(s.col - 1, s.row), new System.Numerics.Vector3(0.5f, 0f, 0f)),
+            (board.GetSquare(s.col, s.row + 1), new System.Numerics.Vector3(0f, 0.5f, 0f)),
+            (board.GetSquare(s.col, s.row - 1), new System.Numerics.Vector3(0f, -0.5f, 0f)),
+        }.First(n => n.Item1?.Item is { currentType: ItemsTypes.NONE });
+        var colour = partner!.Item!.color;
+        var pieces = board.GetItems().Where(p => !ReferenceEquals(p, bomb)).ToList();
+        var targets = pieces.Where(p => p.color == colour && p.currentType == ItemsTypes.NONE).ToHashSet();
+        var struckBy = new Dictionary<Game.Match3.Pieces.Item, Game.Match3.Pieces.Item?>();
+
+        bomb.SwitchDirection(drag);
+        for (var f = 0; f < 400; f++)
+        {
+            Host.Step();
+            foreach (var piece in pieces.Where(p => !struckBy.ContainsKey(p) && (p.destroying || !p.SceneObject.ActiveSelf)))
+            {
+                struckBy[piece] = piece.explodedItem;
+            }
+        }
+
+        // Every piece of the colour went, and the bomb took no other colour.
+        Assert.All(targets, t => Assert.True(struckBy.ContainsKey(t)));
+        Assert.DoesNotContain(pieces, p => !targets.Contains(p) && struckBy.TryGetValue(p, out var by) && ReferenceEquals(by, bomb));
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(board.GetItems(), p => p.currentType == ItemsTypes.MULTICOLOR);
+    }
+
     [Fact]
     public void Extra_moves_add_five_at_once_and_an_unowned_boost_opens_the_shop_then_activates_when_bought()
     {
@@ -152,20 +270,83 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.Empty(Logs.Errors);
     }
 
-    [Fact]
-    public void A_bomb_used_on_a_piece_destroys_it_and_spends_the_boost()
+    public static TheoryData<BoostType, ItemsTypes, bool> BombTaps => new()
+    {
+        { BoostType.Bomb, ItemsTypes.NONE, true },
+        { BoostType.Bomb, ItemsTypes.MULTICOLOR, false },
+        { BoostType.Bomb, ItemsTypes.INGREDIENT, false },
+        { BoostType.ExplodeArea, ItemsTypes.NONE, true },
+        { BoostType.ExplodeArea, ItemsTypes.MULTICOLOR, false },
+        { BoostType.ExplodeArea, ItemsTypes.INGREDIENT, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BombTaps))]
+    public void A_bomb_boost_tap_goes_off_on_a_piece_but_a_colour_bomb_or_an_ingredient_takes_an_ordinary_touch(BoostType boost, ItemsTypes kind, bool used)
     {
         StartLevel();
-        Prefs.SetInt(nameof(BoostType.Bomb), 1);
-        At("Level/Canvas/Portrait/BottomPanel/Boosts/Bomb").GetComponent<BoostIcon>()!.ActivateBoost();
-        var piece = Level.field!.GetItems()[10];
-        Assert.True(Level.TapWithBoost(piece));
-        Assert.False(Level.TapWithBoost(piece));
+        Prefs.SetInt(boost.ToString(), 1);
+        var button = At("Level/Canvas/Portrait/BottomPanel/Boosts/" + boost).GetComponent<BoostIcon>()!;
+        button.ActivateBoost();
+        Assert.Same(button, Level.ActivatedBoost);
+        var square = Level.field!.GetSquare(3, 3)!;
+        if (kind == ItemsTypes.INGREDIENT)
+        {
+            // The level has no ingredient goal: one is put straight on the square.
+            var plain = square.Item!;
+            var ingredient = Engine.Templates.Template.Instantiate("Items/Ingredient_1")!.GetComponent<Game.Match3.Pieces.Item>()!;
+            (ingredient.square, ingredient.field, square.Item) = (square, Level.field, ingredient);
+            ingredient.Transform.Position = plain.Transform.Position;
+            plain.OnDestroyItem(plain);
+            Game.Match3.Pool.ObjectPooler.Instance!.PutBack(plain.SceneObject);
+            Host.RunFrames(2);
+        }
+        else if (kind != ItemsTypes.NONE)
+        {
+            square.Item!.SetType(kind);
+            Host.RunFrames(2);
+        }
+
+        var piece = square.Item!;
+        Assert.Equal(kind, piece.currentType);
+
+        // Only the clip of this boost is left to play: one more one-shot shows it played.
+        var sound = Game.Match3.Audio.SoundBase.Instance!;
+        var clip = boost == BoostType.ExplodeArea ? sound.boostBomb : sound.boostColorReplace;
+        Assert.NotNull(clip);
+        (sound.boostBomb, sound.boostColorReplace) = (clip, clip);
+        if (boost == BoostType.ExplodeArea)
+        {
+            sound.boostColorReplace = null;
+        }
+        else
+        {
+            sound.boostBomb = null;
+        }
+
+        var shots = sound.AudioSource!.OneShotCount;
+        Level.TouchDown(piece.SceneObject.GetComponentInChildren<Engine.Physics.HitShape>());
+
+        Assert.Equal(used ? shots + 1 : shots, sound.AudioSource.OneShotCount);
+        Assert.Equal(used, Level.DragBlocked);
+        Assert.Equal(!used, piece.dragThis);
+        var effects = SceneObject.FindAll<BoostAnimation>();
+        Assert.Equal(used ? 1 : 0, effects.Count);
+        Assert.All(effects.SelectMany(e => e.SceneObject.GetComponentsInChildren<Engine.World.SpriteRenderer>(true)), r => Assert.Equal(LevelManager.BoostEffectSortingOrder, r.SortingOrder));
         Host.RunFrames(60);
 
-        Assert.Null(Level.ActivatedBoost);
-        Assert.Equal(0, Prefs.GetInt(nameof(BoostType.Bomb), 0));
-        Assert.True(LevelManager.Score > 0);
+        Assert.Equal(used ? 0 : 1, Prefs.GetInt(boost.ToString(), 0));
+        if (used)
+        {
+            Assert.Null(Level.ActivatedBoost);
+            Assert.True(LevelManager.Score > 0);
+        }
+        else
+        {
+            Assert.Same(button, Level.ActivatedBoost);
+            Assert.Same(piece, square.Item);
+            Assert.False(piece.destroying);
+        }
     }
 
     [Fact]

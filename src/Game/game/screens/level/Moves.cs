@@ -7,7 +7,8 @@ namespace Game.Screens.Level;
 
 /// <summary>
 /// The moves counter of a move-limited level: three rolling digits (hundreds, tens, units). A digit that changes to d
-/// plays its animation "d+1-d" ("0-9" for 9) once on track 0; unchanged digits stay.
+/// plays its animation "d+1-d" ("0-9" for 9) once on track 0; unchanged digits stay. On a time-limited level, whose
+/// clock the level view shows elsewhere, the counter is hidden (it would stand at its last moves).
 /// </summary>
 public sealed class Moves : Behaviour
 {
@@ -31,20 +32,38 @@ public sealed class Moves : Behaviour
         ThisLevelData ??= LevelManager.THIS?.levelData;
         if (ThisLevelData is not null)
         {
+            ShowForLimit(ThisLevelData);
             OnMovesChangedMethod((int)EventID.OnMovesChange, ThisLevelData.limitMoves);
         }
 
         m_Listening = EventSystem.S.Register(EventID.OnMovesChange, OnMovesChangedMethod);
+        LevelManager.OnLevelLoaded += OnLevelLoaded;
     }
 
     protected override void OnDestroy()
     {
+        LevelManager.OnLevelLoaded -= OnLevelLoaded;
         if (m_Listening)
         {
             EventSystem.S.UnRegister(EventID.OnMovesChange, OnMovesChangedMethod);
             m_Listening = false;
         }
     }
+
+    /// <summary>A level was loaded (the counter may be hidden, so it is told by the controller): its record and limit.</summary>
+    private void OnLevelLoaded()
+    {
+        if (!IsAlive || LevelManager.THIS?.levelData is not { } data)
+        {
+            return;
+        }
+
+        ThisLevelData = data;
+        ShowForLimit(data);
+        OnMovesChangedMethod((int)EventID.OnMovesChange, data.limitMoves);
+    }
+
+    private void ShowForLimit(LevelData data) => SceneObject.SetActive(data.limitType == LIMIT.MOVES);
 
     /// <summary>Shows args[0] (a number, or its text) on a move-limited level; anything else leaves the digits alone.</summary>
     public void OnMovesChangedMethod(int key, params object[] args)
