@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Game.Match3.Spin;
+
+/// <summary>
+/// Whether a panel or menu is open over the screen: each lays a full-screen picture that catches the pointer under
+/// itself (its dimmer), so an active one of those means the map's own buttons are covered.
+/// </summary>
+public static class ModalCover
+{
+    /// <summary>True while such a cover is shown outside <paramref name="except"/> (the asking control's own panel).</summary>
+    public static bool AnyOpen(SceneObject? except = null)
+    {
+        foreach (var image in SceneObject.FindAll<Image>())
+        {
+            if (!image.IsActiveAndEnabled || !image.RaycastTarget || image.Color.A <= 0f || image.Transform is not RectTransform rect)
+            {
+                continue;
+            }
+
+            if (rect.AnchorMin != Vector2.Zero || rect.AnchorMax != Vector2.One || rect.SizeDelta.X < 0f || rect.SizeDelta.Y < 0f)
+            {
+                continue;
+            }
+
+            if (except is not null && image.Transform.IsChildOf(except.Transform))
+            {
+                continue;
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+}
