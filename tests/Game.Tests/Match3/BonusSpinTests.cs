@@ -171,8 +171,11 @@ public sealed class BonusSpinTests : StartupTestBase
         m_Button.OnClick();
         Host.Step();
         Assert.False(m_Spin.SceneObject.ActiveSelf);
+        Assert.False(m_Button.GetComponent<Button>()!.Interactable);
 
         menus.MenuPlay.SetActive(false);
+        Host.Step();
+        Assert.True(m_Button.GetComponent<Button>()!.Interactable);
         m_Button.OnClick();
         Host.Step();
         Assert.True(m_Spin.SceneObject.ActiveSelf);

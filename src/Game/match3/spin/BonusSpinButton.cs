@@ -47,6 +47,19 @@ public sealed class BonusSpinButton : Behaviour
 
     private static ServerTime? Clock => ServerTime.THIS;
 
+    /// <summary>Under another panel the button shows itself disabled (it lies above the panels' dimmers).</summary>
+    protected override void Update()
+    {
+        if (GetComponent<Engine.UI.Button>() is { } button)
+        {
+            var free = !ModalCover.AnyOpen();
+            if (button.Interactable != free)
+            {
+                button.Interactable = free;
+            }
+        }
+    }
+
     /// <summary>Opens the wheel, unless another panel or menu is open over the map.</summary>
     public void OnClick()
     {

@@ -1,14 +1,17 @@
-using System.Numerics;
+using Engine.App;
 using Engine.UI;
 
 namespace Game.Match3.Spin;
 
 /// <summary>
-/// Whether a panel or menu is open over the screen: each lays a full-screen picture that catches the pointer under
-/// itself (its dimmer), so an active one of those means the map's own buttons are covered.
+/// Whether a panel or menu is open over the screen: each lays a screen-filling picture that catches the pointer
+/// under itself (its dimmer), so an active one of those means the map's own buttons are covered.
 /// </summary>
 public static class ModalCover
 {
+    // A cover fills at least this share of the screen each way.
+    private const float Filling = 0.9f;
+
     /// <summary>True while such a cover is shown outside <paramref name="except"/> (the asking control's own panel).</summary>
     public static bool AnyOpen(SceneObject? except = null)
     {
@@ -19,7 +22,8 @@ public static class ModalCover
                 continue;
             }
 
-            if (rect.AnchorMin != Vector2.Zero || rect.AnchorMax != Vector2.One || rect.SizeDelta.X < 0f || rect.SizeDelta.Y < 0f)
+            var screen = rect.ScreenRect;
+            if (screen.Width < Display.Width * Filling || screen.Height < Display.Height * Filling)
             {
                 continue;
             }
