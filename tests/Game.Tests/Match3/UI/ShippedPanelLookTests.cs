@@ -36,7 +36,47 @@ public sealed class ShippedPanelLookTests : StartupTestBase
             }
         }
 
+        // The panels packed in bundles name their own entries, those of the bundles they depend on, or resources.
+        var sources = Path.Combine(PackageContent, "BundleSources");
+        foreach (var bundle in Directory.EnumerateFiles(sources, "bundle.json", SearchOption.AllDirectories).Select(Path.GetDirectoryName))
+        {
+            var places = new List<string> { bundle! };
+            places.AddRange((Settings(bundle!)["depends"]?.AsArray() ?? []).Select(d => Path.Combine(sources, d!.GetValue<string>())));
+            var imported = places.SelectMany(place => Settings(place)["import"]?.AsObject() ?? []).Select(i => StripExtensions(i.Key)).ToHashSet(StringComparer.OrdinalIgnoreCase);
+            var entries = places.SelectMany(place => Directory.EnumerateFiles(place, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(place, f).Replace('\\', '/'))
+                .SelectMany(f => new[] { StripExtensions(f), StripExtensions(Path.GetFileName(f)) }))
+                .ToHashSet(StringComparer.OrdinalIgnoreCase);
+            foreach (var file in Directory.EnumerateFiles(bundle!, "*.template.json", SearchOption.AllDirectories))
+            {
+                foreach (var asset in Template.FromJson(file, File.ReadAllText(file)).AssetPaths)
+                {
+                    var folder = Path.Combine(root, Path.GetDirectoryName(asset) ?? string.Empty);
+                    var inResources = Directory.Exists(folder) && Directory.GetFiles(folder, Path.GetFileName(asset) + ".*").Length > 0;
+                    if (!entries.Contains(asset) && !imported.Contains(asset) && !inResources)
+                    {
+                        missing.Add($"{Path.GetRelativePath(sources, file)}: {asset}");
+                    }
+                }
+            }
+        }
+
         Assert.Empty(missing);
+    }
+
+    private static System.Text.Json.Nodes.JsonNode Settings(string bundle) => System.Text.Json.Nodes.JsonNode.Parse(
+        File.ReadAllText(Path.Combine(bundle, "bundle.json")),
+        documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
+    private static string StripExtensions(string path)
+    {
+        var name = path;
+        while (Path.HasExtension(name))
+        {
+            name = Path.ChangeExtension(name, null);
+        }
+
+        return name;
     }
 
     [Fact]
