@@ -113,9 +113,7 @@ public static class MapLayoutWriter
                     ["transform"] = new JsonObject { ["localScale"] = Vec(0.55f, 0.55f, 1f) },
                     ["components"] = new JsonArray(
                         new JsonObject { ["type"] = "SpriteRenderer", ["values"] = new JsonObject { ["sprite"] = "Sprites/Icons/red_packet", ["sortingOrder"] = 9 } },
-                        new JsonObject { ["type"] = "WaypointsMover" },
-                        new JsonObject { ["type"] = "HitCircle", ["values"] = new JsonObject { ["Radius"] = 0.62f } },
-                        new JsonObject { ["type"] = "MapCharacter" }),
+                        new JsonObject { ["type"] = "WaypointsMover" }),
                 }),
         };
 

@@ -84,7 +84,6 @@ public static class Match3Components
         ComponentRegistry.Register<MapCamera>();
         ComponentRegistry.Register<MapLevelNumber>();
         ComponentRegistry.Register<WaypointsMover>();
-        ComponentRegistry.Register<MapCharacter>();
         ComponentRegistry.Register<IdleCircleMapEffect>();
         ComponentRegistry.Register<Scene.EventsListener>();
         ComponentRegistry.Register<Scene.Background>();
