@@ -77,6 +77,7 @@ internal static class ArtGenerator
         Add("Sprites/UI/panel", 160, 160, UiArt.Panel, new[] { 48, 48, 48, 48 });
         Add("Sprites/UI/panel_blue", 160, 160, UiArt.PanelBlue, new[] { 48, 48, 48, 48 });
         Add("Sprites/UI/panel_dark", 96, 96, UiArt.PanelDark, new[] { 32, 32, 32, 32 });
+        Add("Sprites/UI/panel_header", 96, 96, UiArt.PanelHeader, new[] { 32, 32, 32, 32 });
         Add("Sprites/UI/frame", 112, 112, UiArt.Frame, new[] { 40, 40, 40, 40 });
         Add("Sprites/UI/ribbon", 256, 112, UiArt.Ribbon, new[] { 80, 24, 80, 24 });
         foreach (var (name, palette) in UiArt.Buttons)
@@ -102,6 +103,8 @@ internal static class ArtGenerator
         Add("Sprites/Icons/settings", icon, icon, IconArt.Settings);
         Add("Sprites/Icons/red_packet", icon, icon, IconArt.RedPacket);
         Add("Sprites/Icons/wheel", icon, icon, IconArt.Wheel);
+        Add("Sprites/Icons/wheel_disc", icon, icon, IconArt.WheelDisc);
+        Add("Sprites/Icons/wheel_pointer", icon, icon, IconArt.PrizePointer);
         Add("Sprites/Icons/cash", icon, icon, IconArt.Cash);
         Add("Sprites/Icons/plus", icon, icon, IconArt.Plus);
 
@@ -109,6 +112,14 @@ internal static class ArtGenerator
         {
             var variant = v;
             Add($"Sprites/Backgrounds/background_{v + 1}", BackgroundArt.Width, BackgroundArt.Height, c => BackgroundArt.Draw(c, variant));
+        }
+
+        for (var v = 0; v < MapTileArt.Hues.Length; v++)
+        {
+            var hue = v;
+            var next = (v + 1) % MapTileArt.Hues.Length;
+            Add(MapTilePath(v, v), MapTileArt.Width, MapTileArt.Height, c => MapTileArt.Draw(c, hue, hue));
+            Add(MapTilePath(v, next), MapTileArt.Width, MapTileArt.Height, c => MapTileArt.Draw(c, hue, next));
         }
 
         Add("Sprites/Effects/dot", 32, 32, EffectArt.Dot);
@@ -120,6 +131,11 @@ internal static class ArtGenerator
         Add("Sprites/Emoji/emoji_atlas", EmojiArt.Cell * EmojiArt.Columns, EmojiArt.Cell * EmojiArt.Rows, EmojiArt.Atlas);
         return items;
     }
+
+    /// <summary>The map ground tile with hue <paramref name="below"/> at its bottom and <paramref name="above"/> at its top (both from 0).</summary>
+    public static string MapTilePath(int below, int above) => below == above
+        ? $"Sprites/Backgrounds/map_{below + 1}"
+        : $"Sprites/Backgrounds/map_{below + 1}_{above + 1}";
 
     /// <summary>Writes every picture under a Resources folder; returns the paths written, relative to it.</summary>
     public static IReadOnlyList<string> Run(string resourcesFolder)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ContentTools;
 
-/// <summary>Icons: coin, gem, life, stars, lock, close, settings, red packet, wheel, cash and plus.</summary>
+/// <summary>Icons: coin, gem, life, stars, lock, close, settings, red packet, wheel (whole, disc, pointers), cash and plus.</summary>
 internal static class IconArt
 {
     public const int Size = 128;
@@ -130,7 +130,15 @@ internal static class IconArt
         canvas.Fill(p => Sdf.Intersect(MathF.Abs(p.Y - 98f) - 2f, body(p) + 10f), Gold.Base.WithAlpha(0.8f));
     }
 
+    /// <summary>The map's wheel button: the disc with its pointer.</summary>
     public static void Wheel(Canvas canvas)
+    {
+        WheelDisc(canvas);
+        WheelPointer(canvas);
+    }
+
+    /// <summary>The prize wheel's turning disc: eight coloured segments, bulbs and a golden hub, no pointer.</summary>
+    public static void WheelDisc(Canvas canvas)
     {
         var segments = new[] { "#FF4D5A", "#FFB020", "#FFE040", "#5CD040", "#30B8F0", "#4A70F0", "#A860F0", "#FF70C0" };
         var center = C + new Vector2(0f, 4f);
@@ -157,10 +165,27 @@ internal static class IconArt
 
         canvas.Fill(p => Sdf.Circle(p, center, 12f), Gold.Outline);
         canvas.Fill(p => Sdf.Circle(p, center, 10f), (p, d) => Painter.Body(p, d, Gold, center + new Vector2(-4f, -4f), 10f));
+        Painter.Gloss(canvas, p => disc(p) + 10f, center, 54f, 0.3f);
+    }
+
+    /// <summary>The red pointer at the top of the wheel, tip down.</summary>
+    public static void WheelPointer(Canvas canvas)
+    {
         Vector2[] pointer = { new(C.X - 12f, 0f), new(C.X + 12f, 0f), new(C.X, 22f) };
         canvas.Fill(p => Sdf.Polygon(p, pointer) - 1f, Rgba.Hex("#5A0610"));
         canvas.Fill(p => Sdf.Polygon(p, pointer) + 1.5f, Rgba.Hex("#F0453C"));
-        Painter.Gloss(canvas, p => disc(p) + 10f, center, 54f, 0.3f);
+    }
+
+    /// <summary>The prize wheel's fixed pointer on its own: a large red arrow, tip down, with a golden rivet.</summary>
+    public static void PrizePointer(Canvas canvas)
+    {
+        var red = Palette.Of("#FF9A8C", "#F0453C", "#B01C1C", "#4A0608");
+        Vector2[] arrow = { new(C.X - 40f, 14f), new(C.X + 40f, 14f), new(C.X, 118f) };
+        Func<Vector2, float> shape = p => Sdf.SmoothUnion(Sdf.Polygon(p, arrow) - 6f, Sdf.Circle(p, new Vector2(C.X, 34f), 30f), 10f);
+        Painter.Glossy(canvas, shape, red, new Vector2(C.X, 50f), 46f, rim: 5f, sparkle: false);
+        var rivet = new Vector2(C.X, 34f);
+        canvas.Fill(p => Sdf.Circle(p, rivet, 11f), Gold.Outline);
+        canvas.Fill(p => Sdf.Circle(p, rivet, 9f), (p, d) => Painter.Body(p, d, Gold, rivet + new Vector2(-3f, -3f), 9f));
     }
 
     public static void Cash(Canvas canvas)

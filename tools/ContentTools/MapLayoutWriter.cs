@@ -8,7 +8,7 @@ namespace ContentTools;
 
 /// <summary>
 /// Writes the levels map of the game scene (Map/LevelsMap.template.json): one marker per level of the level set
-/// along a winding path, dots between them, a background picture per 20 levels, the character, the number
+/// along a winding path, dots between them, ground tiles that change hue every 20 levels, the character, the number
 /// labels' world canvas and the camera bounds that hold it all.
 /// </summary>
 public static class MapLayoutWriter
@@ -57,15 +57,16 @@ public static class MapLayoutWriter
 
         var top = MarkerPosition(levels).Y + 3f;
         var bottom = -5.3f;
-        var tileHeight = 6.4f * BackgroundScale;
+        var tileHeight = MapTileArt.Height / 100f * BackgroundScale;
         var tiles = new JsonArray();
         var tileCount = (int)MathF.Ceiling((top - bottom) / tileHeight);
         for (var k = 0; k < tileCount; k++)
         {
+            // A tile whose upper neighbour has another hue blends into it, so the ground runs on without a seam.
             var centreY = Round(bottom + (tileHeight * (k + 0.5f)));
-            var level = (int)((centreY - FirstY) / StepY) + 1;
-            var picture = (Math.Max(level - 1, 0) / LevelsPerBackground % Backgrounds) + 1;
-            tiles.Add(Sprite("Background", "Sprites/Backgrounds/background_" + picture.ToString(CultureInfo.InvariantCulture), 0f, centreY, BackgroundScale, -50, null));
+            var hue = TileHue(centreY);
+            var above = k + 1 < tileCount ? TileHue(centreY + tileHeight) : hue;
+            tiles.Add(Sprite("Background", ArtGenerator.MapTilePath(hue, above), 0f, centreY, BackgroundScale, -50, null));
         }
 
         var root = new JsonObject
@@ -121,6 +122,13 @@ public static class MapLayoutWriter
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
         File.WriteAllText(file, text.Replace("\r\n", "\n", StringComparison.Ordinal), new UTF8Encoding(false));
         return [RelativePath];
+    }
+
+    /// <summary>The ground hue (from 0) of a tile centred at <paramref name="centreY"/>: one per 20 levels, in turn.</summary>
+    private static int TileHue(float centreY)
+    {
+        var level = (int)((centreY - FirstY) / StepY) + 1;
+        return Math.Max(level - 1, 0) / LevelsPerBackground % Backgrounds;
     }
 
     /// <summary>The marker's level and its parts in the marker template.</summary>

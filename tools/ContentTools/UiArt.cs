@@ -29,6 +29,15 @@ internal static class UiArt
         canvas.Fill(Painter.Ring(shape, 2f), Rgba.White.WithAlpha(0.18f));
     }
 
+    /// <summary>The map's header bar: the dark panel's look, opaque, so the map never shows through it (96 × 96, border 32).</summary>
+    public static void PanelHeader(Canvas canvas)
+    {
+        var center = new Vector2(48f, 48f);
+        Func<Vector2, float> shape = p => Sdf.Box(p, center, new Vector2(46f, 46f), 24f);
+        canvas.Fill(shape, Painter.Vertical(Rgba.Hex("#2A3868"), Rgba.Hex("#141C3C"), 2f, 94f));
+        canvas.Fill(Painter.Ring(shape, 2f), Rgba.Hex("#5A6898"));
+    }
+
     /// <summary>A golden frame with a clear middle (112 × 112, border 40).</summary>
     public static void Frame(Canvas canvas)
     {

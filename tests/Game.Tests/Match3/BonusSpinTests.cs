@@ -18,6 +18,8 @@ public sealed class BonusSpinTests : StartupTestBase
 
     private void Open()
     {
+        // Today's rewards are claimed, so their panel does not cover the map.
+        PreferenceStore.Current.SetString(DailyReward.DateRewardKey, SpinDates.Write(Engine.Time.Clock.Now));
         ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
         Game.Startup.GameDataMgr.S.Init();
         Host.LoadScene("MainGame");
@@ -69,6 +71,7 @@ public sealed class BonusSpinTests : StartupTestBase
             paid.Add(before - (InitScript.Gems - won));
             Assert.True(SceneObject.FindAll<RewardIcon>(true).Single().SceneObject.ActiveSelf);
             Assert.Equal(i + 1, PreferenceStore.Current.GetInt(BonusSpin.SpinnedKey, 0));
+            SceneObject.FindAll<RewardIcon>(true).Single().SceneObject.SetActive(false);
 
             void Capture() => winner = m_Spin.Winner();
         }
@@ -121,9 +124,61 @@ public sealed class BonusSpinTests : StartupTestBase
 
         var window = SceneObject.FindAll<RewardIcon>(true).Single();
         window.SetWheelReward(right);
-        Assert.Equal(("You got coins", "Coins"), (window.text!.Value, window.rewardName!.Value));
+        Assert.Equal(("恭喜获得宝石", "宝石"), (window.text!.Value, window.rewardName!.Value));
         Assert.Single(window.iconHolder!.Children);
         Assert.Equal(2f, window.iconHolder.Children[0].LocalScale.X);
+
+        var boost = segments.First(s => s.type != RewardWheel.Coins);
+        window.SetWheelReward(boost);
+        Assert.Equal(("恭喜获得道具", boost.description), (window.text.Value, window.rewardName.Value));
+        Assert.Equal("免费", BonusSpin.FreeText);
+    }
+
+    [Fact]
+    public void The_pointer_stays_at_the_top_while_the_wheel_turns_and_the_segment_under_it_is_paid()
+    {
+        Open();
+        var pointer = SceneObject.FindAll<Tongue>(true).Single().Transform;
+        var wheel = m_Spin.rb!.Transform;
+        Assert.False(pointer.IsChildOf(wheel));
+
+        // The turning picture carries no pointer of its own: above the disc's rim it is clear.
+        var disc = wheel.SceneObject.GetComponent<Image>()!.Sprite!;
+        var top = (int)(disc.Rect.Y + 4) * disc.Texture.Width + (int)(disc.Rect.X + (disc.Rect.Width / 2f));
+        Assert.Equal(0, disc.Texture.Pixels[(top * 4) + 3]);
+
+        InitScript.SetGems(0);
+        var rest = pointer.Position;
+        RewardWheel? paid = null;
+        m_Spin.OnSpin += () => paid = m_Spin.Winner();
+        SpinOnce();
+        Assert.Equal(rest, pointer.Position);
+        Assert.NotEqual(0f, wheel.LocalEulerAngles.Z);
+
+        var centre = wheel.Position;
+        var up = System.Numerics.Vector3.Normalize(pointer.Position - centre);
+        var nearest = m_Spin.boosts.Select(b => b!).MaxBy(s => System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(s.Transform.Position - centre), up));
+        Assert.Same(nearest, paid);
+    }
+
+    [Fact]
+    public void The_wheel_button_does_nothing_while_another_panel_covers_the_map()
+    {
+        Open();
+        var menus = MenuReference.THIS!;
+        menus.MenuPlay!.SetActive(true);
+        Host.Step();
+        m_Button.OnClick();
+        Host.Step();
+        Assert.False(m_Spin.SceneObject.ActiveSelf);
+        Assert.False(m_Button.GetComponent<Button>()!.Interactable);
+
+        menus.MenuPlay.SetActive(false);
+        Host.Step();
+        Assert.True(m_Button.GetComponent<Button>()!.Interactable);
+        m_Button.OnClick();
+        Host.Step();
+        Assert.True(m_Spin.SceneObject.ActiveSelf);
     }
 
     [Fact]

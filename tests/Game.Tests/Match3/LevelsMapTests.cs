@@ -126,6 +126,31 @@ public sealed class LevelsMapTests : StartupTestBase
     }
 
     [Fact]
+    public void A_locked_tap_leaves_the_ring_on_the_current_level_and_a_tap_on_the_character_opens_the_level_it_stands_on()
+    {
+        var selected = new List<int>();
+        LevelsMap.LevelSelected += (_, e) => selected.Add(e.Number);
+        var map = Open(1);
+        MapLevel? Ringed() => Engine.Objects.SceneObject.FindAll<IdleCircleMapEffect>().Single().Transform.Parent?.SceneObject.GetComponent<MapLevel>();
+        Assert.Equal(2, Ringed()!.Number);
+
+        Host.Input.Tap(ScreenOf(map.GetLevel(3)!));
+        Host.RunFrames(3);
+        Assert.Equal((2, 2), (Ringed()!.Number, map.CharacterLevel!.Number));
+        Assert.Empty(selected);
+
+        // The character's middle, clear of the marker's own circle.
+        var character = map.WaypointsMover!.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        var marker = map.GetLevel(2)!;
+        Assert.True(Vector3.Distance(character, marker.Transform.Position) > 0.55f * marker.Transform.LocalScale.X);
+        var p = OrthoCamera.Main!.WorldToScreenPoint(character);
+        Host.Input.Tap(new Vector2(p.X, p.Y));
+        Host.RunFrames(3);
+        Assert.Equal(new[] { 2 }, selected);
+        Assert.Equal(marker.Transform.LocalScale, map.GetLevel(2)!.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Dragging_past_the_bounds_stops_at_the_edge_and_a_release_glides_with_decaying_speed()
     {
         var map = Open(3, 3, 3, 3, 3, 3, 3, 3, 3, 3);

@@ -57,16 +57,18 @@ public sealed class LocalizationTests : GameTestBase
     }
 
     [Fact]
-    public void The_chosen_language_wins_over_the_device_and_a_language_without_a_file_reads_english()
+    public void The_game_s_chinese_is_read_whatever_the_device_a_chosen_language_wins_and_one_without_a_file_reads_english()
     {
         WriteContent("Resources/Localization/English.txt", "82: Free\n");
         WriteContent("Resources/Localization/ChineseSimplified.txt", "82: 免费\n");
 
-        AppShell.SystemLanguage = SystemLanguage.French;
+        AppShell.SystemLanguage = SystemLanguage.English;
         var first = Wake();
-        Assert.Equal("Free", LocalizationManager.GetText(82, "?"));
+        Assert.Equal("免费", LocalizationManager.GetText(82, "?"));
         Assert.Same(SceneRegistry.KeptScene, first.SceneObject.Scene);
 
+        LocalizationManager.LoadLanguage(SystemLanguage.French);
+        Assert.Equal("Free", LocalizationManager.GetText(82, "?"));
         LocalizationManager.LoadLanguage(SystemLanguage.ChineseSimplified);
         Assert.Equal("免费", LocalizationManager.GetText(82, "?"));
 
@@ -79,10 +81,10 @@ public sealed class LocalizationTests : GameTestBase
 
         // After a fresh start the choice is read.
         Restart();
-        CrosssceneData.selectedLanguage = SystemLanguage.ChineseSimplified;
-        AppShell.SystemLanguage = SystemLanguage.English;
+        CrosssceneData.selectedLanguage = SystemLanguage.English;
+        AppShell.SystemLanguage = SystemLanguage.ChineseSimplified;
         Wake();
-        Assert.Equal("免费", LocalizationManager.GetText(82, "?"));
+        Assert.Equal("Free", LocalizationManager.GetText(82, "?"));
         Assert.Empty(Logs.Errors);
     }
 

@@ -54,6 +54,27 @@ public sealed class FloatMessageTests : UITestBase
     }
 
     [Fact]
+    public void A_toast_s_box_keeps_its_height_for_one_line_and_grows_to_hold_every_line_of_a_long_message()
+    {
+        Host.RunFrames(10);
+        FloatMessage.S.ShowMsg("金币不足");
+        Host.RunFrames(3);
+        var item = Toast!.SceneObject.GetComponentsInChildren<FloatMessageItem>().Single();
+        var box = (Engine.UI.RectTransform)item.Transform;
+        var oneLine = box.SizeDelta.Y;
+
+        const string Long = "成功受邀，奖励100金币，明天再来还能领取更多的奖励和惊喜礼物";
+        item.SetMessage(Long);
+        var text = item.text!;
+        Assert.True(text.LineCount > 1);
+        Assert.True(text.GetPreferredHeight(text.RectTransform.Rect.Width) <= text.RectTransform.Rect.Height);
+        Assert.True(box.SizeDelta.Y > oneLine);
+
+        item.SetMessage("金币不足");
+        Assert.Equal(oneLine, box.SizeDelta.Y);
+    }
+
+    [Fact]
     public void An_idle_toast_panel_closes_itself_and_the_next_toast_reopens_the_cached_instance()
     {
         Host.RunFrames(10);

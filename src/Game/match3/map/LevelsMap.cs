@@ -242,13 +242,15 @@ public sealed class LevelsMap : Behaviour
         }
     }
 
+    /// <summary>A tap on an unlocked marker: the level is selected and reached. A locked one is left as it is (the tap only scaled it).</summary>
     public void OnLevelSelected(int number)
     {
-        if (LevelSelected is not null && !IsLevelLocked(number))
+        if (IsLevelLocked(number))
         {
-            LevelSelected(this, new LevelReachedEventArgs(number));
+            return;
         }
 
+        LevelSelected?.Invoke(this, new LevelReachedEventArgs(number));
         GoToLevel(number);
     }
 

@@ -8,7 +8,8 @@ namespace Game.Match3.Map;
 
 /// <summary>
 /// One level marker of the map: its number, lock, stars and the point where the character stands. Taps arrive
-/// through its collider; releasing on an unlocked marker selects its level.
+/// through its collider, which reaches up over that point, so a tap on the character standing there is a tap on
+/// the marker; releasing on an unlocked marker selects its level.
 /// </summary>
 public sealed class MapLevel : Behaviour, IWorldPointerEnterHandler, IWorldPointerExitHandler, IWorldPointerDownHandler, IWorldPointerUpHandler, IWorldPointerClickHandler
 {

@@ -10,8 +10,9 @@ namespace Game.Match3.Services;
 /// <summary>
 /// The numbered texts of the match-3 scene, from the text resource "Localization/" + the language's name
 /// ("Localization/English"): one entry per line, a whole number, a ":", and the text up to the next ":", white
-/// space trimmed. The language is the one chosen in <see cref="CrosssceneData.selectedLanguage"/>, else the
-/// device's; a language without a file falls back to English. Kept across scene loads; a second copy removes itself.
+/// space trimmed. The language is the one chosen in <see cref="CrosssceneData.selectedLanguage"/>, else the game's
+/// own (<see cref="GameLanguage"/>: every other text a player meets is Chinese, so the device's language is not
+/// asked); a language without a file falls back to English. Kept across scene loads; a second copy removes itself.
 /// </summary>
 public sealed class LocalizationManager : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class LocalizationManager : Behaviour
     public static LocalizationManager? THIS;
 
     private static readonly Dictionary<int, string> _dic = new();
+
+    /// <summary>The language of the game's texts, used unless another one is chosen.</summary>
+    public const SystemLanguage GameLanguage = SystemLanguage.ChineseSimplified;
 
     public DebugSettings? _debugSettings;
 
@@ -101,7 +105,7 @@ public sealed class LocalizationManager : Behaviour
 
         SceneObject.KeepAcrossLoads();
         _debugSettings = DebugSettings.Load();
-        LoadLanguage(CrosssceneData.selectedLanguage ?? GetSystemLanguage());
+        LoadLanguage(CrosssceneData.selectedLanguage ?? GameLanguage);
     }
 
     protected override void OnDestroy()

@@ -5,7 +5,7 @@ namespace Game.Match3.Spin;
 
 /// <summary>
 /// The map's wheel button: shown while a spin is free or affordable today, hidden once every priced spin of the
-/// last 24 hours is used; opens the wheel.
+/// last 24 hours is used; opens the wheel when no other panel covers the map.
 /// </summary>
 public sealed class BonusSpinButton : Behaviour
 {
@@ -47,7 +47,27 @@ public sealed class BonusSpinButton : Behaviour
 
     private static ServerTime? Clock => ServerTime.THIS;
 
-    public void OnClick() => spin?.SceneObject.SetActive(true);
+    /// <summary>Under another panel the button shows itself disabled (it lies above the panels' dimmers).</summary>
+    protected override void Update()
+    {
+        if (GetComponent<Engine.UI.Button>() is { } button)
+        {
+            var free = !ModalCover.AnyOpen();
+            if (button.Interactable != free)
+            {
+                button.Interactable = free;
+            }
+        }
+    }
+
+    /// <summary>Opens the wheel, unless another panel or menu is open over the map.</summary>
+    public void OnClick()
+    {
+        if (!ModalCover.AnyOpen())
+        {
+            spin?.SceneObject.SetActive(true);
+        }
+    }
 
     public void OnSpin()
     {

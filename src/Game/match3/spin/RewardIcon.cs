@@ -1,12 +1,18 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Match3.Services;
 
 namespace Game.Match3.Spin;
 
-/// <summary>The prize window: the won segment's copy and picture, the caption and the prize's name.</summary>
+/// <summary>The prize window: the won segment's copy and picture, the caption and the prize's name (texts from the localiser).</summary>
 public sealed class RewardIcon : Behaviour
 {
+    public const int GotCoinsTextId = 83;
+    public const int GotBoostTextId = 84;
+    public const int CoinsTextId = 85;
+    public const int GotLifeTextId = 86;
+
     public Sprite?[] sprites = [];
 
     public Image? icon;
@@ -51,12 +57,12 @@ public sealed class RewardIcon : Behaviour
         var coins = segment.type == RewardWheel.Coins;
         if (text is not null)
         {
-            text.Value = coins ? "You got coins" : "You got the boost";
+            text.Value = coins ? LocalizationManager.GetText(GotCoinsTextId, "You got coins") : LocalizationManager.GetText(GotBoostTextId, "You got the boost");
         }
 
         if (rewardName is not null)
         {
-            rewardName.Value = coins ? "Coins" : segment.description;
+            rewardName.Value = coins ? LocalizationManager.GetText(CoinsTextId, "Coins") : segment.description;
         }
     }
 
@@ -69,7 +75,7 @@ public sealed class RewardIcon : Behaviour
 
         if (text is not null)
         {
-            text.Value = index == 0 ? "You got coins" : "You got life";
+            text.Value = index == 0 ? LocalizationManager.GetText(GotCoinsTextId, "You got coins") : LocalizationManager.GetText(GotLifeTextId, "You got life");
         }
     }
 }

@@ -55,6 +55,9 @@ public sealed class TutorialManager : Behaviour
 
     public bool isShowAllFinish;
 
+    // The bubble's height above the head as the overlay was authored.
+    private float? m_BubbleOffset;
+
     /// <summary>The swap the touch that ended a forced step may make; set until the next accepted touch-down.</summary>
     private static (Item First, Item Second)? s_TaughtSwap;
 
@@ -310,7 +313,64 @@ public sealed class TutorialManager : Behaviour
         UiSystem.Prepare();
         UpdateHeadPosAndPromptStr();
         ShowMask();
+        PlaceBubble();
         ShowStarsTutorial();
+    }
+
+    /// <summary>
+    /// Puts the prompt's bubble (the prompt's parent under the head) where it hides neither the head nor the step's
+    /// lit squares and stays on the board, clear of the level's panels (see <see cref="PromptBubblePlacement"/>).
+    /// </summary>
+    private void PlaceBubble()
+    {
+        if (LevelManager.THIS is not { field: { } board } controller || head is null || promptText?.Transform.Parent is not RectTransform bubble
+            || !ReferenceEquals(bubble.Parent, head) || CurrentField()?.GetTutorialDetailData(TutorialIndex) is not { } step)
+        {
+            return;
+        }
+
+        if (m_BubbleOffset is null)
+        {
+            m_BubbleOffset = bubble.AnchoredPosition.Y;
+        }
+
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        var half = 0f;
+        foreach (var square in board.squaresArray)
+        {
+            if (square is null || square.IsNone())
+            {
+                continue;
+            }
+
+            var drawn = square.GetSpriteRenderer()?.Size.X ?? 1f;
+            half = GetItemWidth(square.Transform.Position, square.Transform.LocalScale.X * drawn) / 2f;
+            var y = World2UIPos(square.Transform.Position).Y;
+            top = MathF.Max(top, y + half);
+            bottom = MathF.Min(bottom, y - half);
+        }
+
+        if (top < bottom)
+        {
+            return;
+        }
+
+        var lit = new List<RectF>();
+        foreach (var position in step.MaskItemIndex)
+        {
+            if (SquareAt(controller, position) is { } square)
+            {
+                var centre = World2UIPos(square.Transform.Position);
+                lit.Add(new RectF(centre.X - half, centre.Y - half, half * 2f, half * 2f));
+            }
+        }
+
+        // The bubble hides neither the lit squares nor the head it speaks for.
+        var headAt = head.LocalPosition;
+        lit.Add(new RectF(headAt.X - (head.SizeDelta.X / 2f), headAt.Y - (head.SizeDelta.Y / 2f), head.SizeDelta.X, head.SizeDelta.Y));
+        var y0 = PromptBubblePlacement.CentreY(headAt.Y, m_BubbleOffset.Value, bubble.SizeDelta, headAt.X + bubble.AnchoredPosition.X, top, bottom, lit);
+        bubble.AnchoredPosition = bubble.AnchoredPosition with { Y = y0 - headAt.Y };
     }
 
     public void UpdateHeadPosAndPromptStr()
