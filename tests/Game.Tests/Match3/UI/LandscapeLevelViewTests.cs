@@ -98,6 +98,7 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         var widgets = new List<SceneObject> { In<Counter_>(layout, "Limit").SceneObject, In<Counter_>(layout, "Score").SceneObject, pause.SceneObject };
         widgets.AddRange(goals.Select(g => g.SceneObject));
         widgets.AddRange(boosts.Select(b => b.SceneObject));
+        widgets.AddRange(layout.GetComponentsInChildren<ProgressBarScript>(true).Single().stars);
         foreach (var widget in widgets)
         {
             var rect = ((RectTransform)widget.Transform).ScreenRect;
