@@ -81,6 +81,7 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         Assert.True(layout.ActiveInHierarchy);
         Assert.False(At(wide ? "Level/Canvas/Landscape" : "Level/Canvas/LandscapeHD").ActiveSelf);
         Assert.False(At("Level/Canvas/Portrait").ActiveSelf);
+        Assert.Same(layout.Transform.Find("LeftPanel/Content/LimitPanel"), Level.movesTransform);
         var left = ((RectTransform)layout.Transform.Find("LeftPanel")!).ScreenRect;
         var right = ((RectTransform)layout.Transform.Find("RightPanel")!).ScreenRect;
 
@@ -150,6 +151,34 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
+    [InlineData(2340, 1080)]
+    [InlineData(720, 1280)]
+    public void Every_menu_of_the_menu_canvas_lies_whole_on_the_screen(int width, int height)
+    {
+        LoadScene(width, height);
+        var canvas = At("CanvasGlobal/Menus").Transform.Parent!;
+        var menus = canvas.Find("Menus")!.Children.Concat(canvas.Children.Where(c => c.SceneObject.Name != "Menus" && c.SceneObject.Name != "TopBar")).ToList();
+        var checkedPanels = 0;
+        foreach (var menu in menus)
+        {
+            menu.SceneObject.SetActive(true);
+            Host.Step();
+            foreach (var panel in menu.Children.Where(c => c.SceneObject.ActiveSelf && c is RectTransform))
+            {
+                var rect = ((RectTransform)panel).ScreenRect;
+                Assert.True(Inside(Screen, rect), menu.SceneObject.Name + "/" + panel.SceneObject.Name + " at " + rect + " leaves the screen " + Screen);
+                checkedPanels++;
+            }
+
+            menu.SceneObject.SetActive(false);
+        }
+
+        Assert.True(checkedPanels >= 10, checkedPanels + " panels");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     [InlineData(720, 1280)]
     public void The_map_fills_the_screen_s_width_with_its_own_pictures(int width, int height)
     {
@@ -168,9 +197,14 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         }
 
         Assert.True(covered >= view.XMax - 0.01f, "the map's pictures end at x " + covered + " inside the view " + view);
+        var copies = LevelsMap._instance.Transform.Find("Backgrounds")!.Children.Count(c => c.SceneObject.Name == MapSideScenery.CopyName);
         if (height > width)
         {
-            Assert.Equal(5.3f, camera.OrthographicSize, 3);
+            Assert.Equal((5.3f, 0), (camera.OrthographicSize, copies));
+        }
+        else
+        {
+            Assert.True(copies > 0);
         }
     }
 }
