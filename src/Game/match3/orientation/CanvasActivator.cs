@@ -2,18 +2,10 @@ using Engine.UI;
 
 namespace Game.Match3.Orientation;
 
-/// <summary>
-/// An activator that, instead of switching layouts, sets its canvas scaler's width-or-height match: by default 0
-/// (the width) in landscape and 1 (the height) in portrait. A canvas laid out for a portrait reference sets its own
-/// pair, so that its panels keep their whole height on a landscape screen.
-/// </summary>
+/// <summary>An activator that, instead of switching layouts, makes its canvas scaler match the width in landscape and the height in portrait.</summary>
 public sealed class CanvasActivator : OrientationActivator
 {
     public CanvasScaler? canvasScaler;
-
-    public float landscapeMatch;
-
-    public float portraitMatch = 1f;
 
     protected override void Awake() => canvasScaler ??= SceneObject.GetComponent<CanvasScaler>();
 
@@ -27,10 +19,10 @@ public sealed class CanvasActivator : OrientationActivator
         switch (orientation)
         {
             case OrientationListener.Portrait:
-                canvasScaler.MatchWidthOrHeight = portraitMatch;
+                canvasScaler.MatchWidthOrHeight = 1f;
                 break;
             case OrientationListener.Landscape:
-                canvasScaler.MatchWidthOrHeight = landscapeMatch;
+                canvasScaler.MatchWidthOrHeight = 0f;
                 break;
         }
     }

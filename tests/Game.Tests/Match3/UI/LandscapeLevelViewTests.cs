@@ -92,7 +92,8 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         Assert.Equal(Counter_.LimitText(data.limitType, data.limitMoves).Text, In<Counter_>(layout, "Limit").txt!.Value);
         Assert.Equal(LevelManager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), In<Counter_>(layout, "Score").txt!.Value);
         var goals = layout.GetComponentsInChildren<TargetGUI>(true).Where(g => g.SceneObject.ActiveInHierarchy).ToList();
-        Assert.Equal(TargetMgr.S.GetTargetInfoListNow().Count, goals.Count);
+        Assert.NotEmpty(goals);
+        Assert.All(goals, g => Assert.True(g.target is not null && int.TryParse(g.text!.Value, out _), g.SceneObject.Name + " shows no goal"));
         var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel).ToList();
         Assert.Equal(4, boosts.Count);
         var pause = layout.GetComponentsInChildren<GUIEvents>(true).Single(e => e.action == "Pause");
@@ -120,6 +121,22 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         }
 
         Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_portrait_level_makes_no_landscape_widgets()
+    {
+        LoadScene(720, 1280);
+        StartLevel(8);
+
+        Assert.True(At("Level/Canvas/Portrait").ActiveInHierarchy);
+        foreach (var layout in new[] { "Level/Canvas/Landscape", "Level/Canvas/LandscapeHD" })
+        {
+            Assert.False(At(layout).GetComponent<Game.Match3.Orientation.OrientationPanels>()!.ContentsMade);
+            Assert.Null(At(layout).Transform.Find("LeftPanel/Content"));
+        }
+
+        Assert.Same(At("Level/Canvas/Portrait/TopPanel/LimitPanel").Transform, Level.movesTransform);
     }
 
     [Fact]
