@@ -100,6 +100,11 @@ public sealed class LevelsMap : Behaviour
             MapCamera.Bounds = CameraBounds;
         }
 
+        if (Transform.Find("Backgrounds") is { } backgrounds && MapCamera?.Camera is { } camera)
+        {
+            MapSideScenery.Fill(backgrounds, camera.OrthographicSize * Engine.App.Display.Width / Math.Max(1f, Engine.App.Display.Height));
+        }
+
         UpdateMapLevels();
         PlaceCharacterToLastUnlockedLevel();
         var reached = GetLastestReachedLevel();

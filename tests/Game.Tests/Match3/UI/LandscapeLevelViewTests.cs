@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.World;
+using Game.Match3;
+using Game.Match3.Level;
+using Game.Match3.Map;
+using Game.Match3.Services;
+using Game.Match3.Targets;
+using Game.Match3.UI;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Match3.UI;
+
+/// <summary>The shipped game scene on landscape screens: the side panels of the level view, the board between them, the menus and the map.</summary>
+public sealed class LandscapeLevelViewTests : ScreensTestBase
+{
+    public LandscapeLevelViewTests()
+    {
+        Match3Components.RegisterAll();
+        ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
+    }
+
+    public override void Dispose()
+    {
+        Engine.App.Display.SetSize(720, 1280);
+        base.Dispose();
+    }
+
+    private static LevelManager Level => LevelManager.THIS!;
+
+    private void LoadScene(int width, int height)
+    {
+        Engine.App.Display.SetSize(width, height);
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+    }
+
+    private static SceneObject At(string path)
+    {
+        var slash = path.IndexOf('/');
+        return SceneObject.FindAll<Transform>(true).Where(t => t.SceneObject.Name == path[..slash])
+            .Select(t => t.Find(path[(slash + 1)..])).FirstOrDefault(t => t is not null)?.SceneObject
+            ?? throw new InvalidOperationException("no " + path);
+    }
+
+    private static RectF Screen => new(0f, 0f, Engine.App.Display.Width, Engine.App.Display.Height);
+
+    private static bool Inside(RectF outer, RectF inner, float slack = 0.5f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack && inner.XMax <= outer.XMax + slack && inner.YMax <= outer.YMax + slack;
+
+    private static T In<T>(SceneObject layout, string name) where T : Component =>
+        layout.GetComponentsInChildren<T>(true).Single(c => c.SceneObject.Name == name);
+
+    /// <summary>Opens level <paramref name="number"/> from its pre-play menu and plays its lesson, if any, into play.</summary>
+    private void StartLevel(int number)
+    {
+        InitScript.Instance!.OpenMenuPlay(number);
+        Host.RunFrames(40);
+        var menu = At("CanvasGlobal/Menus/MenuPlay/Image");
+        Assert.True(Inside(Screen, ((RectTransform)menu.Transform).ScreenRect), "the pre-play menu leaves the screen: " + ((RectTransform)menu.Transform).ScreenRect);
+        Assert.True(Inside(Screen, ((RectTransform)menu.Transform.Find("Close")!).ScreenRect), "the pre-play menu's close is off screen");
+        menu.Transform.Find("Play")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(TutorialPlay.RunToPlaying(Host, 1500), "state " + Level.gameStatus);
+        Host.RunFrames(90);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true, 3)]
+    [InlineData(1280, 720, true, 8)]
+    [InlineData(1152, 720, true, 8)]
+    [InlineData(2340, 1080, true, 8)]
+    [InlineData(1024, 768, false, 8)]
+    [InlineData(1024, 768, false, 3)]
+    public void A_landscape_level_shows_its_side_panels_and_the_whole_board_between_them(int width, int height, bool wide, int number)
+    {
+        LoadScene(width, height);
+        StartLevel(number);
+
+        var layout = At(wide ? "Level/Canvas/LandscapeHD" : "Level/Canvas/Landscape");
+        Assert.True(layout.ActiveInHierarchy);
+        Assert.False(At(wide ? "Level/Canvas/Landscape" : "Level/Canvas/LandscapeHD").ActiveSelf);
+        Assert.False(At("Level/Canvas/Portrait").ActiveSelf);
+        Assert.Same(layout.Transform.Find("LeftPanel/Content/LimitPanel"), Level.movesTransform);
+        var left = ((RectTransform)layout.Transform.Find("LeftPanel")!).ScreenRect;
+        var right = ((RectTransform)layout.Transform.Find("RightPanel")!).ScreenRect;
+
+        // The counters read the level's moves, score and goals; every widget lies on screen, inside its panel.
+        var data = Level.levelData!;
+        In<Counter_>(layout, "Limit").RefreshNow();
+        In<Counter_>(layout, "Score").RefreshNow();
+        Assert.Equal(Counter_.LimitText(data.limitType, data.limitMoves).Text, In<Counter_>(layout, "Limit").txt!.Value);
+        Assert.Equal(LevelManager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), In<Counter_>(layout, "Score").txt!.Value);
+        var goals = layout.GetComponentsInChildren<TargetGUI>(true).Where(g => g.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(goals);
+        Assert.All(goals, g => Assert.True(g.target is not null && int.TryParse(g.text!.Value, out _), g.SceneObject.Name + " shows no goal"));
+        var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel).ToList();
+        Assert.Equal(4, boosts.Count);
+        var pause = layout.GetComponentsInChildren<GUIEvents>(true).Single(e => e.action == "Pause");
+        var widgets = new List<SceneObject> { In<Counter_>(layout, "Limit").SceneObject, In<Counter_>(layout, "Score").SceneObject, pause.SceneObject };
+        widgets.AddRange(goals.Select(g => g.SceneObject));
+        widgets.AddRange(boosts.Select(b => b.SceneObject));
+        widgets.AddRange(layout.GetComponentsInChildren<ProgressBarScript>(true).Single().stars);
+        foreach (var widget in widgets)
+        {
+            var rect = ((RectTransform)widget.Transform).ScreenRect;
+            Assert.True(widget.ActiveInHierarchy, widget.Name + " hidden");
+            Assert.True(Inside(Screen, rect) && (Inside(left, rect) || Inside(right, rect)), widget.Name + " at " + rect + " is outside the side panels " + left + " " + right);
+        }
+
+        // Every piece of the board lies inside the camera's view, between the side panels.
+        var camera = OrthoCamera.Main!;
+        var band = new RectF(left.XMax, 0f, right.X - left.XMax, height);
+        foreach (var square in Level.field!.squaresArray.OfType<Game.Match3.Board.Square>())
+        {
+            var p = square.Transform.Position;
+            var a = camera.WorldToScreenPoint(p + new Vector3(-0.5f, 0.5f, 0f));
+            var b = camera.WorldToScreenPoint(p + new Vector3(0.5f, -0.5f, 0f));
+            var cell = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            Assert.True(Inside(band, cell), "square " + square.col + "," + square.row + " at " + cell + " is outside the free band " + band);
+        }
+
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_portrait_level_makes_no_landscape_widgets()
+    {
+        LoadScene(720, 1280);
+        StartLevel(8);
+
+        Assert.True(At("Level/Canvas/Portrait").ActiveInHierarchy);
+        foreach (var layout in new[] { "Level/Canvas/Landscape", "Level/Canvas/LandscapeHD" })
+        {
+            Assert.False(At(layout).GetComponent<Game.Match3.Orientation.OrientationPanels>()!.ContentsMade);
+            Assert.Null(At(layout).Transform.Find("LeftPanel/Content"));
+        }
+
+        Assert.Same(At("Level/Canvas/Portrait/TopPanel/LimitPanel").Transform, Level.movesTransform);
+    }
+
+    [Fact]
+    public void The_side_panels_pause_the_level_and_their_boosts_lock_each_other()
+    {
+        LoadScene(1280, 720);
+        StartLevel(8);
+        var layout = At("Level/Canvas/LandscapeHD");
+
+        layout.GetComponentsInChildren<GUIEvents>(true).Single(e => e.action == "Pause").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.Pause, Level.gameStatus);
+        At("CanvasGlobal/MenuPause/Image/Play").GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(GameState.Playing, Level.gameStatus);
+
+        Prefs.SetInt(nameof(BoostType.Bomb), 1);
+        var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel).ToList();
+        var bomb = boosts.Single(b => b.type == BoostType.Bomb);
+        bomb.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Same(bomb, Level.ActivatedBoost);
+        Assert.All(boosts.Where(b => b != bomb), b => Assert.True(b.IsLocked()));
+
+        // The clock of one layout only: a move level keeps its moves while nothing is played.
+        var moves = Level.levelData!.limitMoves;
+        Host.RunFrames(180);
+        Assert.Equal(moves, Level.levelData.limitMoves);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2340, 1080)]
+    [InlineData(720, 1280)]
+    public void Every_menu_of_the_menu_canvas_lies_whole_on_the_screen(int width, int height)
+    {
+        LoadScene(width, height);
+        var canvas = At("CanvasGlobal/Menus").Transform.Parent!;
+        var menus = canvas.Find("Menus")!.Children.Concat(canvas.Children.Where(c => c.SceneObject.Name != "Menus" && c.SceneObject.Name != "TopBar")).ToList();
+        var checkedPanels = 0;
+        foreach (var menu in menus)
+        {
+            menu.SceneObject.SetActive(true);
+            Host.Step();
+            foreach (var panel in menu.Children.Where(c => c.SceneObject.ActiveSelf && c is RectTransform))
+            {
+                var rect = ((RectTransform)panel).ScreenRect;
+                Assert.True(Inside(Screen, rect), menu.SceneObject.Name + "/" + panel.SceneObject.Name + " at " + rect + " leaves the screen " + Screen);
+                checkedPanels++;
+            }
+
+            menu.SceneObject.SetActive(false);
+        }
+
+        Assert.True(checkedPanels >= 10, checkedPanels + " panels");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_map_fills_the_screen_s_width_with_its_own_pictures(int width, int height)
+    {
+        LoadScene(width, height);
+        Host.RunFrames(30);
+
+        // The map's own pictures cover the whole view, none of the level's background shows beside them.
+        var camera = OrthoCamera.Main!;
+        var view = camera.WorldRect;
+        var pictures = LevelsMap._instance!.Transform.Find("Backgrounds")!.SceneObject.GetComponentsInChildren<Engine.World.SpriteRenderer>()
+            .Select(p => p.Bounds).Where(b => b.Y < view.YMax && b.YMax > view.Y).OrderBy(b => b.X).ToList();
+        var covered = view.X;
+        foreach (var picture in pictures.Where(b => b.X <= covered + 0.01f))
+        {
+            covered = MathF.Max(covered, picture.XMax);
+        }
+
+        Assert.True(covered >= view.XMax - 0.01f, "the map's pictures end at x " + covered + " inside the view " + view);
+        var copies = LevelsMap._instance.Transform.Find("Backgrounds")!.Children.Count(c => c.SceneObject.Name == MapSideScenery.CopyName);
+        if (height > width)
+        {
+            Assert.Equal((5.3f, 0), (camera.OrthographicSize, copies));
+        }
+        else
+        {
+            Assert.True(copies > 0);
+        }
+    }
+}
