@@ -94,7 +94,7 @@ public sealed class GuideByPointerTests : StartupTestBase
         Host.RunFrames(4);
         Tap(At<Button>("Menus/MenuPlay/Image/Play"));
         Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "level 1 never came into play");
-        Tap(At<Button>("Menus/SettingsButton"));
+        Tap(At<Button>("Level/Canvas/SettingsButton"));
         Assert.IsType<SettingPanel>(UIMgr.S.FindPanel(UIID.SettingPanel));
         Assert.Equal(GameState.Pause, LevelManager.THIS!.gameStatus);
         FollowTheHand(UIID.SettingPanel, 101, 102);

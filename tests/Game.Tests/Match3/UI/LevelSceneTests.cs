@@ -57,7 +57,7 @@ public sealed class LevelSceneTests : ScreensTestBase
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3")]
     [InlineData("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Video")]
     [InlineData("CanvasGlobal/Menus/MenuFailed")]
-    [InlineData("CanvasGlobal/Menus/SettingsButton")]
+    [InlineData("Level/Canvas/SettingsButton")]
     [InlineData("CanvasScore/")]
     [InlineData("CanvasScore/PopupWords/NoMoreMatches")]
     [InlineData("CanvasGlobal/Menus/Reward")]
