@@ -176,6 +176,64 @@ public sealed class LevelScreensTests : ScreensTestBase
     }
 
     [Fact]
+    public void Closing_the_settlement_panel_runs_its_close_once_through_its_record()
+    {
+        var panel = Open<LevelSettlementPanel>(UIID.LevelSettlementPanel);
+        Mgr.ClosePanelAsUIID((int)UIID.LevelSettlementPanel);
+        Host.RunFrames(5);
+        Assert.Null(Mgr.FindPanel(UIID.LevelSettlementPanel));
+        Assert.Empty(Logs.Errors);
+
+        // Hidden with its animation, it closes itself at the end of the hide.
+        panel = Open<LevelSettlementPanel>(UIID.LevelSettlementPanel);
+        panel.HideSelfWithAnim();
+        Host.RunFrames(60);
+        Assert.Null(Mgr.FindPanel(UIID.LevelSettlementPanel));
+        Assert.Empty(Logs.Errors);
+    }
+
+    private EffectActivePanel OpenEffect(EffectActivePanelData data, params object[] more)
+    {
+        UIDataTable.SetABMode(false);
+        UIDataTable.AddPanelData(900, null, "GamePanels/EffectActivePanel/EffectActivePanel", true, 0);
+        Mgr.OpenPanel(900, [data, .. more]);
+        Host.Step();
+        return Assert.IsType<EffectActivePanel>(Mgr.FindPanel(900));
+    }
+
+    [Fact]
+    public void An_effect_pop_up_opened_again_takes_its_own_scale_and_time_and_a_confirm_hides_it_once()
+    {
+        var closes = 0;
+        var data = new EffectActivePanelData { titleText = "双倍金币", contentImageName = "gem", closeCallback = () => closes++ };
+        var panel = OpenEffect(data, new Vector3(2f, 2f, 1f));
+        Assert.Equal(new Vector3(2f, 2f, 1f), panel.m_ContentImage!.Transform.LocalScale);
+        Host.RunFrames(60);
+
+        // Opened again 1 s later: its own picture scale, and its own 1.5 s (the first opening's timed hide is called off).
+        var again = OpenEffect(data);
+        Assert.Same(panel, again);
+        Assert.Equal(Vector3.One, again.m_ContentImage!.Transform.LocalScale);
+        Host.RunFrames(60);
+        Assert.Equal(0, closes);
+        Assert.NotNull(Mgr.FindPanel(900));
+        Host.RunFrames(60);
+        Assert.Equal(1, closes);
+        Assert.Null(Mgr.FindPanel(900));
+
+        // Confirmed just before the 1.5 s are up: the hide that began with the confirm is the only one.
+        closes = 0;
+        var confirms = 0;
+        panel = OpenEffect(new EffectActivePanelData { confirmCallback = () => confirms++, closeCallback = () => closes++ });
+        Host.RunFrames(85);
+        panel.m_ConfirmBtn!.OnClick.Invoke();
+        Host.RunFrames(90);
+        Assert.Equal((1, 1), (confirms, closes));
+        Assert.Null(Mgr.FindPanel(900));
+        Assert.False(EffectActivePanel.s_IsOpening);
+    }
+
+    [Fact]
     public void The_start_panel_holds_the_preloaded_game_scene_until_started_and_follows_the_player_s_coins()
     {
         GameDataMgr.S.GetPlayerInfoData()!.SetCoinNum(12);

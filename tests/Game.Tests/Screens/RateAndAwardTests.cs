@@ -123,12 +123,21 @@ public sealed class RateAndAwardTests : ScreensTestBase
         Assert.Equal(3, ticker.m_ShowAwardItemList.Count);
         Assert.Equal(AwardPanel.RowCount, ticker.rowsMade);
 
-        // A second start stops the first ticker first: one timer (one row per half second), rows reused.
-        var before = ticker.awardItemIndex;
+        // A second start stops the first ticker first and starts again from the top: the three new rows show at
+        // once in the ticker's window, one timer adds one row per half second, and the rows are reused.
         ticker.UpdateAwardItemUI();
+        Assert.Equal([0f, -1f, -2f], ticker.m_ShowAwardItemList.Select(r => OnScreenRows(ticker, r)));
         Host.RunFrames(62);
         Assert.Equal(AwardPanel.RowCount, ticker.rowsMade);
-        Assert.InRange(ticker.awardItemIndex - before, 3 + 1, 3 + 2);
+        Assert.InRange(ticker.awardItemIndex, 3 + 1, 3 + 2);
+        Assert.All(ticker.m_ShowAwardItemList, r => Assert.InRange(OnScreenRows(ticker, r), -3.01f, 1.01f));
+    }
+
+    /// <summary>Where a row sits in the ticker's window, in rows from the top (0 the first line, negative below).</summary>
+    private static float OnScreenRows(AwardPanel ticker, AwardItem row)
+    {
+        var y = ((RectTransform)row.Transform).AnchoredPosition.Y + ((RectTransform)ticker.m_AwardItemParent!).AnchoredPosition.Y;
+        return MathF.Round(y / row.height, 2);
     }
 
     [Fact]

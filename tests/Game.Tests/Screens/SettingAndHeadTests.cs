@@ -131,6 +131,7 @@ public sealed class SettingAndHeadTests : ScreensTestBase
         Assert.Equal(1, restarts);
         Assert.Null(Mgr.FindPanel(UIID.SettingPanel));
         Assert.Equal(GameState.Playing, m_Level.gameStatus);
+        Assert.False(m_Level.DragBlocked);
     }
 
     [Theory]
@@ -147,6 +148,20 @@ public sealed class SettingAndHeadTests : ScreensTestBase
 
         Assert.Equal(quits, AppShell.IsQuitting);
         Assert.Equal(quits ? 1 : 2, Toasts.Count);
+    }
+
+    [Fact]
+    public void An_armed_quit_runs_out_after_two_seconds_also_while_the_game_is_paused()
+    {
+        var head = Open<HeadPanel>(UIID.HeadPanel);
+        Engine.Time.Clock.TimeScale = 0f;
+        head.m_QuiteGameBtn!.OnClick.Invoke();
+        Host.RunFrames(150);
+
+        head.m_QuiteGameBtn.OnClick.Invoke();
+
+        Assert.False(AppShell.IsQuitting);
+        Assert.Equal(2, Toasts.Count);
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class AnimationEventManager : Behaviour
 {
     public const string SceneName = "MainGame";
 
+    public const string SoundOffPath = "Sound/Sound/SoundOff";
+    public const string MusicOffPath = "Music/Music/MusicOff";
+
     private static readonly string[] s_BackCloses = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward"];
 
     /// <summary>Runs <see cref="OnFinished"/> one frame after showing, standing in for an opening animation's end event.</summary>
@@ -33,6 +36,11 @@ public sealed class AnimationEventManager : Behaviour
     public Button? m_AgainButton;
     public Button? m_RateButton;
 
+    /// <summary>The sound and music switches (the objects "Sound" and "Music" with their caption) and the back-to-map button.</summary>
+    public Button? m_SoundButton;
+    public Button? m_MusicButton;
+    public Button? m_BackToMapButton;
+
     /// <summary>Set when this menu's opening paused a level in play; only then does its play button resume it.</summary>
     private LevelManager? m_PausedLevel;
 
@@ -46,6 +54,13 @@ public sealed class AnimationEventManager : Behaviour
         m_NextButton?.OnClick.AddListener(Next);
         m_AgainButton?.OnClick.AddListener(Again);
         m_RateButton?.OnClick.AddListener(GoRate);
+        m_SoundButton?.OnClick.AddListener(() => SoundOff(Child(SoundOffPath)));
+        m_MusicButton?.OnClick.AddListener(() => MusicOff(Child(MusicOffPath)));
+        m_BackToMapButton?.OnClick.AddListener(() =>
+        {
+            PlayClick();
+            BackToMap();
+        });
     }
 
     protected override void OnEnable()
@@ -58,8 +73,8 @@ public sealed class AnimationEventManager : Behaviour
 
         if (name is "Settings" or "MenuPause")
         {
-            ShowSwitch("Sound/Sound", "Sound/Sound/SoundOff", "Sound");
-            ShowSwitch("Music/Music", "Music/Music/MusicOff", "Music");
+            ShowSwitch("Sound/Sound", SoundOffPath, Audio.SoundBase.SoundKey);
+            ShowSwitch("Music/Music", MusicOffPath, Audio.MusicBase.MusicKey);
         }
 
         if (name == "MenuComplete")
@@ -157,9 +172,13 @@ public sealed class AnimationEventManager : Behaviour
             LoadingManager.LoadScene(SceneName);
         }
 
+        var backToMap = false;
         if (name == "MenuFailed" && level is not null)
         {
             level.gameStatus = GameState.Map;
+
+            // The state alone would leave the lost board on screen with nothing to tap: the map comes back.
+            backToMap = true;
         }
 
         if (level is not null && SceneRegistry.Active.Name == SceneName && level.gameStatus == GameState.Pause)
@@ -177,6 +196,11 @@ public sealed class AnimationEventManager : Behaviour
         }
 
         SceneObject.SetActive(false);
+        if (backToMap)
+        {
+            Engine.Time.Clock.TimeScale = 1f;
+            LoadingManager.LoadScene(SceneName);
+        }
     }
 
     /// <summary>The menu's play button, by name: the pre-play menu starts the level, the pause menu resumes it when it paused it.</summary>
@@ -351,9 +375,46 @@ public sealed class AnimationEventManager : Behaviour
         OnFinished();
     }
 
+    /// <summary>
+    /// The sound switch: shown off, it turns the sound on (mixer value 1, the box lit); shown on, it turns it off
+    /// (-80, the cross shown); the value is stored under "Sound".
+    /// </summary>
+    public void SoundOff(SceneObject? off) => Switch(off, Audio.SoundBase.Instance?.audioMixer, Audio.SoundBase.MixerParameter, Audio.SoundBase.SoundKey);
+
+    /// <summary>The music switch, the same with the music mixer and "Music".</summary>
+    public void MusicOff(SceneObject? off) => Switch(off, Audio.MusicBase.Instance?.audioMixer, Audio.MusicBase.MixerParameter, Audio.MusicBase.MusicKey);
+
+    private static void Switch(SceneObject? off, Engine.Audio.AudioMixer? mixer, string parameter, string key)
+    {
+        if (off is null)
+        {
+            PlatformLog.Error("AnimationEventManager: the switch for \"" + key + "\" has no off mark.");
+            return;
+        }
+
+        var turnOn = off.ActiveSelf;
+        var value = turnOn ? 1f : -80f;
+        mixer?.SetFloat(parameter, value);
+        if (mixer is not null && mixer.GetFloat(parameter, out var read))
+        {
+            value = read;
+        }
+
+        off.SetActive(!turnOn);
+        if (off.Transform.Parent?.SceneObject.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Enabled = turnOn;
+        }
+
+        var prefs = PreferenceStore.Current;
+        prefs.SetInt(key, (int)value);
+        prefs.Save();
+    }
+
+    /// <summary>Shows a switch as stored: above 0 on; a key never stored reads as on, as the mixer then plays at full volume.</summary>
     private void ShowSwitch(string graphicPath, string offPath, string key)
     {
-        var on = PreferenceStore.Current.GetInt(key, 0) > 0;
+        var on = PreferenceStore.Current.GetInt(key, 1) > 0;
         Child(offPath)?.SetActive(!on);
         if (Child(graphicPath)?.GetComponent<Graphic>() is { } graphic)
         {

@@ -7,7 +7,7 @@ namespace Game.Match3.UI;
 /// <summary>A menu button of the level scene doing one of the scene's common actions, named by <see cref="action"/>.</summary>
 public sealed class GUIEvents : Behaviour
 {
-    /// <summary>"Pause", "Settings" or "Play".</summary>
+    /// <summary>"Pause", "Settings", "Play" or "BuyMoneyShop".</summary>
     public string action = "Pause";
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Press);
@@ -24,6 +24,9 @@ public sealed class GUIEvents : Behaviour
                 break;
             case "Play":
                 Play();
+                break;
+            case "BuyMoneyShop":
+                BuyMoneyShop();
                 break;
         }
     }
@@ -49,6 +52,13 @@ public sealed class GUIEvents : Behaviour
         {
             SceneObject.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>The gem count's button: opens the gem panel, where gems are earned by videos.</summary>
+    public void BuyMoneyShop()
+    {
+        Click();
+        Game.UI.Manager.UIMgr.S?.OpenPanel(Game.UI.Registry.UIID.BuyCoinsPanel);
     }
 
     private static void Click()

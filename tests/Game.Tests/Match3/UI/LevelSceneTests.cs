@@ -57,7 +57,7 @@ public sealed class LevelSceneTests : ScreensTestBase
     [InlineData("CanvasGlobal/Menus/MenuPlay/Image/Boosters/Boost3")]
     [InlineData("CanvasGlobal/Menus/PreFailed/Banner/Buttons/Video")]
     [InlineData("CanvasGlobal/Menus/MenuFailed")]
-    [InlineData("CanvasGlobal/Menus/SettingsButton")]
+    [InlineData("Level/Canvas/SettingsButton")]
     [InlineData("CanvasScore/")]
     [InlineData("CanvasScore/PopupWords/NoMoreMatches")]
     [InlineData("CanvasGlobal/Menus/Reward")]
@@ -365,6 +365,85 @@ public sealed class LevelSceneTests : ScreensTestBase
         Host.RunFrames(2);
         Press("CanvasGlobal/MenuPause/Image/Play");
         Assert.NotEqual(GameState.Playing, Level.gameStatus);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(-80, false)]
+    public void The_pause_menu_shows_its_switches_as_stored_and_a_tap_turns_them_over(int? stored, bool on)
+    {
+        if (stored is { } value)
+        {
+            Prefs.SetInt(Game.Match3.Audio.SoundBase.SoundKey, value);
+            Prefs.SetInt(Game.Match3.Audio.MusicBase.MusicKey, value);
+        }
+
+        StartLevel();
+        Press("Level/Canvas/Portrait/TopPanel/Pause");
+        Host.RunFrames(2);
+        foreach (var (name, key) in new[] { ("Sound", Game.Match3.Audio.SoundBase.SoundKey), ("Music", Game.Match3.Audio.MusicBase.MusicKey) })
+        {
+            var off = At("CanvasGlobal/MenuPause/" + name + "/" + name + "/" + name + "Off");
+            var tick = At("CanvasGlobal/MenuPause/" + name + "/" + name).GetComponent<Image>()!;
+            Assert.Equal((!on, on), (off.ActiveSelf, tick.Enabled));
+            Assert.Equal(name == "Sound" ? "音效" : "音乐", At("CanvasGlobal/MenuPause/" + name + "/Label").GetComponent<Text>()!.Value);
+
+            Press("CanvasGlobal/MenuPause/" + name);
+            Assert.Equal((on, !on, on ? -80 : 1), (off.ActiveSelf, tick.Enabled, Prefs.GetInt(key, 0)));
+        }
+
+        Assert.True(Game.Match3.Audio.SoundBase.Instance!.audioMixer!.GetFloat(Game.Match3.Audio.SoundBase.MixerParameter, out var sound));
+        Assert.Equal(on ? -80f : 1f, sound);
+        Assert.Equal(GameState.Pause, Level.gameStatus);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData("CanvasGlobal/MenuPause", "CanvasGlobal/MenuPause/Image/BackToMap")]
+    [InlineData("CanvasGlobal/Menus/MenuFailed", "CanvasGlobal/Menus/MenuFailed/Box/Close")]
+    public void The_pause_and_failure_menus_lead_back_to_the_map(string menu, string button)
+    {
+        StartLevel();
+        if (menu.EndsWith("MenuPause", StringComparison.Ordinal))
+        {
+            Press("Level/Canvas/Portrait/TopPanel/Pause");
+        }
+        else
+        {
+            Level.gameStatus = GameState.GameOver;
+        }
+
+        Host.RunFrames(3);
+        Assert.True(At(menu).ActiveSelf);
+        var before = Level;
+        Press(button);
+        Assert.True(Host.RunUntil(() => LevelManager.THIS is { IsAlive: true } l && !ReferenceEquals(l, before) && Game.Match3.Map.LevelsMap._instance is not null, 300), "the map never came back");
+        Host.RunFrames(3);
+
+        Assert.Equal(GameState.Map, Level.gameStatus);
+        Assert.False(At("Level/Canvas").ActiveInHierarchy);
+        Assert.Equal(1f, Engine.Time.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("CanvasGlobal/Menus/MenuPlay", true)]
+    [InlineData("CanvasGlobal/Menus/BoostShop", true)]
+    [InlineData("CanvasGlobal/Menus/LiveShop", true)]
+    [InlineData("CanvasGlobal/Menus/GemsShop", true)]
+    [InlineData("CanvasGlobal/BoostInfo", true)]
+    [InlineData("CanvasGlobal/MenuPause", false)]
+    [InlineData("CanvasGlobal/Menus/MenuFailed", false)]
+    public void The_back_key_closes_the_menus_that_take_it_and_leaves_the_pause_and_failure_menus(string path, bool closes)
+    {
+        var menu = At(path);
+        menu.SetActive(true);
+        Host.RunFrames(3);
+
+        Host.Input.Press(Engine.Input.Key.Back);
+        Host.RunFrames(3);
+
+        Assert.Equal(!closes, menu.ActiveSelf);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public sealed class EffectActivePanel : AbstractAnimPanel
     public Vector3 m_IconScale = Vector3.One;
 
     private Action? m_ClostAction;
+    private Routine? m_HideLater;
 
     static EffectActivePanel()
     {
@@ -61,15 +62,14 @@ public sealed class EffectActivePanel : AbstractAnimPanel
             return;
         }
 
-        if (args.Length > 1 && args[1] is Vector3 scale)
-        {
-            m_IconScale = scale;
-        }
+        // Each opening has its own scale: without one the picture shows at its native size.
+        m_IconScale = args.Length > 1 && args[1] is Vector3 scale ? scale : Vector3.One;
 
         OpenDependPanel(EngineUI.MaskPanel, -1, Array.Empty<object>());
         Refresh(data);
         s_IsOpening = true;
-        StartRoutine(HideLater());
+        StopHideLater();
+        m_HideLater = StartRoutine(HideLater());
     }
 
     public void Refresh(EffectActivePanelData data)
@@ -97,6 +97,7 @@ public sealed class EffectActivePanel : AbstractAnimPanel
             m_ConfirmBtn.OnClick.AddListener(() =>
             {
                 data.confirmCallback?.Invoke();
+                StopHideLater();
                 HideSelfWithAnim();
             });
         }
@@ -121,6 +122,7 @@ public sealed class EffectActivePanel : AbstractAnimPanel
 
     protected override void OnClose()
     {
+        StopHideLater();
         CloseDependPanel(EngineUI.MaskPanel);
         m_ClostAction = null;
         s_IsOpening = false;
@@ -133,6 +135,14 @@ public sealed class EffectActivePanel : AbstractAnimPanel
     private IEnumerator HideLater()
     {
         yield return new WaitSeconds(ShowSeconds);
+        m_HideLater = null;
         HideSelfWithAnim();
+    }
+
+    /// <summary>Calls off the timed hide of this opening (after a confirm, a close or before a new opening).</summary>
+    private void StopHideLater()
+    {
+        StopRoutine(m_HideLater);
+        m_HideLater = null;
     }
 }

@@ -42,7 +42,12 @@ public sealed class LevelSettlementPanel : AbstractAnimPanel
 
     protected override void OnPanelOpen(object[]? args) => StartRoutine(ShowEffect());
 
-    protected override void OnClose() => CloseSelfPanel();
+    /// <summary>The panel closes itself once its hide animation has ended; closing runs once, through its record.</summary>
+    protected override void OnPanelHideComplete()
+    {
+        base.OnPanelHideComplete();
+        CloseSelfPanel();
+    }
 
     /// <summary>The game-world point at the same place on screen as the UI point.</summary>
     public Vector3 UICanvasToOtherCanvas(Vector3 worldPos)

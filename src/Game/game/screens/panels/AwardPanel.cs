@@ -27,6 +27,7 @@ public sealed class AwardPanel : Behaviour
     private int m_TimerID = -1;
     private Tween? m_Tweener;
     private int m_RowsMade;
+    private float? m_ParentStartY;
 
     /// <summary>Whether the ticker's timer runs.</summary>
     public bool isRunning => m_TimerID >= 0;
@@ -34,7 +35,10 @@ public sealed class AwardPanel : Behaviour
     /// <summary>Rows made so far from the template.</summary>
     public int rowsMade => m_RowsMade;
 
-    /// <summary>Starts the ticker; a running one is stopped first and its rows go back to the spares.</summary>
+    /// <summary>
+    /// Starts the ticker; a running one is stopped first, its rows go back to the spares, and the rows and the parent
+    /// start again from the top, so the new rows show at once.
+    /// </summary>
     public void UpdateAwardItemUI()
     {
         Cancel();
@@ -42,6 +46,11 @@ public sealed class AwardPanel : Behaviour
         {
             return;
         }
+
+        var parent = m_AwardItemParent;
+        m_ParentStartY ??= parent.LocalPosition.Y;
+        parent.LocalPosition = parent.LocalPosition with { Y = m_ParentStartY.Value };
+        awardItemIndex = 0;
 
         foreach (var shown in m_ShowAwardItemList)
         {

@@ -56,7 +56,8 @@ public sealed class HeadPanel : AbstractAnimPanel
             return;
         }
 
-        counttime += Clock.DeltaTime;
+        // Real time: with the game paused (time scale 0) an armed quit still runs out.
+        counttime += Clock.UnscaledDeltaTime;
         if (counttime >= DoubleTapSeconds)
         {
             ClickTime = 0;

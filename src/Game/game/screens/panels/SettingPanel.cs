@@ -140,8 +140,14 @@ public sealed class SettingPanel : GamePopupPanel
         }, 0.3f);
     }
 
+    /// <summary>Shows the help pages again and hides the panel; the board takes touches again at once, as after a close.</summary>
     public void OnHelpBtnClick()
     {
+        if (LevelManager.THIS is { } level)
+        {
+            level.DragBlocked = false;
+        }
+
         if (MenuReference.THIS?.Tutorials is { } tutorials)
         {
             tutorials.SetActive(false);
