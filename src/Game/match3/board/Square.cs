@@ -127,15 +127,17 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
     private Routine? m_Refill;
     private SpriteRenderer? m_Renderer;
 
-    /// <summary>The piece on the square. Writing none on an enter point outside regeneration starts the refill.</summary>
+    /// <summary>
+    /// The piece on the square. Writing none on an enter point starts the refill; one emptied while the board
+    /// regenerates is refilled once the regeneration is over.
+    /// </summary>
     public Item? Item
     {
         get => item;
         set
         {
             item = value;
-            if (value is null && isEnterPoint && LevelManager.GetGameStatus() != GameState.RegenLevel && IsActiveAndEnabled
-                && (m_Refill is null || !m_Refill.IsRunning))
+            if (value is null && isEnterPoint && IsActiveAndEnabled && (m_Refill is null || !m_Refill.IsRunning))
             {
                 m_Refill = StartRoutine(CheckNullItem());
             }
@@ -778,7 +780,7 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
         return name.Length == 0 ? null : ObjectPooler.Instance?.GetPooledObject(name);
     }
 
-    /// <summary>The refill of an enter point that lost its piece.</summary>
+    /// <summary>The refill of an enter point that lost its piece; no piece comes in while the board regenerates.</summary>
     private IEnumerator CheckNullItem()
     {
         while (true)
@@ -786,6 +788,12 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
             if (Item is not null)
             {
                 yield break;
+            }
+
+            if (LevelManager.GetGameStatus() == GameState.RegenLevel)
+            {
+                yield return null;
+                continue;
             }
 
             if (!IsHaveSolidAbove() && !IsHaveItemsAbove() && isEnterPoint && Item is null)

@@ -153,7 +153,8 @@ public sealed class AI : Behaviour
 
         if (!controller.DragBlocked && controller.field is { } board)
         {
-            if (!board.GetItems().Exists(static p => p.falling || p.destroying) && !gotTip)
+            // A search started before a move meets that move's cascade: a board still settling is not out of moves.
+            if (!controller.findMatchesStarted && !board.GetItems().Exists(static p => p.falling || p.destroying) && !gotTip)
             {
                 controller.NoMatches();
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Match3.Level;
+using Game.Match3.Pieces;
 using Game.Match3.Rules;
 using Game.Tests.Match3.Board;
 
@@ -117,6 +118,31 @@ public sealed class HintTests : BoardTestBase
         Host.RunFrames(2);
         Assert.True(ai.FindHint());
         Assert.Equal(2, ai.GetCombine().Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_board_without_a_move_is_regenerated_only_once_its_cascade_is_over(bool cascadeHeld)
+    {
+        Build(Field(Five));
+        Paint(NoMove);
+        Controller.gameStatus = GameState.Playing;
+        var ai = Hints();
+        if (cascadeHeld)
+        {
+            // A move's cascade the search meets while nothing falls or is destroyed: a fall blocker holds the piece
+            // above the cleared square.
+            new SceneObject("blocker").AddComponent<GameBlocker>();
+            Host.Step();
+            PieceAt(0, 4).DestroyItem();
+        }
+
+        ai.StartRoutine(ai.CheckPossibleCombines());
+        Host.RunFrames(90);
+
+        Assert.Equal(cascadeHeld, Controller.findMatchesStarted);
+        Assert.Equal(cascadeHeld ? GameState.Playing : GameState.RegenLevel, Controller.gameStatus);
     }
 
     [Fact]

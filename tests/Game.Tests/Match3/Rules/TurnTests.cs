@@ -274,6 +274,26 @@ public sealed class TurnTests : BoardTestBase
     }
 
     [Fact]
+    public void Squares_emptied_while_the_board_regenerates_are_refilled_once_play_resumes()
+    {
+        // The last move's cascade can still clear pieces (here the top two of a column, an enter point among them)
+        // after the no-moves search has started a regeneration.
+        Play(Field(Rows));
+        Controller.NoMatches();
+        Host.Step();
+        Assert.Equal(GameState.RegenLevel, Controller.gameStatus);
+        PieceAt(1, 0).DestroyItem();
+        PieceAt(1, 1).DestroyItem();
+        Host.RunFrames(30);
+        Assert.Null(At(1, 0).Item);
+
+        Assert.True(Host.RunUntil(() => Controller.gameStatus == GameState.Playing, 600));
+        Assert.True(RunToRest(), "the emptied squares were never refilled");
+        Assert.Empty(Board.GetEmptySquares());
+        Assert.Equal(16, Board.GetItems().Count);
+    }
+
+    [Fact]
     public void The_hint_search_is_started_in_play_and_stopped_by_a_turn()
     {
         var ai = Controller.SceneObject.AddComponent<AI>();
