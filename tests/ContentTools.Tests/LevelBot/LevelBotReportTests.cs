@@ -20,6 +20,50 @@ public sealed class LevelBotReportTests
     }
 
     [Fact]
+    public void The_report_was_made_on_the_scene_and_templates_as_they_are()
+    {
+        var hash = TemplateSetHash.Compute(Path.Combine(Content, "Resources"));
+        Assert.True(hash == Report.TemplateSetHash,
+            $"The level scene or a template its games are built from changed since the bot's report was written (report {Report.TemplateSetHash}, files {hash}); the objects' ids, and so the games, change with them: regenerate it with `{BotReport.Command}` and commit content/LevelBot.");
+    }
+
+    [Fact]
+    public void The_template_fingerprint_covers_the_scene_and_the_piece_templates_and_changes_with_any_of_them()
+    {
+        var resources = Path.Combine(Content, "Resources");
+        var files = TemplateSetHash.Files(resources);
+        Assert.Contains(TemplateSetHash.Scene, files);
+        Assert.Contains(files, f => f.StartsWith("Items/", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.StartsWith("Blocks/", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.StartsWith("Boards/", StringComparison.Ordinal));
+
+        var folder = Path.Combine(Path.GetTempPath(), "fernlake-templates-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var file in files)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, file))!);
+                File.Copy(Path.Combine(resources, file), Path.Combine(folder, file));
+            }
+
+            var shipped = TemplateSetHash.Compute(folder);
+            Assert.Equal(TemplateSetHash.Compute(resources), shipped);
+            foreach (var changed in new[] { TemplateSetHash.Scene, files.First(f => f.StartsWith("Items/", StringComparison.Ordinal)) })
+            {
+                var path = Path.Combine(folder, changed);
+                var bytes = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, [.. bytes, (byte)' ']);
+                Assert.NotEqual(shipped, TemplateSetHash.Compute(folder));
+                File.WriteAllBytes(path, bytes);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Every_level_reaches_the_bar_and_no_attempt_is_stuck()
     {
         var report = Report;

@@ -106,6 +106,7 @@ public static class LevelBotCommand
         {
             Settings = settings,
             LevelSetHash = LevelSetHash.Compute(levelsFolder),
+            TemplateSetHash = TemplateSetHash.Compute(Path.GetDirectoryName(levelsFolder)!),
             Processes = Math.Min(jobs, levels.Count),
         };
         foreach (var level in levels)

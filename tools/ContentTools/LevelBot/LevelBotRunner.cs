@@ -142,6 +142,11 @@ public sealed class LevelBotRunner
             var controller = LevelManager.THIS;
             var now = Engine.Time.Clock.Time;
             var status = controller?.gameStatus ?? GameState.Map;
+            if (result.ScoreAtGoals < 0 && controller?.levelData is { } goals && goals.IsAllTargetReached())
+            {
+                result.ScoreAtGoals = LevelManager.Score;
+            }
+
             if (status == GameState.PreWinAnimations || status is GameState.PreFailed or GameState.BombFailed)
             {
                 result.Outcome = status == GameState.PreWinAnimations ? AttemptOutcome.Won : AttemptOutcome.Lost;
@@ -236,7 +241,8 @@ public sealed class LevelBotRunner
 
         result.Frames = frames;
         result.GameSeconds = Math.Round(Engine.Time.Clock.Time - start, 2);
-        result.MaxDecisionMs = decisions.Count > 0 ? Math.Round(decisions.Max(), 3) : 0;
+        result.FirstDecisionMs = decisions.Count > 0 ? Math.Round(decisions[0], 3) : 0;
+        result.MaxWarmDecisionMs = decisions.Count > 1 ? Math.Round(decisions.Skip(1).Max(), 3) : 0;
         if (throughWin && result.Outcome == AttemptOutcome.Won)
         {
             result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);

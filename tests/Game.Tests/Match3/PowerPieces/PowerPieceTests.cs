@@ -455,6 +455,8 @@ public sealed class PowerPieceTests : BoardTestBase
         {
         }
 
+        public bool ShowMenuComplete() => false;
+
         public void StartPreFailed()
         {
         }
