@@ -219,6 +219,8 @@ public sealed class ShippedLevelsTests : TablesTestBase
         {
             "IceItemTarget" => Anywhere(c => c.itemTarget.m_ItemSimpleType == ItemSimpleType.IceItem) ? null : "no ice",
             "SpiralBlock" => Anywhere(c => c.obstacle == SquareTypes.SpiralBlock) ? null : "no spiral",
+            // The goal displays show the score goal's picture and count: the score it needs, the third star's.
+            "Stars" => subs is [{ extraObject.Name: "goal_star" } score] && score.count == level.star3 ? null : "not the score goal's picture with the third star's score",
             "CollectItems" => subs.Count != 5 ? subs.Count + " colours"
                 : subs.Select((s, i) => (s, i)).FirstOrDefault(p => p.s.count > 0 && p.i >= level.colorLimit) is { s: not null } p ? $"colour {p.i} is not in play"
                 : subs.Select((s, i) => s.extraObject?.Name == "piece_" + (ItemColorEnum)i).Contains(false) ? "a colour without its picture"
