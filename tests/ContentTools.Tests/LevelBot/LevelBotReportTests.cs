@@ -75,6 +75,20 @@ public sealed class LevelBotReportTests
         });
     }
 
+    /// <summary>
+    /// A level's attempts run in one process: the first attempt's decisions stay out of the warm figure, and the score
+    /// at the goals is the median over the attempts that met them.
+    /// </summary>
+    [Fact]
+    public void A_levels_summary_times_decisions_warm_apart_from_its_first_attempt_and_takes_the_score_at_the_goals()
+    {
+        AttemptResult Attempt(int n, double first, double warm, int atGoals) =>
+            new() { Attempt = n, FirstDecisionMs = first, MaxWarmDecisionMs = warm, ScoreAtGoals = atGoals, Outcome = AttemptOutcome.Won };
+        var summary = BotReport.Summarise(1, (100, 200, 300), [Attempt(0, 90, 40, 500), Attempt(1, 6, 12, -1), Attempt(2, 15, 8, 300), Attempt(3, 4, 5, 420)]);
+
+        Assert.Equal((15.0, 90.0, 420.0), (summary.MaxWarmDecisionMs, summary.MaxFirstAttemptDecisionMs, summary.MedianScoreAtGoals));
+    }
+
     [Fact]
     public void The_hash_runs_over_the_files_in_level_number_order()
     {

@@ -54,8 +54,8 @@ public sealed class LevelBotRunner
     }
 
     /// <summary>
-    /// Plays one attempt. With <paramref name="throughWin"/> a won attempt goes on through the win, the scene's
-    /// reload and the next level's pre-play menu.
+    /// Plays one attempt. With <paramref name="throughWin"/> a won attempt goes on through the win, its complete
+    /// menu's continue, the scene's reload and the next level's pre-play menu.
     /// </summary>
     public AttemptResult Play(int level, int attempt, bool throughWin = false)
     {
@@ -245,7 +245,16 @@ public sealed class LevelBotRunner
         result.MaxWarmDecisionMs = decisions.Count > 1 ? Math.Round(decisions.Skip(1).Max(), 3) : 0;
         if (throughWin && result.Outcome == AttemptOutcome.Won)
         {
-            result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);
+            // The result stays up until the player goes on: the complete menu's continue reloads the scene.
+            result.ReachedNextMenu = StepUntil(() =>
+            {
+                if (MenuReference.THIS?.MenuComplete is { ActiveSelf: true } complete)
+                {
+                    complete.GetComponent<AnimationEventManager>()?.m_NextButton?.OnClick.Invoke();
+                }
+
+                return InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null;
+            }, NextMenuFrames);
         }
     }
 
