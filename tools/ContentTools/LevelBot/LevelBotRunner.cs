@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
+using Game.Match3.Rules;
 using Game.Match3.Tutorial;
 using Game.Match3.UI;
 
@@ -157,7 +158,7 @@ public sealed class LevelBotRunner
 
             if (now - start > Settings.GameSecondsCap)
             {
-                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time; goals left: {GoalsLeft(controller)}");
+                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time; goals left: {GoalsLeft(controller)}; moves left {controller?.levelData?.limitMoves}, score {LevelManager.Score}; hint {AI.THIS?.TipItem?.currentType} at {AI.THIS?.TipItem?.square?.col},{AI.THIS?.TipItem?.square?.row} towards {AI.THIS?.vDirection}, searches {AI.THIS?.searchCount}; after {string.Join(" ", moveLog.TakeLast(3))}{(controller is not null && RestBlocker(controller) is { } blocker ? "; " + blocker : string.Empty)}");
                 break;
             }
 
