@@ -90,6 +90,24 @@ public sealed class LevelBotReportTests
     }
 
     [Fact]
+    public void A_threshold_the_level_file_leaves_out_is_read_as_the_loader_reads_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fernlake-stars-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Level_5.json"), """{ "levelData": { "star1": 200, "star2": 400 } }""");
+            var defaults = new Game.Match3.Level.LevelData();
+
+            Assert.Equal((200, 400, defaults.star3), LevelBotCommand.Stars(folder, 5));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_hash_runs_over_the_files_in_level_number_order()
     {
         var folder = Path.Combine(Path.GetTempPath(), "fernlake-hash-" + Guid.NewGuid().ToString("N"));
