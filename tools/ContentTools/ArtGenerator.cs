@@ -98,6 +98,7 @@ internal static class ArtGenerator
         Add("Sprites/Icons/life", icon, icon, IconArt.Heart);
         Add("Sprites/Icons/star", icon, icon, IconArt.StarFilled);
         Add("Sprites/Icons/star_empty", icon, icon, IconArt.StarEmpty);
+        Add("Sprites/Icons/goal_star", icon, icon, IconArt.GoalStar);
         Add("Sprites/Icons/lock", icon, icon, IconArt.Lock);
         Add("Sprites/Icons/close", icon, icon, IconArt.Close);
         Add("Sprites/Icons/settings", icon, icon, IconArt.Settings);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ContentTools;
 
-/// <summary>Icons: coin, gem, life, stars, lock, close, settings, red packet, wheel (whole, disc, pointers), cash and plus.</summary>
+/// <summary>Icons: coin, gem, life, stars, the score goal, lock, close, settings, red packet, wheel (whole, disc, pointers), cash and plus.</summary>
 internal static class IconArt
 {
     public const int Size = 128;
@@ -54,6 +54,25 @@ internal static class IconArt
     {
         var star = Sdf.StarPoints(C + new Vector2(0f, 5f), 58f, 0.5f, 5);
         Painter.Glossy(canvas, p => Sdf.Polygon(p, star) - 6f, Gold, C, 52f, rim: 5f);
+    }
+
+    /// <summary>The score goal: a gold star on a blue medal with a ribbon's two tails below.</summary>
+    public static void GoalStar(Canvas canvas)
+    {
+        var ribbon = Palette.Of("#FF9AA8", "#F04A64", "#B81E3A", "#5E0A1C");
+        Vector2[] leftTail = { new(36f, 84f), new(56f, 92f), new(46f, 124f), new(38f, 112f), new(24f, 116f) };
+        Vector2[] rightTail = { new(92f, 84f), new(72f, 92f), new(82f, 124f), new(90f, 112f), new(104f, 116f) };
+        foreach (var tail in new[] { leftTail, rightTail })
+        {
+            canvas.Fill(p => Sdf.Polygon(p, tail) - 3f, ribbon.Outline);
+            canvas.Fill(p => Sdf.Polygon(p, tail), (p, d) => Painter.Body(p, d, ribbon, tail[0], 30f));
+        }
+
+        var medal = Palette.Of("#C8ECFF", "#3AA0F0", "#1660B8", "#0A2E64");
+        var centre = C + new Vector2(0f, -8f);
+        Painter.Glossy(canvas, p => Sdf.Circle(p, centre, 50f), medal, centre, 50f, rim: 5f, sparkle: false);
+        var star = Sdf.StarPoints(centre + new Vector2(0f, 3f), 38f, 0.5f, 5);
+        Painter.Glossy(canvas, p => Sdf.Polygon(p, star) - 3f, Gold, centre, 36f, rim: 4f);
     }
 
     public static void StarEmpty(Canvas canvas)

@@ -5,8 +5,8 @@ namespace ContentTools.Tests.LevelBot;
 /// <summary>
 /// The same seed plays the same game: the first two attempts of three levels replayed give the report's outcomes,
 /// moves left, scores and frame counts. Level 2 opens with a tutorial lesson, level 33 wants ingredients brought
-/// down, and level 1 (the first level of a fresh install) is played on through the win, the scene's reload and the
-/// next level's pre-play menu.
+/// down, and level 1 (the first level of a fresh install) is played on through the win, its complete menu, the
+/// scene's reload and the next level's pre-play menu.
 /// </summary>
 [Collection(BotCollection.Name)]
 public sealed class LevelBotReplayTests

@@ -39,13 +39,8 @@ public sealed class ShippedLevelsTests : TablesTestBase
 
     private void AssertNoFaults() => Assert.True(m_Faults.Count == 0, string.Join("\n", m_Faults.Take(20)));
 
-    /// <summary>The board issue brings the block templates and the special-pieces issue the ingredient ones.</summary>
-    private static bool TemplateStillToCome(string error) =>
-        error.Contains("(Template) was not found", StringComparison.Ordinal)
-        && (error.Contains("Resource 'Blocks/", StringComparison.Ordinal) || error.Contains("Resource 'Items/", StringComparison.Ordinal));
-
     [Fact]
-    public void Levels_run_from_one_without_gaps_load_and_log_only_the_templates_still_to_come()
+    public void Levels_run_from_one_without_gaps_and_load_without_an_error()
     {
         var numbers = Directory.GetFiles(Path.Combine(ShippedContent, "Resources", "Levels"), "Level_*.json")
             .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], CultureInfo.InvariantCulture))
@@ -55,7 +50,7 @@ public sealed class ShippedLevelsTests : TablesTestBase
         Assert.Equal(Enumerable.Range(1, m_Loaded.Count), numbers);
         Assert.All(m_Loaded, Assert.NotNull);
         Assert.Equal(Enumerable.Range(1, m_Loaded.Count), Enumerable.Range(1, m_Loaded.Count).Select(n => LevelAssets.Stored(n)!.levelNum));
-        Assert.True(!Logs.Errors.Any(e => !TemplateStillToCome(e)), string.Join("\n", Logs.Errors.Where(e => !TemplateStillToCome(e)).Take(12)));
+        Assert.True(!Logs.Errors.Any(), string.Join("\n", Logs.Errors.Take(12)));
     }
 
     [Fact]
@@ -224,6 +219,8 @@ public sealed class ShippedLevelsTests : TablesTestBase
         {
             "IceItemTarget" => Anywhere(c => c.itemTarget.m_ItemSimpleType == ItemSimpleType.IceItem) ? null : "no ice",
             "SpiralBlock" => Anywhere(c => c.obstacle == SquareTypes.SpiralBlock) ? null : "no spiral",
+            // The goal displays show the score goal's picture and count: the score it needs, the third star's.
+            "Stars" => subs is [{ extraObject.Name: "goal_star" } score] && score.count == level.star3 ? null : "not the score goal's picture with the third star's score",
             "CollectItems" => subs.Count != 5 ? subs.Count + " colours"
                 : subs.Select((s, i) => (s, i)).FirstOrDefault(p => p.s.count > 0 && p.i >= level.colorLimit) is { s: not null } p ? $"colour {p.i} is not in play"
                 : subs.Select((s, i) => s.extraObject?.Name == "piece_" + (ItemColorEnum)i).Contains(false) ? "a colour without its picture"

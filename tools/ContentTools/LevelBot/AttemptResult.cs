@@ -20,6 +20,9 @@ public sealed class AttemptResult
     /// <summary>The level's score when the attempt ended (before the win animations' bonus).</summary>
     public int Score { get; set; }
 
+    /// <summary>The score when every goal of the level was first met (-1: never); a win needs the first star besides.</summary>
+    public int ScoreAtGoals { get; set; } = -1;
+
     /// <summary>Swaps the bot made.</summary>
     public int Moves { get; set; }
 
@@ -35,8 +38,11 @@ public sealed class AttemptResult
 
     public double WallMs { get; set; }
 
-    /// <summary>Slowest bot decision of the attempt, in milliseconds.</summary>
-    public double MaxDecisionMs { get; set; }
+    /// <summary>The attempt's first decision, in milliseconds: it pays for the code its process had not run yet.</summary>
+    public double FirstDecisionMs { get; set; }
+
+    /// <summary>The slowest of the attempt's other decisions, in milliseconds.</summary>
+    public double MaxWarmDecisionMs { get; set; }
 
     /// <summary>After a win: the reloaded scene showed the next level's pre-play menu (only when asked to play through).</summary>
     public bool ReachedNextMenu { get; set; }

@@ -28,6 +28,9 @@ public sealed class BotReport
 
     public string LevelSetHash { get; set; } = string.Empty;
 
+    /// <summary>The fingerprint of the level scene and the templates the games are built from (<see cref="LevelBot.TemplateSetHash"/>).</summary>
+    public string TemplateSetHash { get; set; } = string.Empty;
+
     public int Processes { get; set; }
 
     public double RunWallMs { get; set; }
@@ -68,6 +71,9 @@ public sealed class BotReport
             Stuck = attempts.Count(a => a.Outcome == AttemptOutcome.Stuck),
             MedianMovesLeft = Median(attempts.Select(a => (double)a.MovesLeft)),
             MedianScore = Median(attempts.Select(a => (double)a.Score)),
+            MedianScoreAtGoals = Median(attempts.Where(a => a.ScoreAtGoals >= 0).Select(a => (double)a.ScoreAtGoals)),
+            MaxWarmDecisionMs = attempts.Skip(1).Select(a => Math.Max(a.FirstDecisionMs, a.MaxWarmDecisionMs)).DefaultIfEmpty(0).Max(),
+            MaxFirstAttemptDecisionMs = attempts.Take(1).Select(a => Math.Max(a.FirstDecisionMs, a.MaxWarmDecisionMs)).DefaultIfEmpty(0).Max(),
             ScoresReachingStars =
             [
                 attempts.Count(a => a.Score >= stars.Item1),
@@ -112,25 +118,27 @@ public sealed class BotReport
         sb.AppendLine();
         sb.AppendLine(c, $"- master seed: {Settings.MasterSeed}; attempts per level: {Settings.Attempts}; game-time cap {Settings.GameSecondsCap} s; rest cap {Settings.RestCap} s; wall clock at {Settings.WallClock.ToString("yyyy-MM-dd HH:mm:ss", c)} per attempt; drag over {Settings.DragFrames} frames; 60 frames per second");
         sb.AppendLine("- level set SHA-256: `" + LevelSetHash + "`");
+        sb.AppendLine("- scene and templates SHA-256: `" + TemplateSetHash + "`");
         var failing = Levels.Where(l => !l.Passes).Select(l => l.Level.ToString(c)).ToList();
         sb.AppendLine(c, $"- bar: levels 1-10 win at least half their attempts, every other level a tenth, none stuck; {(failing.Count == 0 ? "every level passes" : "below the bar: " + string.Join(", ", failing))}");
         sb.AppendLine(c, $"- whole run: {Levels.Count} levels in {Processes} processes at once, {RunFrames} frames, CPU {RunCpuMs / 1000:0.0} s, wall {RunWallMs / 1000:0.0} s");
-        sb.AppendLine("- scores are taken when the attempt ends, before the win animations' bonus; moves left are seconds on timed levels");
+        sb.AppendLine("- scores are taken when the attempt ends, before the win animations' bonus; score at goals: the median score when every goal was first met; moves left are seconds on timed levels");
+        sb.AppendLine("- a level's attempts run one after another in one process: decisions are timed warm (from its second attempt on) apart from those of its first attempt, which runs much of the code for the first time");
         sb.AppendLine();
-        sb.AppendLine("| level | won | lost | stuck | bar | median moves left | median score | star1 / star2 / star3 | attempts reaching them | frames | CPU s | wall s | outcomes |");
-        sb.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        sb.AppendLine("| level | won | lost | stuck | bar | median moves left | median score | score at goals | star1 / star2 / star3 | attempts reaching them | slowest decision ms, warm / first attempt | frames | CPU s | wall s | outcomes |");
+        sb.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var l in Levels)
         {
             var outcomes = string.Concat(l.Attempts.Select(a => a.Outcome switch { AttemptOutcome.Won => "W", AttemptOutcome.Lost => "L", _ => "S" }));
-            sb.AppendLine(c, $"| {l.Level} | {l.Wins} | {l.Losses} | {l.Stuck} | {l.Bar} | {l.MedianMovesLeft} | {l.MedianScore} | {l.Star1} / {l.Star2} / {l.Star3} | {l.ScoresReachingStars[0]} / {l.ScoresReachingStars[1]} / {l.ScoresReachingStars[2]} | {l.Frames} | {l.CpuMs / 1000:0.0} | {l.WallMs / 1000:0.0} | {outcomes} |");
+            sb.AppendLine(c, $"| {l.Level} | {l.Wins} | {l.Losses} | {l.Stuck} | {l.Bar} | {l.MedianMovesLeft} | {l.MedianScore} | {l.MedianScoreAtGoals} | {l.Star1} / {l.Star2} / {l.Star3} | {l.ScoresReachingStars[0]} / {l.ScoresReachingStars[1]} / {l.ScoresReachingStars[2]} | {l.MaxWarmDecisionMs} / {l.MaxFirstAttemptDecisionMs} | {l.Frames} | {l.CpuMs / 1000:0.0} | {l.WallMs / 1000:0.0} | {outcomes} |");
         }
 
         sb.AppendLine();
-        sb.AppendLine("Per attempt (level.attempt: outcome, moves left, score, swaps, frames, CPU ms, wall ms, slowest decision ms):");
+        sb.AppendLine("Per attempt (level.attempt: outcome, moves left, score, score at goals, swaps, frames, CPU ms, wall ms, first decision ms, slowest other decision ms):");
         sb.AppendLine();
         foreach (var l in Levels)
         {
-            var attempts = l.Attempts.Select(a => string.Format(c, "{0} {1} {2} {3} {4} {5} {6} {7} {8}{9}", a.Attempt, a.Outcome, a.MovesLeft, a.Score, a.Moves, a.Frames, a.CpuMs, a.WallMs, a.MaxDecisionMs, a.Reason.Length > 0 ? " (" + a.Reason + ")" : string.Empty));
+            var attempts = l.Attempts.Select(a => string.Format(c, "{0} {1} {2} {3} {4} {5} {6} {7} {8} {9} {10}{11}", a.Attempt, a.Outcome, a.MovesLeft, a.Score, a.ScoreAtGoals, a.Moves, a.Frames, a.CpuMs, a.WallMs, a.FirstDecisionMs, a.MaxWarmDecisionMs, a.Reason.Length > 0 ? " (" + a.Reason + ")" : string.Empty));
             sb.Append(c, $"- {l.Level}: ").AppendLine(string.Join("; ", attempts));
         }
 

@@ -106,6 +106,7 @@ public static class LevelBotCommand
         {
             Settings = settings,
             LevelSetHash = LevelSetHash.Compute(levelsFolder),
+            TemplateSetHash = TemplateSetHash.Compute(Path.GetDirectoryName(levelsFolder)!),
             Processes = Math.Min(jobs, levels.Count),
         };
         foreach (var level in levels)
@@ -177,8 +178,11 @@ public static class LevelBotCommand
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(levelsFolder, "Level_" + level.ToString(CultureInfo.InvariantCulture) + ".json")));
         var data = doc.RootElement.GetProperty("levelData");
-        int Get(string name) => data.TryGetProperty(name, out var v) ? v.GetInt32() : 0;
-        return (Get("star1"), Get("star2"), Get("star3"));
+
+        // A level file leaves out a threshold equal to the record's default, as the loader reads it.
+        var defaults = new Game.Match3.Level.LevelData();
+        int Get(string name, int fallback) => data.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
+        return (Get("star1", defaults.star1), Get("star2", defaults.star2), Get("star3", defaults.star3));
     }
 
     private static string? Option(string[] args, string name)

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.World;
 using Game.Match3.Level;
 using Game.Match3.Pieces;
+using Game.Match3.Rules;
 using Game.Match3.Tutorial;
 using Game.Match3.UI;
 
@@ -54,8 +55,8 @@ public sealed class LevelBotRunner
     }
 
     /// <summary>
-    /// Plays one attempt. With <paramref name="throughWin"/> a won attempt goes on through the win, the scene's
-    /// reload and the next level's pre-play menu.
+    /// Plays one attempt. With <paramref name="throughWin"/> a won attempt goes on through the win, its complete
+    /// menu's continue, the scene's reload and the next level's pre-play menu.
     /// </summary>
     public AttemptResult Play(int level, int attempt, bool throughWin = false)
     {
@@ -142,6 +143,11 @@ public sealed class LevelBotRunner
             var controller = LevelManager.THIS;
             var now = Engine.Time.Clock.Time;
             var status = controller?.gameStatus ?? GameState.Map;
+            if (result.ScoreAtGoals < 0 && controller?.levelData is { } goals && goals.IsAllTargetReached())
+            {
+                result.ScoreAtGoals = LevelManager.Score;
+            }
+
             if (status == GameState.PreWinAnimations || status is GameState.PreFailed or GameState.BombFailed)
             {
                 result.Outcome = status == GameState.PreWinAnimations ? AttemptOutcome.Won : AttemptOutcome.Lost;
@@ -152,7 +158,7 @@ public sealed class LevelBotRunner
 
             if (now - start > Settings.GameSecondsCap)
             {
-                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time; goals left: {GoalsLeft(controller)}");
+                Stuck(result, $"still {status} after {Settings.GameSecondsCap} s of game time; goals left: {GoalsLeft(controller)}; moves left {controller?.levelData?.limitMoves}, score {LevelManager.Score}; hint {AI.THIS?.TipItem?.currentType} at {AI.THIS?.TipItem?.square?.col},{AI.THIS?.TipItem?.square?.row} towards {AI.THIS?.vDirection}, searches {AI.THIS?.searchCount}; after {string.Join(" ", moveLog.TakeLast(3))}{(controller is not null && RestBlocker(controller) is { } blocker ? "; " + blocker : string.Empty)}");
                 break;
             }
 
@@ -236,10 +242,20 @@ public sealed class LevelBotRunner
 
         result.Frames = frames;
         result.GameSeconds = Math.Round(Engine.Time.Clock.Time - start, 2);
-        result.MaxDecisionMs = decisions.Count > 0 ? Math.Round(decisions.Max(), 3) : 0;
+        result.FirstDecisionMs = decisions.Count > 0 ? Math.Round(decisions[0], 3) : 0;
+        result.MaxWarmDecisionMs = decisions.Count > 1 ? Math.Round(decisions.Skip(1).Max(), 3) : 0;
         if (throughWin && result.Outcome == AttemptOutcome.Won)
         {
-            result.ReachedNextMenu = StepUntil(() => InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null, NextMenuFrames);
+            // The result stays up until the player goes on: the complete menu's continue reloads the scene.
+            result.ReachedNextMenu = StepUntil(() =>
+            {
+                if (MenuReference.THIS?.MenuComplete is { ActiveSelf: true } complete)
+                {
+                    complete.GetComponent<AnimationEventManager>()?.m_NextButton?.OnClick.Invoke();
+                }
+
+                return InitScript.openLevel == level + 1 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true } && LevelManager.THIS is not null;
+            }, NextMenuFrames);
         }
     }
 

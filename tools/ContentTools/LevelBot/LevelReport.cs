@@ -21,6 +21,15 @@ public sealed class LevelReport
 
     public double MedianScore { get; set; }
 
+    /// <summary>Median score when every goal was first met, over the attempts that met them (0 when none did).</summary>
+    public double MedianScoreAtGoals { get; set; }
+
+    /// <summary>The slowest decision once the level's process had played one attempt, in milliseconds.</summary>
+    public double MaxWarmDecisionMs { get; set; }
+
+    /// <summary>The slowest decision of the process's first attempt, which runs much of its code for the first time.</summary>
+    public double MaxFirstAttemptDecisionMs { get; set; }
+
     /// <summary>Attempts whose score reached star1, star2 and star3.</summary>
     public int[] ScoresReachingStars { get; set; } = new int[3];
 

@@ -12,6 +12,9 @@ internal static class LevelSchedule
 {
     public const int FirstLevelWithSpecials = 31;
 
+    /// <summary>Levels up to this one are gentle: one small board, a colour or score goal and plenty of moves.</summary>
+    public const int GentleLevels = 5;
+
     /// <summary>Goals counted per board, the only goals of levels with several boards.</summary>
     private static readonly string[] BlockGoals = ["SugarSquare", "JellyBlock", "SolidBlock", "ChainBlock", "LadyBeetleBlock"];
 
@@ -26,7 +29,7 @@ internal static class LevelSchedule
 
     public static LevelPlan Plan(int num, Random rng)
     {
-        var plan = num <= 5 ? Gentle(num) : Introduction(num, rng) ?? Mixed(num, rng);
+        var plan = num <= GentleLevels ? Gentle(num) : Introduction(num, rng) ?? Mixed(num, rng);
         plan.Num = num;
         Finish(plan, rng);
         LevelTuning.Apply(plan);

@@ -16,6 +16,12 @@ public interface ILevelEndMenus
 
     void ShowPreCompleteBanner(bool show);
 
+    /// <summary>
+    /// Shows the level-complete menu with the stars, the score and the gems won; its continue reloads the scene for
+    /// the next level. False when the scene has no such menu.
+    /// </summary>
+    bool ShowMenuComplete();
+
     /// <summary>Starts the failure banner; its end sets <see cref="GameState.GameOver"/>.</summary>
     void StartPreFailed();
 

@@ -289,7 +289,8 @@ public sealed class LevelData
             : target.DeepCopy();
         copy.subTargetsContainers = subTargetsContainers.ConvertAll(s => new SubTargetContainer(s.targetTemplate, s.count, s.extraObject));
         copy.targetObject = TargetRegistry.Create(copy.target.name);
-        copy.targetList = targetList.ConvertAll(t => t.DeepCopy());
+        // A level file names its goals; their texts (descriptions, failure texts) are the goal definitions asset's.
+        copy.targetList = targetList.ConvertAll(t => (targetEditorArray.Find(d => d.name == t.name) ?? t).DeepCopy());
         copy.subTargetsContainersListGroup = subTargetsContainersListGroup.ConvertAll(e => e.DeepCopy());
         copy.targetObjectList = new List<Target>();
         foreach (var definition in targetList)

@@ -332,7 +332,13 @@ public sealed partial class LevelManager
         Raise(OnMenuComplete);
         PreferenceStore.Current.SetInt(OpenLevelKey, currentLevel + 1);
         CrosssceneData.openNextLevel = true;
-        LoadingManager.LoadScene(MainGameScene);
+
+        // The result stays on screen until the player goes on: the complete menu's continue reloads the scene.
+        if (Menus?.ShowMenuComplete() != true)
+        {
+            LoadingManager.LoadScene(MainGameScene);
+        }
+
         InitScript.AddGems(GemsForScore(finalScore));
         Raise(OnWin);
         var analytics = DataAnalysisMgr.S;

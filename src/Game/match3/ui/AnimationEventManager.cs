@@ -83,6 +83,8 @@ public sealed class AnimationEventManager : Behaviour
             {
                 Child("Image/Star" + i)?.SetActive(false);
             }
+
+            ShowGemsWon();
         }
 
         Child("Image/Video")?.SetActive(false);
@@ -329,6 +331,15 @@ public sealed class AnimationEventManager : Behaviour
         if (score % 500 != 0)
         {
             yield return score;
+        }
+    }
+
+    /// <summary>The complete menu's "+N" beside the gem: what the win pays for its final score.</summary>
+    private void ShowGemsWon()
+    {
+        if (Child("Image/Gems/Count")?.GetComponent<Text>() is { } label && LevelManager.THIS is { } level)
+        {
+            label.Value = "+" + LevelManager.GemsForScore(level.finalScore).ToString(CultureInfo.InvariantCulture);
         }
     }
 

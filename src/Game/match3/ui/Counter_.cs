@@ -6,6 +6,7 @@ using Engine.Routines;
 using Engine.UI;
 using Game.Core.Data;
 using Game.Match3.Level;
+using Game.Match3.Targets;
 
 namespace Game.Match3.UI;
 
@@ -91,7 +92,8 @@ public sealed class Counter_ : Behaviour
                 Show(InitScript.Gems.ToString(CultureInfo.InvariantCulture));
                 break;
             case "TargetScore" when data is not null:
-                Show(data.star1.ToString(CultureInfo.InvariantCulture));
+                // The score the level needs: the first star's, or the third's when a score goal asks for it.
+                Show(ScoreGoal.Needed(data).ToString(CultureInfo.InvariantCulture));
                 break;
             case "Level":
                 Show(prefs.GetInt(LevelManager.OpenLevelKey, 0).ToString(CultureInfo.InvariantCulture));

@@ -51,7 +51,10 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
         level.ShowPrePlay = () => menus?.PrePlay?.SetActive(true);
     }
 
-    /// <summary>Shows the overlay and flies one coin per 500 points of the score (rounded up); the score becomes 0.</summary>
+    /// <summary>
+    /// Shows the overlay and flies one coin per 500 points of the score (rounded up). The score stays: the level's
+    /// score box and its complete menu show it until the level is left.
+    /// </summary>
     public void OpenSettlement(int gems)
     {
         m_SettlementObj?.SetActive(true);
@@ -66,6 +69,17 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
     }
 
     public void ShowPreCompleteBanner(bool show) => menus?.PreCompleteBanner?.SetActive(show);
+
+    public bool ShowMenuComplete()
+    {
+        if (menus?.MenuComplete is not { } menu)
+        {
+            return false;
+        }
+
+        menu.SetActive(true);
+        return true;
+    }
 
     public void StartPreFailed() => preFailed?.SetFailed();
 
@@ -83,7 +97,6 @@ public sealed class LevelMenus : Behaviour, ILevelEndMenus
         m_Coins = CoinsForScore(LevelManager.Score);
         m_Total = BaseTotal;
         ShowTotal();
-        LevelManager.Score = 0;
         if (m_Coins == 0)
         {
             SettlementFinished = true;

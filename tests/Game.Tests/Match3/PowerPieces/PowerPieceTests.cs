@@ -493,6 +493,8 @@ public sealed class PowerPieceTests : BoardTestBase
         {
         }
 
+        public bool ShowMenuComplete() => false;
+
         public void StartPreFailed()
         {
         }

@@ -206,7 +206,7 @@ public sealed class ResultTests : BoardTestBase
 
         menus.SettlementFinished = true;
         Assert.True(Host.RunUntil(() => Controller.gameStatus == GameState.Win, 600));
-        Assert.Equal(new[] { "open 53", "close", "complete True", "complete False" }, menus.Calls);
+        Assert.Equal(new[] { "open 53", "close", "complete True", "complete False", "menu complete" }, menus.Calls);
     }
 
     private sealed class EndMenus(LevelManager controller) : ILevelEndMenus
@@ -220,6 +220,12 @@ public sealed class ResultTests : BoardTestBase
         public void CloseSettlement() => Calls.Add("close");
 
         public void ShowPreCompleteBanner(bool show) => Calls.Add("complete " + show);
+
+        public bool ShowMenuComplete()
+        {
+            Calls.Add("menu complete");
+            return true;
+        }
 
         public void StartPreFailed()
         {

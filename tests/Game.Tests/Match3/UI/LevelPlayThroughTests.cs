@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.App;
 using Engine.UI;
 using Game.Match3;
@@ -12,7 +13,8 @@ namespace Game.Tests.Match3.UI;
 
 /// <summary>
 /// A level of the shipped game scene played from the start screen to its end by swaps picked from the board model
-/// (fixed seed): a win booked and the next level's pre-play menu after the reload; a loss continued once for gems,
+/// (fixed seed): a win booked, its result shown until the player goes on, and the next level's pre-play menu after
+/// the reload; a loss continued once for gems,
 /// lost again and given up. The map track plays again after the win's reload.
 /// </summary>
 public sealed class LevelPlayThroughTests : ScreensTestBase
@@ -79,6 +81,20 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         PlayMoves(Level.levelData!.limitMoves + 5);
         Assert.NotEqual(GameState.PreFailed, Level.gameStatus);
 
+        // The result waits for the player: the complete menu shows the stars, the score and the gems won, and the
+        // level's score box keeps the score behind it.
+        var complete = MenuReference.THIS!.MenuComplete!;
+        StepUntil(() => complete.ActiveSelf, 3000);
+        Host.RunFrames(180);
+        var score = LevelManager.Score;
+        Assert.True(score > 0);
+        Assert.Equal(GameState.Win, Level.gameStatus);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), Label(complete, "Image/Score"));
+        Assert.Equal("+" + LevelManager.GemsForScore(score).ToString(CultureInfo.InvariantCulture), Label(complete, "Image/Gems/Count"));
+        Assert.Equal(Enumerable.Range(1, 3).Select(i => i <= Level.stars), Enumerable.Range(1, 3).Select(i => complete.Transform.Find("Image/Star" + i)!.SceneObject.ActiveSelf));
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), ScoreBox());
+        Press(complete, "Image/Next");
+
         StepUntil(() => InitScript.openLevel == 2 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true }, 3000);
         Assert.True(Prefs.GetInt("Level.001.StarsCount", 0) >= 1);
         Assert.True(Prefs.GetInt("Score1", 0) > 0);
@@ -114,7 +130,23 @@ public sealed class LevelPlayThroughTests : ScreensTestBase
         Assert.Equal(GameState.GameOver, Level.gameStatus);
         Assert.True(MenuReference.THIS.MenuFailed!.ActiveSelf);
         Assert.Equal(1, InitScript.Gems);
+
+        // The failure menu says what is missing: the colour goal's failure text, and the score the level needs
+        // marked by whether it was reached.
+        Host.RunFrames(40);
+        var failed = MenuReference.THIS.MenuFailed;
+        var missing = LevelAssets.TargetDefinitions()!.targets.Find(static t => t.name == "CollectItems")!.GetFailedDescription();
+        Assert.NotEmpty(missing);
+        Assert.Equal(missing, Label(failed, "Box/FailedDescription"));
+        Assert.Equal(Level.levelData.star1.ToString(CultureInfo.InvariantCulture), Label(failed, "Box/Score/TargetScore"));
+        var reached = LevelManager.Score >= Level.levelData.star1;
+        Assert.Equal((reached, !reached), (failed.Transform.Find("Box/Score/Check")!.SceneObject.ActiveSelf, failed.Transform.Find("Box/Score/Cross")!.SceneObject.ActiveSelf));
     }
+
+    private static string Label(SceneObject menu, string path) => menu.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.Value;
+
+    /// <summary>The level display's score box.</summary>
+    private static string ScoreBox() => SceneObject.FindAll<Counter_>().Single(c => c.SceneObject.Name == "Score").SceneObject.GetComponent<Text>()!.Value;
 
     private static void Press(SceneObject menu, string path) => menu.Transform.Find(path)!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
 }

@@ -114,6 +114,9 @@ public sealed class LevelThroughStartupTests : StartupTestBase
         StartFromMenu();
 
         PlayMoves(Level.levelData!.limitMoves);
+        Assert.True(RunUntil(() => Menus.MenuComplete!.ActiveSelf, 3000), "the win's result never showed");
+        Host.RunFrames(60);
+        Tap(Child(Menus.MenuComplete!, "Image/Next"));
         Assert.True(RunUntil(() => InitScript.openLevel == 2 && MenuReference.THIS?.MenuPlay is { ActiveSelf: true }, 3000), "the next level's menu never opened");
 
         var score = Prefs.GetInt("Score1", 0);
@@ -140,6 +143,9 @@ public sealed class LevelThroughStartupTests : StartupTestBase
 
         InitScript.SetGems(Level.FailedCost + 4);
         Tap(Child(Menus.PreFailed!, "Banner/Buttons/Buy"));
+
+        // The continue's moves could meet the level's small goal with its first star: keep that star out of reach.
+        Level.levelData.star1 = int.MaxValue;
         Assert.Equal((GameState.Playing, 4, Level.ExtraFailedMoves), (Level.gameStatus, InitScript.Gems, Level.levelData.limitMoves));
 
         PlayMoves(Level.ExtraFailedMoves);

@@ -7,7 +7,7 @@ using Game.Tests.Screens;
 
 namespace Game.Tests.Match3.UI;
 
-/// <summary>The won level's coin overlay of the shipped game scene: one pooled coin per 500 points flies to the total.</summary>
+/// <summary>The won level's coin overlay of the shipped game scene: one pooled coin per 500 points flies to the total, and the level's score stays.</summary>
 public sealed class SettlementTests : ScreensTestBase
 {
     public SettlementTests()
@@ -32,6 +32,6 @@ public sealed class SettlementTests : ScreensTestBase
         menus.OpenSettlement(LevelManager.GemsForScore(score));
 
         Assert.True(Host.RunUntil(() => menus.SettlementFinished, 60 * (2 + (coins / 10))), "coins arrived: " + menus.coinCount);
-        Assert.Equal((coins, LevelMenus.BaseTotal + coins, 0), (menus.coinCount, menus.total, LevelManager.Score));
+        Assert.Equal((coins, LevelMenus.BaseTotal + coins, score), (menus.coinCount, menus.total, LevelManager.Score));
     }
 }

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.UI;
 using Game.Match3.Board;
 using Game.Match3.Level;
+using Game.Match3.Targets;
 using Game.Match3.UI;
 using Game.Startup;
 using Game.UI.Common;
@@ -10,7 +11,8 @@ namespace Game.Screens.Level;
 
 /// <summary>
 /// On the failure menu: a retry that reloads the game scene, and a continue for gems that gives the level more moves
-/// (or seconds) and every time bomb 5 more steps. The menu's character drops in before its buttons show.
+/// (or seconds) and every time bomb 5 more steps. The menu's character drops in before its buttons show. Beside the
+/// goals not reached it marks whether the score the level needs was reached.
 /// </summary>
 public sealed class MenuFailedPanel : Behaviour
 {
@@ -22,11 +24,25 @@ public sealed class MenuFailedPanel : Behaviour
     public Button? m_RsurrectionBtn;
     public SkeletalPlayer? m_OpeAnime;
 
+    /// <summary>Shown when the score reached what the level needs, the cross when not.</summary>
+    public SceneObject? m_ScoreCheck;
+    public SceneObject? m_ScoreCross;
+
     protected override void Awake()
     {
         m_RetryBtn?.OnClick.AddListener(OnRetryBtnClick);
         m_RsurrectionBtn?.OnClick.AddListener(OnRsurrectionBtnClick);
         SetButtonsShown(false);
+    }
+
+    protected override void OnEnable() => ShowScoreCheck();
+
+    /// <summary>The tick when the level's score reached the score it needs, else the cross.</summary>
+    public void ShowScoreCheck()
+    {
+        var reached = LevelManager.THIS?.levelData is { } level && LevelManager.Score >= ScoreGoal.Needed(level);
+        m_ScoreCheck?.SetActive(reached);
+        m_ScoreCross?.SetActive(!reached);
     }
 
     /// <summary>The show animation starts on the menu's first active frame, once its character's player is awake.</summary>
