@@ -472,12 +472,14 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
             {
                 HandleCommonError(reply.code, reply.msg);
                 CreditTaskMgr.S.HandleMissionFailed(reply.code, missionId);
+                EventSystem.S.Send(CreditEventID.OnCreditMissionRefused, missionId, reply.code);
                 return;
             }
 
             if (reply.data is null)
             {
                 CreditTaskMgr.S.HandleMissionFailed(0, missionId);
+                EventSystem.S.Send(CreditEventID.OnCreditMissionRefused, missionId, 0);
                 return;
             }
 
