@@ -35,6 +35,9 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<CreditPrivacyPanel>();
+        ComponentRegistry.Register<Reward.Features.Claim.GetPropertyPanel>();
+        ComponentRegistry.Register<Reward.Features.Claim.CreditMixAdDisplayPanel>();
+        ComponentRegistry.Register<Ads.AdMixViewView>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
