@@ -258,6 +258,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         Common(CreditUI.CreditPopRecordPanel);
         UIDataTable.AddPanelData(CreditUI.CreditWithdrawCommitPanel, null, "CreditPanels_Common/CreditWithdrawConfirmPanel/CreditWithdrawCommitPanel", true, 0);
         Common(CreditUI.CreditTaskPanel);
+        Common(CreditUI.CreditAchievementPanel);
         UIDataTable.AddPanelData(CreditUI.CreditSignPanel, null, "CreditPanels_Common/CreditTaskPanel/CreditSignPanel", true, 0);
         Common(CreditUI.CreditPrivacyPanel);
         Common(CreditUI.CreditLogoutPanel);

@@ -26,6 +26,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
     private int m_ArrivalCount;
     private readonly Dictionary<string, int> m_SignPoints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Get_Mission_Info.SubDataItem> m_ServerMissions = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_PendingClaims = new(StringComparer.Ordinal);
     private bool m_Inited;
 
     /// <summary>The registered game check, or none.</summary>
@@ -49,6 +50,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
         EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, OnMissionVerified);
         EventSystem.S.Register(CreditEventID.OnCreditRequestTimeout, OnCreditRequestTimeout);
         EventSystem.S.Register(CreditEventID.OnCreditTaskTrigger, OnTaskTrigger);
+        EventSystem.S.Register(CreditEventID.OnCreditMissionRefused, OnClaimVerdict);
         CreditLocalInfoMgr.current?.taskData?.StartTasks();
         CustomExtensions.SetAdCommonCallback(static () => EventSystem.S.Send(CreditEventID.OnCreditTaskTrigger, CreditTaskType.CheckAdShow));
         RegisterValidator(new GameLevelParamValidator());
@@ -61,6 +63,15 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
     public int GetSignServerValue(string key) => m_SignPoints.TryGetValue(key, out var value) ? value : -1;
 
     public void RegisterValidator(CreditGameParamValidator validator) => m_Validator = validator;
+
+    /// <summary>
+    /// A task page's claim of the task with this mission id: true when none of that mission waits for its verdict
+    /// (verified, refused or timed out); the claim then waits until one arrives.
+    /// </summary>
+    public bool TryBeginClaim(string missionId) => m_PendingClaims.Add(missionId);
+
+    /// <summary>Whether a claim of that mission id waits for its verdict.</summary>
+    public bool IsClaimPending(string missionId) => m_PendingClaims.Contains(missionId);
 
     /// <summary>A mission submit was refused with <paramref name="code"/> (0: accepted without data).</summary>
     public void HandleMissionFailed(int code, string missionId)
@@ -194,8 +205,21 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
 
     // ---- verified missions ----
 
+    private void OnClaimVerdict(int key, params object[] args)
+    {
+        if (args.Length > 0 && args[0] is not null)
+        {
+            m_PendingClaims.Remove(CreditUtils.GetOriginMissionId(args[0].ToString() ?? string.Empty));
+        }
+    }
+
     private void OnMissionVerified(int key, params object[] args)
     {
+        if (args.Length > 0 && args[0] is Mission_Submit.SubData { record.mission_id: { } verdictId })
+        {
+            m_PendingClaims.Remove(CreditUtils.GetOriginMissionId(verdictId));
+        }
+
         if (args.Length == 0 || args[0] is not Mission_Submit.SubData data || data.record?.mission_id is not { } missionId)
         {
             PlatformLog.Error("A verified mission arrived without its submit record; it is not handed out.");
@@ -361,6 +385,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
 
     private void OnCreditRequestTimeout(int key, params object[] args)
     {
+        OnClaimVerdict(key, args);
         if (args.Length > 0)
         {
             ShowMessage(CreditDefine.CODE_MISSION_REQUEST_TIMEOUT);

@@ -348,7 +348,7 @@ public sealed class GetPropertyPanel : AbstractAnimPanel
                 PropertyType.Item => "PopHint_Title_NewCar",
                 _ => "PopHint_Title_Get",
             };
-            m_ImgTitleBg.Sprite = SpriteLoader.S.GetSpriteByName("Sprites/Credit/" + title) ?? m_ImgTitleBg.Sprite;
+            m_ImgTitleBg.Sprite = SpriteLoader.S.GetSpriteByName(Game.Resources.Kinds.InternalRes.PREFIX_KEY + "Sprites/Credit/" + title) ?? m_ImgTitleBg.Sprite;
         }
 
         for (var i = 0; i < m_ImgIcons.Length; i++)
