@@ -120,7 +120,7 @@ public sealed class AutoReward : IFrameSystem
                     var entry = FindEntry(CreditUI.CreditTaskPanel);
                     if (entry?.m_Button is not { } button)
                     {
-                        return "failed: the map has no task button";
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no task button";
                     }
 
                     button.OnClick.Invoke();

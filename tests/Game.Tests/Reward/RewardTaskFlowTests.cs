@@ -30,7 +30,8 @@ public sealed class RewardTaskFlowTests : StartupTestBase
         Boot();
         PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }), "the map never showed with a paid guest");
+            && LevelManager.THIS is { gameStatus: GameState.Map }
+            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0), "the map never showed with a paid guest and its reward buttons");
         EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, (_, args) => m_Verified.Add((Mission_Submit.SubData)args[0]));
     }
 

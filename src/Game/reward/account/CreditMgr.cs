@@ -185,6 +185,15 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     {
     }
 
+    /// <summary>Once the reward layer has started, the map's bar carries the reward entry buttons (built again after a scene reload).</summary>
+    protected override void Update()
+    {
+        if (m_Inited)
+        {
+            Features.Entry.CreditEntryColumn.EnsureBuilt();
+        }
+    }
+
     protected override void OnApplicationFocus(bool hasFocus) => m_LocalInfo?.Save(false);
 
     protected override void OnApplicationQuit()

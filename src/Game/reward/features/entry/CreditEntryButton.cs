@@ -11,7 +11,7 @@ public sealed class CreditEntryButton : Behaviour
     /// <summary>The reward page's id (a <c>CreditUI</c> value).</summary>
     public int m_PanelId;
 
-    protected override void Start()
+    protected override void Awake()
     {
         m_Button ??= GetComponent<Button>();
         m_Button?.OnClick.AddListener(Open);
