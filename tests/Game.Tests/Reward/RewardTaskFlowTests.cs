@@ -118,6 +118,23 @@ public sealed class RewardTaskFlowTests : StartupTestBase
     }
 
     [Fact]
+    public async Task With_the_server_down_a_claim_shows_the_time_out_page_and_the_task_stays_claimable()
+    {
+        BootToMap();
+        var item = OpenTaskItem("daily_login_1");
+        await Reward!.StopAsync();
+
+        item.m_BtnFinish!.OnClick.Invoke();
+        Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel) is CreditCommonPopPanel, 2400), "no time-out page");
+        Assert.Equal("网络请求超时，请重试", ((CreditCommonPopPanel)UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel)!).m_TxtWarning!.Value);
+        Assert.Null(UIMgr.S.FindPanel(CreditUI.GetPropertyPanel));
+        Assert.False(item.recorder!.rewarded);
+        Assert.Equal(("领取", true), (item.m_TxtFinish!.Value, item.m_BtnFinish.Interactable));
+        Assert.False(CreditTaskMgr.S.IsClaimPending("daily_login_1"));
+        Assert.Equal("1000", Account.strPt);
+    }
+
+    [Fact]
     public void A_refused_multiply_opens_no_doubled_page()
     {
         BootToMap();
