@@ -30,6 +30,8 @@ public static class GameLauncher
     public const string OpenLevelOption = "open-level";
     public const string AssetUrlOption = "asset-url";
     public const string MapDragTimingOption = "map-drag-timing";
+    public const string AutoRewardOption = "auto-reward";
+    public const string AdOutcomeOption = "ad-outcome";
 
     public static int Run(HostOptions options)
     {
@@ -51,7 +53,16 @@ public static class GameLauncher
         using var host = new HeadlessHost(options);
         servers?.StartAssetServer();
         host.LoadScene(StartSceneFor(options));
-        host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
+        if (options.Frames <= 0 && AutoReward.active is { } autoReward)
+        {
+            // Without a frame count a run with reward steps lasts until its steps have their verdicts.
+            host.RunUntil(() => autoReward.isDone, AutoReward.MaxRunFrames);
+        }
+        else
+        {
+            host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
+        }
+
         PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
         return FrameLoop.ExitCode;
     }
@@ -167,9 +178,17 @@ public static class GameLauncher
             && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0
             ? new AutoOpenLevel(level) : null;
         var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
+        var autoReward = options.Extra.TryGetValue(AutoRewardOption, out var rewardSteps) ? AutoReward.Parse(rewardSteps) : null;
+        var adOutcome = AdOutcomeFor(options);
         EngineBoot.Booting += () =>
         {
             dragTiming?.Attach();
+            Game.Ads.ScriptedRewardAd.Outcome = adOutcome;
+            if (autoReward is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, autoReward);
+            }
+
             if (autoPlay is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoPlay);
@@ -187,6 +206,28 @@ public static class GameLauncher
             }
         };
         return timing;
+    }
+
+    /// <summary>"--ad-outcome rewarded|closed|none": what every scripted video does (none, no slot ready, by default).</summary>
+    private static Game.Ads.AdShowOutcome AdOutcomeFor(HostOptions options)
+    {
+        if (!options.Extra.TryGetValue(AdOutcomeOption, out var text))
+        {
+            return Game.Ads.AdShowOutcome.NotReady;
+        }
+
+        switch (text)
+        {
+            case "rewarded":
+                return Game.Ads.AdShowOutcome.Rewarded;
+            case "closed":
+                return Game.Ads.AdShowOutcome.NotRewarded;
+            case "none":
+                return Game.Ads.AdShowOutcome.NotReady;
+            default:
+                PlatformLog.Error("--ad-outcome wants rewarded, closed or none, not \"" + text + "\"; no video is ready.");
+                return Game.Ads.AdShowOutcome.NotReady;
+        }
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ internal static class ArtGenerator
     /// <summary>The folders under Resources that this tool owns.</summary>
     public static readonly string[] OwnedFolders =
     {
-        "Sprites/Pieces", "Sprites/Blocks", "Sprites/UI", "Sprites/Icons", "Sprites/Backgrounds", "Sprites/Effects",
+        "Sprites/Pieces", "Sprites/Blocks", "Sprites/UI", "Sprites/Icons", "Sprites/Backgrounds", "Sprites/Effects", "Sprites/Credit",
     };
 
     /// <summary>Every picture: path under Resources (without ".png"), size, painter and nine-slice border (left, bottom, right, top).</summary>
@@ -108,6 +108,21 @@ internal static class ArtGenerator
         Add("Sprites/Icons/wheel_pointer", icon, icon, IconArt.PrizePointer);
         Add("Sprites/Icons/cash", icon, icon, IconArt.Cash);
         Add("Sprites/Icons/plus", icon, icon, IconArt.Plus);
+
+        const int kindIcon = CreditArt.Icon;
+        Add("Sprites/Credit/Icon_Item", kindIcon, kindIcon, CreditArt.Item);
+        Add("Sprites/Credit/Icon_Coin", kindIcon, kindIcon, CreditArt.Coin);
+        Add("Sprites/Credit/Icon_GameToken", kindIcon, kindIcon, c => CreditArt.Token(c, work: false));
+        Add("Sprites/Credit/Icon_IphonePiece", kindIcon, kindIcon, c => CreditArt.Phone(c, super: false));
+        Add("Sprites/Credit/Icon_IphoneSuperPiece", kindIcon, kindIcon, c => CreditArt.Phone(c, super: true));
+        Add("Sprites/Credit/Icon_CoinBagPiece", kindIcon, kindIcon, CreditArt.CoinBag);
+        Add("Sprites/Credit/Icon_TvPiece", kindIcon, kindIcon, c => CreditArt.Tv(c, super: false));
+        Add("Sprites/Credit/Icon_TvSuperPiece", kindIcon, kindIcon, c => CreditArt.Tv(c, super: true));
+        Add("Sprites/Credit/Icon_GameTokenWork", kindIcon, kindIcon, c => CreditArt.Token(c, work: true));
+        Add("Sprites/Credit/video_mark", kindIcon, kindIcon, CreditArt.VideoMark);
+        Add("Sprites/Credit/PopHint_Title_Get", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.StarEmblem));
+        Add("Sprites/Credit/PopHint_Title_NowGet", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.BlueRibbon, CreditArt.BoltEmblem));
+        Add("Sprites/Credit/PopHint_Title_NewCar", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.GreenRibbon, CreditArt.GiftEmblem));
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {

@@ -9,6 +9,7 @@ namespace Game.Ads;
 public static class ScriptedRewardAd
 {
     private static readonly List<(string Tag, string Placement)> s_Shown = new();
+    private static Action? s_CommonCallback;
 
     static ScriptedRewardAd()
     {
@@ -17,6 +18,7 @@ public static class ScriptedRewardAd
             Outcome = AdShowOutcome.NotReady;
             Clicked = false;
             s_Shown.Clear();
+            s_CommonCallback = null;
         });
     }
 
@@ -31,6 +33,17 @@ public static class ScriptedRewardAd
 
     /// <summary>Whether the slot of that name can show now.</summary>
     public static bool IsReady(string slot) => Outcome != AdShowOutcome.NotReady && !string.IsNullOrEmpty(slot);
+
+    /// <summary>Whether the slot of that name can show now (the name the ad manager's readiness check uses).</summary>
+    public static bool IsAdReady(string slot) => IsReady(slot);
+
+    /// <summary>The callback run after every paid video, after the video's own callback; replaces the previous one.</summary>
+    public static void SetAdCommonCallback(Action? callback) => s_CommonCallback = callback;
+
+    internal static Action? commonCallback => s_CommonCallback;
+
+    /// <summary>Records a full-screen ad shown for <paramref name="tag"/> on <paramref name="placement"/>.</summary>
+    internal static void RecordShown(string tag, string placement) => s_Shown.Add((tag, placement));
 
     /// <summary>Shows a video; answers whether its reward was earned.</summary>
     internal static bool Show(string tag, string placement)

@@ -66,6 +66,9 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
             ["result"] = result,
         });
 
+    /// <summary>Coins were announced on the claim page.</summary>
+    public void LantryEvt_GetCoin() => CustomEvent("get_coin", string.Empty);
+
     public void LantryEvt_FirstGetCoin() => CustomEvent(DataAnalysisDefine.W_FIRST_GET_COINS, string.Empty);
 
     /// <summary>Once ever per event id.</summary>

@@ -18,10 +18,10 @@ public sealed class CreditServerMgrTests : StartupTestBase
     private readonly List<string> m_Timeouts = new();
 
     [Theory]
-    [InlineData("initial_coin", 0, 0, -7)]
-    [InlineData("daily_login_1", 0, 1, -8)]
-    [InlineData("daily_roulette", 5000, 0, -12)]
-    public void A_guest_is_paid_its_first_coins_once_and_the_server_limits_reach_the_task_manager(string missionId, int bonus, int allowed, int code)
+    [InlineData("initial_coin", 0, 0, -7, null)]
+    [InlineData("daily_login_1", 0, 1, -8, "当前奖励超出每日领取次数上限")]
+    [InlineData("daily_roulette", 5000, 0, -12, "超出限额")]
+    public void A_guest_is_paid_its_first_coins_once_and_the_server_limits_reach_the_task_manager(string missionId, int bonus, int allowed, int code, string? message)
     {
         BootAsGuest();
         Assert.Equal(1, Reward!.RequestCount(RewardPaths.MissionSubmit));
@@ -34,7 +34,7 @@ public sealed class CreditServerMgrTests : StartupTestBase
         Submit(missionId, bonus);
         Assert.Contains("Mission failed: " + code + " " + missionId, Logs.Messages.Select(m => m.Text));
         Assert.Equal(coins, Account.strPt);
-        Assert.Null(UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel));
+        Assert.Equal(message, (UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel) as CreditCommonPopPanel)?.m_TxtWarning!.Value);
         Assert.Empty(m_Timeouts);
     }
 

@@ -103,6 +103,7 @@ public sealed class PanelRegistryTests : GameTestBase
         "400005|CreditPanels_Common/CreditPopRecordPanel/CreditPopRecordPanel|B|1|0",
         "400031|CreditPanels_Common/CreditWithdrawConfirmPanel/CreditWithdrawCommitPanel|B|1|0",
         "400015|CreditPanels_Common/CreditTaskPanel/CreditTaskPanel|B|1|0",
+        "400013|CreditPanels_Common/CreditAchievementPanel/CreditAchievementPanel|B|1|0",
         "400016|CreditPanels_Common/CreditTaskPanel/CreditSignPanel|B|1|0",
         "400025|CreditPanels_Common/CreditPrivacyPanel/CreditPrivacyPanel|B|1|0",
         "400018|CreditPanels_Common/CreditLogoutPanel/CreditLogoutPanel|B|1|0",
@@ -148,7 +149,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(67, UIDataTable.all.Count());
+        Assert.Equal(68, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);

@@ -26,7 +26,7 @@ public static partial class CustomExtensions
     /// <summary>
     /// The reward shortcut: when the slot <paramref name="inter"/> is ready, shows a video for the placement
     /// <paramref name="pId"/> with the tag, counts it in the lifetime ad count and sends "LifetimeAdCount";
-    /// <paramref name="callBack"/> (clicked) runs only when the video was shown and its reward earned. When no slot is
+    /// <paramref name="callBack"/> (clicked) runs only when the video was shown and its reward earned, then the common ad callback. When no slot is
     /// ready the miss is counted and the toast "NoAds" (from the 15th miss in a row "NoAdsWarning") shows.
     /// </summary>
     public static void PlayAd(string tag, Action<bool>? callBack, string inter, string pId)
@@ -53,6 +53,10 @@ public static partial class CustomExtensions
         if (rewarded)
         {
             callBack?.Invoke(ScriptedRewardAd.Clicked);
+            ScriptedRewardAd.commonCallback?.Invoke();
         }
     }
+
+    /// <summary>The callback every video shown through <see cref="PlayAd"/> runs once it was shown and paid, after its own callback.</summary>
+    public static void SetAdCommonCallback(Action? callback) => ScriptedRewardAd.SetAdCommonCallback(callback);
 }

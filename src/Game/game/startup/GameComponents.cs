@@ -35,6 +35,16 @@ public static class GameComponents
         ComponentRegistry.Register<CreditLoginPanel>();
         ComponentRegistry.Register<CreditCommonPopPanel>();
         ComponentRegistry.Register<CreditPrivacyPanel>();
+        ComponentRegistry.Register<Reward.Features.Claim.GetPropertyPanel>();
+        ComponentRegistry.Register<Reward.Features.Claim.CreditMixAdDisplayPanel>();
+        ComponentRegistry.Register<Ads.AdMixViewView>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditTaskPanel>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditDailyTaskGroup>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementGroup>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditTaskItemBase>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditAchieveItemBase>();
+        ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementPanel>();
+        ComponentRegistry.Register<Reward.Features.Entry.CreditEntryButton>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

@@ -92,4 +92,7 @@ public enum CreditEventID
     OnCreditWorkDone = 4000042,
 
     OnCreditWorkStart = 4000043,
+
+    /// <summary>A mission submit was refused: [mission id, code] (0 when the reply held no data).</summary>
+    OnCreditMissionRefused = 4000044,
 }

@@ -4,7 +4,7 @@ namespace Game.Reward.Account;
 
 /// <summary>
 /// A game's checks of reward tasks against its own state: the game level, whether a level target reports, and a
-/// game-item mission. The reward task manager holds an optional one; the game registers none, so the checks are skipped.
+/// game-item mission. The reward task manager holds one; the game registers its level check at the task manager's start.
 /// </summary>
 public class CreditGameParamValidator
 {

@@ -179,7 +179,8 @@ public sealed class CreditHttpHandler
         Send(Mission_Submit.portPath, query, callback, " missionsubmit " + missionId, onFailed: onFailed, logRejection: onFailed is null);
     }
 
-    public void MissionSubmitMultiple(string userId, string missionId, string recordId, Action<Mission_Submit_Multi.DataReceive>? callback, int multi)
+    /// <summary>The multiply request; <paramref name="onFailed"/> gets the reason when no reply was read.</summary>
+    public void MissionSubmitMultiple(string userId, string missionId, string recordId, Action<Mission_Submit_Multi.DataReceive>? callback, int multi, Action<string>? onFailed = null)
     {
         var keys = new Mission_Submit_Multi.DataSend();
         var query = GetCommonQueryBody()
@@ -187,7 +188,7 @@ public sealed class CreditHttpHandler
             .Add(keys.mission_id, missionId)
             .Add(keys.multiple, multi)
             .Add(keys.record_id, recordId);
-        Send(Mission_Submit_Multi.portPath, query, callback, " missionmultiple");
+        Send(Mission_Submit_Multi.portPath, query, callback, " missionmultiple", onFailed: onFailed);
     }
 
     public void GetWithdrawInfo(string userId, Action<Get_Withdraw_Info.DataReceive>? callback)

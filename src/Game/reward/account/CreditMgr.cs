@@ -185,6 +185,15 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     {
     }
 
+    /// <summary>Once the reward layer has started, the map's bar carries the reward entry buttons (built again after a scene reload).</summary>
+    protected override void Update()
+    {
+        if (m_Inited)
+        {
+            Features.Entry.CreditEntryColumn.EnsureBuilt();
+        }
+    }
+
     protected override void OnApplicationFocus(bool hasFocus) => m_LocalInfo?.Save(false);
 
     protected override void OnApplicationQuit()
@@ -258,6 +267,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         Common(CreditUI.CreditPopRecordPanel);
         UIDataTable.AddPanelData(CreditUI.CreditWithdrawCommitPanel, null, "CreditPanels_Common/CreditWithdrawConfirmPanel/CreditWithdrawCommitPanel", true, 0);
         Common(CreditUI.CreditTaskPanel);
+        Common(CreditUI.CreditAchievementPanel);
         UIDataTable.AddPanelData(CreditUI.CreditSignPanel, null, "CreditPanels_Common/CreditTaskPanel/CreditSignPanel", true, 0);
         Common(CreditUI.CreditPrivacyPanel);
         Common(CreditUI.CreditLogoutPanel);

@@ -183,6 +183,13 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
     public void MissionSubmitMultple(string missionId, string recordId, Action<Mission_Submit_Multi.SubData>? callback, int multiple) =>
         Multiply(missionId, recordId, callback ?? (_ => { }), multiple);
 
+    /// <summary>
+    /// As above; a multiply that gets no verdict (no stored user, a failed or unreadable reply) raises
+    /// <see cref="CreditEventID.OnCreditRequestTimeout"/> with the mission id instead of passing silently.
+    /// </summary>
+    public void MissionSubmitMultpleOrTimeout(string missionId, string recordId, Action<Mission_Submit_Multi.SubData> callback, int multiple) =>
+        Multiply(missionId, recordId, callback, multiple, reportNoVerdict: true);
+
     /// <summary>Counts a mission's records of the last days (30 a page, page 1) and sends the total.</summary>
     public void QueryCompletionRecordCount(string missionId, int days)
     {
@@ -492,12 +499,14 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
             {
                 HandleCommonError(reply.code, reply.msg);
                 CreditTaskMgr.S.HandleMissionFailed(reply.code, missionId);
+                EventSystem.S.Send(CreditEventID.OnCreditMissionRefused, missionId, reply.code);
                 return;
             }
 
             if (reply.data is null)
             {
                 CreditTaskMgr.S.HandleMissionFailed(0, missionId);
+                EventSystem.S.Send(CreditEventID.OnCreditMissionRefused, missionId, 0);
                 return;
             }
 
@@ -530,10 +539,15 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
         PlatformLog.Error("missionID: " + missionId + error + " missionsubmit");
     }
 
-    private void Multiply(string missionId, string recordId, Action<Mission_Submit_Multi.SubData>? callback, int multiple)
+    private void Multiply(string missionId, string recordId, Action<Mission_Submit_Multi.SubData>? callback, int multiple, bool reportNoVerdict = false)
     {
         if (string.IsNullOrEmpty(missionId) || string.IsNullOrEmpty(recordId) || Client() is not { } client || UserId() is not { Length: > 0 } userId)
         {
+            if (reportNoVerdict)
+            {
+                EventSystem.S.Send(CreditEventID.OnCreditRequestTimeout, missionId ?? string.Empty);
+            }
+
             return;
         }
 
@@ -553,6 +567,6 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
             {
                 EventSystem.S.Send(CreditEventID.OnCreditMissionDoubled, reply.data);
             }
-        }, multiple);
+        }, multiple, reportNoVerdict ? _ => EventSystem.S.Send(CreditEventID.OnCreditRequestTimeout, missionId) : null);
     }
 }

@@ -14,4 +14,16 @@ public class CreditJPTaskData : DataDirtyHandler
     public string m_title = string.Empty;
     public string m_Des = string.Empty;
     public bool hasChance;
+
+    /// <summary>The server's mission name as "description|title": with two or more parts both are taken; marks changed.</summary>
+    public void UpdateDes(string text)
+    {
+        var parts = (text ?? string.Empty).Split('|');
+        if (parts.Length >= 2)
+        {
+            m_Des = parts[0];
+            m_title = parts[1];
+            SetDataDirty();
+        }
+    }
 }

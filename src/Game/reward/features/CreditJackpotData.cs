@@ -1,4 +1,7 @@
+using Engine.Logging;
 using Game.Core.Data;
+using Game.Core.Events;
+using Game.Reward.Account;
 using static Game.Reward.Account.CreditHttpPortData;
 
 namespace Game.Reward.Features;
@@ -63,5 +66,81 @@ public sealed class CreditJackpotData : IDataClass
             m_CreditInviteList.completed = true;
             SetDataDirty();
         }
+    }
+
+    /// <summary>The daily reset: the draw chances refilled to the daily supply, the video task back to 0; sends <see cref="CreditEventID.OnCreditDrawCountUpdate"/>.</summary>
+    public void ResetData()
+    {
+        m_DrawCount = drawDailySupply;
+        if (m_ADTask is not null)
+        {
+            m_ADTask.current = 0;
+        }
+
+        SetDataDirty();
+        EventSystem.S.Send(CreditEventID.OnCreditDrawCountUpdate);
+    }
+
+    /// <summary>Sets the video task's progress (the server's daily limit reached); nothing without a video task; marks changed.</summary>
+    public void SetVideoTaskProgress(int value)
+    {
+        if (m_ADTask is null)
+        {
+            return;
+        }
+
+        m_ADTask.current = value;
+        SetDataDirty();
+    }
+
+    /// <summary>Adds phone pieces; refused when the phone total would reach the cap or fall below 0.</summary>
+    public bool AddPhoneChips(double count) => AddPhonePieces(count, super: false);
+
+    /// <summary>Adds super phone pieces, under the same rules as <see cref="AddPhoneChips"/>.</summary>
+    public bool AddSuperPhoneChips(double count) => AddPhonePieces(count, super: true);
+
+    /// <summary>Adds coin-bag pieces; a negative count that would leave 0 or less is refused. Sends <see cref="CreditEventID.OnActValueChanged"/>.</summary>
+    public bool AddCoinBagPiece(double count)
+    {
+        var total = m_TotalCoinsChip + count;
+        if (count < 0 && total <= 0)
+        {
+            PlatformLog.Error("金币礼包碎片不足");
+            return false;
+        }
+
+        m_TotalCoinsChip = Math.Max(0, total);
+        SetDataDirty();
+        EventSystem.S.Send(CreditEventID.OnActValueChanged);
+        return true;
+    }
+
+    private bool AddPhonePieces(double count, bool super)
+    {
+        if (Math.Round(m_TotalPhoneChip + count, 6) >= Math.Round((double)CreditDefine.DRAW_PHONE_PIECE_MAX_NUM, 6))
+        {
+            PlatformLog.Error("手机碎片已经是最大可领取值了，不可再添加");
+            return false;
+        }
+
+        if (count < 0 && m_TotalPhoneChip + count < 0)
+        {
+            PlatformLog.Error("碎片数量不足");
+            return false;
+        }
+
+        if (super)
+        {
+            m_SuperPhoneChip += count;
+        }
+        else
+        {
+            m_PhoneChip += count;
+        }
+
+        m_TotalPhoneChip = m_PhoneChip + m_SuperPhoneChip;
+        SetDataDirty();
+        EventSystem.S.Send(CreditEventID.OnActValueChanged);
+        return true;
     }
 }

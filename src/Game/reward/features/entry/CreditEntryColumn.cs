@@ -1,0 +1,52 @@
+using Engine.Objects;
+using Engine.Templates;
+using Game.Core.Singletons;
+using Game.Match3.Level;
+
+namespace Game.Reward.Features.Entry;
+
+/// <summary>
+/// The column of reward entry buttons beside the map's top bar. It is built under the bar once the reward layer has
+/// started and the map's bar exists, so it shows and hides with the bar (on the map, not in a level).
+/// </summary>
+public static class CreditEntryColumn
+{
+    public const string TemplatePath = "UI/Credit/CreditEntries";
+    public const string Name = "CreditEntries";
+
+    private static SceneObject? s_Bar;
+
+    static CreditEntryColumn()
+    {
+        SingletonRegistry.RegisterStatic(static () => s_Bar = null);
+    }
+
+    /// <summary>Builds the column under the current bar unless it was built there; true once it exists.</summary>
+    public static bool EnsureBuilt()
+    {
+        if (LevelManager.THIS?.MapBar is not { IsAlive: true } bar)
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(bar, s_Bar))
+        {
+            return true;
+        }
+
+        s_Bar = bar;
+        if (bar.Transform.Find(Name) is not null)
+        {
+            return true;
+        }
+
+        var column = Template.Instantiate(TemplatePath, bar.Transform);
+        if (column is null)
+        {
+            return false;
+        }
+
+        column.Name = Name;
+        return true;
+    }
+}
