@@ -1031,7 +1031,7 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
         return ColorOf(second) == color ? 2 : 1;
     }
 
-    private static bool Collectable(Item piece, int color)
+    internal static bool Collectable(Item piece, int color)
     {
         if (piece.destroying || piece.falling || piece.color != color || !piece.Combinable
             || piece.currentType is ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR)
