@@ -56,6 +56,20 @@ public sealed class AI : Behaviour
 
     private const int NoMatch = int.MinValue;
 
+    /// <summary>Rows a column mask holds; taller boards are scanned square by square.</summary>
+    private const int MaskRows = 64;
+
+    /// <summary>Per colour and column for the scan running now: bit r, the piece at (column, r) matches in the colour.</summary>
+    private ulong[] m_ColourColumns = [];
+
+    /// <summary>Per column: bit r, a move can start at (column, r); and of those, the squares holding a special piece.</summary>
+    private ulong[] m_MovableColumns = [];
+
+    private ulong[] m_SpecialColumns = [];
+
+    /// <summary>The last square a move can start from, in the scan's order (columns, then rows).</summary>
+    private Square? m_LastMovable;
+
     /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
     private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
     [
@@ -188,8 +202,8 @@ public sealed class AI : Behaviour
         maxRows = level.maxRows;
         maxCols = level.maxCols;
         currentPreCombine.Clear();
-        TakeBoard(controller);
         var colours = itemSprites is not null ? itemSprites.GetSprites(controller.currentLevel).Length : level.colorLimit;
+        TakeBoard(controller, colours);
         Square? lastSquare = null;
         var lastColor = 0;
         for (var color = 0; color < colours; color++)
@@ -199,18 +213,16 @@ public sealed class AI : Behaviour
                 continue;
             }
 
+            (lastSquare, lastColor) = (m_LastMovable, color);
             for (var c = 0; c < maxCols; c++)
             {
-                for (var r = 0; r < maxRows; r++)
+                // Only squares where one of the tests can succeed are looked at, top to bottom.
+                for (var rows = Candidates(c, color); rows != 0; rows &= rows - 1)
                 {
-                    if (m_Movable[(r * maxCols) + c] is not { } a)
-                    {
-                        continue;
-                    }
-
+                    var r = System.Numerics.BitOperations.TrailingZeroCount(rows);
+                    var a = m_Movable[(r * maxCols) + c]!;
                     vDirection = Vector3.Zero;
                     currentCombineType = CombineType.LShape;
-                    (lastSquare, lastColor) = (a, color);
 
                     // Every line pattern moves a side neighbour in; a move around the square needs three of them.
                     var matching = MatchingNeighbours(c, r, color);
@@ -233,9 +245,10 @@ public sealed class AI : Behaviour
 
         if (lastSquare is not null)
         {
-            // The looks around squares with fewer than three matching neighbours were skipped; the last square's is
-            // taken in full, so the direction left behind is the one a full scan leaves.
+            // The looks around the squares passed over were skipped; the last square's is taken in full, so the
+            // direction and kind left behind are those a full scan leaves.
             vDirection = Vector3.Zero;
+            currentCombineType = CombineType.VShape;
             Neighbours(lastSquare, lastSquare.col, lastSquare.row, lastColor, out _);
             currentPreCombine.Clear();
         }
@@ -386,7 +399,7 @@ public sealed class AI : Behaviour
     /// match without looking at their squares. Nothing on the board changes during a scan; the notes are taken
     /// afresh at the start of each.
     /// </summary>
-    private void TakeBoard(LevelManager controller)
+    private void TakeBoard(LevelManager controller, int colours)
     {
         var cells = maxCols * maxRows;
         if (m_MatchColours.Length < cells)
@@ -395,6 +408,17 @@ public sealed class AI : Behaviour
             m_Movable = new Square?[cells];
         }
 
+        if (m_ColourColumns.Length < colours * maxCols || m_MovableColumns.Length < maxCols)
+        {
+            m_ColourColumns = new ulong[Math.Max(colours, 1) * maxCols];
+            m_MovableColumns = new ulong[maxCols];
+            m_SpecialColumns = new ulong[maxCols];
+        }
+
+        Array.Clear(m_ColourColumns, 0, colours * maxCols);
+        Array.Clear(m_MovableColumns, 0, maxCols);
+        Array.Clear(m_SpecialColumns, 0, maxCols);
+        m_LastMovable = null;
         var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
         var board = controller.field;
         for (var r = 0; r < maxRows; r++)
@@ -403,10 +427,74 @@ public sealed class AI : Behaviour
             {
                 var square = board?.GetSquare(c, r);
                 var piece = square?.Item;
-                m_MatchColours[(r * maxCols) + c] = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
-                m_Movable[(r * maxCols) + c] = piece is not null && square!.GetSubSquare().CanGoOut() ? square : null;
+                var colour = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
+                var movable = piece is not null && square!.GetSubSquare().CanGoOut() ? square : null;
+                m_MatchColours[(r * maxCols) + c] = colour;
+                m_Movable[(r * maxCols) + c] = movable;
+                if (movable is not null && (m_LastMovable is null || c > m_LastMovable.col || (c == m_LastMovable.col && r > m_LastMovable.row)))
+                {
+                    m_LastMovable = movable;
+                }
+
+                if (r >= MaskRows)
+                {
+                    continue;
+                }
+
+                var bit = 1UL << r;
+                if (colour >= 0 && colour < colours)
+                {
+                    m_ColourColumns[(colour * maxCols) + c] |= bit;
+                }
+
+                if (movable is not null)
+                {
+                    m_MovableColumns[c] |= bit;
+                    if (piece!.currentType != ItemsTypes.NONE)
+                    {
+                        m_SpecialColumns[c] |= bit;
+                    }
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// The rows of column <paramref name="c"/> where a move in <paramref name="color"/> may start: movable squares
+    /// where a line pattern's three pieces match, three or more side neighbours match, or the piece is special.
+    /// Every row of a board taller than the masks.
+    /// </summary>
+    private ulong Candidates(int c, int color)
+    {
+        if (maxRows > MaskRows)
+        {
+            return ulong.MaxValue >> (MaskRows - Math.Min(maxRows, MaskRows));
+        }
+
+        var lines = 0UL;
+        foreach (ref readonly var line in Lines.AsSpan())
+        {
+            lines |= At(c + line.Move.Item1, line.Move.Item2, color) & At(c + line.A.Item1, line.A.Item2, color) & At(c + line.B.Item1, line.B.Item2, color);
+        }
+
+        var below = At(c, 1, color);
+        var above = At(c, -1, color);
+        var left = At(c - 1, 0, color);
+        var right = At(c + 1, 0, color);
+        var around = (below & above & (left | right)) | (left & right & (below | above));
+        return m_MovableColumns[c] & (lines | around | m_SpecialColumns[c]);
+    }
+
+    /// <summary>Bit r: the piece at (<paramref name="c"/>, r + <paramref name="dr"/>) matches in the colour.</summary>
+    private ulong At(int c, int dr, int color)
+    {
+        if (c < 0 || c >= maxCols)
+        {
+            return 0UL;
+        }
+
+        var column = m_ColourColumns[(color * maxCols) + c];
+        return dr >= 0 ? column >> dr : column << -dr;
     }
 
     /// <summary>The piece at (<paramref name="col"/>, <paramref name="row"/>) matches in the colour (none off the board).</summary>
