@@ -51,8 +51,11 @@ public sealed class AI : Behaviour
     /// <summary>Per cell for the scan running now: the colour its piece matches in, or <see cref="NoMatch"/>.</summary>
     private int[] m_MatchColours = [];
 
-    /// <summary>Per cell for the scan running now: its square when a move can start there (a piece on it, free to leave).</summary>
-    private Square?[] m_Movable = [];
+    /// <summary>Per cell for the scan running now: 0 not yet asked, 1 a move can start there (a piece on it, free to leave), 2 not.</summary>
+    private byte[] m_MovableState = [];
+
+    /// <summary>The board of the scan running now.</summary>
+    private FieldBoard? m_Board;
 
     private const int NoMatch = int.MinValue;
 
@@ -62,13 +65,10 @@ public sealed class AI : Behaviour
     /// <summary>Per colour and column for the scan running now: bit r, the piece at (column, r) matches in the colour.</summary>
     private ulong[] m_ColourColumns = [];
 
-    /// <summary>Per column: bit r, a move can start at (column, r); and of those, the squares holding a special piece.</summary>
-    private ulong[] m_MovableColumns = [];
+    /// <summary>Per column: bit r, (column, r) holds a piece; and of those, the squares holding a special piece.</summary>
+    private ulong[] m_PieceColumns = [];
 
     private ulong[] m_SpecialColumns = [];
-
-    /// <summary>The last square a move can start from, in the scan's order (columns, then rows).</summary>
-    private Square? m_LastMovable;
 
     /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
     private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
@@ -204,7 +204,7 @@ public sealed class AI : Behaviour
         currentPreCombine.Clear();
         var colours = itemSprites is not null ? itemSprites.GetSprites(controller.currentLevel).Length : level.colorLimit;
         TakeBoard(controller, colours);
-        Square? lastSquare = null;
+        var scanned = false;
         var lastColor = 0;
         for (var color = 0; color < colours; color++)
         {
@@ -213,14 +213,18 @@ public sealed class AI : Behaviour
                 continue;
             }
 
-            (lastSquare, lastColor) = (m_LastMovable, color);
+            (scanned, lastColor) = (true, color);
             for (var c = 0; c < maxCols; c++)
             {
                 // Only squares where one of the tests can succeed are looked at, top to bottom.
                 for (var rows = Candidates(c, color); rows != 0; rows &= rows - 1)
                 {
                     var r = System.Numerics.BitOperations.TrailingZeroCount(rows);
-                    var a = m_Movable[(r * maxCols) + c]!;
+                    if (Movable(c, r) is not { } a)
+                    {
+                        continue;
+                    }
+
                     vDirection = Vector3.Zero;
                     currentCombineType = CombineType.LShape;
 
@@ -243,7 +247,7 @@ public sealed class AI : Behaviour
             }
         }
 
-        if (lastSquare is not null)
+        if (scanned && LastMovable() is { } lastSquare)
         {
             // The looks around the squares passed over were skipped; the last square's is taken in full, so the
             // direction and kind left behind are those a full scan leaves.
@@ -405,58 +409,77 @@ public sealed class AI : Behaviour
         if (m_MatchColours.Length < cells)
         {
             m_MatchColours = new int[cells];
-            m_Movable = new Square?[cells];
+            m_MovableState = new byte[cells];
         }
 
-        if (m_ColourColumns.Length < colours * maxCols || m_MovableColumns.Length < maxCols)
+        if (m_ColourColumns.Length < colours * maxCols || m_PieceColumns.Length < maxCols)
         {
             m_ColourColumns = new ulong[Math.Max(colours, 1) * maxCols];
-            m_MovableColumns = new ulong[maxCols];
+            m_PieceColumns = new ulong[maxCols];
             m_SpecialColumns = new ulong[maxCols];
         }
 
         Array.Clear(m_ColourColumns, 0, colours * maxCols);
-        Array.Clear(m_MovableColumns, 0, maxCols);
+        Array.Clear(m_PieceColumns, 0, maxCols);
         Array.Clear(m_SpecialColumns, 0, maxCols);
-        m_LastMovable = null;
+        Array.Clear(m_MovableState, 0, cells);
+        m_Board = controller.field;
         var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
-        var board = controller.field;
         for (var r = 0; r < maxRows; r++)
         {
             for (var c = 0; c < maxCols; c++)
             {
-                var square = board?.GetSquare(c, r);
-                var piece = square?.Item;
+                var piece = m_Board?.GetSquare(c, r)?.Item;
                 var colour = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
-                var movable = piece is not null && square!.GetSubSquare().CanGoOut() ? square : null;
                 m_MatchColours[(r * maxCols) + c] = colour;
-                m_Movable[(r * maxCols) + c] = movable;
-                if (movable is not null && (m_LastMovable is null || c > m_LastMovable.col || (c == m_LastMovable.col && r > m_LastMovable.row)))
-                {
-                    m_LastMovable = movable;
-                }
-
-                if (r >= MaskRows)
+                if (piece is null || r >= MaskRows)
                 {
                     continue;
                 }
 
                 var bit = 1UL << r;
+                m_PieceColumns[c] |= bit;
                 if (colour >= 0 && colour < colours)
                 {
                     m_ColourColumns[(colour * maxCols) + c] |= bit;
                 }
 
-                if (movable is not null)
+                if (piece.currentType != ItemsTypes.NONE)
                 {
-                    m_MovableColumns[c] |= bit;
-                    if (piece!.currentType != ItemsTypes.NONE)
-                    {
-                        m_SpecialColumns[c] |= bit;
-                    }
+                    m_SpecialColumns[c] |= bit;
                 }
             }
         }
+    }
+
+    /// <summary>The square at (<paramref name="c"/>, <paramref name="r"/>) when a move can start there (a piece on it, free to leave), noted once per scan.</summary>
+    private Square? Movable(int c, int r)
+    {
+        var index = (r * maxCols) + c;
+        var square = m_Board?.GetSquare(c, r);
+        if (m_MovableState[index] == 0)
+        {
+            m_MovableState[index] = square?.Item is not null && square.GetSubSquare().CanGoOut() ? (byte)1 : (byte)2;
+        }
+
+        return m_MovableState[index] == 1 ? square : null;
+    }
+
+    /// <summary>The last square a move can start from in the scan's order (columns, then rows), or none.</summary>
+    private Square? LastMovable()
+    {
+        for (var c = maxCols - 1; c >= 0; c--)
+        {
+            for (var r = maxRows - 1; r >= 0; r--)
+            {
+                if (Movable(c, r) is { } square)
+                {
+                    return square;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -482,7 +505,7 @@ public sealed class AI : Behaviour
         var left = At(c - 1, 0, color);
         var right = At(c + 1, 0, color);
         var around = (below & above & (left | right)) | (left & right & (below | above));
-        return m_MovableColumns[c] & (lines | around | m_SpecialColumns[c]);
+        return m_PieceColumns[c] & (lines | around | m_SpecialColumns[c]);
     }
 
     /// <summary>Bit r: the piece at (<paramref name="c"/>, r + <paramref name="dr"/>) matches in the colour.</summary>

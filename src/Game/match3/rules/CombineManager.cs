@@ -46,6 +46,11 @@ public sealed class CombineManager
     private const byte LinkLeft = 1;
     private const byte LinkUp = 2;
     private Cell[] m_Cells = [];
+
+    /// <summary>Per cell, the column run of two or more it belongs to, once made; cleared by the next search that finds runs.</summary>
+    private Combine?[] m_CellRun = [];
+    private bool m_RunsNoted;
+    private Square?[] m_Squares = [];
     private bool[] m_RowHasRun = [];
     private bool[] m_ColumnHasRun = [];
     private int m_Used;
@@ -94,12 +99,19 @@ public sealed class CombineManager
         if (m_Cells.Length < count)
         {
             m_Cells = new Cell[count];
+            m_CellRun = new Combine?[count];
         }
 
         if (m_RowHasRun.Length < rows || m_ColumnHasRun.Length < cols)
         {
             m_RowHasRun = new bool[Math.Max(rows, m_RowHasRun.Length)];
             m_ColumnHasRun = new bool[Math.Max(cols, m_ColumnHasRun.Length)];
+        }
+
+        if (m_RunsNoted)
+        {
+            Array.Clear(m_CellRun, 0, m_CellRun.Length);
+            m_RunsNoted = false;
         }
 
         Array.Clear(m_RowHasRun, 0, rows);
@@ -113,19 +125,16 @@ public sealed class CombineManager
             {
                 var index = (row * cols) + col;
                 ref var cell = ref cells[index];
-                cell.Run = null;
                 cell.Links = 0;
                 var square = index < squares.Length ? squares[index] : null;
                 var item = square?.Item;
                 if (item is null || item.destroying || item.falling)
                 {
-                    cell.Item = null;
                     cell.Continues = false;
                     continue;
                 }
 
                 var color = item.color;
-                cell.Item = item;
                 cell.Color = color;
                 var joinable = item.Combinable;
                 cell.Continues = joinable && item.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
@@ -169,6 +178,9 @@ public sealed class CombineManager
         {
             return;
         }
+
+        m_Squares = squares;
+        m_RunsNoted = true;
 
         for (var row = 0; row < rows; row++)
         {
@@ -218,7 +230,7 @@ public sealed class CombineManager
                     var run = ListRun(start, length, cols, cols);
                     for (var k = start; k < index; k += cols)
                     {
-                        cells[k].Run = run;
+                        m_CellRun[k] = run;
                     }
                 }
 
@@ -236,6 +248,8 @@ public sealed class CombineManager
                 }
             }
         }
+
+        m_Squares = [];
     }
 
     /// <summary>A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted as the pass adds them, put in the list of runs.</summary>
@@ -245,8 +259,7 @@ public sealed class CombineManager
         for (var k = 0; k < length; k++)
         {
             var index = start + (k * step);
-            ref var cell = ref m_Cells[index];
-            run.Add(cell.Item!, index % cols, index / cols, cell.Color);
+            run.Add(m_Squares[index]!.Item!, index % cols, index / cols, m_Cells[index].Color);
         }
 
         run.color = m_Cells[start + ((length - 1) * step)].Color;
@@ -258,10 +271,9 @@ public sealed class CombineManager
     /// <summary>The column run of two or more a cell belongs to (a run of two made when first asked for); none for a cell on its own.</summary>
     private Combine? ColumnRun(int index, int cols)
     {
-        ref var cell = ref m_Cells[index];
-        if (cell.Run is not null)
+        if (m_CellRun[index] is { } known)
         {
-            return cell.Run;
+            return known;
         }
 
         var top = index;
@@ -284,8 +296,8 @@ public sealed class CombineManager
         var run = Rent();
         for (var k = top; k < end; k += cols)
         {
-            run.Add(m_Cells[k].Item!, k % cols, k / cols, m_Cells[k].Color);
-            m_Cells[k].Run = run;
+            run.Add(m_Squares[k]!.Item!, k % cols, k / cols, m_Cells[k].Color);
+            m_CellRun[k] = run;
         }
 
         return run;
@@ -299,10 +311,9 @@ public sealed class CombineManager
         return run;
     }
 
-    /// <summary>What the search notes of a cell: its piece (none when empty, falling or destroying), colour, links and column run.</summary>
+    /// <summary>What the search notes of a cell whose piece is neither falling nor destroying: its colour and links (no references, so noting costs no write barrier).</summary>
     private struct Cell
     {
-        public Item? Item;
         public int Color;
 
         /// <summary>A run may go on past the piece: it may join one and is neither an ingredient nor a colour bomb.</summary>
@@ -311,8 +322,6 @@ public sealed class CombineManager
         /// <summary><see cref="LinkLeft"/>: continues the run of the left neighbour; <see cref="LinkUp"/>: of the upper one.</summary>
         public byte Links;
 
-        /// <summary>The column run of two or more it belongs to, once made.</summary>
-        public Combine? Run;
     }
 
     private static bool Restricted(Square square, System.Numerics.Vector2 side) => square.directionRestriction.Count != 0 && square.IsRestricted(side);

@@ -204,9 +204,13 @@ public sealed class FastSearchDifferentialTests : BoardTestBase
             var board = controller.field!;
             var fast = controller.CombineManager;
 
-            var expected = Describe(m_Reference.GetCombines(board, out var expectedRuns), expectedRuns, m_Reference.dic);
-            var actual = Describe(fast.GetCombines(board, out var actualRuns), actualRuns, fast.dic);
-            Same(name + ": whole-board search", expected, actual);
+            var expected = m_Reference.GetCombines(board, out var expectedRuns);
+            var actual = fast.GetCombines(board, out var actualRuns);
+            if (!Equal(expected, actual) || !Equal(expectedRuns, actualRuns) || !Equal(m_Reference.dic, fast.dic))
+            {
+                Same(name + ": whole-board search", Describe(expected, expectedRuns, m_Reference.dic), Describe(actual, actualRuns, fast.dic));
+            }
+
             Combines += actualRuns.Count;
 
             SharedRandom.Seed(seed);
@@ -240,7 +244,11 @@ public sealed class FastSearchDifferentialTests : BoardTestBase
                 if (square?.Item is { } piece && (square.col + square.row + seed) % 4 == 0)
                 {
                     var reference = m_Reference.GetMatchesAround(piece);
-                    Same(name + ": matches through " + Cell(piece), Describe(reference, [], null), Describe(fast.GetMatchesAround(piece), [], null));
+                    var around = fast.GetMatchesAround(piece);
+                    if (!Equal(reference, around))
+                    {
+                        Same(name + ": matches through " + Cell(piece), Describe(reference, [], null), Describe(around, [], null));
+                    }
                 }
             }
 
@@ -279,6 +287,46 @@ public sealed class FastSearchDifferentialTests : BoardTestBase
                 m_Faults.Add($"{what}\n  plain: {expected}\n  fast:  {actual}");
             }
         }
+
+        private static bool Equal(List<Combine> a, List<Combine> b)
+        {
+            if (a.Count != b.Count)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < a.Count; i++)
+            {
+                if (!Equal(a[i], b[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private static bool Equal(Dictionary<Item, Combine> a, Dictionary<Item, Combine> b)
+        {
+            if (a.Count != b.Count)
+            {
+                return false;
+            }
+
+            foreach (var (piece, combine) in a)
+            {
+                if (!b.TryGetValue(piece, out var other) || !Equal(combine, other))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private static bool Equal(Combine a, Combine b) =>
+            a.nextType == b.nextType && a.color == b.color && a.hCount == b.hCount && a.vCount == b.vCount && a.latestItemPositionH == b.latestItemPositionH
+            && a.latestItemPositionV == b.latestItemPositionV && ReferenceEquals(a.addingItem, b.addingItem) && a.items.SequenceEqual(b.items);
 
         private static string Hint(bool found, Item? tip, Vector3 direction, AI.CombineType type, List<Item> pieces, bool shown) =>
             $"{found} tip {(found ? Cell(tip) : "-")} dir {direction} {type} [{Cells(pieces)}] shown {shown}";
