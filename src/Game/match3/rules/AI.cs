@@ -425,11 +425,16 @@ public sealed class AI : Behaviour
         Array.Clear(m_MovableState, 0, cells);
         m_Board = controller.field;
         var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
+        var squares = m_Board?.squaresArray ?? [];
+        var boardCols = m_Board?.fieldData?.maxCols ?? 0;
+        var boardRows = m_Board?.fieldData?.maxRows ?? 0;
         for (var r = 0; r < maxRows; r++)
         {
             for (var c = 0; c < maxCols; c++)
             {
-                var piece = m_Board?.GetSquare(c, r)?.Item;
+                // The board's own square at (c, r), as its GetSquare finds it.
+                var at = (boardCols * r) + c;
+                var piece = c < boardCols && r < boardRows && at < squares.Length ? squares[at]?.Item : null;
                 var colour = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
                 m_MatchColours[(r * maxCols) + c] = colour;
                 if (piece is null || r >= MaskRows)

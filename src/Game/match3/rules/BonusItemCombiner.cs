@@ -172,6 +172,7 @@ public sealed class BonusItemCombiner
             Show2DArray(grid.ToCells(m_Pieces), "compare origin");
         }
 
+        var lines = default(MatchGrid.Lines);
         var foundMask = 0;
         var foundType = ItemsTypes.NONE;
         var fitted = false;
@@ -185,7 +186,7 @@ public sealed class BonusItemCombiner
                     Show2DArray(bonusCombinesPatterns[t].matrices[m].matrix, "pattern ");
                 }
 
-                if (shapes[m].Fits(grid, out foundMask))
+                if (shapes[m].Fits(grid, ref lines, out foundMask))
                 {
                     fitted = true;
                     foundType = bonusCombinesPatterns[t].itemType;

@@ -78,6 +78,31 @@ internal readonly struct MatchGrid
         return new MatchGrid(mask >> offset, maxX - minX + 1, maxY - minY + 1, offset);
     }
 
+    /// <summary>What the shapes read of a grid, worked out once per grid on first use: its base node and longest runs.</summary>
+    public struct Lines
+    {
+        public bool Taken;
+        public int NodeX;
+        public int NodeY;
+        public int RowRun;
+        public int RowRunCells;
+        public int ColumnRun;
+        public int ColumnRunCells;
+
+        public void Take(in MatchGrid grid)
+        {
+            if (Taken)
+            {
+                return;
+            }
+
+            Taken = true;
+            (NodeX, NodeY) = grid.Node();
+            RowRun = grid.LongestRun(alongRows: true, out RowRunCells);
+            ColumnRun = grid.LongestRun(alongRows: false, out ColumnRunCells);
+        }
+    }
+
     /// <summary>The filled cells of row <paramref name="y"/>, bit x.</summary>
     public int Row(int y) => (Mask >> (Side * y)) & 31;
 

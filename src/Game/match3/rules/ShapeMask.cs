@@ -72,7 +72,7 @@ internal readonly struct ShapeMask
     /// filled in the match. A shape moved so that none of its cells lies past both the first column and the first
     /// row is taken for a line, which it is not, and fits nowhere.
     /// </summary>
-    public bool Fits(in MatchGrid grid, out int covered)
+    public bool Fits(in MatchGrid grid, ref MatchGrid.Lines lines, out int covered)
     {
         covered = 0;
         if (m_Cells == 0)
@@ -83,24 +83,25 @@ internal readonly struct ShapeMask
         if (m_Straight)
         {
             var fits = false;
-            if (grid.LongestRun(alongRows: true, out var runX) >= m_DistinctX && m_Cells == m_DistinctX)
+            lines.Take(grid);
+            if (lines.RowRun >= m_DistinctX && m_Cells == m_DistinctX)
             {
                 fits = true;
-                covered = runX;
+                covered = lines.RowRunCells;
             }
 
-            if (grid.LongestRun(alongRows: false, out var runY) >= m_DistinctY && m_Cells == m_DistinctY)
+            if (lines.ColumnRun >= m_DistinctY && m_Cells == m_DistinctY)
             {
                 fits = true;
-                covered = runY;
+                covered = lines.ColumnRunCells;
             }
 
             return fits;
         }
 
-        var (nodeX, nodeY) = grid.Node();
-        var shiftX = nodeX - m_NodeX;
-        var shiftY = nodeY - m_NodeY;
+        lines.Take(grid);
+        var shiftX = lines.NodeX - m_NodeX;
+        var shiftY = lines.NodeY - m_NodeY;
         if (shiftX + m_W - 1 <= 0 || shiftY + m_H - 1 <= 0)
         {
             return false;
