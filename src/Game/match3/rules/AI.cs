@@ -59,7 +59,7 @@ public sealed class AI : Behaviour
 
     private const int NoMatch = int.MinValue;
 
-    /// <summary>Rows a column mask holds; taller boards are scanned square by square.</summary>
+    /// <summary>Rows a column mask holds, far more than a board has (the level checker allows 12).</summary>
     private const int MaskRows = 64;
 
     /// <summary>Per colour and column for the scan running now: bit r, the piece at (column, r) matches in the colour.</summary>
@@ -490,7 +490,7 @@ public sealed class AI : Behaviour
     /// <summary>
     /// The rows of column <paramref name="c"/> where a move in <paramref name="color"/> may start: movable squares
     /// where a line pattern's three pieces match, three or more side neighbours match, or the piece is special.
-    /// Every row of a board taller than the masks.
+    /// (Every row the masks hold on a board taller than them.)
     /// </summary>
     private ulong Candidates(int c, int color)
     {

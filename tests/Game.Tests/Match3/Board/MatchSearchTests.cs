@@ -133,4 +133,23 @@ public sealed class MatchSearchTests : BoardTestBase
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>
+    /// A square of four on a board without a line of three: the swap route finds it through any of its pieces (so a
+    /// swap of two of its equal pieces stands and makes a marmalade), while the whole-board search sees no run.
+    /// </summary>
+    [Fact]
+    public void A_square_of_four_at_rest_is_a_marmalade_through_any_of_its_pieces()
+    {
+        Build(Field(Five));
+        Paint("0 0 1 2 3", "0 0 2 3 4", "1 2 3 4 1", "2 3 4 1 2", "3 4 1 2 3");
+
+        Assert.Empty(Controller.CombineManager.GetCombines(Board, out _));
+        foreach (var (col, row) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            var combine = Assert.Single(PieceAt(col, row).GetMatchesAround());
+            Assert.Equal(ItemsTypes.MARMALADE, combine.nextType);
+            Assert.Equal(4, combine.items.Count);
+        }
+    }
 }
