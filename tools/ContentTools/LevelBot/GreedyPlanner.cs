@@ -33,6 +33,7 @@ public sealed class GreedyPlanner
     private readonly Dictionary<Item, Combine> m_Map = new();
     private readonly List<Combine> m_Found = new(1);
     private readonly List<Combine> m_Combines = new();
+    private readonly List<Item> m_Group = new(16);
     private static readonly bool[] Sides = [false, true];
     private bool[] m_Goal = [];
     private int m_Cols;
@@ -169,7 +170,8 @@ public sealed class GreedyPlanner
             return;
         }
 
-        var pieces = square.FindMatchesAround(FindSeparating.NONE, 3);
+        var pieces = m_Group;
+        square.FindMatchesAround(pieces, 3);
         if (pieces.Count == 0)
         {
             return;

@@ -123,6 +123,15 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
     public bool IsCoverLayerItem = true;
 
     private bool isFinding;
+
+    /// <summary>The colour-group fill that last passed this square (<see cref="FindMatchesAround(List{Item}, int, HashSet{Square})"/>).</summary>
+    private int m_GroupMark;
+
+    [ThreadStatic]
+    private static int s_GroupStamp;
+
+    [ThreadStatic]
+    private static Square[]? s_GroupStack;
     private int m_HitToken;
     private Routine? m_Refill;
     private SpriteRenderer? m_Renderer;
@@ -451,37 +460,35 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
     public List<Item> FindMatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3, HashSet<Square>? countedSquaresGlobal = null)
     {
         var result = new List<Item>();
+        FindMatchesAround(result, matches, countedSquaresGlobal);
+        return result;
+    }
+
+    /// <summary>The same into <paramref name="result"/> (emptied first), with no garbage: the fill's stack and marks are kept between calls.</summary>
+    public void FindMatchesAround(List<Item> result, int matches = 3, HashSet<Square>? countedSquaresGlobal = null)
+    {
+        result.Clear();
         var start = Item;
         if (start is null || !start.Combinable || !Collectable(start, start.color))
         {
-            return result;
+            return;
         }
 
         var color = start.color;
-        var stack = new Stack<Square>();
-        var seen = new HashSet<Square> { this };
-        stack.Push(this);
+        var stamp = ++s_GroupStamp == 0 ? ++s_GroupStamp : s_GroupStamp;
+        var stack = s_GroupStack ??= new Square[64];
+        var depth = 0;
+        m_GroupMark = stamp;
+        stack[depth++] = this;
         result.Add(start);
         countedSquaresGlobal?.Add(this);
-        while (stack.Count > 0)
+        while (depth > 0)
         {
-            var s = stack.Pop();
-            Visit(s.GetNeighborTop());
-            Visit(s.GetNeighborBottom());
-            Visit(s.GetNeighborLeft());
-            Visit(s.GetNeighborRight());
-        }
-
-        void Visit(Square? n)
-        {
-            if (n is null || !seen.Add(n) || n.Item is not { } piece || !Collectable(piece, color) || result.Contains(piece))
-            {
-                return;
-            }
-
-            result.Add(piece);
-            countedSquaresGlobal?.Add(n);
-            stack.Push(n);
+            var s = stack[--depth];
+            Visit(s.GetNeighborTop(), ref stack, ref depth);
+            Visit(s.GetNeighborBottom(), ref stack, ref depth);
+            Visit(s.GetNeighborLeft(), ref stack, ref depth);
+            Visit(s.GetNeighborRight(), ref stack, ref depth);
         }
 
         if (result.Count < matches)
@@ -489,7 +496,29 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
             result.Clear();
         }
 
-        return result;
+        void Visit(Square? n, ref Square[] stack, ref int depth)
+        {
+            if (n is null || n.m_GroupMark == stamp)
+            {
+                return;
+            }
+
+            n.m_GroupMark = stamp;
+            if (n.Item is not { } piece || !Collectable(piece, color) || result.Contains(piece))
+            {
+                return;
+            }
+
+            result.Add(piece);
+            countedSquaresGlobal?.Add(n);
+            if (depth == stack.Length)
+            {
+                Array.Resize(ref stack, stack.Length * 2);
+                s_GroupStack = stack;
+            }
+
+            stack[depth++] = n;
+        }
     }
 
     /// <summary>The number of layers of the kind's template, at least 1.</summary>
@@ -1039,7 +1068,7 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
         return ColorOf(second) == color ? 2 : 1;
     }
 
-    private static bool Collectable(Item piece, int color)
+    internal static bool Collectable(Item piece, int color)
     {
         if (piece.destroying || piece.falling || piece.color != color || !piece.Combinable
             || piece.currentType is ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR)

@@ -358,26 +358,7 @@ public abstract partial class Item
     public List<Combine> GetMatchesAround()
     {
         var controller = LevelManager.THIS;
-        if (square is null)
-        {
-            return new List<Combine>();
-        }
-
-        var pieces = square.FindMatchesAround(FindSeparating.NONE, 3);
-        if (pieces.Count == 0)
-        {
-            return new List<Combine>();
-        }
-
-        var combine = new Combine().ConvertToCombine(pieces);
-        var map = new Dictionary<Item, Combine>();
-        foreach (var piece in pieces)
-        {
-            map[piece] = combine;
-        }
-
-        var manager = controller?.CombineManager ?? new CombineManager();
-        var result = manager.CheckCombines(map, new List<Combine> { combine });
+        var result = (controller?.CombineManager ?? new CombineManager()).GetMatchesAround(this);
         if (controller is not null)
         {
             controller.combo += result.Count;

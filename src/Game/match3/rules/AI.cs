@@ -51,10 +51,24 @@ public sealed class AI : Behaviour
     /// <summary>Per cell for the scan running now: the colour its piece matches in, or <see cref="NoMatch"/>.</summary>
     private int[] m_MatchColours = [];
 
-    /// <summary>Per cell for the scan running now: its square when a move can start there (a piece on it, free to leave).</summary>
-    private Square?[] m_Movable = [];
+    /// <summary>Per cell for the scan running now: 0 not yet asked, 1 a move can start there (a piece on it, free to leave), 2 not.</summary>
+    private byte[] m_MovableState = [];
+
+    /// <summary>The board of the scan running now.</summary>
+    private FieldBoard? m_Board;
 
     private const int NoMatch = int.MinValue;
+
+    /// <summary>Rows a column mask holds, far more than a board has (the level checker allows 12).</summary>
+    private const int MaskRows = 64;
+
+    /// <summary>Per colour and column for the scan running now: bit r, the piece at (column, r) matches in the colour.</summary>
+    private ulong[] m_ColourColumns = [];
+
+    /// <summary>Per column: bit r, (column, r) holds a piece; and of those, the squares holding a special piece.</summary>
+    private ulong[] m_PieceColumns = [];
+
+    private ulong[] m_SpecialColumns = [];
 
     /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
     private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
@@ -189,9 +203,9 @@ public sealed class AI : Behaviour
         maxRows = level.maxRows;
         maxCols = level.maxCols;
         currentPreCombine.Clear();
-        TakeBoard(controller);
         var colours = itemSprites is not null ? itemSprites.GetSprites(controller.currentLevel).Length : level.colorLimit;
-        Square? lastSquare = null;
+        TakeBoard(controller, colours);
+        var scanned = false;
         var lastColor = 0;
         for (var color = 0; color < colours; color++)
         {
@@ -200,18 +214,20 @@ public sealed class AI : Behaviour
                 continue;
             }
 
+            (scanned, lastColor) = (true, color);
             for (var c = 0; c < maxCols; c++)
             {
-                for (var r = 0; r < maxRows; r++)
+                // Only squares where one of the tests can succeed are looked at, top to bottom.
+                for (var rows = Candidates(c, color); rows != 0; rows &= rows - 1)
                 {
-                    if (m_Movable[(r * maxCols) + c] is not { } a)
+                    var r = System.Numerics.BitOperations.TrailingZeroCount(rows);
+                    if (Movable(c, r) is not { } a)
                     {
                         continue;
                     }
 
                     vDirection = Vector3.Zero;
                     currentCombineType = CombineType.LShape;
-                    (lastSquare, lastColor) = (a, color);
 
                     // Every line pattern moves a side neighbour in; a move around the square needs three of them.
                     var matching = MatchingNeighbours(c, r, color);
@@ -232,11 +248,12 @@ public sealed class AI : Behaviour
             }
         }
 
-        if (lastSquare is not null)
+        if (scanned && LastMovable() is { } lastSquare)
         {
-            // The looks around squares with fewer than three matching neighbours were skipped; the last square's is
-            // taken in full, so the direction left behind is the one a full scan leaves.
+            // The looks around the squares passed over were skipped; the last square's is taken in full, so the
+            // direction and kind left behind are those a full scan leaves.
             vDirection = Vector3.Zero;
+            currentCombineType = CombineType.VShape;
             Neighbours(lastSquare, lastSquare.col, lastSquare.row, lastColor, out _);
             currentPreCombine.Clear();
         }
@@ -387,27 +404,126 @@ public sealed class AI : Behaviour
     /// match without looking at their squares. Nothing on the board changes during a scan; the notes are taken
     /// afresh at the start of each.
     /// </summary>
-    private void TakeBoard(LevelManager controller)
+    private void TakeBoard(LevelManager controller, int colours)
     {
         var cells = maxCols * maxRows;
         if (m_MatchColours.Length < cells)
         {
             m_MatchColours = new int[cells];
-            m_Movable = new Square?[cells];
+            m_MovableState = new byte[cells];
         }
 
+        if (m_ColourColumns.Length < colours * maxCols || m_PieceColumns.Length < maxCols)
+        {
+            m_ColourColumns = new ulong[Math.Max(colours, 1) * maxCols];
+            m_PieceColumns = new ulong[maxCols];
+            m_SpecialColumns = new ulong[maxCols];
+        }
+
+        Array.Clear(m_ColourColumns, 0, colours * maxCols);
+        Array.Clear(m_PieceColumns, 0, maxCols);
+        Array.Clear(m_SpecialColumns, 0, maxCols);
+        Array.Clear(m_MovableState, 0, cells);
+        m_Board = controller.field;
         var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
-        var board = controller.field;
+        var squares = m_Board?.squaresArray ?? [];
+        var boardCols = m_Board?.fieldData?.maxCols ?? 0;
+        var boardRows = m_Board?.fieldData?.maxRows ?? 0;
         for (var r = 0; r < maxRows; r++)
         {
             for (var c = 0; c < maxCols; c++)
             {
-                var square = board?.GetSquare(c, r);
-                var piece = square?.Item;
-                m_MatchColours[(r * maxCols) + c] = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
-                m_Movable[(r * maxCols) + c] = piece is not null && square!.GetSubSquare().CanGoOut() ? square : null;
+                // The board's own square at (c, r), as its GetSquare finds it.
+                var at = (boardCols * r) + c;
+                var piece = c < boardCols && r < boardRows && at < squares.Length ? squares[at]?.Item : null;
+                var colour = piece is { Combinable: true } && (!tutorial || piece.tutorialItem) ? piece.color : NoMatch;
+                m_MatchColours[(r * maxCols) + c] = colour;
+                if (piece is null || r >= MaskRows)
+                {
+                    continue;
+                }
+
+                var bit = 1UL << r;
+                m_PieceColumns[c] |= bit;
+                if (colour >= 0 && colour < colours)
+                {
+                    m_ColourColumns[(colour * maxCols) + c] |= bit;
+                }
+
+                if (piece.currentType != ItemsTypes.NONE)
+                {
+                    m_SpecialColumns[c] |= bit;
+                }
             }
         }
+    }
+
+    /// <summary>The square at (<paramref name="c"/>, <paramref name="r"/>) when a move can start there (a piece on it, free to leave), noted once per scan.</summary>
+    private Square? Movable(int c, int r)
+    {
+        var index = (r * maxCols) + c;
+        var square = m_Board?.GetSquare(c, r);
+        if (m_MovableState[index] == 0)
+        {
+            m_MovableState[index] = square?.Item is not null && square.GetSubSquare().CanGoOut() ? (byte)1 : (byte)2;
+        }
+
+        return m_MovableState[index] == 1 ? square : null;
+    }
+
+    /// <summary>The last square a move can start from in the scan's order (columns, then rows), or none.</summary>
+    private Square? LastMovable()
+    {
+        for (var c = maxCols - 1; c >= 0; c--)
+        {
+            for (var r = maxRows - 1; r >= 0; r--)
+            {
+                if (Movable(c, r) is { } square)
+                {
+                    return square;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The rows of column <paramref name="c"/> where a move in <paramref name="color"/> may start: movable squares
+    /// where a line pattern's three pieces match, three or more side neighbours match, or the piece is special.
+    /// (Every row the masks hold on a board taller than them.)
+    /// </summary>
+    private ulong Candidates(int c, int color)
+    {
+        if (maxRows > MaskRows)
+        {
+            return ulong.MaxValue >> (MaskRows - Math.Min(maxRows, MaskRows));
+        }
+
+        var lines = 0UL;
+        foreach (ref readonly var line in Lines.AsSpan())
+        {
+            lines |= At(c + line.Move.Item1, line.Move.Item2, color) & At(c + line.A.Item1, line.A.Item2, color) & At(c + line.B.Item1, line.B.Item2, color);
+        }
+
+        var below = At(c, 1, color);
+        var above = At(c, -1, color);
+        var left = At(c - 1, 0, color);
+        var right = At(c + 1, 0, color);
+        var around = (below & above & (left | right)) | (left & right & (below | above));
+        return m_PieceColumns[c] & (lines | around | m_SpecialColumns[c]);
+    }
+
+    /// <summary>Bit r: the piece at (<paramref name="c"/>, r + <paramref name="dr"/>) matches in the colour.</summary>
+    private ulong At(int c, int dr, int color)
+    {
+        if (c < 0 || c >= maxCols)
+        {
+            return 0UL;
+        }
+
+        var column = m_ColourColumns[(color * maxCols) + c];
+        return dr >= 0 ? column >> dr : column << -dr;
     }
 
     /// <summary>The piece at (<paramref name="col"/>, <paramref name="row"/>) matches in the colour (none off the board).</summary>

@@ -34,6 +34,15 @@ public sealed class BonusItemCombiner
     private int m_FewestCells = int.MaxValue;
     private readonly Func<IEnumerable<ItemCombineBehaviour>> m_Source;
 
+    /// <summary>Per entry of <see cref="bonusCombinesPatterns"/>, its turns as cell masks, in the same order.</summary>
+    private readonly List<ShapeMask[]> m_ShapeMasks = new();
+
+    /// <summary>The pieces of the match grid being tried, by cell (5 × row + column).</summary>
+    private readonly Item?[] m_Pieces = new Item?[maxCols * maxRows];
+
+    /// <summary>The covered pieces of the last fit, handed out by <see cref="GetBonusCombine"/>.</summary>
+    private readonly List<Item> m_Found = new(maxCols * maxRows);
+
     /// <summary>The matcher over the special templates named by the pool settings.</summary>
     public BonusItemCombiner()
         : this(GatherFromPoolTemplates)
@@ -79,6 +88,7 @@ public sealed class BonusItemCombiner
     public void FillPatterns()
     {
         bonusCombinesPatterns.Clear();
+        m_ShapeMasks.Clear();
         m_FewestCells = int.MaxValue;
         var counted = new List<ItemCombineBehaviour>();
         foreach (var component in m_Source())
@@ -121,6 +131,7 @@ public sealed class BonusItemCombiner
                 }
 
                 bonusCombinesPatterns.Add(t);
+                m_ShapeMasks.Add(t.matrices.Select(ShapeMask.Of).ToArray());
             }
         }
 
@@ -129,7 +140,8 @@ public sealed class BonusItemCombiner
 
     /// <summary>
     /// The special kind of the first shape that fits <paramref name="combine"/> and the pieces it covers;
-    /// <see cref="ItemsTypes.NONE"/> and none when no shape fits.
+    /// <see cref="ItemsTypes.NONE"/> and none when no shape fits. The list of covered pieces is the matcher's own and
+    /// holds until its next call; a caller that keeps it copies it.
     /// </summary>
     public ItemsTypes GetBonusCombine(Combine combine, out List<Item>? foundBonusCombine, ItemsTypes prioritiseItem)
     {
@@ -138,66 +150,64 @@ public sealed class BonusItemCombiner
             FillPatterns();
         }
 
+        if (m_ShapeMasks.Count != bonusCombinesPatterns.Count)
+        {
+            m_ShapeMasks.Clear();
+            foreach (var t in bonusCombinesPatterns)
+            {
+                m_ShapeMasks.Add(t.matrices.Select(ShapeMask.Of).ToArray());
+            }
+        }
+
         foundBonusCombine = null;
         if (combine.items.Count < m_FewestCells)
         {
             return ItemsTypes.NONE;
         }
 
-        var compare = SimplifyArray(ConvertCombine(combine)).matrix;
-        var node = GetBaseNode(compare);
-        Show2DArray(compare, "compare origin");
-        var types = new List<ItemsTypes>(1);
-        ItemTemplate[]? found = null;
-        foreach (var t in bonusCombinesPatterns)
+        var grid = MatchGrid.Of(combine, m_Pieces);
+        var diagnostics = _debugSettings is { BonusCombinesShowLog: true };
+        if (diagnostics)
         {
-            foreach (var m in t.matrices)
+            Show2DArray(grid.ToCells(m_Pieces), "compare origin");
+        }
+
+        var lines = default(MatchGrid.Lines);
+        var foundMask = 0;
+        var foundType = ItemsTypes.NONE;
+        var fitted = false;
+        for (var t = 0; t < bonusCombinesPatterns.Count && !fitted; t++)
+        {
+            var shapes = m_ShapeMasks[t];
+            for (var m = 0; m < shapes.Length; m++)
             {
-                var p = m.DeepCopy().matrix;
-                if (p.Exists(static c => c.position.X > 0f && c.position.Y > 0f))
+                if (diagnostics)
                 {
-                    var shift = node - m.nodeItem;
-                    foreach (var cell in p)
-                    {
-                        cell.position += shift;
-                    }
+                    Show2DArray(bonusCombinesPatterns[t].matrices[m].matrix, "pattern ");
                 }
 
-                Show2DArray(p, "pattern ");
-                if (IsCombineFound(compare, p, t, types, out found))
+                if (shapes[m].Fits(grid, ref lines, out foundMask))
                 {
-                    Show2DArray(compare, "compare found");
-                    Show2DArray(p, "pattern found");
+                    fitted = true;
+                    foundType = bonusCombinesPatterns[t].itemType;
+                    if (diagnostics)
+                    {
+                        Show2DArray(grid.ToCells(m_Pieces), "compare found");
+                        Show2DArray(bonusCombinesPatterns[t].matrices[m].matrix, "pattern found");
+                        DebugLogKeeper.Log(foundType + " detected", DebugLogList.Bonus);
+                    }
+
                     break;
                 }
             }
-
-            if (types.Count > 0)
-            {
-                break;
-            }
         }
 
-        var result = GetCombineType(prioritiseItem, types);
-        if (types.Count > 0)
+        var result = !fitted ? ItemsTypes.NONE : prioritiseItem == ItemsTypes.NONE ? foundType : foundType == prioritiseItem ? prioritiseItem : ItemsTypes.NONE;
+        if (result != ItemsTypes.NONE)
         {
-            PlatformLog.Info("类型：" + types[0]);
-            if (_debugSettings is { BonusCombinesShowLog: true })
-            {
-                DebugLogKeeper.Log(types[0] + " detected", DebugLogList.Bonus);
-            }
-        }
-
-        if (result != ItemsTypes.NONE && found is not null)
-        {
-            foundBonusCombine = new List<Item>(found.Length);
-            foreach (var cell in found)
-            {
-                if (cell.itemRef is not null)
-                {
-                    foundBonusCombine.Add(cell.itemRef);
-                }
-            }
+            m_Found.Clear();
+            grid.AddPieces(foundMask, m_Pieces, m_Found);
+            foundBonusCombine = m_Found;
         }
 
         return result;
@@ -680,7 +690,7 @@ public sealed class BonusItemCombiner
             }
 
             combine.nextType = type;
-            combine.items = found;
+            combine.items = new List<Item>(found);
             result.Add(combine);
         }
 

@@ -36,11 +36,23 @@ public sealed class CombineManager
     private readonly List<Combine> m_Spare = new(64);
     private readonly List<Combine> m_Result = new(16);
     private readonly List<Combine> m_Joined = new(16);
+    private readonly List<Item> m_Group = new(16);
+    private readonly Dictionary<Item, Combine> m_GroupMap = new(16);
+    private readonly List<Combine> m_GroupRuns = new(1);
+    private readonly List<Combine> m_GroupResult = new(2);
+    private readonly List<Combine> m_GroupJoined = new(2);
     private static readonly System.Numerics.Vector2 Left = new(-1f, 0f);
     private static readonly System.Numerics.Vector2 Up = new(0f, 1f);
-    private Item?[] m_CellItem = [];
-    private int[] m_CellColor = [];
-    private Combine?[] m_CellCombine = [];
+    private const byte LinkLeft = 1;
+    private const byte LinkUp = 2;
+    private Cell[] m_Cells = [];
+
+    /// <summary>Per cell, the column run of two or more it belongs to, once made; cleared by the next search that finds runs.</summary>
+    private Combine?[] m_CellRun = [];
+    private bool m_RunsNoted;
+    private Square?[] m_Squares = [];
+    private bool[] m_RowHasRun = [];
+    private bool[] m_ColumnHasRun = [];
     private int m_Used;
     private bool m_Renting;
 
@@ -72,58 +84,157 @@ public sealed class CombineManager
     }
 
     /// <summary>
-    /// The row pass and the column pass. The run each piece was last given is kept per cell while the board is
-    /// scanned; <see cref="dic"/> gets the entries the pairing stage reads, those of the pieces of the runs found.
+    /// The row pass and the column pass. One pass over the squares notes each cell's piece and colour and whether it
+    /// continues the run of its left and of its upper neighbour (the joining rule, with the squares' restrictions);
+    /// runs are then read from those links, and combines are made only for the runs of three or more, rows first
+    /// (top to bottom, left to right), then columns (left to right, top to bottom): the order in which a cell-by-cell
+    /// pass sees their third pieces. <see cref="dic"/> gets the entries the pairing stage reads, those of the pieces
+    /// of the runs found: each piece's column run.
     /// </summary>
     private void Scan(FieldBoard field)
     {
-        var count = maxCols * maxRows;
-        if (m_CellItem.Length < count)
+        var cols = maxCols;
+        var rows = maxRows;
+        var count = cols * rows;
+        if (m_Cells.Length < count)
         {
-            m_CellItem = new Item?[count];
-            m_CellColor = new int[count];
-            m_CellCombine = new Combine?[count];
+            m_Cells = new Cell[count];
+            m_CellRun = new Combine?[count];
         }
 
+        if (m_RowHasRun.Length < rows || m_ColumnHasRun.Length < cols)
+        {
+            m_RowHasRun = new bool[Math.Max(rows, m_RowHasRun.Length)];
+            m_ColumnHasRun = new bool[Math.Max(cols, m_ColumnHasRun.Length)];
+        }
+
+        if (m_RunsNoted)
+        {
+            Array.Clear(m_CellRun, 0, m_CellRun.Length);
+            m_RunsNoted = false;
+        }
+
+        Array.Clear(m_RowHasRun, 0, rows);
+        Array.Clear(m_ColumnHasRun, 0, cols);
         var squares = field.squaresArray;
-        for (var i = 0; i < count; i++)
+        var cells = m_Cells;
+        var anyRun = false;
+        for (var row = 0; row < rows; row++)
         {
-            var item = i < squares.Length ? squares[i]?.Item : null;
-            if (item is not null && (item.destroying || item.falling))
+            for (var col = 0; col < cols; col++)
             {
-                item = null;
-            }
-
-            m_CellItem[i] = item;
-            m_CellColor[i] = item?.color ?? 0;
-            m_CellCombine[i] = null;
-        }
-
-        vChecking = false;
-        for (var row = 0; row < maxRows; row++)
-        {
-            for (var col = 0; col < maxCols; col++)
-            {
-                var index = (row * maxCols) + col;
-                if (m_CellItem[index] is { } item)
+                var index = (row * cols) + col;
+                ref var cell = ref cells[index];
+                cell.Links = 0;
+                var square = index < squares.Length ? squares[index] : null;
+                var item = square?.Item;
+                if (item is null || item.destroying || item.falling)
                 {
-                    var neighbour = col > 0 && !Restricted(squares[index]!, Left) ? index - 1 : -1;
-                    Visit(index, item, col, row, neighbour);
+                    cell.Continues = false;
+                    continue;
+                }
+
+                var color = item.color;
+                cell.Color = color;
+                var joinable = item.Combinable;
+                cell.Continues = joinable && item.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
+                if (!joinable)
+                {
+                    continue;
+                }
+
+                if (col > 0)
+                {
+                    ref var left = ref cells[index - 1];
+                    if (left.Continues && left.Color == color && !Restricted(square!, Left))
+                    {
+                        cell.Links |= LinkLeft;
+                        if ((left.Links & LinkLeft) != 0)
+                        {
+                            m_RowHasRun[row] = true;
+                            anyRun = true;
+                        }
+                    }
+                }
+
+                if (row > 0)
+                {
+                    ref var up = ref cells[index - cols];
+                    if (up.Continues && up.Color == color && !Restricted(square!, Up))
+                    {
+                        cell.Links |= LinkUp;
+                        if ((up.Links & LinkUp) != 0)
+                        {
+                            m_ColumnHasRun[col] = true;
+                            anyRun = true;
+                        }
+                    }
                 }
             }
         }
 
         vChecking = true;
-        for (var col = 0; col < maxCols; col++)
+        if (!anyRun)
         {
-            for (var row = 0; row < maxRows; row++)
+            return;
+        }
+
+        m_Squares = squares;
+        m_RunsNoted = true;
+
+        for (var row = 0; row < rows; row++)
+        {
+            if (!m_RowHasRun[row])
             {
-                var index = (row * maxCols) + col;
-                if (m_CellItem[index] is { } item)
+                continue;
+            }
+
+            var start = row * cols;
+            for (var col = 1; col <= cols; col++)
+            {
+                var index = (row * cols) + col;
+                if (col < cols && (cells[index].Links & LinkLeft) != 0)
                 {
-                    var neighbour = row > 0 && !Restricted(squares[index]!, Up) ? index - maxCols : -1;
-                    Visit(index, item, col, row, neighbour);
+                    continue;
                 }
+
+                // The run from start to index - 1 ends here.
+                if (index - start >= 3)
+                {
+                    ListRun(start, index - start, 1, cols);
+                }
+
+                start = index;
+            }
+        }
+
+        for (var col = 0; col < cols; col++)
+        {
+            if (!m_ColumnHasRun[col])
+            {
+                continue;
+            }
+
+            var start = col;
+            for (var row = 1; row <= rows; row++)
+            {
+                var index = (row * cols) + col;
+                if (row < rows && (cells[index].Links & LinkUp) != 0)
+                {
+                    continue;
+                }
+
+                var length = (index - start) / cols;
+                if (length >= 3)
+                {
+                    var run = ListRun(start, length, cols, cols);
+                    for (var k = start; k < index; k += cols)
+                    {
+                        m_CellRun[k] = run;
+                    }
+                }
+
+                start = index;
             }
         }
 
@@ -131,46 +242,65 @@ public sealed class CombineManager
         {
             foreach (var piece in run.items)
             {
-                if (piece.square is { } s && (s.row * maxCols) + s.col is var index && index < count)
+                if (piece.square is { } s && (s.row * cols) + s.col is var index && index < count)
                 {
-                    dic[piece] = m_CellCombine[index] ?? Lone(piece);
+                    dic[piece] = ColumnRun(index, cols) ?? Lone(piece);
                 }
             }
         }
+
+        m_Squares = [];
     }
 
-    /// <summary>
-    /// Counts a piece into the run of its left (row pass) or upper (column pass) neighbour, or starts a run. A run of
-    /// one is made only when a second piece joins it, so most cells cost no combine.
-    /// </summary>
-    private void Visit(int index, Item item, int col, int row, int neighbour)
+    /// <summary>A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted as the pass adds them, put in the list of runs.</summary>
+    private Combine ListRun(int start, int length, int step, int cols)
     {
-        if (neighbour < 0 || m_CellItem[neighbour] is not { } next || !Joins(item, m_CellColor[index], next, m_CellColor[neighbour]))
+        var run = Rent();
+        for (var k = 0; k < length; k++)
         {
-            m_CellCombine[index] = null;
-            return;
+            var index = start + (k * step);
+            run.Add(m_Squares[index]!.Item!, index % cols, index / cols, m_Cells[index].Color);
         }
 
-        var run = m_CellCombine[neighbour];
-        if (run is null)
+        run.color = m_Cells[start + ((length - 1) * step)].Color;
+        run.m_Listed = true;
+        match3Combines.Add(run);
+        return run;
+    }
+
+    /// <summary>The column run of two or more a cell belongs to (a run of two made when first asked for); none for a cell on its own.</summary>
+    private Combine? ColumnRun(int index, int cols)
+    {
+        if (m_CellRun[index] is { } known)
         {
-            run = Rent();
-            var (nCol, nRow) = vChecking ? (col, row - 1) : (col - 1, row);
-            run.Add(next, nCol, nRow, m_CellColor[neighbour]);
-            m_CellCombine[neighbour] = run;
+            return known;
         }
 
-        run.Add(item, col, row, m_CellColor[index]);
-        m_CellCombine[index] = run;
-        if (run.hCount >= 3 || run.vCount >= 3)
+        var top = index;
+        while ((m_Cells[top].Links & LinkUp) != 0)
         {
-            run.color = m_CellColor[index];
-            if (!run.m_Listed)
-            {
-                run.m_Listed = true;
-                match3Combines.Add(run);
-            }
+            top -= cols;
         }
+
+        var end = top + cols;
+        while (end < maxCols * maxRows && (m_Cells[end].Links & LinkUp) != 0)
+        {
+            end += cols;
+        }
+
+        if (end - top == cols)
+        {
+            return null;
+        }
+
+        var run = Rent();
+        for (var k = top; k < end; k += cols)
+        {
+            run.Add(m_Squares[k]!.Item!, k % cols, k / cols, m_Cells[k].Color);
+            m_CellRun[k] = run;
+        }
+
+        return run;
     }
 
     /// <summary>The run of one a piece started on its own (made when the pairing stage asks for it).</summary>
@@ -179,6 +309,19 @@ public sealed class CombineManager
         var run = Rent();
         run.AddingItem = piece;
         return run;
+    }
+
+    /// <summary>What the search notes of a cell whose piece is neither falling nor destroying: its colour and links (no references, so noting costs no write barrier).</summary>
+    private struct Cell
+    {
+        public int Color;
+
+        /// <summary>A run may go on past the piece: it may join one and is neither an ingredient nor a colour bomb.</summary>
+        public bool Continues;
+
+        /// <summary><see cref="LinkLeft"/>: continues the run of the left neighbour; <see cref="LinkUp"/>: of the upper one.</summary>
+        public byte Links;
+
     }
 
     private static bool Restricted(Square square, System.Numerics.Vector2 side) => square.directionRestriction.Count != 0 && square.IsRestricted(side);
@@ -220,6 +363,39 @@ public sealed class CombineManager
             }
         }
 
+        return result;
+    }
+
+    /// <summary>
+    /// The matches through a piece after a swap or a landing: its square's colour group of three or more as one
+    /// combine, decided by the pairing stage. The list and its combines are the caller's own.
+    /// </summary>
+    public List<Combine> GetMatchesAround(Item piece)
+    {
+        var result = new List<Combine>();
+        if (piece.square is not { } square)
+        {
+            return result;
+        }
+
+        square.FindMatchesAround(m_Group, 3);
+        if (m_Group.Count == 0)
+        {
+            return result;
+        }
+
+        var combine = new Combine().ConvertToCombine(m_Group);
+        m_GroupMap.Clear();
+        foreach (var p in m_Group)
+        {
+            m_GroupMap[p] = combine;
+        }
+
+        m_GroupRuns.Clear();
+        m_GroupRuns.Add(combine);
+        m_GroupResult.Clear();
+        m_GroupJoined.Clear();
+        result.AddRange(CheckCombines(m_GroupMap, m_GroupRuns, m_GroupResult, m_GroupJoined));
         return result;
     }
 

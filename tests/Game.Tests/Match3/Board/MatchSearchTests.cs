@@ -96,4 +96,60 @@ public sealed class MatchSearchTests : BoardTestBase
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A 9 × 9 board with a row of four, a column of five, an L, a T and a square among plain rows; and the same board with its runs broken.</summary>
+    private static readonly string[] Shapes =
+    [
+        "0 0 0 0 1 2 3 4 1",
+        "1 2 3 4 2 3 3 1 2",
+        "2 3 4 1 3 4 3 2 3",
+        "3 4 1 2 4 1 3 3 3",
+        "4 1 2 3 1 2 3 4 1",
+        "1 1 3 4 2 3 4 4 2",
+        "2 1 4 1 3 4 1 4 3",
+        "1 1 1 2 4 1 2 4 4",
+        "4 2 2 3 1 2 2 3 4",
+    ];
+
+    [Fact]
+    public void Steady_searches_and_hints_on_a_board_with_shapes_make_no_garbage()
+    {
+        Build(Field(Enumerable.Repeat(". . . . . . . . .", 9).ToArray()));
+        Paint(Shapes);
+        Controller.gameStatus = GameState.Playing;
+        var finder = Controller.CombineManager;
+        var hints = new Engine.Objects.SceneObject("AI").AddComponent<Game.Match3.Rules.AI>();
+        Host.Step();
+        var kinds = string.Join(",", finder.GetCombines(Board, out _).Select(c => c.nextType));
+        Assert.True(kinds.Split(',').Distinct().Count() >= 3, kinds);
+        hints.FindHint();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            finder.GetCombines(Board, out _);
+            hints.FindHint();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>
+    /// A square of four on a board without a line of three: the swap route finds it through any of its pieces (so a
+    /// swap of two of its equal pieces stands and makes a marmalade), while the whole-board search sees no run.
+    /// </summary>
+    [Fact]
+    public void A_square_of_four_at_rest_is_a_marmalade_through_any_of_its_pieces()
+    {
+        Build(Field(Five));
+        Paint("0 0 1 2 3", "0 0 2 3 4", "1 2 3 4 1", "2 3 4 1 2", "3 4 1 2 3");
+
+        Assert.Empty(Controller.CombineManager.GetCombines(Board, out _));
+        foreach (var (col, row) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            var combine = Assert.Single(PieceAt(col, row).GetMatchesAround());
+            Assert.Equal(ItemsTypes.MARMALADE, combine.nextType);
+            Assert.Equal(4, combine.items.Count);
+        }
+    }
 }
