@@ -230,7 +230,7 @@ internal static class IconArt
     public static void ExtraTime(Canvas canvas)
     {
         var blue = Palette.Of("#BFE6FF", "#3AA0F0", "#1A64C0", "#0A2E66");
-        var center = new Vector2(C.X - 4f, C.Y + 2f);
+        var center = new Vector2(C.X - 6f, C.Y + 4f);
 
         // Two domed bells on the shoulders, the hammer between them and two feet, all behind the case.
         foreach (var side in new[] { -1f, 1f })
@@ -267,13 +267,13 @@ internal static class IconArt
         canvas.Fill(p => Sdf.Circle(p, center, 4.5f), Rgba.Hex("#F0453C"));
         Painter.Gloss(canvas, p => body(p) + 6f, center, 45f, 0.35f);
 
-        // The plus badge at the lower right.
+        // The plus badge at the upper right, clear of a button's count and check marks in the lower corners.
         var green = Palette.Of("#C8F7A0", "#4FC936", "#24901E", "#0E4A12");
-        var badge = new Vector2(Size - 30f, Size - 28f);
-        Func<Vector2, float> disc = p => Sdf.Circle(p, badge, 23f);
+        var badge = new Vector2(Size - 24f, 24f);
+        Func<Vector2, float> disc = p => Sdf.Circle(p, badge, 20f);
         canvas.Fill(p => disc(p) - 3f, Rgba.White);
-        Painter.Glossy(canvas, disc, green, badge, 23f, rim: 3f, shadow: false, sparkle: false);
-        Func<Vector2, float> plus = p => Sdf.Union(Sdf.Segment(p, badge + new Vector2(-11f, 0f), badge + new Vector2(11f, 0f), 4.5f), Sdf.Segment(p, badge + new Vector2(0f, -11f), badge + new Vector2(0f, 11f), 4.5f));
+        Painter.Glossy(canvas, disc, green, badge, 20f, rim: 3f, shadow: false, sparkle: false);
+        Func<Vector2, float> plus = p => Sdf.Union(Sdf.Segment(p, badge + new Vector2(-10f, 0f), badge + new Vector2(10f, 0f), 4f), Sdf.Segment(p, badge + new Vector2(0f, -10f), badge + new Vector2(0f, 10f), 4f));
         canvas.Fill(p => plus(p - new Vector2(0f, 2f)), green.Outline.WithAlpha(0.5f), 1.5f);
         canvas.Fill(plus, Rgba.White);
     }

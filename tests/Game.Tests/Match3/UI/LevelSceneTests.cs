@@ -182,6 +182,8 @@ public sealed class LevelSceneTests : ScreensTestBase
         var box = clock.RectTransform.GetWorldCorners();
         var inside = panel.GetWorldCorners();
         Assert.True(box[0].X >= inside[0].X && box[2].X <= inside[2].X, $"clock {box[0].X}..{box[2].X} outside its panel {inside[0].X}..{inside[2].X}");
+        var drawn = clock.PreferredWidth * (box[2].X - box[0].X) / clock.RectTransform.Rect.Width;
+        Assert.True(drawn <= inside[2].X - inside[0].X, $"the clock's text, {drawn} wide, leaves its panel");
         Assert.False(At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
 
         // A cascade holds the result open past the last second: the clock waits at zero.
