@@ -168,15 +168,26 @@ public static class GameLauncher
         return 0;
     }
 
+    /// <summary>
+    /// The unattended level openers the options ask for. With both --auto-play and --open-level only the auto-play
+    /// runs, opening that level's menu and starting it: the two together would start the level twice, the second start
+    /// rebuilding the level being prepared.
+    /// </summary>
+    public static (AutoPlay? AutoPlay, AutoOpenLevel? OpenLevel) LevelOpeners(HostOptions options)
+    {
+        var level = options.Extra.TryGetValue(OpenLevelOption, out var levelText)
+            && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && number > 0
+            ? number : 0;
+        var autoPlay = options.Extra.ContainsKey(AutoPlayOption) ? new AutoPlay(level) : null;
+        return (autoPlay, level > 0 && autoPlay is null ? new AutoOpenLevel(level) : null);
+    }
+
     /// <summary>The start-up timing (which starts the embedded servers once the logo is drawn) and the auto-login, at boot.</summary>
     private static StartupTiming AddFrameSystems(HostOptions options, Func<EmbeddedServers?> servers, bool presented)
     {
         var timing = new StartupTiming(() => servers()?.StartInBackground(), presented);
         var autoLogin = options.Extra.ContainsKey(AutoLoginOption) ? new AutoLogin() : null;
-        var autoPlay = options.Extra.ContainsKey(AutoPlayOption) ? new AutoPlay() : null;
-        var openLevel = options.Extra.TryGetValue(OpenLevelOption, out var levelText)
-            && int.TryParse(levelText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0
-            ? new AutoOpenLevel(level) : null;
+        var (autoPlay, openLevel) = LevelOpeners(options);
         var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
         var autoReward = options.Extra.TryGetValue(AutoRewardOption, out var rewardSteps) ? AutoReward.Parse(rewardSteps) : null;
         var adOutcome = AdOutcomeFor(options);

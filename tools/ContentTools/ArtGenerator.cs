@@ -108,6 +108,7 @@ internal static class ArtGenerator
         Add("Sprites/Icons/wheel_pointer", icon, icon, IconArt.PrizePointer);
         Add("Sprites/Icons/cash", icon, icon, IconArt.Cash);
         Add("Sprites/Icons/plus", icon, icon, IconArt.Plus);
+        Add("Sprites/Icons/extra_time", icon, icon, IconArt.ExtraTime);
 
         const int kindIcon = CreditArt.Icon;
         Add("Sprites/Credit/Icon_Item", kindIcon, kindIcon, CreditArt.Item);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ContentTools;
 
-/// <summary>Icons: coin, gem, life, stars, the score goal, lock, close, settings, red packet, wheel (whole, disc, pointers), cash and plus.</summary>
+/// <summary>Icons: coin, gem, life, stars, the score goal, lock, close, settings, red packet, wheel (whole, disc, pointers), cash, plus and extra time.</summary>
 internal static class IconArt
 {
     public const int Size = 128;
@@ -242,6 +242,58 @@ internal static class IconArt
         Painter.Glossy(canvas, shape, palette, C, 50f, rim: 5f, sparkle: false);
         Func<Vector2, float> plus = p => Sdf.Union(Sdf.Segment(p, C + new Vector2(-22f, 0f), C + new Vector2(22f, 0f), 8f), Sdf.Segment(p, C + new Vector2(0f, -22f), C + new Vector2(0f, 22f), 8f));
         canvas.Fill(p => plus(p - new Vector2(0f, 3f)), palette.Outline.WithAlpha(0.5f), 2f);
+        canvas.Fill(plus, Rgba.White);
+    }
+
+    /// <summary>The extra-time boost: an alarm clock (bells, white dial, ticks, hands at ten past ten) with a green plus badge.</summary>
+    public static void ExtraTime(Canvas canvas)
+    {
+        var blue = Palette.Of("#BFE6FF", "#3AA0F0", "#1A64C0", "#0A2E66");
+        var center = new Vector2(C.X - 6f, C.Y + 4f);
+
+        // Two domed bells on the shoulders, the hammer between them and two feet, all behind the case.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var bell = center + new Vector2(side * 29f, -33f);
+            var away = Vector2.Normalize(bell - center);
+            Func<Vector2, float> dome = p => Sdf.Intersect(Sdf.Circle(p, bell, 16f), -Vector2.Dot(p - bell, away) - 3f);
+            canvas.Fill(p => dome(p) - 3f, Gold.Outline);
+            canvas.Fill(dome, (p, d) => Painter.Body(p, d, Gold, bell + (away * 6f) + new Vector2(-4f, -4f), 16f));
+            var foot = center + new Vector2(side * 27f, 36f);
+            canvas.Fill(p => Sdf.Segment(p, foot, foot + new Vector2(side * 9f, 14f), 4.5f), blue.Outline);
+        }
+
+        canvas.Fill(p => Sdf.Segment(p, center + new Vector2(0f, -52f), center + new Vector2(0f, -40f), 4f), Gold.Outline);
+        canvas.Fill(p => Sdf.Circle(p, center + new Vector2(0f, -52f), 6f), Gold.Outline);
+
+        // The case and its dial.
+        Func<Vector2, float> body = p => Sdf.Circle(p, center, 45f);
+        Painter.Glossy(canvas, body, blue, center, 45f, rim: 4f, sparkle: false);
+        Func<Vector2, float> dial = p => Sdf.Circle(p, center, 34f);
+        canvas.Fill(p => dial(p) - 2f, blue.Outline.WithAlpha(0.7f));
+        canvas.Fill(dial, (p, d) => Rgba.Lerp(Rgba.Hex("#DCE8F4"), Rgba.White, Sdf.SmoothStep(0f, 14f, -d)));
+        for (var i = 0; i < 12; i++)
+        {
+            var outer = Sdf.Rotate(center + new Vector2(0f, -29f), center, i * 30f);
+            var inner = Sdf.Rotate(center + new Vector2(0f, i % 3 == 0 ? -22f : -25f), center, i * 30f);
+            canvas.Fill(p => Sdf.Segment(p, outer, inner, i % 3 == 0 ? 2.4f : 1.4f), blue.Outline.WithAlpha(0.85f));
+        }
+
+        var hour = Sdf.Rotate(center + new Vector2(0f, -15f), center, -60f);
+        var minute = Sdf.Rotate(center + new Vector2(0f, -23f), center, 60f);
+        canvas.Fill(p => Sdf.Segment(p, center, hour, 3.6f), blue.Outline);
+        canvas.Fill(p => Sdf.Segment(p, center, minute, 2.6f), blue.Outline);
+        canvas.Fill(p => Sdf.Circle(p, center, 4.5f), Rgba.Hex("#F0453C"));
+        Painter.Gloss(canvas, p => body(p) + 6f, center, 45f, 0.35f);
+
+        // The plus badge at the upper right, clear of a button's count and check marks in the lower corners.
+        var green = Palette.Of("#C8F7A0", "#4FC936", "#24901E", "#0E4A12");
+        var badge = new Vector2(Size - 24f, 24f);
+        Func<Vector2, float> disc = p => Sdf.Circle(p, badge, 20f);
+        canvas.Fill(p => disc(p) - 3f, Rgba.White);
+        Painter.Glossy(canvas, disc, green, badge, 20f, rim: 3f, shadow: false, sparkle: false);
+        Func<Vector2, float> plus = p => Sdf.Union(Sdf.Segment(p, badge + new Vector2(-10f, 0f), badge + new Vector2(10f, 0f), 4f), Sdf.Segment(p, badge + new Vector2(0f, -10f), badge + new Vector2(0f, 10f), 4f));
+        canvas.Fill(p => plus(p - new Vector2(0f, 2f)), green.Outline.WithAlpha(0.5f), 1.5f);
         canvas.Fill(plus, Rgba.White);
     }
 

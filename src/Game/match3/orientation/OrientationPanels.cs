@@ -33,7 +33,9 @@ public sealed class OrientationPanels : Behaviour
     {
         if (MakeContents() && LevelManager.THIS is { } controller)
         {
+            // Made after the level was prepared (the screen turned): its extra moves or extra time button as the limit wants.
             controller.movesTransform = movesTransform;
+            controller.ShowBoostsForLimit();
         }
     }
 

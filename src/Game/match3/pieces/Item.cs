@@ -27,6 +27,12 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public int instanceID;
 
+    /// <summary>
+    /// Rises each time the piece's object is enabled, as when the pool hands it out again: a list of pieces kept
+    /// across frames tells the piece it listed from a later piece on the same object.
+    /// </summary>
+    public int Generation { get; private set; }
+
     public bool Combinable = true;
 
     public bool CombinableWithBonus;
@@ -268,6 +274,7 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     protected override void OnEnable()
     {
+        Generation++;
         InitItem();
         AttachTimeBonus();
         m_Protection = StartRoutine(ProtectionClock());

@@ -211,14 +211,22 @@ public sealed class ItemMulticolor : PoweredItem
         callback();
     }
 
-    /// <summary>Applies <paramref name="iterateItem"/> to each live piece, pausing 0.2 s after every second one; then 0.2 s and <paramref name="onFinished"/>.</summary>
-    public IEnumerator IterateItems(List<Item> items, Action<Item> iterateItem, Action onFinished)
+    /// <summary>
+    /// Applies <paramref name="iterateItem"/> to each listed piece still on the board, pausing 0.2 s after every
+    /// second one; then 0.2 s and <paramref name="onFinished"/>. A listed piece that went back to the pool meanwhile is
+    /// passed over, even when its object came out again as a new piece.
+    /// </summary>
+    public IEnumerator IterateItems(List<Item> items, Action<Item> iterateItem, Action onFinished) =>
+        IterateItems(items, items.ConvertAll(static p => p.Generation), iterateItem, onFinished);
+
+    private IEnumerator IterateItems(List<Item> items, List<int> generations, Action<Item> iterateItem, Action onFinished)
     {
         var counter = 0;
         var step = Math.Max(1, Math.Min(items.Count, 2));
-        foreach (var piece in items)
+        for (var i = 0; i < items.Count; i++)
         {
-            if (!Exists(piece) || !piece.SceneObject.ActiveInHierarchy)
+            var piece = items[i];
+            if (!Exists(piece) || !piece.SceneObject.ActiveInHierarchy || piece.Generation != generations[i])
             {
                 continue;
             }

@@ -563,5 +563,52 @@ public sealed class PowerPieceTests : BoardTestBase
         });
     }
 
+    [Fact]
+    public void A_colour_bomb_passes_over_a_listed_piece_whose_object_came_back_from_the_pool_as_another_piece()
+    {
+        Start();
+
+        // Colour 0 stands at (1, 1), (5, 1), (1, 5) and (5, 5): the swap strikes the first two at once, the others
+        // 0.2 s later. Meanwhile the piece at (5, 5) goes (as to a cascade) and the pool hands its object out again
+        // as a colour 2 piece on the same square.
+        var bomb = Place(1, 0, ItemsTypes.MULTICOLOR);
+        var partner = PieceAt(1, 1);
+        var victim = PieceAt(5, 5);
+        Assert.Equal((0, 0), (partner.color, victim.color));
+        Item[] others = [PieceAt(5, 1), PieceAt(1, 5)];
+        var pool = Game.Match3.Pool.ObjectPooler.Instance!;
+        var holdFalls = new Engine.Objects.SceneObject("HoldFalls");
+        holdFalls.SetActive(false);
+        holdFalls.AddComponent<GameBlocker>();
+        Item? reborn = null;
+        var rebornStruck = false;
+
+        bomb.SwitchDirection(new Vector3(0f, 0.5f, 0f));
+        for (var f = 0; f < 240; f++)
+        {
+            Host.Step();
+            if (reborn is null && partner.destroying)
+            {
+                holdFalls.SetActive(true);
+                victim.OnDestroyItem(victim);
+                pool.PutBack(victim.SceneObject);
+                pool.pooledObjects.Remove(victim.SceneObject);
+                pool.pooledObjects.Insert(0, victim.SceneObject);
+                reborn = At(5, 5).GenItem(false, ItemsTypes.NONE, 2);
+                Assert.Same(victim, reborn);
+                At(5, 5).Item = reborn;
+            }
+
+            rebornStruck |= reborn is not null && (reborn.destroying || ReferenceEquals(reborn.explodedItem, bomb));
+        }
+
+        Engine.Objects.SceneObject.Destroy(holdFalls);
+        Assert.False(rebornStruck, "the bomb struck the new colour 2 piece on its old object");
+        Assert.Same(reborn, PieceAt(5, 5));
+        Assert.Equal(2, reborn!.color);
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.All(others, p => Assert.Same(bomb, p.explodedItem));
+    }
+
     private static IEnumerable<Item> SceneObjectItems() => Engine.Objects.SceneObject.FindAll<Item>();
 }

@@ -94,7 +94,7 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         var goals = layout.GetComponentsInChildren<TargetGUI>(true).Where(g => g.SceneObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(goals);
         Assert.All(goals, g => Assert.True(g.target is not null && int.TryParse(g.text!.Value, out _), g.SceneObject.Name + " shows no goal"));
-        var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel).ToList();
+        var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel && b.SceneObject.ActiveSelf).ToList();
         Assert.Equal(4, boosts.Count);
         var pause = layout.GetComponentsInChildren<GUIEvents>(true).Single(e => e.action == "Pause");
         var widgets = new List<SceneObject> { In<Counter_>(layout, "Limit").SceneObject, In<Counter_>(layout, "Score").SceneObject, pause.SceneObject };
@@ -120,6 +120,51 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
             Assert.True(Inside(band, cell), "square " + square.col + "," + square.row + " at " + cell + " is outside the free band " + band);
         }
 
+        Assert.Empty(Logs.Errors);
+    }
+
+    /// <summary>
+    /// The side panels show the limit's own boost and counters: extra time and the clock on one line inside its panel
+    /// on a timed level, extra moves and the rolling moves counter on a moves level; also when the screen turns to
+    /// landscape after the level was prepared.
+    /// </summary>
+    [Theory]
+    [InlineData(15, false)]
+    [InlineData(3, false)]
+    [InlineData(15, true)]
+    public void The_side_panels_show_the_boost_and_counters_of_the_level_s_limit(int number, bool turnedLater)
+    {
+        LoadScene(turnedLater ? 720 : 1280, turnedLater ? 1280 : 720);
+        StartLevel(number);
+        if (turnedLater)
+        {
+            Engine.App.Display.SetSize(1280, 720);
+            Host.RunFrames(5);
+        }
+
+        var layout = At("Level/Canvas/LandscapeHD");
+        Assert.True(layout.ActiveInHierarchy);
+        var timed = Level.levelData!.limitType == LIMIT.TIME;
+        Assert.Equal(number == 15, timed);
+        var boosts = layout.GetComponentsInChildren<BoostIcon>(true).Where(b => b.inLevel).ToDictionary(b => b.type);
+        Assert.Equal((!timed, timed), (boosts[BoostType.ExtraMoves].SceneObject.ActiveSelf, boosts[BoostType.ExtraTime].SceneObject.ActiveSelf));
+        Assert.Equal(!timed, layout.Transform.Find("RightPanel/Content/MovesCounter")!.SceneObject.ActiveSelf);
+
+        var clock = In<Counter_>(layout, "Limit");
+        clock.RefreshNow();
+        Assert.Equal(Counter_.LimitText(Level.levelData.limitType, Level.levelData.limitMoves).Text, clock.txt!.Value);
+        Assert.Equal(1, clock.txt.LineCount);
+        var box = ((RectTransform)clock.Transform).ScreenRect;
+        var panel = ((RectTransform)layout.Transform.Find("LeftPanel/Content/LimitPanel")!).ScreenRect;
+        var drawn = clock.txt.PreferredWidth * box.Width / clock.txt.RectTransform.Rect.Width;
+        Assert.True(box.X >= panel.X - 0.5f && box.XMax <= panel.XMax + 0.5f, $"clock {box} outside its panel {panel}");
+        Assert.True(drawn <= panel.Width, $"the clock's text, {drawn} wide, leaves its panel {panel}");
+
+        // The shown one adds to the level's limit.
+        Prefs.SetInt((timed ? BoostType.ExtraTime : BoostType.ExtraMoves).ToString(), 1);
+        var left = Level.levelData.limitMoves;
+        boosts[timed ? BoostType.ExtraTime : BoostType.ExtraMoves].ActivateBoost();
+        Assert.InRange(Level.levelData.limitMoves - left, timed ? 29 : 5, timed ? 30 : 5);
         Assert.Empty(Logs.Errors);
     }
 

@@ -182,6 +182,8 @@ public sealed class LevelSceneTests : ScreensTestBase
         var box = clock.RectTransform.GetWorldCorners();
         var inside = panel.GetWorldCorners();
         Assert.True(box[0].X >= inside[0].X && box[2].X <= inside[2].X, $"clock {box[0].X}..{box[2].X} outside its panel {inside[0].X}..{inside[2].X}");
+        var drawn = clock.PreferredWidth * (box[2].X - box[0].X) / clock.RectTransform.Rect.Width;
+        Assert.True(drawn <= inside[2].X - inside[0].X, $"the clock's text, {drawn} wide, leaves its panel");
         Assert.False(At("Level/Canvas/Portrait/BottomPanel/Boosts/MovesCounter").ActiveSelf);
 
         // A cascade holds the result open past the last second: the clock waits at zero.
@@ -200,11 +202,15 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.Equal("00:00", clock.Value);
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void A_pre_boost_colour_candy_swapped_with_a_piece_takes_every_piece_of_its_colour_and_leaves(int number)
+    /// <summary>
+    /// A fresh scene, the shared random seeded, the level started with the pre-play colour candy and played to rest:
+    /// the candy and a plain piece beside it with the drag onto it, or none when no candy is left.
+    /// </summary>
+    private (Game.Match3.Pieces.Item Bomb, Game.Match3.Pieces.Item Partner, System.Numerics.Vector3 Drag)? DealWithCandy(int number, int seed)
     {
+        Host.LoadScene("MainGame");
+        Host.RunFrames(3);
+        Engine.App.SharedRandom.Seed(seed);
         Prefs.SetInt(nameof(BoostType.MulticolorCandy), 1);
         InitScript.Instance!.OpenMenuPlay(number);
         Host.RunFrames(2);
@@ -213,35 +219,79 @@ public sealed class LevelSceneTests : ScreensTestBase
         Assert.True(TutorialPlay.RunToPlaying(Host, 1200), "state " + Level.gameStatus);
         Assert.True(Host.RunUntil(() => MatchingSwap.AtRest(Level), 900));
         var board = Level.field!;
-        var bomb = board.GetItems().Single(p => p.currentType == ItemsTypes.MULTICOLOR);
-        var s = bomb.square!;
-        var (partner, drag) = new[]
+        foreach (var bomb in board.GetItems().Where(p => p.currentType == ItemsTypes.MULTICOLOR))
         {
-            (board.GetSquare(s.col + 1, s.row), new System.Numerics.Vector3(-0.5f, 0f, 0f)),
-            (board.GetSquare(s.col - 1, s.row), new System.Numerics.Vector3(0.5f, 0f, 0f)),
-            (board.GetSquare(s.col, s.row + 1), new System.Numerics.Vector3(0f, 0.5f, 0f)),
-            (board.GetSquare(s.col, s.row - 1), new System.Numerics.Vector3(0f, -0.5f, 0f)),
-        }.First(n => n.Item1?.Item is { currentType: ItemsTypes.NONE });
-        var colour = partner!.Item!.color;
-        var pieces = board.GetItems().Where(p => !ReferenceEquals(p, bomb)).ToList();
-        var targets = pieces.Where(p => p.color == colour && p.currentType == ItemsTypes.NONE).ToHashSet();
-        var struckBy = new Dictionary<Game.Match3.Pieces.Item, Game.Match3.Pieces.Item?>();
+            var s = bomb.square!;
+            var side = new[]
+            {
+                (board.GetSquare(s.col + 1, s.row), new System.Numerics.Vector3(-0.5f, 0f, 0f)),
+                (board.GetSquare(s.col - 1, s.row), new System.Numerics.Vector3(0.5f, 0f, 0f)),
+                (board.GetSquare(s.col, s.row + 1), new System.Numerics.Vector3(0f, 0.5f, 0f)),
+                (board.GetSquare(s.col, s.row - 1), new System.Numerics.Vector3(0f, -0.5f, 0f)),
+            }.FirstOrDefault(n => n.Item1?.Item is { currentType: ItemsTypes.NONE });
+            if (side.Item1?.Item is { } partner)
+            {
+                return (bomb, partner, side.Item2);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The swap strikes the pieces of the partner's colour on the board as it resolves, of every kind; the board
+    /// goes on meanwhile (cascades, struck striped pieces firing, refills, even a new colour bomb), so pieces are
+    /// told apart by their lives on their pooled objects.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 9)]
+    [InlineData(4, 2)]
+    [InlineData(4, 15)]
+    [InlineData(4, 17)]
+    public void A_pre_boost_colour_candy_swapped_with_a_piece_takes_every_piece_of_its_colour_and_leaves(int number, int seed)
+    {
+        // The candy may land on a lesson's piece and go with the lesson's move: then the level is dealt again.
+        var dealt = Enumerable.Range(0, 4).Select(attempt => DealWithCandy(number, seed + (1000 * attempt))).FirstOrDefault(d => d is not null);
+        Assert.NotNull(dealt);
+        var (bomb, partner, drag) = dealt.Value;
+        var board = Level.field!;
+        var colour = partner!.color;
+        var bombLife = bomb.Generation;
+        var targets = board.GetItems().Where(p => !ReferenceEquals(p, bomb) && p.color == colour).ToDictionary(p => p, p => p.Generation);
+        var gone = new HashSet<Game.Match3.Pieces.Item>();
+        var strayStrikes = new HashSet<string>();
+        var bombLeft = false;
 
         bomb.SwitchDirection(drag);
         for (var f = 0; f < 400; f++)
         {
             Host.Step();
-            foreach (var piece in pieces.Where(p => !struckBy.ContainsKey(p) && (p.destroying || !p.SceneObject.ActiveSelf)))
+            bombLeft |= !bomb.SceneObject.ActiveSelf || bomb.Generation != bombLife;
+            foreach (var (piece, life) in targets)
             {
-                struckBy[piece] = piece.explodedItem;
+                if (piece.destroying || !piece.SceneObject.ActiveSelf || piece.Generation != life)
+                {
+                    gone.Add(piece);
+                }
+            }
+
+            foreach (var piece in SceneObject.FindAll<Game.Match3.Pieces.Item>())
+            {
+                var listed = targets.TryGetValue(piece, out var life) && life == piece.Generation;
+                if (!bombLeft && piece.destroying && ReferenceEquals(piece.explodedItem, bomb) && !listed)
+                {
+                    strayStrikes.Add($"{piece} colour {piece.color} (the bomb took colour {colour})");
+                }
             }
         }
 
-        // Every piece of the colour went, and the bomb took no other colour.
-        Assert.All(targets, t => Assert.True(struckBy.ContainsKey(t)));
-        Assert.DoesNotContain(pieces, p => !targets.Contains(p) && struckBy.TryGetValue(p, out var by) && ReferenceEquals(by, bomb));
-        Assert.False(bomb.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(board.GetItems(), p => p.currentType == ItemsTypes.MULTICOLOR);
+        // Every piece of the colour went (struck, or taken meanwhile by what the strikes set off), the bomb struck
+        // no piece it had not listed (no other colour, no later piece on a reused object) and it left the board.
+        Assert.All(targets.Keys, t => Assert.Contains(t, gone));
+        Assert.Empty(strayStrikes);
+        Assert.True(bombLeft, "the bomb stayed on the board");
     }
 
     [Fact]

@@ -98,6 +98,13 @@ public sealed class ShippedPanelLookTests : StartupTestBase
     {
         Host.LoadScene("MainGame");
         Host.RunFrames(3);
+
+        // The landscape layouts' side panels too, made now as when a landscape layout first shows.
+        foreach (var layout in Engine.Objects.SceneObject.FindAll<Game.Match3.Orientation.OrientationPanels>(true))
+        {
+            layout.MakeContents();
+        }
+
         var poor = new List<string>();
         foreach (var canvas in Engine.Objects.SceneObject.FindAll<Canvas>(true))
         {
