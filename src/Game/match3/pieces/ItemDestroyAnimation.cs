@@ -42,7 +42,9 @@ public sealed class ItemDestroyAnimation : Behaviour
             effect.SetActive(true);
         }
 
-        if (item1.square is { } here)
+        // The square takes the package back only while no other piece holds it: a piece the package turned into
+        // meanwhile (a kind its swap earned) keeps the square, and the blast around it reaches that piece.
+        if (item1.square is { } here && (here.Item is null || ReferenceEquals(here.Item, item1)))
         {
             here.Item = item1;
         }

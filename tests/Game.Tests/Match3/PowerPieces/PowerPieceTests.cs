@@ -269,6 +269,34 @@ public sealed class PowerPieceTests : BoardTestBase
         || (kind == ItemsTypes.VERTICAL_STRIPED && c == cell.Col)
         || (kind == ItemsTypes.PACKAGE && Math.Abs(c - cell.Col) + Math.Abs(r - cell.Row) <= 2) ? 'x' : '.').ToArray())).ToArray();
 
+    /// <summary>
+    /// A package swapped onto a marmalade that also squares up with three pieces of its colour: the package earns a
+    /// marmalade on its new square while its own explosion is starting there. Once all is over, every piece still
+    /// in the scene is the piece of its square: none is left behind on a square that holds another.
+    /// </summary>
+    [Fact]
+    public void A_package_that_earns_a_marmalade_while_it_explodes_leaves_no_piece_off_its_square()
+    {
+        Start();
+        var package = Place(3, 3, ItemsTypes.PACKAGE, 1);
+        Place(4, 3, ItemsTypes.MARMALADE, 0);
+        PieceAt(5, 4).colorableComponent!.SetColor(1);
+        package.SwitchDirection(new Vector3(-0.5f, 0f, 0f));
+        var earned = false;
+        for (var f = 0; f < 900; f++)
+        {
+            Host.Step();
+            earned |= At(4, 3).Item is { currentType: ItemsTypes.MARMALADE } m && !ReferenceEquals(m, package);
+        }
+
+        Assert.True(earned, "the square the package moved to never got the marmalade its match earned");
+        var strays = Engine.Objects.SceneObject.FindAll<Item>()
+            .Where(p => p.square is not { } s || !ReferenceEquals(s.Item, p))
+            .Select(p => $"{p.currentType} on ({p.square?.col}, {p.square?.row}), which holds {p.square?.Item?.currentType.ToString() ?? "nothing"}")
+            .ToArray();
+        Assert.True(strays.Length == 0, string.Join("\n", strays));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
