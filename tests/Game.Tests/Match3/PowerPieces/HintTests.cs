@@ -49,6 +49,41 @@ public sealed class HintTests : BoardTestBase
         Assert.Contains(tip, ai.GetCombine());
     }
 
+    /// <summary>
+    /// Row 2 holds one move: the piece at 3,2 moving left makes 0,2 1,2 2,2. Fences bar a swap, not a run: one
+    /// inside the would-be row leaves it a move the swap would keep (and the board is not out of moves), one across
+    /// the swap itself leaves the board without a move.
+    /// </summary>
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("inside the row", true)]
+    [InlineData("across the swap", false)]
+    public void A_fence_bars_the_hint_only_where_it_bars_the_swap(string fence, bool found)
+    {
+        Build(Field(Five));
+        Paint(["0 1 2 3 4", "2 3 4 0 1", "0 0 1 0 3", "1 2 3 4 1", "3 4 0 1 2"]);
+        var fences = Board.fieldData!.m_FenceData.fenceDataList;
+        if (fence != "none")
+        {
+            fences.Add(fence == "inside the row" ? new FenceStruct(2, 1, 2, 2) : new FenceStruct(2, 2, 2, 3));
+        }
+
+        Controller.gameStatus = GameState.Playing;
+        var ai = Hints();
+
+        Assert.Equal(found, ai.FindHint());
+        var (moving, other) = (PieceAt(3, 2), PieceAt(2, 2));
+        Assert.Equal(found, !moving.IsHaveFence(moving, other));
+        if (found)
+        {
+            Assert.Same(moving, ai.TipItem);
+            Assert.Equal(-Vector3.UnitX, ai.vDirection);
+            moving.colorableComponent!.SetColor(1);
+            other.colorableComponent!.SetColor(0);
+            Assert.Equal("0,2 1,2 2,2", string.Join(" ", Controller.CombineManager.GetMatchesAround(other).SelectMany(c => c.items).Select(p => $"{p.square!.col},{p.square.row}").Order()));
+        }
+    }
+
     private static readonly string[] TwoMoves = ["0 1 0 0 2", "2 3 4 1 1", "4 2 1 2 3", "1 4 3 0 4", "3 4 0 1 0"];
 
     /// <summary>
