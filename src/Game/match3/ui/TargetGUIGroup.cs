@@ -25,6 +25,9 @@ public sealed class TargetGUIGroup : Behaviour
     /// <summary>The label of <see cref="scoreGoal"/>.</summary>
     public Text? scoreGoalText;
 
+    /// <summary>Where the score stands on a score level, when the box has a place of its own for it; else at the first icon's place.</summary>
+    public RectTransform? scoreLevelPlace;
+
     private readonly List<string> m_SpriteNames = new();
 
     protected override void OnEnable()
@@ -87,7 +90,7 @@ public sealed class TargetGUIGroup : Behaviour
             return;
         }
 
-        var place = (RectTransform)list[slot].Transform;
+        var place = ScoreGoal.HasStarsGoal(level) && scoreLevelPlace is not null ? scoreLevelPlace : (RectTransform)list[slot].Transform;
         scoreGoal.AnchoredPosition = place.AnchoredPosition;
         if (scoreGoalText is not null)
         {

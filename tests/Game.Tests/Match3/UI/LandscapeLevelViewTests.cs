@@ -168,6 +168,87 @@ public sealed class LandscapeLevelViewTests : ScreensTestBase
         Assert.Empty(Logs.Errors);
     }
 
+    /// <summary>
+    /// The side panel's goal box shows the score the level needs with its picture: alone with the goal's description
+    /// on a score level, after the piece goals on a piece level; also when the panels are made after the level started.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_side_panel_s_goal_box_shows_the_score_the_level_needs(int number, bool turnedLater)
+    {
+        LoadScene(turnedLater ? 720 : 1280, turnedLater ? 1280 : 720);
+        StartLevel(number);
+        if (turnedLater)
+        {
+            Engine.App.Display.SetSize(1280, 720);
+            Host.RunFrames(5);
+        }
+
+        var box = At("Level/Canvas/LandscapeHD/LeftPanel/Content/TargetIcons");
+        Assert.True(box.ActiveInHierarchy);
+        var level = Level.levelData!;
+        var scoreLevel = ScoreGoal.HasStarsGoal(level);
+        Assert.Equal(number == 2, scoreLevel);
+        var score = box.Transform.Find("ScoreGoal")!;
+        Assert.True(score.SceneObject.ActiveInHierarchy, "the needed score is hidden");
+        Assert.Equal(ScoreGoal.Needed(level).ToString(System.Globalization.CultureInfo.InvariantCulture), score.Find("Count")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("goal_star", score.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite?.Name);
+        var description = box.Transform.Find("Description")!;
+        Assert.Equal(scoreLevel, description.SceneObject.ActiveInHierarchy);
+        if (scoreLevel)
+        {
+            Assert.Equal(level.GetDescription().Trim(), description.SceneObject.GetComponent<Text>()!.Value);
+            Assert.NotEmpty(description.SceneObject.GetComponent<Text>()!.Value);
+        }
+
+        // Everything shown lies inside the box, clear of the others.
+        var shown = box.GetComponentsInChildren<TargetGUI>(true).Where(g => g.SceneObject.ActiveInHierarchy).Select(g => g.Transform)
+            .Append(score).Concat(scoreLevel ? [description] : []).Select(t => ((RectTransform)t).ScreenRect).ToList();
+        Assert.Equal(scoreLevel ? 2 : TargetMgr.S.GetTargetInfoListNow().Count + 1, shown.Count);
+        var boxRect = ((RectTransform)box.Transform).ScreenRect;
+        Assert.All(shown, r => Assert.True(Inside(boxRect, r), r + " leaves the goal box " + boxRect));
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(Overlap(shown[i], shown[j]), shown[i] + " overlaps " + shown[j]);
+            }
+        }
+
+        Assert.Empty(Logs.Errors);
+    }
+
+    /// <summary>The side panels' pause is the labelled button in the left corner; the level's settings gear stands clear of the score panel.</summary>
+    [Theory]
+    [InlineData(1280, 720, "LandscapeHD")]
+    [InlineData(1024, 768, "Landscape")]
+    [InlineData(2340, 1080, "LandscapeHD")]
+    public void The_landscape_pause_and_settings_buttons_stand_clear_in_their_corners(int width, int height, string layoutName)
+    {
+        LoadScene(width, height);
+        StartLevel(8);
+        var layout = At("Level/Canvas/" + layoutName);
+
+        var pause = layout.GetComponentsInChildren<GUIEvents>(true).Single(e => e.action == "Pause").SceneObject;
+        Assert.Equal("II", pause.GetComponentsInChildren<Text>(true).Single().Value);
+        var pauseRect = ((RectTransform)pause.Transform).ScreenRect;
+        var left = ((RectTransform)layout.Transform.Find("LeftPanel")!).ScreenRect;
+        Assert.True(Inside(left, pauseRect) && pauseRect.X - left.X < left.Width / 4f && pauseRect.Y - left.Y < left.Width / 4f, "pause at " + pauseRect + " is not in the left panel's corner " + left);
+
+        var settings = ((RectTransform)At("Level/Canvas/SettingsButton").Transform).ScreenRect;
+        Assert.True(Inside(Screen, settings), "settings at " + settings);
+        var right = layout.Transform.Find("RightPanel/Content")!;
+        foreach (var widget in new[] { "ScorePanel", "ProgressBar" })
+        {
+            var rect = ((RectTransform)right.Find(widget)!).ScreenRect;
+            Assert.False(Overlap(settings, rect), "the settings gear " + settings + " overlaps the " + widget + " " + rect);
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void A_portrait_level_makes_no_landscape_widgets()
     {
