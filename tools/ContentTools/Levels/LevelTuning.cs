@@ -12,15 +12,17 @@ internal static class LevelTuning
     /// <summary>The corrections per level (extra moves are seconds on timed levels: ten per move).</summary>
     private static readonly Dictionary<int, Knobs> ByLevel = new()
     {
-        [41] = new(10),
+        [41] = new(16, GoalPercent: 80),
         [52] = new(10),
         [59] = new(10, ExtraBombTimer: 10),
-        [65] = new(10),
+        [65] = new(16, GoalPercent: 80),
         [75] = new(0, Regenerate: true),
-        [79] = new(10),
+        [79] = new(15, GoalPercent: 85),
+        [96] = new(5),
         [99] = new(0, Regenerate: true),
         [101] = new(10, ExtraBombTimer: 30),
         [110] = new(0, Regenerate: true),
+        [112] = new(8, GoalPercent: 80),
         [117] = new(0, Regenerate: true),
     };
 
