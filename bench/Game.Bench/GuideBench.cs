@@ -37,18 +37,9 @@ public class GuideBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        Engine.App.AppShell.ContentPath = BenchContent.Find();
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        ResMgr.S!.InitResMgr();
-        UIDataModule.InitUIPath();
-        UIDataModule.RegisterAllPanel();
-        GameDataMgr.S.Init();
-        var content = Engine.App.AppShell.ContentPath;
-        TDLanguageTable.Parse(File.ReadAllBytes(Path.Combine(content, "config", "language.txt")));
-        TDGuideTable.Parse(File.ReadAllBytes(Path.Combine(content, "config", "guide.txt")) .Concat(Encoding.UTF8.GetBytes("9\tEmptyTrigger\t\t0\t\n")).ToArray());
-        TDGuideStepTable.Parse(File.ReadAllBytes(Path.Combine(content, "config", "guide_step.txt")).Concat(Encoding.UTF8.GetBytes(
+        m_Host = BenchUiHost.Start();
+        TDGuideTable.Parse(BenchUiHost.Table("guide").Concat(Encoding.UTF8.GetBytes("9\tEmptyTrigger\t\t0\t\n")).ToArray());
+        TDGuideStepTable.Parse(BenchUiHost.Table("guide_step").Concat(Encoding.UTF8.GetBytes(
             "901\t9\tUINodeVisibleTrigger:#0\tDelayCommand:1\tUINodeFinder:BuyCoinsPanel,Box/CloseBtn\t0\t0\n"
             + "902\t9\tUINodeVisibleTrigger:#0\tDelayCommand:1\tUINodeFinder:BuyCoinsPanel,Box/Icon\t0\t0\n"
             + "903\t9\tUINodeVisibleTrigger:#0\tDelayCommand:1\tUINodeFinder:BuyCoinsPanel,Box/ADBtn\t0\t0\n")).ToArray());

@@ -31,16 +31,8 @@ public class RewardTaskBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        ResMgr.S!.InitResMgr();
-        UIDataModule.InitUIPath();
-        UIDataModule.RegisterAllPanel();
-        GameDataMgr.S.Init();
-        var content = Engine.App.AppShell.ContentPath;
-        byte[] Table(string name) => File.ReadAllBytes(Path.Combine(content, "config", name + ".txt"));
-        TDLanguageTable.Parse(Table("language"));
+        m_Host = BenchUiHost.Start();
+        var Table = BenchUiHost.Table;
         TDCreditLanguageTable.Parse(Table("creditLanguage"));
         TDCreditTaskTable.Parse(Table("creditTask"));
         TDCreditAchievementTable.Parse(Table("creditAchievement"));
@@ -58,7 +50,7 @@ public class RewardTaskBench
         CreditTaskMgr.S.Init();
         m_Host.Step();
 
-        var missions = Path.Combine(content, "..", "src", "Servers", "data", "missions.json");
+        var missions = Path.Combine(Engine.App.AppShell.ContentPath, "..", "src", "Servers", "data", "missions.json");
         m_List = new Get_Mission_Info.DataReceive
         {
             data = JsonSerializer.Deserialize<List<Get_Mission_Info.SubDataItem>>(File.ReadAllText(missions))!,

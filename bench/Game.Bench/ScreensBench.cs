@@ -35,16 +35,8 @@ public class ScreensBench
     [GlobalSetup]
     public void Setup()
     {
-        PlatformLog.ConsoleEnabled = false;
-        m_Host = new HeadlessHost();
-        GameComponents.RegisterAll();
-        ResMgr.S!.InitResMgr();
-        UIDataModule.InitUIPath();
-        UIDataModule.RegisterAllPanel();
-        GameDataMgr.S.Init();
-        var content = Engine.App.AppShell.ContentPath;
-        TDLanguageTable.Parse(File.ReadAllBytes(Path.Combine(content, "config", "language.txt")));
-        TDUserNameTable.Parse(File.ReadAllBytes(Path.Combine(content, "config", "UserName.txt")));
+        m_Host = BenchUiHost.Start();
+        TDUserNameTable.Parse(BenchUiHost.Table("UserName"));
         m_Host.Step();
 
         m_List = MakeList();
