@@ -8,7 +8,7 @@ using Game.Core.Singletons;
 namespace Game.Tests;
 
 /// <summary>
-/// A fresh headless world per test with fresh singletons, its own persistent and package folders, an in-memory
+/// A fresh headless world per test with fresh singletons, the shared random generator seeded, its own persistent and package folders, an in-memory
 /// preference store, the invariant culture and the log captured. A new host stands for a new run of the program.
 /// </summary>
 public abstract class GameTestBase : IDisposable
@@ -36,8 +36,13 @@ public abstract class GameTestBase : IDisposable
         PreferenceStore.Current = Prefs;
         Host = new HeadlessHost();
         SingletonRegistry.ResetAll();
+        // Boards are drawn from the shared generator: the same draws on every run, whatever ran before.
+        SharedRandom.Seed(TestSeed);
         Logs = new CapturingLogSink();
     }
+
+    /// <summary>The shared generator's seed at the start of every test.</summary>
+    protected const int TestSeed = 20261228;
 
     protected HeadlessHost Host { get; private set; }
 
