@@ -132,6 +132,34 @@ public class MatchSearchBench
         return n;
     }
 
+    /// <summary>Keeping the board's view in step with one landed piece: the piece falls and lands, and the view reads its cell again.</summary>
+    [Benchmark(OperationsPerInvoke = Boards)]
+    public bool ViewStepPerLandedPiece()
+    {
+        var any = false;
+        foreach (var board in m_Settled)
+        {
+            Land(board);
+            any |= board.View.Read(board.squaresArray, Size, Size);
+        }
+
+        return any;
+    }
+
+    /// <summary>The whole-board search of each settled board right after one of its pieces landed.</summary>
+    [Benchmark(OperationsPerInvoke = Boards)]
+    public int SearchSettledAfterLandingFast()
+    {
+        var n = 0;
+        foreach (var board in m_Settled)
+        {
+            Land(board);
+            n += m_Fast.GetCombines(board, out _).Count;
+        }
+
+        return n;
+    }
+
     /// <summary>The hint scan of each settled board (each has a move): the first move found.</summary>
     [Benchmark(OperationsPerInvoke = Boards)]
     public int HintSettledReference()
@@ -225,6 +253,14 @@ public class MatchSearchBench
         }
 
         return n;
+    }
+
+    /// <summary>The piece in the middle of the board falls and lands again.</summary>
+    private void Land(FieldBoard board)
+    {
+        var piece = board.squaresArray[(Size / 2 * Size) + (Size / 2)]!.Item!;
+        piece.falling = true;
+        piece.falling = false;
     }
 
     /// <summary>Makes the board the controller's current one, the one the hint scan reads.</summary>

@@ -38,6 +38,9 @@ public abstract class GameTestBase : IDisposable
         SingletonRegistry.ResetAll();
         // Boards are drawn from the shared generator: the same draws on every run, whatever ran before.
         SharedRandom.Seed(TestSeed);
+
+        // Every match search checks the board's kept view against the board read afresh.
+        Game.Match3.Board.BoardView.CheckOnRead = true;
         Logs = new CapturingLogSink();
     }
 

@@ -53,6 +53,14 @@ public sealed class FieldBoard : Behaviour
     /// <summary>The squares row by row: row r, column c is element <c>maxCols × r + c</c>.</summary>
     public Square?[] squaresArray = [];
 
+    private BoardView? m_View;
+
+    /// <summary>What the match search reads of this board, kept in step with it.</summary>
+    public BoardView View => m_View ??= new BoardView();
+
+    /// <summary>The view once a search made it; changes before that have nothing to mark.</summary>
+    internal BoardView? ViewIfKept => m_View;
+
     /// <summary>Scratch set of the whole-board group count.</summary>
     public HashSet<Square> countedSquares = new();
 
@@ -205,6 +213,7 @@ public sealed class FieldBoard : Behaviour
         }
 
         squaresArray[(Cols * row) + col] = square;
+        m_View?.MarkAll();
         square.field = this;
         square.row = row;
         square.col = col;

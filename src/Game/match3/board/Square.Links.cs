@@ -196,6 +196,8 @@ public partial class Square
         renderer.SortingOrder = 1;
         directionRestriction.Add(side);
         neighbour.directionRestriction.Add(-side);
+        RestrictionsChanged();
+        neighbour.RestrictionsChanged();
     }
 
     // ---- outline ----

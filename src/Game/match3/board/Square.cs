@@ -145,7 +145,16 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
         get => item;
         set
         {
-            item = value;
+            if (!ReferenceEquals(item, value))
+            {
+                item = value;
+                BoardView.Mark(this);
+                if (value is not null)
+                {
+                    value.heldBy = this;
+                }
+            }
+
             if (value is null && isEnterPoint && IsActiveAndEnabled && (m_Refill is null || !m_Refill.IsRunning))
             {
                 m_Refill = StartRoutine(CheckNullItem());
@@ -1031,6 +1040,9 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
 
         return field.GetSquare(col + dc, row + dr, safe);
     }
+
+    /// <summary>Notes for the match search that this square's borders changed.</summary>
+    public void RestrictionsChanged() => BoardView.Mark(this);
 
     /// <summary>The side is closed by a border between opposite flows.</summary>
     public bool IsRestricted(Vector2 side)

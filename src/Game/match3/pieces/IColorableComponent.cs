@@ -1,3 +1,4 @@
+using Engine.Objects;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.World;
@@ -9,7 +10,23 @@ namespace Game.Match3.Pieces;
 /// <summary>The colour of a coloured piece and its pictures per level (indexed by colour, <see cref="ItemColorEnum"/> order).</summary>
 public sealed class IColorableComponent : Behaviour
 {
-    public int color;
+    /// <summary>The colour shown; a change is noted for the match search on the piece's square.</summary>
+    public int color
+    {
+        get => m_Color;
+        set
+        {
+            if (m_Color != value)
+            {
+                m_Color = value;
+                (m_Piece ??= GetComponent<Item>())?.MarkForSearch();
+            }
+        }
+    }
+
+    [Exposed]
+    private int m_Color;
+    private Item? m_Piece;
 
     public List<SpritePerLevel> Sprites = new();
 

@@ -33,7 +33,11 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     /// </summary>
     public int Generation { get; private set; }
 
-    public bool Combinable = true;
+    public bool Combinable
+    {
+        get => m_Combinable;
+        set => Set(ref m_Combinable, value);
+    }
 
     public bool CombinableWithBonus;
 
@@ -61,7 +65,11 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public Item? switchItem;
 
-    public bool falling;
+    public bool falling
+    {
+        get => m_Falling;
+        set => Set(ref m_Falling, value);
+    }
 
     /// <summary>
     /// The piece has landed and has yet to look for a match through itself (0.2 s after the landing); the turn's
@@ -69,7 +77,18 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     /// </summary>
     public bool landing;
 
-    public ItemsTypes currentType = ItemsTypes.NONE;
+    public ItemsTypes currentType
+    {
+        get => m_CurrentType;
+        set
+        {
+            if (m_CurrentType != value)
+            {
+                m_CurrentType = value;
+                MarkForSearch();
+            }
+        }
+    }
 
     public ItemsTypes debugType = ItemsTypes.NONE;
 
@@ -87,7 +106,11 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
 
     public TimelinePlayer? director;
 
-    public bool destroying;
+    public bool destroying
+    {
+        get => m_Destroying;
+        set => Set(ref m_Destroying, value);
+    }
 
     public bool animationFinished;
 
@@ -137,6 +160,17 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     private bool m_PlayAnimationMade;
     private ItemsTypes nextType = ItemsTypes.NONE;
     private bool justCreatedItem;
+    /// <summary>The square whose piece this last became: a change the match search reads is noted there.</summary>
+    internal Square? heldBy;
+
+    [Exposed]
+    private bool m_Combinable = true;
+    [Exposed]
+    private bool m_Falling;
+    [Exposed]
+    private bool m_Destroying;
+    [Exposed]
+    private ItemsTypes m_CurrentType = ItemsTypes.NONE;
     private ItemSimpleType m_currentItemSimpleType = ItemSimpleType.NormalItem;
     private IItem? m_ItemInterface;
     private IItemInterface? m_Interface;
@@ -152,6 +186,25 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     {
         get => colorableComponent is not null ? colorableComponent.color : NoColor;
         set => colorableComponent?.SetColor(value);
+    }
+
+    /// <summary>Tells the board's view that what the match search reads of this piece changed.</summary>
+    internal void MarkForSearch()
+    {
+        BoardView.Mark(heldBy);
+        if (!ReferenceEquals(square, heldBy))
+        {
+            BoardView.Mark(square);
+        }
+    }
+
+    private void Set(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            MarkForSearch();
+        }
     }
 
     /// <summary>This piece's reserved "no colour" value: outside every colour range.</summary>
@@ -261,6 +314,7 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     protected override void Awake()
     {
         colorableComponent = GetComponent<IColorableComponent>();
+        MarkForSearch();
         director = GetComponent<TimelinePlayer>();
         anim = GetComponentInChildren<StatePlayer>(true);
         instanceID = SceneObject.InstanceId;

@@ -46,6 +46,8 @@ public sealed class CombineManager
     private const byte LinkLeft = 1;
     private const byte LinkUp = 2;
     private Cell[] m_Cells = [];
+    private uint[] m_LeftLinks = [];
+    private uint[] m_UpLinks = [];
 
     /// <summary>Per cell, the column run of two or more it belongs to, once made; cleared by the next search that finds runs.</summary>
     private Combine?[] m_CellRun = [];
@@ -118,61 +120,7 @@ public sealed class CombineManager
         Array.Clear(m_ColumnHasRun, 0, cols);
         var squares = field.squaresArray;
         var cells = m_Cells;
-        var anyRun = false;
-        for (var row = 0; row < rows; row++)
-        {
-            for (var col = 0; col < cols; col++)
-            {
-                var index = (row * cols) + col;
-                ref var cell = ref cells[index];
-                cell.Links = 0;
-                var square = index < squares.Length ? squares[index] : null;
-                var item = square?.Item;
-                if (item is null || item.destroying || item.falling)
-                {
-                    cell.Continues = false;
-                    continue;
-                }
-
-                var color = item.color;
-                cell.Color = color;
-                var joinable = item.Combinable;
-                cell.Continues = joinable && item.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
-                if (!joinable)
-                {
-                    continue;
-                }
-
-                if (col > 0)
-                {
-                    ref var left = ref cells[index - 1];
-                    if (left.Continues && left.Color == color && !Restricted(square!, Left))
-                    {
-                        cell.Links |= LinkLeft;
-                        if ((left.Links & LinkLeft) != 0)
-                        {
-                            m_RowHasRun[row] = true;
-                            anyRun = true;
-                        }
-                    }
-                }
-
-                if (row > 0)
-                {
-                    ref var up = ref cells[index - cols];
-                    if (up.Continues && up.Color == color && !Restricted(square!, Up))
-                    {
-                        cell.Links |= LinkUp;
-                        if ((up.Links & LinkUp) != 0)
-                        {
-                            m_ColumnHasRun[col] = true;
-                            anyRun = true;
-                        }
-                    }
-                }
-            }
-        }
-
+        var anyRun = field.View.Read(squares, cols, rows) ? LinksFromView(field.View, cols, rows) : LinksFromSquares(squares, cols, rows);
         vChecking = true;
         if (!anyRun)
         {
@@ -250,6 +198,108 @@ public sealed class CombineManager
         }
 
         m_Squares = [];
+    }
+
+    /// <summary>The cells' colours and links from the board's kept view: per row a few mask operations per colour.</summary>
+    private bool LinksFromView(BoardView view, int cols, int rows)
+    {
+        if (m_LeftLinks.Length < rows)
+        {
+            m_LeftLinks = new uint[rows];
+            m_UpLinks = new uint[rows];
+        }
+
+        if (!view.Links(m_LeftLinks, m_UpLinks))
+        {
+            return false;
+        }
+
+        var cells = m_Cells;
+        for (var row = 0; row < rows; row++)
+        {
+            var left = m_LeftLinks[row];
+            var up = m_UpLinks[row];
+            m_RowHasRun[row] = (left & (left << 1)) != 0;
+            if (row > 0)
+            {
+                for (var runs = up & m_UpLinks[row - 1]; runs != 0; runs &= runs - 1)
+                {
+                    m_ColumnHasRun[System.Numerics.BitOperations.TrailingZeroCount(runs)] = true;
+                }
+            }
+
+            for (var col = 0; col < cols; col++)
+            {
+                var index = (row * cols) + col;
+                ref var cell = ref cells[index];
+                cell.Color = view.ColourAt(index);
+                cell.Links = (byte)((((left >> col) & 1) * LinkLeft) | (((up >> col) & 1) * LinkUp));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The cells' colours and links read square by square (boards the view cannot stand for).</summary>
+    private bool LinksFromSquares(Square?[] squares, int cols, int rows)
+    {
+        var cells = m_Cells;
+        var anyRun = false;
+        for (var row = 0; row < rows; row++)
+        {
+            for (var col = 0; col < cols; col++)
+            {
+                var index = (row * cols) + col;
+                ref var cell = ref cells[index];
+                cell.Links = 0;
+                var square = index < squares.Length ? squares[index] : null;
+                var item = square?.Item;
+                if (item is null || item.destroying || item.falling)
+                {
+                    cell.Continues = false;
+                    continue;
+                }
+
+                var color = item.color;
+                cell.Color = color;
+                var joinable = item.Combinable;
+                cell.Continues = joinable && item.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR);
+                if (!joinable)
+                {
+                    continue;
+                }
+
+                if (col > 0)
+                {
+                    ref var left = ref cells[index - 1];
+                    if (left.Continues && left.Color == color && !Restricted(square!, Left))
+                    {
+                        cell.Links |= LinkLeft;
+                        if ((left.Links & LinkLeft) != 0)
+                        {
+                            m_RowHasRun[row] = true;
+                            anyRun = true;
+                        }
+                    }
+                }
+
+                if (row > 0)
+                {
+                    ref var up = ref cells[index - cols];
+                    if (up.Continues && up.Color == color && !Restricted(square!, Up))
+                    {
+                        cell.Links |= LinkUp;
+                        if ((up.Links & LinkUp) != 0)
+                        {
+                            m_ColumnHasRun[col] = true;
+                            anyRun = true;
+                        }
+                    }
+                }
+            }
+        }
+
+        return anyRun;
     }
 
     /// <summary>A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted as the pass adds them, put in the list of runs.</summary>

@@ -97,6 +97,71 @@ public sealed class FastSearchDifferentialTests : BoardTestBase
         Assert.True(levels >= 100, levels + " levels");
     }
 
+    /// <summary>
+    /// A change the search reads, made after a search, reaches the next search through the board's kept view (the
+    /// view is not checked against the board here): the first three cells of the top row make a run only once the
+    /// change is made, or stop making one when it is a border.
+    /// </summary>
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("piece")]
+    [InlineData("falling")]
+    [InlineData("destroying")]
+    [InlineData("combinable")]
+    [InlineData("kind")]
+    [InlineData("border")]
+    public void A_change_after_a_search_reaches_the_next_one(string change)
+    {
+        BoardView.CheckOnRead = false;
+        Build(Field(Rows(5, 5, "")));
+        Controller.gameStatus = GameState.Playing;
+        var search = Controller.CombineManager;
+        Square At(int col) => Board.squaresArray[col]!;
+        for (var i = 0; i < Board.squaresArray.Length; i++)
+        {
+            Board.squaresArray[i]!.Item!.colorableComponent!.color = ((i % 5) + (2 * (i / 5))) % 5;
+        }
+
+        var third = At(2).Item!;
+        var spare = Board.squaresArray[24]!.Item!;
+        At(0).Item!.colorableComponent!.color = 4;
+        At(1).Item!.colorableComponent!.color = 4;
+        var matchNow = change == "border";
+        if (change != "colour")
+        {
+            third.colorableComponent!.color = change == "piece" ? 3 : 4;
+            spare.colorableComponent!.color = 4;
+        }
+
+        switch (change)
+        {
+            case "falling": third.falling = true; break;
+            case "destroying": third.destroying = true; break;
+            case "combinable": third.Combinable = false; break;
+            case "kind": At(0).Item!.currentType = ItemsTypes.INGREDIENT; break;
+        }
+
+        Assert.Equal(matchNow ? 1 : 0, search.GetCombines(Board).Count);
+        switch (change)
+        {
+            case "colour": third.colorableComponent!.color = 4; break;
+            case "piece":
+                spare.square = At(2);
+                At(2).Item = spare;
+                break;
+            case "falling": third.falling = false; break;
+            case "destroying": third.destroying = false; break;
+            case "combinable": third.Combinable = true; break;
+            case "kind": At(0).Item!.currentType = ItemsTypes.NONE; break;
+            case "border":
+                At(2).directionRestriction.Add(new Vector2(-1f, 0f));
+                At(2).RestrictionsChanged();
+                break;
+        }
+
+        Assert.Equal(matchNow ? 0 : 1, search.GetCombines(Board).Count);
+    }
+
     private AI Hints()
     {
         var ai = new SceneObject("AI").AddComponent<AI>();
@@ -156,6 +221,8 @@ public sealed class FastSearchDifferentialTests : BoardTestBase
             {
                 square.directionRestriction.Add(Sides[random.Next(Sides.Length)]);
             }
+
+            square.RestrictionsChanged();
         }
 
         var fences = data.m_FenceData.fenceDataList;
