@@ -8,7 +8,8 @@ namespace Game.Match3.Board;
 /// carry it on, its colour and the sides a border closes; per row and colour the cells as bit masks. Squares and
 /// pieces mark their cell whenever something the search reads changes (the piece on a square, a piece's falling,
 /// destroying, kind, joinability or colour, a border); the next search reads the marked cells again, and a line of
-/// three is then a shift and two ANDs per row and colour.
+/// three is then a shift and two ANDs per row and colour. For the hint scan it keeps, per column, the rows holding a
+/// piece, a special piece, and a piece matching in each colour (falling and dying pieces included, as the scan reads them).
 /// </summary>
 public sealed class BoardView
 {
@@ -23,6 +24,14 @@ public sealed class BoardView
     private const byte ClosedLeft = 4;
     private const byte ClosedUp = 8;
     private const byte Odd = 16;
+    private const byte Present = 32;
+    private const byte Special = 64;
+
+    /// <summary>The hint colour of a cell whose piece matches in none.</summary>
+    public const int NoMatch = int.MinValue;
+
+    /// <summary>Rows a column mask holds.</summary>
+    public const int MaskRows = 64;
 
     private static readonly Vector2 Left = new(-1f, 0f);
     private static readonly Vector2 Up = new(0f, 1f);
@@ -36,6 +45,10 @@ public sealed class BoardView
     private uint[] m_ClosedLeft = [];
     private uint[] m_ClosedUp = [];
     private ulong[] m_Dirty = [];
+    private int[] m_HintColours = [];
+    private ulong[] m_HintColumns = [];
+    private ulong[] m_PieceColumns = [];
+    private ulong[] m_SpecialColumns = [];
     private bool m_AnyDirty;
     private bool m_Built;
     private int m_OddCells;
@@ -74,7 +87,25 @@ public sealed class BoardView
     /// row by row); false when it cannot stand for that board (too wide, or a joinable piece of a colour without a
     /// mask), and the caller reads the squares itself.
     /// </summary>
-    public bool Read(Square?[] squares, int cols, int rows)
+    public bool Read(Square?[] squares, int cols, int rows) => Sync(squares, cols, rows) && m_OddCells == 0;
+
+    /// <summary>
+    /// Brings the view in step for the hint scan; false when it cannot stand for the board (too wide). Then
+    /// <see cref="HintColours"/> holds per cell (row by row) the colour its piece matches in, or <see cref="NoMatch"/>,
+    /// and the column masks (bit = row, rows below <see cref="MaskRows"/>) the pieces, the special pieces, and per
+    /// colour below <see cref="MaskColours"/> the matching pieces at colour × columns + column.
+    /// </summary>
+    public bool ReadForHints(Square?[] squares, int cols, int rows) => Sync(squares, cols, rows);
+
+    public int[] HintColours => m_HintColours;
+
+    public ulong[] HintColourColumns => m_HintColumns;
+
+    public ulong[] PieceColumns => m_PieceColumns;
+
+    public ulong[] SpecialColumns => m_SpecialColumns;
+
+    private bool Sync(Square?[] squares, int cols, int rows)
     {
         if (cols > MaxColumns || cols <= 0 || rows <= 0)
         {
@@ -95,7 +126,7 @@ public sealed class BoardView
             Check();
         }
 
-        return m_OddCells == 0;
+        return true;
     }
 
     /// <summary>
@@ -148,6 +179,14 @@ public sealed class BoardView
         {
             m_Cells = new Cell[count];
             m_Dirty = new ulong[(count + 63) >> 6];
+            m_HintColours = new int[count];
+        }
+
+        if (m_PieceColumns.Length < cols)
+        {
+            m_HintColumns = new ulong[MaskColours * cols];
+            m_PieceColumns = new ulong[cols];
+            m_SpecialColumns = new ulong[cols];
         }
 
         if (m_ClosedLeft.Length < rows)
@@ -164,6 +203,9 @@ public sealed class BoardView
         Array.Clear(m_ClosedUp);
         Array.Clear(m_Dirty);
         Array.Clear(m_ColourCells);
+        Array.Clear(m_HintColumns);
+        Array.Clear(m_PieceColumns);
+        Array.Clear(m_SpecialColumns);
         m_ColoursUsed = 0;
         m_OddCells = 0;
         for (var index = 0; index < count; index++)
@@ -202,7 +244,7 @@ public sealed class BoardView
         var square = index < m_Squares.Length ? m_Squares[index] : null;
         if (square is null)
         {
-            return default;
+            return new Cell(0, 0, NoMatch);
         }
 
         byte flags = 0;
@@ -220,12 +262,28 @@ public sealed class BoardView
         }
 
         var item = square.Item;
-        if (item is null || item.destroying || item.falling || !item.Combinable)
+        if (item is null)
         {
-            return new Cell(0, flags);
+            return new Cell(0, flags, NoMatch);
+        }
+
+        flags |= Present;
+        if (item.currentType != ItemsTypes.NONE)
+        {
+            flags |= Special;
+        }
+
+        if (!item.Combinable)
+        {
+            return new Cell(0, flags, NoMatch);
         }
 
         var colour = item.color;
+        if (item.destroying || item.falling)
+        {
+            return new Cell(colour, flags, colour);
+        }
+
         flags |= Joinable;
         if (item.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.MULTICOLOR))
         {
@@ -237,18 +295,42 @@ public sealed class BoardView
             flags |= Odd;
         }
 
-        return new Cell(colour, flags);
+        return new Cell(colour, flags, colour);
     }
 
     /// <summary>Puts a cell's new reading in place of its old one, in the cells and the masks.</summary>
     private void Store(int index, Cell cell)
     {
         var row = index / m_Cols;
-        var bit = 1u << (index - (row * m_Cols));
+        var col = index - (row * m_Cols);
+        var bit = 1u << col;
         ref var old = ref m_Cells[index];
         Apply(old, row, bit, remove: true);
+        ApplyColumns(old, col, row, remove: true);
         old = cell;
         Apply(cell, row, bit, remove: false);
+        ApplyColumns(cell, col, row, remove: false);
+        m_HintColours[index] = cell.HintColour;
+    }
+
+    private void ApplyColumns(Cell cell, int col, int row, bool remove)
+    {
+        if (row >= MaskRows || (cell.Flags & Present) == 0)
+        {
+            return;
+        }
+
+        var bit = 1UL << row;
+        SetBit(ref m_PieceColumns[col], bit, !remove);
+        if ((cell.Flags & Special) != 0)
+        {
+            SetBit(ref m_SpecialColumns[col], bit, !remove);
+        }
+
+        if ((uint)cell.HintColour < MaskColours)
+        {
+            SetBit(ref m_HintColumns[(cell.HintColour * m_Cols) + col], bit, !remove);
+        }
     }
 
     private void Apply(Cell cell, int row, uint bit, bool remove)
@@ -286,6 +368,8 @@ public sealed class BoardView
 
     private static void SetBit(ref uint mask, uint bit, bool on) => mask = on ? mask | bit : mask & ~bit;
 
+    private static void SetBit(ref ulong mask, ulong bit, bool on) => mask = on ? mask | bit : mask & ~bit;
+
     /// <summary>Throws when a cell as kept differs from the cell read afresh (a change that marked nothing).</summary>
     private void Check()
     {
@@ -300,5 +384,5 @@ public sealed class BoardView
         }
     }
 
-    private readonly record struct Cell(int Colour, byte Flags);
+    private readonly record struct Cell(int Colour, byte Flags, int HintColour);
 }

@@ -57,10 +57,10 @@ public sealed class AI : Behaviour
     /// <summary>The board of the scan running now.</summary>
     private FieldBoard? m_Board;
 
-    private const int NoMatch = int.MinValue;
+    private const int NoMatch = BoardView.NoMatch;
 
     /// <summary>Rows a column mask holds, far more than a board has (the level checker allows 12).</summary>
-    private const int MaskRows = 64;
+    private const int MaskRows = BoardView.MaskRows;
 
     /// <summary>Per colour and column for the scan running now: bit r, the piece at (column, r) matches in the colour.</summary>
     private ulong[] m_ColourColumns = [];
@@ -69,6 +69,12 @@ public sealed class AI : Behaviour
     private ulong[] m_PieceColumns = [];
 
     private ulong[] m_SpecialColumns = [];
+
+    /// <summary>The scan's own notes, for boards the kept view does not stand for; the fields above point at them or at the view's.</summary>
+    private int[] m_OwnMatchColours = [];
+    private ulong[] m_OwnColourColumns = [];
+    private ulong[] m_OwnPieceColumns = [];
+    private ulong[] m_OwnSpecialColumns = [];
 
     /// <summary>Line patterns: guard, moving piece, the two others, fence side on the anchor's piece, hint direction.</summary>
     private static readonly (Func<int, int, int, int, bool> Guard, (int, int) Move, (int, int) A, (int, int) B, FenceDir Fence, Vector3 Dir)[] Lines =
@@ -407,28 +413,45 @@ public sealed class AI : Behaviour
     private void TakeBoard(LevelManager controller, int colours)
     {
         var cells = maxCols * maxRows;
-        if (m_MatchColours.Length < cells)
+        if (m_MovableState.Length < cells)
         {
-            m_MatchColours = new int[cells];
             m_MovableState = new byte[cells];
         }
 
-        if (m_ColourColumns.Length < colours * maxCols || m_PieceColumns.Length < maxCols)
-        {
-            m_ColourColumns = new ulong[Math.Max(colours, 1) * maxCols];
-            m_PieceColumns = new ulong[maxCols];
-            m_SpecialColumns = new ulong[maxCols];
-        }
-
-        Array.Clear(m_ColourColumns, 0, colours * maxCols);
-        Array.Clear(m_PieceColumns, 0, maxCols);
-        Array.Clear(m_SpecialColumns, 0, maxCols);
         Array.Clear(m_MovableState, 0, cells);
         m_Board = controller.field;
         var tutorial = LevelManager.GetGameStatus() == GameState.Tutorial;
         var squares = m_Board?.squaresArray ?? [];
         var boardCols = m_Board?.fieldData?.maxCols ?? 0;
         var boardRows = m_Board?.fieldData?.maxRows ?? 0;
+
+        // Outside a lesson (where only the lesson's pieces match) the board's kept view has the scan's notes.
+        if (!tutorial && m_Board is { } board && boardCols == maxCols && boardRows == maxRows && colours <= BoardView.MaskColours
+            && board.View.ReadForHints(squares, boardCols, boardRows))
+        {
+            m_MatchColours = board.View.HintColours;
+            m_ColourColumns = board.View.HintColourColumns;
+            m_PieceColumns = board.View.PieceColumns;
+            m_SpecialColumns = board.View.SpecialColumns;
+            return;
+        }
+
+        if (m_OwnMatchColours.Length < cells)
+        {
+            m_OwnMatchColours = new int[cells];
+        }
+
+        if (m_OwnColourColumns.Length < colours * maxCols || m_OwnPieceColumns.Length < maxCols)
+        {
+            m_OwnColourColumns = new ulong[Math.Max(colours, 1) * maxCols];
+            m_OwnPieceColumns = new ulong[maxCols];
+            m_OwnSpecialColumns = new ulong[maxCols];
+        }
+
+        (m_MatchColours, m_ColourColumns, m_PieceColumns, m_SpecialColumns) = (m_OwnMatchColours, m_OwnColourColumns, m_OwnPieceColumns, m_OwnSpecialColumns);
+        Array.Clear(m_ColourColumns, 0, colours * maxCols);
+        Array.Clear(m_PieceColumns, 0, maxCols);
+        Array.Clear(m_SpecialColumns, 0, maxCols);
         for (var r = 0; r < maxRows; r++)
         {
             for (var c = 0; c < maxCols; c++)
