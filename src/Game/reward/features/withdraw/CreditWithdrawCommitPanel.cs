@@ -42,6 +42,9 @@ public sealed class CreditWithdrawCommitPanel : AbstractPanel
         }
 
         DataAnalysisMgr.S.CustomEvent("withdraw_OpenCommitPanel", string.Empty);
+
+        // Done once the withdrawal is accepted: the page closes, which clears the name and ID number.
+        RegisterEvent(CreditEventID.OnCreditWithdrawProgressed, (_, _) => CloseSelfPanel());
     }
 
     protected override void OnClose()
@@ -57,7 +60,7 @@ public sealed class CreditWithdrawCommitPanel : AbstractPanel
         CloseSelfPanel();
     }
 
-    /// <summary>The request under the waiting page; a press while the waiting page is open sends nothing more.</summary>
+    /// <summary>The request under the waiting page, sent once it has opened; a press while the waiting page is open or opening sends nothing more.</summary>
     public void OnClickWithdraw()
     {
         var name = m_InputName?.Text ?? string.Empty;
@@ -68,12 +71,14 @@ public sealed class CreditWithdrawCommitPanel : AbstractPanel
             return;
         }
 
-        if (UIMgr.S?.FindPanel(CreditUI.CreditServerConnectPanel) is not null)
+        if (UIMgr.S?.IsPanelOpen((int)CreditUI.CreditServerConnectPanel) == true)
         {
             return;
         }
 
-        UIMgr.S?.OpenTopPanel(CreditUI.CreditServerConnectPanel, null);
-        CreditServerMgr.S.WithdrawRequest(m_MissionId, name, id, AppShell.ProductName, CommentPrefix + (CreditLocalInfoMgr.current?.userId ?? string.Empty));
+        // Sent once the waiting page listens, so a quick verdict cannot pass it by.
+        var missionId = m_MissionId;
+        UIMgr.S?.OpenTopPanel(CreditUI.CreditServerConnectPanel, _ =>
+            CreditServerMgr.S.WithdrawRequest(missionId, name, id, AppShell.ProductName, CommentPrefix + (CreditLocalInfoMgr.current?.userId ?? string.Empty)));
     }
 }

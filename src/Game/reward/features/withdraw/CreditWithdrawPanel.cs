@@ -111,6 +111,9 @@ public sealed class CreditWithdrawPanel : AbstractPanel
         m_Invitations = null;
         RegisterEvent(CreditEventID.OnCreditPtUpdate, UpdateToken);
         RegisterEvent(CreditEventID.OnCreditWithdrawInfoFetched, UpdateItems);
+
+        // A withdrawal may use its option up: the options are drawn again, so a closed one is no longer offered.
+        RegisterEvent(CreditEventID.OnCreditWithdrawProgressed, UpdateItems);
         RegisterEvent(CreditEventID.OnCreditUserInfoFetched, UpdateUI);
         RegisterEvent(CreditEventID.OnCreditUserInfoFetched, OnUserInfoUpdate);
         RegisterEvent(CreditEventID.OnCreditInviteInfoFetched, OnCreditInviteInfoFetched);
