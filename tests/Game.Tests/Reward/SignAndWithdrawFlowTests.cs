@@ -132,6 +132,22 @@ public sealed class SignAndWithdrawFlowTests : StartupTestBase
     }
 
     [Fact]
+    public async Task With_the_server_down_a_sign_in_shows_the_time_out_and_the_day_stays_signable()
+    {
+        BootToMap();
+        var page = OpenFromMap<CreditSignPanel>(CreditUI.CreditSignPanel);
+        await Reward!.StopAsync();
+
+        page.OnClickSign();
+        Assert.Equal(-1, page.signId);
+        Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel) is CreditCommonPopPanel, 2400), "no time-out page");
+        Assert.Equal("网络请求超时，请重试", ((CreditCommonPopPanel)UIMgr.S!.FindPanel(CreditUI.CreditCommonPopPanel)!).m_TxtWarning!.Value);
+        Assert.Equal((0, 0, true), (Account.signData!.signId, page.signId, page.m_BtnSign!.Interactable));
+        Assert.True(page.m_Container!.items[0].isSignable);
+        Assert.False(CreditSignGuard.IsPending("sign_"));
+    }
+
+    [Fact]
     public void A_guest_with_3000_coins_withdraws_0_3_yuan_once_and_a_5_yuan_try_without_invitees_is_refused_44()
     {
         BootToMap();

@@ -82,10 +82,15 @@ public sealed class CreditWithdrawPanel : AbstractPanel
         }
     }
 
-    /// <summary>Without a bound messaging-app account the bind button, else the player's name and portrait.</summary>
+    /// <summary>The invite code; without a bound messaging-app account the bind button, else the player's name and portrait.</summary>
     public void UpdateWithDrawWayUI()
     {
         var account = CreditLocalInfoMgr.current;
+        if (m_TxtInviteCode is not null)
+        {
+            m_TxtInviteCode.Value = account?.inviteCode ?? string.Empty;
+        }
+
         var bound = !string.IsNullOrEmpty(account?.wechatId);
         m_TxtNickname?.SceneObject.SetActive(bound);
         m_BtnBind?.SceneObject.SetActive(!bound);
