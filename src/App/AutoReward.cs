@@ -7,6 +7,7 @@ using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Reward.Features.Claim;
 using Game.Reward.Features.Entry;
+using Game.Reward.Features.Sign;
 using Game.Reward.Features.Tasks;
 using Game.UI.Manager;
 using Game.UI.Registry;
@@ -17,7 +18,8 @@ namespace App;
 /// For unattended runs (--auto-reward STEP[,STEP...]): once the map shows and the reward account is registered,
 /// runs each step as a player would, through the map's reward buttons and the pages' buttons, waits for its
 /// verdict and logs "Auto reward: STEP ok" or "Auto reward: STEP failed: " with the reason. Steps: "task" claims
-/// the first claimable daily task and closes its claim page once the close can be pressed.
+/// the first claimable daily task and closes its claim page once the close can be pressed; "sign" signs today's
+/// day on the sign-in page, closes its claim page, then the sign-in page.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -103,6 +105,7 @@ public sealed class AutoReward : IFrameSystem
         m_Stage = step switch
         {
             "task" => TaskStep(),
+            "sign" => SignStep(),
             _ => () => "failed: unknown step",
         };
     }
@@ -165,6 +168,74 @@ public sealed class AutoReward : IFrameSystem
                     return null;
                 default:
                     return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? "ok" : null;
+            }
+        };
+    }
+
+    /// <summary>Entry button, the sign-in page's sign button while it can be pressed, the claim page's close, the page's close.</summary>
+    private Func<string?> SignStep()
+    {
+        var stage = 0;
+        CreditSignPanel? page = null;
+        GetPropertyPanel? claim = null;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    if (FindEntry(CreditUI.CreditSignPanel)?.m_Button is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no sign-in button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditSignPanel) is not CreditSignPanel { m_Container.items.Count: > 0 } opened)
+                    {
+                        return null;
+                    }
+
+                    page = opened;
+                    if (page.signId < 0 || page.m_BtnSign is not { Interactable: true } sign)
+                    {
+                        page.OnClickClose();
+                        return "failed: no day to sign today";
+                    }
+
+                    m_Waited = 0;
+                    sign.OnClick.Invoke();
+                    stage = 2;
+                    return null;
+                case 2:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel shown)
+                    {
+                        claim = shown;
+                        m_Waited = 0;
+                        stage = 3;
+                        return null;
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                case 3:
+                    if (!claim!.canClose)
+                    {
+                        return null;
+                    }
+
+                    claim.m_BtnClose!.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 4;
+                    return null;
+                default:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    {
+                        return null;
+                    }
+
+                    page!.OnClickClose();
+                    return "ok";
             }
         };
     }

@@ -34,6 +34,7 @@ public sealed class ScreensScreen : Behaviour
     [
         "BuyLifePanel", "BuyCoinsPanel", "ShopPanel", "SettingPanel", "HeadPanel", "RatePanel", "GameRatePanel",
         "LevelSettlementPanel", "MainGamePanel", "EffectActivePanel", "MenuFailed", "Widgets",
+        "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
     ];
 
     public string screen = string.Empty;
@@ -101,6 +102,19 @@ public sealed class ScreensScreen : Behaviour
                 break;
             case "Widgets":
                 Widgets(canvas);
+                break;
+            case "CreditWithdrawConfirmPanel":
+                // The invitation progress of a player with three friends, one of them qualified.
+                Game.Config.Credit.TDCreditLanguageTable.Parse(ReadConfig("creditLanguage.txt"));
+                mgr.OpenTopPanel((int)CreditUI.CreditWithdrawConfirmPanel, _ => EventSystem.S.Send(Game.Reward.Account.CreditEventID.OnCreditInviteInfoFetched,
+                    new Game.Reward.Account.CreditHttpPortData.Get_Invitation_Record.SubData { total = 3, valid = 1 }));
+                break;
+            case "CreditWithdrawCommitPanel":
+                mgr.OpenTopPanel((int)CreditUI.CreditWithdrawCommitPanel, null, "withdraw_1");
+                break;
+            case "CreditServerConnectPanel":
+                Game.Config.Credit.TDCreditLanguageTable.Parse(ReadConfig("creditLanguage.txt"));
+                mgr.OpenTopPanel((int)CreditUI.CreditServerConnectPanel, null);
                 break;
         }
     }

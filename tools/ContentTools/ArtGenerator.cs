@@ -121,6 +121,10 @@ internal static class ArtGenerator
         Add("Sprites/Credit/Icon_TvSuperPiece", kindIcon, kindIcon, c => CreditArt.Tv(c, super: true));
         Add("Sprites/Credit/Icon_GameTokenWork", kindIcon, kindIcon, c => CreditArt.Token(c, work: true));
         Add("Sprites/Credit/video_mark", kindIcon, kindIcon, CreditArt.VideoMark);
+        Add("Sprites/Credit/Icon_Chest", kindIcon, kindIcon, CreditArt.Chest);
+        Add("Sprites/Credit/Icon_DayCoin", kindIcon, kindIcon, CreditArt.DayCoin);
+        Add("Sprites/Credit/Icon_Spinner", kindIcon, kindIcon, CreditArt.Spinner);
+        Add("Sprites/Credit/Icon_Portrait", kindIcon, kindIcon, CreditArt.Portrait);
         Add("Sprites/Credit/PopHint_Title_Get", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.StarEmblem));
         Add("Sprites/Credit/PopHint_Title_NowGet", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.BlueRibbon, CreditArt.BoltEmblem));
         Add("Sprites/Credit/PopHint_Title_NewCar", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.GreenRibbon, CreditArt.GiftEmblem));

@@ -88,6 +88,49 @@ internal static class CreditArt
         canvas.Fill(p => Sdf.Polygon(p, play) - 2f, Rgba.White);
     }
 
+    /// <summary>A treasure chest with a gold band and lock: the last sign-in day's prize.</summary>
+    public static void Chest(Canvas canvas)
+    {
+        Func<Vector2, float> body = p => Sdf.Box(p, new Vector2(64f, 82f), new Vector2(50f, 30f), 8f);
+        Func<Vector2, float> lid = p => Sdf.Box(p, new Vector2(64f, 46f), new Vector2(52f, 18f), 14f);
+        Painter.Glossy(canvas, body, Brown, new Vector2(64f, 82f), 50f, rim: 4f, sparkle: false);
+        Painter.Glossy(canvas, lid, Brown, new Vector2(64f, 46f), 52f, rim: 4f, sparkle: false);
+        canvas.Fill(p => Sdf.Box(p, new Vector2(64f, 62f), new Vector2(54f, 5f), 2f), Gold.Base);
+        canvas.Fill(p => Sdf.Box(p, new Vector2(64f, 70f), new Vector2(12f, 16f), 4f), (p, d) => Painter.Body(p, d, Gold, new Vector2(60f, 64f), 14f));
+        canvas.Fill(p => Sdf.Circle(p, new Vector2(64f, 70f), 4f), Gold.Outline);
+    }
+
+    /// <summary>Three stacked coins: a sign-in day's coins.</summary>
+    public static void DayCoin(Canvas canvas)
+    {
+        for (var i = 2; i >= 0; i--)
+        {
+            var at = new Vector2(64f, 92f - (i * 20f));
+            Func<Vector2, float> coin = p => Sdf.Ellipse(p, at, new Vector2(44f, 18f));
+            Painter.Glossy(canvas, coin, Gold, at, 44f, rim: 4f, sparkle: i == 2);
+        }
+    }
+
+    /// <summary>A ring of dots fading round: the waiting page's spinner.</summary>
+    public static void Spinner(Canvas canvas)
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            var at = C + (new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 44f);
+            var alpha = 0.25f + (0.75f * i / 11f);
+            canvas.Fill(p => Sdf.Circle(p, at, 6f + (i * 0.5f)), Rgba.White.WithAlpha(alpha));
+        }
+    }
+
+    /// <summary>A head and shoulders on a blue disc: the portrait before a picture is loaded.</summary>
+    public static void Portrait(Canvas canvas)
+    {
+        Painter.Glossy(canvas, p => Sdf.Circle(p, C, 58f), Blue, C, 58f, rim: 4f, sparkle: false);
+        canvas.Fill(p => Sdf.Circle(p, new Vector2(64f, 52f), 22f), Steel.Light);
+        canvas.Fill(p => Sdf.Intersect(Sdf.Ellipse(p, new Vector2(64f, 112f), new Vector2(40f, 32f)), Sdf.Circle(p, C, 56f)), Steel.Light);
+    }
+
     /// <summary>A title ribbon in its colour with an emblem in the middle (480 × 150).</summary>
     public static void Ribbon(Canvas canvas, Palette palette, Action<Canvas, Vector2> emblem)
     {

@@ -71,6 +71,9 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
 
     public void LantryEvt_FirstGetCoin() => CustomEvent(DataAnalysisDefine.W_FIRST_GET_COINS, string.Empty);
 
+    /// <summary>A sign-in day was asked for: its day number.</summary>
+    public void LantryEvt_CheckIn(string day) => CustomEvent("w_check_in", day);
+
     /// <summary>Once ever per event id.</summary>
     public void CustomEventLifeCircleSingle(string eventId, string label)
     {

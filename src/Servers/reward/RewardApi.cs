@@ -500,6 +500,9 @@ internal sealed class RewardApi
         });
     }
 
+    /// <summary>Withdrawals up to this amount need no invitees.</summary>
+    private const double FreeWithdrawCash = 1.0;
+
     private string Withdraw(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
         var userId = RequireUser(s, q);
@@ -512,6 +515,12 @@ internal sealed class RewardApi
         if (option.limit > 0 && s.Long("SELECT COUNT(*) FROM withdrawals WHERE user_id = $1 AND mission_id = $2", userId, option.id) >= option.limit)
         {
             throw new RewardRefusal(RewardCodes.OptionUsedUp);
+        }
+
+        if (option.amount > FreeWithdrawCash
+            && s.Long("SELECT COUNT(*) FROM invitations i JOIN users u ON u.id = i.invitee_id WHERE i.inviter_id = $1 AND u.coin >= $2", userId, m_Settings.InviteNeed) < m_Settings.InviteCountNeed)
+        {
+            throw new RewardRefusal(RewardCodes.InviteNotReached, RewardCodes.InviteNotReachedText);
         }
 
         var price = (long)Math.Truncate(option.amount * m_Settings.ExchangeRate);

@@ -21,6 +21,9 @@ public static class RewardCodes
     public const int WorkRunning = -44;
     public const int StageNotReached = -45;
 
+    /// <summary>A withdrawal above 1 yuan without enough qualified invitees (the work missions use -44 too, with their own message).</summary>
+    public const int InviteNotReached = -44;
+
     public static string Message(int code) => code switch
     {
         Ok => "ok",
@@ -45,6 +48,9 @@ public static class RewardCodes
 
     /// <summary>The message of a sign-in family asked twice on one server day.</summary>
     public const string SignedToday = "今天已经签过到啦,请勿重复签到";
+
+    /// <summary>The message of <see cref="InviteNotReached"/>.</summary>
+    public const string InviteNotReachedText = "邀请好友未达标";
 
     /// <summary>The message of a mission the catalogue does not hold.</summary>
     public const string UnknownMission = "任务不存在";

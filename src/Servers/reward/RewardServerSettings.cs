@@ -54,6 +54,9 @@ public sealed class RewardServerSettings
     /// <summary>Coins an invitee must hold to count as a valid invitation.</summary>
     public int InviteNeed { get; init; } = 50000;
 
+    /// <summary>Qualified invitees (holding <see cref="InviteNeed"/> coins) a withdrawal above 1 yuan needs.</summary>
+    public int InviteCountNeed { get; init; } = 5;
+
     /// <summary>Coins an invitee is paid for binding an invitation code.</summary>
     public int InviteAward { get; init; } = 500;
 

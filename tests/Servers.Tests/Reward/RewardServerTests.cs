@@ -289,6 +289,51 @@ public sealed class RewardServerTests : RewardServerFixture
     }
 
     [Fact]
+    public async Task A_withdrawal_above_one_yuan_needs_five_invitees_holding_the_needed_coins_checked_after_the_option_and_before_the_coins()
+    {
+        var user = await Client.RegisterGuest();
+        var code = (await Client.Get(RewardPaths.UserInfo, ("user_id", user))).GetProperty("data").GetProperty("invitation_code").GetString()!;
+        var withdraw = (string option, string name) => Client.Get(RewardPaths.RequestWithdraw, ("user_id", user), ("mission_id", option), ("real_name", name),
+            ("id_card", "110101199001011234"), ("pay_remark", "Fernlake"), ("comment", "c"), ("channel", "local"));
+
+        Assert.Equal(RewardCodes.BadParam, Code(await withdraw("withdraw_9", "张三")));
+        Assert.Equal(RewardCodes.BadParam, Code(await withdraw("withdraw_3", " ")));
+        var refused = await withdraw("withdraw_3", "张三");
+        Assert.Equal((RewardCodes.InviteNotReached, Uri.EscapeDataString(RewardCodes.InviteNotReachedText)), (Code(refused), refused.GetProperty("msg").GetString()));
+        Assert.Equal(RewardCodes.TooFewCoins, Code(await withdraw("withdraw_2", "张三")));
+
+        var invitees = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            var invitee = await Client.RegisterGuest();
+            Assert.Equal(0, Code(await Client.Get(RewardPaths.BindInvitation, ("user_id", invitee), ("code", code))));
+            invitees.Add(invitee);
+        }
+
+        await SetCoins(invitees.Take(4), 50000);
+        await SetCoins(invitees.Skip(4), 49999);
+        await SetCoins([user], 60000);
+        Assert.Equal(RewardCodes.InviteNotReached, Code(await withdraw("withdraw_3", "李四")));
+        await SetCoins(invitees.Skip(4), 50000);
+        Assert.Equal(0, Code(await withdraw("withdraw_3", "王五")));
+        Assert.Equal(10000, await Client.Coins(user));
+    }
+
+    private async Task SetCoins(IEnumerable<string> users, long coins)
+    {
+        await using var db = new SqliteConnection("Data Source=" + DatabaseFile);
+        await db.OpenAsync();
+        foreach (var user in users)
+        {
+            await using var command = db.CreateCommand();
+            command.CommandText = "UPDATE users SET coin = $c WHERE id = $u";
+            command.Parameters.AddWithValue("$c", coins);
+            command.Parameters.AddWithValue("$u", user);
+            await command.ExecuteNonQueryAsync();
+        }
+    }
+
+    [Fact]
     public async Task An_invitation_code_binds_once_never_to_oneself_and_counts_valid_at_the_needed_coins()
     {
         var inviter = await Client.RegisterGuest();

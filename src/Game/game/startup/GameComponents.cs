@@ -45,6 +45,16 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchieveItemBase>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementPanel>();
         ComponentRegistry.Register<Reward.Features.Entry.CreditEntryButton>();
+        ComponentRegistry.Register<Reward.Features.Sign.CreditSignPanel>();
+        ComponentRegistry.Register<Reward.Features.Sign.CreditSignContainer>();
+        ComponentRegistry.Register<Reward.Features.Sign.CreditSignItemBase>();
+        ComponentRegistry.Register<Reward.Features.Sign.CreditWithdrawSignGroup>();
+        ComponentRegistry.Register<Reward.Features.Sign.CreditWithdrawSignItemBase>();
+        ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawPanel>();
+        ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawItemBase>();
+        ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawConfirmPanel>();
+        ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawCommitPanel>();
+        ComponentRegistry.Register<Reward.Features.CreditServerConnectPanel>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

@@ -14,7 +14,10 @@ public sealed class CreditSignData : DataDirtyHandler
     public int passDay = -1;
     public int signId;
 
-    /// <summary>Whole days from midnight of the first day to now; an unreadable first day counts as today.</summary>
+    /// <summary>
+    /// Calendar days from the first day to today (23:59 and 00:01 are a day apart); an unreadable first day counts as
+    /// today. A clock moved back before the first day gives a negative count.
+    /// </summary>
     public int GetPassDay()
     {
         if (!CustomExtensions.TryParseStoredDate(strFirstStartTime, out var first))
@@ -22,7 +25,7 @@ public sealed class CreditSignData : DataDirtyHandler
             first = Clock.Now.Date;
         }
 
-        return (int)Math.Floor((Clock.Now - first.Date).TotalDays);
+        return (Clock.Now.Date - first.Date).Days;
     }
 
     /// <summary>One more day signed, today's day count kept; marks changed.</summary>
@@ -35,4 +38,14 @@ public sealed class CreditSignData : DataDirtyHandler
 
     /// <summary>True when the run was already signed today.</summary>
     public bool isGetDaily() => passDay >= GetPassDay();
+
+    /// <summary>True when more than one day passed since the last sign-in.</summary>
+    public bool isOverOneDay() => GetPassDay() - passDay > 1;
+
+    /// <summary>Starts the run again from its first day; marks changed.</summary>
+    public void ResetSignId()
+    {
+        signId = 0;
+        SetDataDirty();
+    }
 }

@@ -51,6 +51,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
         EventSystem.S.Register(CreditEventID.OnCreditRequestTimeout, OnCreditRequestTimeout);
         EventSystem.S.Register(CreditEventID.OnCreditTaskTrigger, OnTaskTrigger);
         EventSystem.S.Register(CreditEventID.OnCreditMissionRefused, OnClaimVerdict);
+        Sign.CreditSignGuard.Listen();
         CreditLocalInfoMgr.current?.taskData?.StartTasks();
         CustomExtensions.SetAdCommonCallback(static () => EventSystem.S.Send(CreditEventID.OnCreditTaskTrigger, CreditTaskType.CheckAdShow));
         RegisterValidator(new GameLevelParamValidator());
@@ -331,16 +332,26 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
     private static void HandleGlobalMissionFailed(string missionId)
     {
         var account = CreditLocalInfoMgr.current;
+        // A refused sign-in advances its run only when it was the run's next day: the day was signed elsewhere
+        // (another device, a lost reply). A refusal of a day already advanced (a second press) changes nothing.
         if (missionId.Contains(CreditDefine.MISSION_WITHDRAW_SIGN, StringComparison.Ordinal))
         {
-            account?.withdrawSignData?.DoSign();
-            EventSystem.S.Send(CreditEventID.OnCreditDoWithdrawSign);
+            if (Sign.CreditSignGuard.IsNextDay(missionId, account?.withdrawSignData))
+            {
+                account!.withdrawSignData!.DoSign();
+                EventSystem.S.Send(CreditEventID.OnCreditDoWithdrawSign);
+            }
+
             ShowMessage(CreditDefine.CODE_MISSION_SIGNED);
         }
         else if (missionId.Contains(CreditDefine.MISSION_SIGN, StringComparison.Ordinal))
         {
-            account?.signData?.DoSign();
-            EventSystem.S.Send(CreditEventID.OnCreditDoSign);
+            if (Sign.CreditSignGuard.IsNextDay(missionId, account?.signData))
+            {
+                account!.signData!.DoSign();
+                EventSystem.S.Send(CreditEventID.OnCreditDoSign);
+            }
+
             ShowMessage(CreditDefine.CODE_MISSION_SIGNED);
         }
         else if (TDCreditAchievementTable.GetAchievementConf(missionId) is { } row)

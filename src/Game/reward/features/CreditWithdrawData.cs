@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Config.Credit;
 using Game.Core.Data;
 using Game.Core.Events;
+using Game.Core.Logging;
 using Game.Reward.Account;
 using static Game.Reward.Account.CreditHttpPortData;
 
@@ -43,13 +44,34 @@ public sealed class CreditWithdrawData : DataDirtyHandler
         SetDataDirty();
     }
 
-    /// <summary>Takes the server's options and ratio (price = amount × ratio, truncated), closes used-up options, sends <see cref="CreditEventID.OnCreditWithdrawInfoFetched"/>.</summary>
+    /// <summary>
+    /// Takes the server's options and ratio (price = amount × ratio, truncated), closes used-up options, sends
+    /// <see cref="CreditEventID.OnCreditWithdrawInfoFetched"/>. A ratio of 0 or less is refused with one error line
+    /// (the stored options and ratio stay); an option with a negative amount is skipped with a warning.
+    /// </summary>
     public void UpdateNetData(int ratio, Get_Withdraw_Info.SubData data)
     {
+        if (ratio <= 0)
+        {
+            Log.e("Withdrawal info refused: today's exchange rate " + ratio.ToString(CultureInfo.InvariantCulture) + " is not above 0; the stored options stay.");
+            return;
+        }
+
         todayRatio = ratio;
         lstItems = new List<CreditWithdrawItemData>();
         foreach (var mission in data.missions ?? [])
         {
+            if (mission is null)
+            {
+                continue;
+            }
+
+            if (mission.amount < 0)
+            {
+                Log.w("Withdrawal option " + mission.id + " skipped: negative amount " + mission.amount.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+
             var item = new CreditWithdrawItemData
             {
                 cash = mission.amount,

@@ -536,6 +536,9 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
 
     public AbstractPanel? FindPanel<T>(T uiID) where T : struct, Enum => FindPanel(EventKey.ToInt(uiID));
 
+    /// <summary>Whether a record of the id is open, its panel loaded or still loading.</summary>
+    public bool IsPanelOpen(int uiID) => FindTopInfo(uiID) is not null;
+
     internal PanelInfo? FindActiveInfo(int panelID) => m_ActivePanelInfoMap.GetValueOrDefault(panelID);
 
     public PanelInfo? FindPanelInfo(int panelID) => FindActiveInfo(panelID);
