@@ -45,6 +45,7 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchieveItemBase>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementPanel>();
         ComponentRegistry.Register<Reward.Features.Entry.CreditEntryButton>();
+        Reward.Features.Jackpot.JackpotComponents.RegisterAll();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

@@ -16,9 +16,10 @@ public sealed class CreditJackpotMgr : TSingleton<CreditJackpotMgr>
 
     /// <summary>
     /// The prize row of the next draw: capped rows are skipped, a row whose forced draw is due is taken at once,
-    /// else a weighted pick; with no weight left the first coin row (logged), -1 when there is none.
+    /// else a weighted pick; with no weight left the first coin row (logged), -1 when there is none. Rows from
+    /// <paramref name="rowLimit"/> on (beyond the grid's cells) are never drawn.
     /// </summary>
-    public int GetRandomDrawId()
+    public int GetRandomDrawId(int rowLimit = int.MaxValue)
     {
         var data = saveData;
         var rows = TDCreditJackpotItemTable.dataList;
@@ -28,6 +29,11 @@ public sealed class CreditJackpotMgr : TSingleton<CreditJackpotMgr>
         for (var i = 0; i < rows.Count && listed < m_Sums.Length; i++)
         {
             var row = rows[i];
+            if (row.id >= rowLimit)
+            {
+                continue;
+            }
+
             if (data?.GetSingleDrawItemData(row.id) is { } item)
             {
                 if (item.CheckIsMax())
@@ -59,7 +65,7 @@ public sealed class CreditJackpotMgr : TSingleton<CreditJackpotMgr>
         PlatformLog.Error("error，没有找到奖励id，这边处理为返回某项金币奖励对应的id");
         for (var i = 0; i < rows.Count; i++)
         {
-            if (rows[i].type == nameof(PropertyType.Coin))
+            if (rows[i].type == nameof(PropertyType.Coin) && rows[i].id < rowLimit)
             {
                 return rows[i].id;
             }
