@@ -21,6 +21,7 @@ public sealed class CreditJackpotPopPanel : AbstractPanel
     public Button? m_BtnClose;
     public Button? m_BtnXXL;
     public Text? m_TxtReward;
+    public Image? m_ImgIcon;
     public AdMixViewView? m_AdView;
 
     private int m_Reward;
@@ -50,6 +51,8 @@ public sealed class CreditJackpotPopPanel : AbstractPanel
             {
                 m_TxtReward.Value = "奖励:" + (TDCreditJackpotItemTable.GetData(id)?.des ?? string.Empty);
             }
+
+            JackpotSprites.Apply(m_ImgIcon, TDCreditJackpotItemTable.GetData(id)?.rwdIcon ?? string.Empty);
         }
 
         if (args is { Length: >= 3 })
