@@ -25,7 +25,7 @@ public sealed class CreditMoreChanceItemBase : Behaviour
     private CreditJPTaskData? M_JPdata;
     private AbstractPanel? m_Panel;
     private bool m_Registered;
-    private string m_ShownPause = string.Empty;
+    private int m_ShownPause = -1;
 
     /// <summary>The task shown; none when the item is hidden.</summary>
     public CreditJPTaskData? task => M_JPdata;
@@ -103,11 +103,10 @@ public sealed class CreditMoreChanceItemBase : Behaviour
         else if (data.GetHandler() is { isPausing: true } handler)
         {
             SetUsable(false);
-            var pause = handler.GetRemainTimeStr();
-            if (pause != m_ShownPause)
+            if (handler.m_Count != m_ShownPause || m_ButtonTxt?.Value is "领取" or "明天再来")
             {
-                m_ShownPause = pause;
-                SetText(m_ButtonTxt, pause);
+                m_ShownPause = handler.m_Count;
+                SetText(m_ButtonTxt, handler.GetRemainTimeStr());
             }
         }
         else
