@@ -398,7 +398,10 @@ public sealed class CreditJackpotData : IDataClass
             : Clock.UtcNow;
     }
 
-    /// <summary>Sets the video task's progress (the server's daily limit reached); nothing without a video task; marks changed.</summary>
+    /// <summary>
+    /// Sets the video task's progress (the server's daily limit reached); at the day's goal the task can no longer
+    /// pay today. Nothing without a video task; marks changed.
+    /// </summary>
     public void SetVideoTaskProgress(int value)
     {
         if (m_ADTask is null)
@@ -407,6 +410,12 @@ public sealed class CreditJackpotData : IDataClass
         }
 
         m_ADTask.current = value;
+        if (value >= m_ADTask.goal)
+        {
+            m_ADTask.completed = false;
+            m_ADTask.hasChance = false;
+        }
+
         SetDataDirty();
     }
 

@@ -131,6 +131,36 @@ public sealed class JackpotPageTests : ScreensTestBase
     }
 
     [Fact]
+    public void The_servers_daily_video_limit_turns_the_video_item_to_tomorrow()
+    {
+        var page = OpenCredit<CreditJackpotPanel>(CreditUI.CreditJackpotPanel);
+        var video = page.m_MoreContainer!.m_ChanceItemArray[1];
+        Assert.Equal("领取", video.m_ButtonTxt!.Value);
+        CreditTaskMgr.S.HandleMissionFailed(-8, "act_chancevideo");
+        Host.RunFrames(2);
+        Assert.Equal(("明天再来", false, 10), (video.m_ButtonTxt.Value, video.m_GetBtn!.Interactable, video.task!.current));
+    }
+
+    [Fact]
+    public void Prize_rows_beyond_the_cells_are_never_drawn_and_logged_once()
+    {
+        var text = File.ReadAllText(Path.Combine(PackageContent, "config", "creditJackpotItem.txt")) + "8\tact_coin_100\t100金币\tCoin\tjp_coin_small\t100\t1\t100000\t-1\t\n";
+        TDCreditJackpotItemTable.Parse(Encoding.UTF8.GetBytes(text));
+        for (var i = 0; i < 2; i++)
+        {
+            OpenCredit<CreditJackpotPanel>(CreditUI.CreditJackpotPanel);
+            Mgr.ClosePanelAsUIID(CreditUI.CreditJackpotPanel);
+            Host.RunFrames(2);
+        }
+
+        Assert.Single(Logs.Texts(Engine.Logging.LogKind.Error), t => t.Contains("rows beyond the cells", StringComparison.Ordinal));
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.InRange(CreditJackpotMgr.S.GetRandomDrawId(CreditDrawGroup.REWARD_TOTAL_NUM), 0, 7);
+        }
+    }
+
+    [Fact]
     public void Made_up_winner_names_are_eight_digits_and_letters_without_z()
     {
         for (var i = 0; i < 300; i++)

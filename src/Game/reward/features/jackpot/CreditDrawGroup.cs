@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.UI;
 using Game.Config.Credit;
 using Game.Core.Events;
+using Game.Core.Singletons;
 using Game.Reward.Account;
 using Game.UI.Manager;
 using Game.UI.Registry;
@@ -22,6 +23,7 @@ public sealed class CreditDrawGroup : Behaviour
 
     private static readonly WaitSeconds FastStep = new(0.05f);
     private static readonly WaitSeconds SlowStep = new(0.1f);
+    private static bool s_TooManyRowsLogged;
 
     public Image? m_CoverImg;
     public CreditDrawItemBase[] m_RwdItemList = Array.Empty<CreditDrawItemBase>();
@@ -36,6 +38,11 @@ public sealed class CreditDrawGroup : Behaviour
     private bool m_IsTest;
     private string? m_WaitingPortId;
     private Routine? m_Sweep;
+
+    static CreditDrawGroup()
+    {
+        SingletonRegistry.RegisterStatic(static () => s_TooManyRowsLogged = false);
+    }
 
     /// <summary>The prize row of the current or last draw.</summary>
     public int rwdId => m_RwdId;
@@ -66,8 +73,9 @@ public sealed class CreditDrawGroup : Behaviour
     private void InitItems()
     {
         var rows = TDCreditJackpotItemTable.dataList;
-        if (rows.Count > m_RwdItemList.Length)
+        if (rows.Count > m_RwdItemList.Length && !s_TooManyRowsLogged)
         {
+            s_TooManyRowsLogged = true;
             PlatformLog.Error("The jackpot prize table has " + rows.Count + " rows for " + m_RwdItemList.Length + " cells; the rows beyond the cells are never drawn.");
         }
 
