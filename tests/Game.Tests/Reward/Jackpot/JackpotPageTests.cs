@@ -161,6 +161,33 @@ public sealed class JackpotPageTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_draw_of_row_2_sweeps_three_times_round_the_cells_then_slowly_to_its_cell()
+    {
+        var lines = File.ReadAllLines(Path.Combine(PackageContent, "config", "creditJackpotItem.txt"))
+            .Select((l, i) => i < 3 ? l : string.Join('\t', l.Split('\t').Select((c, k) => k == 7 ? (l.StartsWith("2\t", StringComparison.Ordinal) ? "5" : "0") : k == 9 ? string.Empty : c)));
+        TDCreditJackpotItemTable.Parse(Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n"));
+        CreditJPInfoMgr.current!.m_DrawCount = 3;
+        var page = OpenCredit<CreditJackpotPanel>(CreditUI.CreditJackpotPanel);
+        var grid = page.m_DrawGroup!;
+        page.OnStartDraw();
+        Assert.Equal("当前剩余2次机会", page.m_TextDrawNum!.Value);
+        var path = new List<int> { grid.frameIndex };
+        var frames = 0;
+        while (!grid.IsDrawStop() && frames++ < 600)
+        {
+            Host.RunFrames(1);
+            if (grid.frameIndex >= 0 && grid.frameIndex != path[^1])
+            {
+                path.Add(grid.frameIndex);
+            }
+        }
+
+        var expected = Enumerable.Repeat(Enumerable.Range(0, 8), 3).SelectMany(x => x).Concat(new[] { 0, 1, 2 });
+        Assert.Equal(expected, path);
+        Assert.InRange(frames, 90, 120);
+    }
+
+    [Fact]
     public void Made_up_winner_names_are_eight_digits_and_letters_without_z()
     {
         for (var i = 0; i < 300; i++)
