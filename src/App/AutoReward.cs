@@ -7,6 +7,7 @@ using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Reward.Features.Claim;
 using Game.Reward.Features.Entry;
+using Game.Reward.Features.Jackpot;
 using Game.Reward.Features.Sign;
 using Game.Reward.Features.Tasks;
 using Game.UI.Manager;
@@ -19,7 +20,8 @@ namespace App;
 /// runs each step as a player would, through the map's reward buttons and the pages' buttons, waits for its
 /// verdict and logs "Auto reward: STEP ok" or "Auto reward: STEP failed: " with the reason. Steps: "task" claims
 /// the first claimable daily task and closes its claim page once the close can be pressed; "sign" signs today's
-/// day on the sign-in page, closes its claim page, then the sign-in page.
+/// day on the sign-in page, closes its claim page, then the sign-in page; "jackpot" opens the jackpot page, waits
+/// for its chances, draws once and closes the result page and the claim page.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -106,6 +108,7 @@ public sealed class AutoReward : IFrameSystem
         {
             "task" => TaskStep(),
             "sign" => SignStep(),
+            "jackpot" => JackpotStep(),
             _ => () => "failed: unknown step",
         };
     }
@@ -236,6 +239,73 @@ public sealed class AutoReward : IFrameSystem
 
                     page!.OnClickClose();
                     return "ok";
+            }
+        };
+    }
+
+    /// <summary>Entry button, the day's chances, one draw, the result page's close, the claim page's close.</summary>
+    private Func<string?> JackpotStep()
+    {
+        var stage = 0;
+        var row = -1;
+        GetPropertyPanel? claim = null;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    var entry = FindEntry(CreditUI.CreditJackpotPanel);
+                    if (entry?.m_Button is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no jackpot button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditJackpotPanel) is not CreditJackpotPanel page || CreditJPInfoMgr.current is not { m_DrawCount: > 0 })
+                    {
+                        return null;
+                    }
+
+                    m_Waited = 0;
+                    m_Refusal = null;
+                    page.m_BtnDraw!.OnClick.Invoke();
+                    row = page.m_DrawGroup?.rwdId ?? -1;
+                    stage = 2;
+                    return null;
+                case 2:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is CreditJackpotPopPanel result)
+                    {
+                        m_Waited = 0;
+                        result.m_BtnClose!.OnClick.Invoke();
+                        stage = 3;
+                        return null;
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                case 3:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel opened)
+                    {
+                        claim = opened;
+                        stage = 4;
+                        return null;
+                    }
+
+                    return UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is null && m_Waited > 30 ? "ok, row " + row : null;
+                case 4:
+                    if (!claim!.canClose)
+                    {
+                        return null;
+                    }
+
+                    claim.m_BtnClose!.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 5;
+                    return null;
+                default:
+                    return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? "ok, row " + row : null;
             }
         };
     }

@@ -4,10 +4,12 @@ using Engine.Objects;
 using Engine.Templates;
 using Engine.UI;
 using Game.Config.Auxiliary;
+using Game.Config.Credit;
 using Game.Config.Framework;
 using Game.Core.Events;
 using Game.Match3.Level;
 using Game.Match3.UI;
+using Game.Reward.Account;
 using Game.Resources.Loader;
 using Game.Screens;
 using Game.Screens.Level;
@@ -35,6 +37,7 @@ public sealed class ScreensScreen : Behaviour
         "BuyLifePanel", "BuyCoinsPanel", "ShopPanel", "SettingPanel", "HeadPanel", "RatePanel", "GameRatePanel",
         "LevelSettlementPanel", "MainGamePanel", "EffectActivePanel", "MenuFailed", "Widgets",
         "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
+        "CreditPopPrizePanel", "CreditPopRecordPanel",
     ];
 
     public string screen = string.Empty;
@@ -116,6 +119,30 @@ public sealed class ScreensScreen : Behaviour
                 Game.Config.Credit.TDCreditLanguageTable.Parse(ReadConfig("creditLanguage.txt"));
                 mgr.OpenTopPanel((int)CreditUI.CreditServerConnectPanel, null);
                 break;
+            case "CreditPopPrizePanel":
+                mgr.OpenPanel(CreditUI.CreditPopPrizePanel);
+                break;
+            case "CreditPopRecordPanel":
+                SampleWithdrawals();
+                mgr.OpenPanel(CreditUI.CreditPopRecordPanel);
+                break;
+        }
+    }
+
+    /// <summary>A reward account on the sample folder with three withdrawals: 0.3, 1 and 5 yuan.</summary>
+    private static void SampleWithdrawals()
+    {
+        TDCreditWithdrawTable.Parse(ReadConfig("creditWithdraw.txt"));
+        var account = new CreditLocalInfoMgr();
+        var withdraw = account.data!.withdrawData!;
+        withdraw.InitAll();
+        foreach (var cash in new[] { 0.3, 1.0, 5.0 })
+        {
+            if (withdraw.lstItems.Find(o => Math.Abs(o.cash - cash) < 1e-6) is { } option)
+            {
+                option.missionId = "withdraw_" + option.needPt;
+                withdraw.lstRecords.Add(option.missionId);
+            }
         }
     }
 

@@ -128,6 +128,16 @@ internal static class ArtGenerator
         Add("Sprites/Credit/PopHint_Title_Get", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.StarEmblem));
         Add("Sprites/Credit/PopHint_Title_NowGet", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.BlueRibbon, CreditArt.BoltEmblem));
         Add("Sprites/Credit/PopHint_Title_NewCar", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.GreenRibbon, CreditArt.GiftEmblem));
+        Add("Sprites/Credit/Jackpot/jp_coin_small", kindIcon, kindIcon, CreditArt.Coin);
+        Add("Sprites/Credit/Jackpot/jp_coin_mid", kindIcon, kindIcon, CreditArt.Coin);
+        Add("Sprites/Credit/Jackpot/jp_coin_big", kindIcon, kindIcon, CreditArt.Coin);
+        Add("Sprites/Credit/Jackpot/jp_phone_piece", kindIcon, kindIcon, c => CreditArt.Phone(c, super: false));
+        Add("Sprites/Credit/Jackpot/jp_phone_super", kindIcon, kindIcon, c => CreditArt.Phone(c, super: true));
+        Add("Sprites/Credit/Jackpot/jp_coinbag_piece", kindIcon, kindIcon, CreditArt.CoinBag);
+        Add("Sprites/Credit/Jackpot/jp_tv_piece", kindIcon, kindIcon, c => CreditArt.Tv(c, super: false));
+        Add("Sprites/Credit/Jackpot/jp_tv_super", kindIcon, kindIcon, c => CreditArt.Tv(c, super: true));
+        Add("Sprites/Credit/Jackpot/text_title_phone", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.GiftEmblem));
+        Add("Sprites/Credit/Jackpot/icon_phone_big", kindIcon, kindIcon, c => CreditArt.Phone(c, super: true));
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {

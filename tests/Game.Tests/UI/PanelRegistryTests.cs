@@ -97,6 +97,7 @@ public sealed class PanelRegistryTests : GameTestBase
         "400023|CreditPanels_Common/CreditMixAdDisplayPanel/CreditMixAdDisplayPanel|B|1|0",
         "400008|CreditPanels_Common/CreditJackpotPanel/CreditJackpotPanel|B|1|0",
         "400009|CreditPanels_Common/CreditJackpotPopPanel/CreditJackpotPopPanel|B|1|0",
+        "400010|CreditPanels_Common/CreditJackpotRulePanel/CreditJackpotRulePanel|B|1|0",
         "400024|CreditPanels_Common/CreditPrizeAddressPanel/CreditPrizeAddressPanel|B|1|0",
         "400006|CreditPanels_Common/CreditWithdrawPanel/CreditWithdrawPanel|B|1|0",
         "400007|CreditPanels_Common/CreditWithdrawConfirmPanel/CreditWithdrawConfirmPanel|B|1|0",
@@ -149,7 +150,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(68, UIDataTable.all.Count());
+        Assert.Equal(69, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);

@@ -55,6 +55,7 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawConfirmPanel>();
         ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawCommitPanel>();
         ComponentRegistry.Register<Reward.Features.CreditServerConnectPanel>();
+        Reward.Features.Jackpot.JackpotComponents.RegisterAll();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

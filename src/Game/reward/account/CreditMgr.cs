@@ -261,6 +261,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         Common(CreditUI.CreditMixAdDisplayPanel);
         Common(CreditUI.CreditJackpotPanel);
         Common(CreditUI.CreditJackpotPopPanel);
+        UIDataTable.AddPanelData(CreditUI.CreditJackpotRulePanel, null, "CreditPanels_Common/CreditJackpotRulePanel/CreditJackpotRulePanel", true, 0);
         Common(CreditUI.CreditPrizeAddressPanel);
         Common(CreditUI.CreditWithdrawPanel);
         Common(CreditUI.CreditWithdrawConfirmPanel);

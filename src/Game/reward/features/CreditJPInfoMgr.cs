@@ -18,4 +18,7 @@ public sealed class CreditJPInfoMgr : DataClassHandler<CreditJackpotData>
 
     /// <summary>The loaded jackpot record; none before a handler has loaded it in this run.</summary>
     public static CreditJackpotData? current => s_Last?.data;
+
+    /// <summary>Writes the jackpot document at once (after a draw and a prize claim).</summary>
+    public static void SaveNow() => s_Last?.Save(true);
 }

@@ -199,7 +199,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
 
             if (TDCreditJPTaskTable.GetAchievementConf(id) is { } jpRow)
             {
-                CreditJPInfoMgr.current?.m_CreditJPTaskDataList.Find(t => t.m_Taskid == jpRow.id)?.UpdateDes(item.name ?? string.Empty);
+                CreditJPInfoMgr.current?.GetCreditJPTaskDatas().GetValueOrDefault(jpRow.id)?.UpdateDes(item.name ?? string.Empty);
             }
         }
     }
