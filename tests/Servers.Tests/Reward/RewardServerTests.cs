@@ -327,16 +327,16 @@ public sealed class RewardServerTests : RewardServerFixture
     public async Task A_work_job_pays_once_per_its_length_per_kind()
     {
         var user = await Client.RegisterGuest();
-        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_cafe")));
         Assert.Equal(0, Code(await Client.Submit(user, "work_delivery")));
-        Clock.Now = Clock.Now.AddMinutes(29);
-        var refused = await Client.Submit(user, "work_factory");
-        Assert.Equal((RewardCodes.WorkRunning, "还没有完成,请稍后再领取"), (Code(refused), Msg(refused)));
-        Assert.Equal(1200, await Client.Coins(user));
+        Clock.Now = Clock.Now.AddMinutes(14);
+        var refused = await Client.Submit(user, "work_cafe");
+        Assert.Equal((RewardCodes.MissionInterval, "任务间隔时间不足"), (Code(refused), Msg(refused)));
+        Assert.Equal(700, await Client.Coins(user));
 
         Clock.Now = Clock.Now.AddMinutes(1);
-        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
-        Assert.Equal(2200, await Client.Coins(user));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_cafe")));
+        Assert.Equal(1200, await Client.Coins(user));
     }
 
     [Theory]

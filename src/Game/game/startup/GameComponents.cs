@@ -45,6 +45,13 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchieveItemBase>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementPanel>();
         ComponentRegistry.Register<Reward.Features.Entry.CreditEntryButton>();
+        ComponentRegistry.Register<Reward.Features.Wheel.CreditWheelPanel>();
+        ComponentRegistry.Register<Reward.Features.Wheel.CreditWheelItemBase>();
+        Core.Util.ClassRegistry.Register<Reward.Features.Wheel.CreditWheelHandler>(Reward.Features.Wheel.CreditWheelHandler.ClassName);
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkPanel>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkGroup>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemBase>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemPop>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
