@@ -124,6 +124,16 @@ internal static class ArtGenerator
         Add("Sprites/Credit/PopHint_Title_Get", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.StarEmblem));
         Add("Sprites/Credit/PopHint_Title_NowGet", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.BlueRibbon, CreditArt.BoltEmblem));
         Add("Sprites/Credit/PopHint_Title_NewCar", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.GreenRibbon, CreditArt.GiftEmblem));
+        Add("Sprites/Credit/wheel_disc", WheelWorkArt.Disc, WheelWorkArt.Disc, WheelWorkArt.WheelDisc);
+        Add("Sprites/Credit/wheel_pointer", WheelWorkArt.Pointer, WheelWorkArt.Pointer, WheelWorkArt.WheelPointer);
+        Add("Sprites/Credit/pigwork", WheelWorkArt.Pig, WheelWorkArt.Pig, c => WheelWorkArt.PigArt(c, working: false));
+        Add("Sprites/Credit/workingPig", WheelWorkArt.Pig, WheelWorkArt.Pig, c => WheelWorkArt.PigArt(c, working: true));
+        Add("Sprites/Credit/statecan", WheelWorkArt.Bubble, WheelWorkArt.Bubble, c => WheelWorkArt.BubbleArt(c, ready: true));
+        Add("Sprites/Credit/stategrey", WheelWorkArt.Bubble, WheelWorkArt.Bubble, c => WheelWorkArt.BubbleArt(c, ready: false));
+        Add("Sprites/Credit/work_icon_delivery", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Delivery);
+        Add("Sprites/Credit/work_icon_cafe", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Cafe);
+        Add("Sprites/Credit/work_icon_factory", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Factory);
+        Add("Sprites/Credit/work_icon_office", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Office);
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {
