@@ -67,7 +67,15 @@ public sealed class CreditWorkPanel : AbstractAnimPanel
         RegisterEvent(CreditEventID.OnCreditWorkStart, OnCreditWorkStart);
     }
 
-    protected override void OnClose() => CloseDependPanel(EngineUI.MaskPanel);
+    /// <summary>The countdowns stop talking to the closed page.</summary>
+    protected override void OnClose()
+    {
+        CloseDependPanel(EngineUI.MaskPanel);
+        foreach (var job in Document?.ListedJobs() ?? [])
+        {
+            job.Handler?.CancleCallBack(UpdateTimeRemain);
+        }
+    }
 
     public override BackKeyCodeResult OnBackKeyDown()
     {
