@@ -24,14 +24,13 @@ internal static class WheelWorkArt
     private static readonly Palette Brown = Palette.Of("#F0C890", "#C88A4A", "#8A5424", "#3E220C");
     private static readonly Palette Steel = Palette.Of("#E8EEF6", "#8A96AA", "#4A5468", "#1C222E");
 
-    /// <summary>The wheel: a gold rim with bulbs, eight slices, white edges and a gold hub.</summary>
+    /// <summary>The wheel: a gold rim with bulbs, eight slices, white edges and a gold hub; no shadow, since the disc turns.</summary>
     public static void WheelDisc(Canvas canvas)
     {
         var segments = new[] { "#FF4D5A", "#FFB020", "#FFE040", "#5CD040", "#30B8F0", "#4A70F0", "#A860F0", "#FF70C0" };
         var c = canvas.Center;
         var r = (Disc / 2f) - 14f;
         Func<Vector2, float> disc = p => Sdf.Circle(p, c, r);
-        Painter.Shadow(canvas, disc, r, 0.3f);
         canvas.Fill(disc, Gold.Outline);
         canvas.Fill(p => disc(p) + 5f, (p, d) => Painter.Body(p, d, Gold, c + new Vector2(-r * 0.3f, -r * 0.4f), r));
         canvas.Fill(

@@ -159,6 +159,17 @@ public sealed class WorkJobTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_ready_bubble_leaves_the_countdown_to_the_job_that_runs()
+    {
+        Job(Factory).StartWork();
+        Job(Factory).EndWork();
+        Job(Delivery).StartWork();
+        var page = OpenWork();
+        Assert.Equal(new[] { CreditWorkItemPop.StateGrey, CreditWorkItemPop.StateCan }, LivePops(page).Select(p => p.state));
+        Assert.Equal(("送外卖中", "00:05:00"), (page.m_TxtState!.Value, page.m_TxtTimer!.Value));
+    }
+
+    [Fact]
     public void A_job_resumed_at_load_ends_at_zero_with_its_page_never_opened()
     {
         Job(Delivery).StartWork();

@@ -105,7 +105,7 @@ public sealed class CreditWorkPanel : AbstractAnimPanel
         }
     }
 
-    /// <summary>A bubble for the job under its kind's spot; a running job also takes over the countdown and state texts.</summary>
+    /// <summary>A bubble for the job under its kind's spot; a running job also takes over the countdown and state texts, which otherwise idle while no job runs.</summary>
     public void CreateProcessingWorkPrize(WorkData job)
     {
         if (m_PopTemplate is not null)
@@ -126,8 +126,9 @@ public sealed class CreditWorkPanel : AbstractAnimPanel
             SetText(m_TxtState, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}中", TDCreditLanguageTable.Get(job.Conf?.title)));
             RegieterTimeRemain(job);
         }
-        else
+        else if (Document is not { m_CurrentWorkDataIndex: not -1 })
         {
+            // A finished job's bubble leaves the texts to a job that runs.
             SetColor(CustomExtensions.StringToColor(IdleGrey));
             SetText(m_TxtState, "空闲中...");
             SetText(m_TxtTimer, ZeroTime);
