@@ -267,6 +267,18 @@ public sealed class WorkJobTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_job_stored_running_without_an_end_ends_at_load()
+    {
+        Job(Office).isStart = true;
+        Document.m_CurrentWorkDataIndex = Office;
+        SaveAndRestart();
+        Assert.Equal((true, false, -1), (Job(Office).isEnd, Job(Office).isStart, Document.m_CurrentWorkDataIndex));
+        Assert.Single(Logs.Texts(LogKind.Error), e => e.Contains("running without a stored end", StringComparison.Ordinal));
+        Job(Delivery).StartWork();
+        Assert.True(Job(Delivery).isStart);
+    }
+
+    [Fact]
     public void A_clock_moved_back_counts_no_more_than_the_job_length()
     {
         Job(Delivery).StartWork();

@@ -62,7 +62,7 @@ public sealed class WorkData : DataDirtyHandler
 
     /// <summary>A coin prize asked for whose verdict has not arrived.</summary>
     [JsonIgnore]
-    public bool isCollecting => canCollect && protID.Length > 0 && Features.CreditTaskMgr.S.IsClaimPending(protID);
+    public bool isCollecting => canCollect && protID.Length > 0 && CreditTaskMgr.S.IsClaimPending(protID);
 
     /// <summary>Binds the row of <see cref="id"/>; false (nothing changed) when the table has none.</summary>
     public bool BindConf()
@@ -152,7 +152,7 @@ public sealed class WorkData : DataDirtyHandler
             return true;
         }
 
-        if (!Features.CreditTaskMgr.S.TryBeginClaim(protID))
+        if (!CreditTaskMgr.S.TryBeginClaim(protID))
         {
             return false;
         }

@@ -17,13 +17,18 @@ public sealed class CreditWorkHandler
     private Action<string>? m_Listener;
     private int m_TimerId = -1;
 
-    /// <summary>Binds the countdown to its job and resumes it at once when the job has an end.</summary>
+    /// <summary>Binds the countdown to its job and resumes it at once when the job has an end; a running job stored without one ends.</summary>
     public CreditWorkHandler(WorkData work)
     {
         m_Work = work;
         if (!string.IsNullOrEmpty(work.endTimeStamp))
         {
             StartWork();
+        }
+        else if (work.isStart)
+        {
+            PlatformLog.Error("Work job " + work.id + ": running without a stored end; the job ends.");
+            work.EndWork();
         }
     }
 
