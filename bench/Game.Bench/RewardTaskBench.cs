@@ -19,7 +19,7 @@ namespace Game.Bench;
 
 /// <summary>
 /// The reward tasks' hot paths, warm: opening (then closing) the claim page, built fresh at every opening, and the
-/// task page over the shipped 6 daily tasks and 8 achievements; and one arrival of the reward server's 192-mission
+/// task page over the shipped 6 daily tasks and 8 achievements; and one arrival of the reward server's 187-mission
 /// list once it applies (cached, then walked).
 /// </summary>
 [MemoryDiagnoser]

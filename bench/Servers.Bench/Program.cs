@@ -22,6 +22,9 @@ public static class Program
 {
     private const string BenchMission = "bench_coin";
 
+    /// <summary>Every eighth submit is a work job's: paid once per its five minutes, refused (-10) in between.</summary>
+    private const string WorkMission = "work_delivery";
+
     public static async Task<int> Main(string[] args)
     {
         var clients = Option(args, "clients", 64);
@@ -32,7 +35,7 @@ public static class Program
         var folder = Path.Combine(Path.GetTempPath(), "reward-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
-        // The shipped catalogue plus one mission without limits, so every submit pays.
+        // The shipped catalogue plus one mission without limits, so every submit but the work jobs' pays.
         var catalogue = JsonNode.Parse(File.ReadAllText(RewardServer.DefaultCatalogueFile))!.AsArray();
         catalogue.Add(new JsonObject { ["id"] = BenchMission, ["name"] = "bench", ["limit_type"] = "global", ["limit"] = 0, ["bonus"] = 1, ["bonus_max"] = 1 });
         var catalogueFile = Path.Combine(folder, "missions.json");
@@ -71,8 +74,8 @@ public static class Program
         });
         var submits = await Run(http, clients, warmup, seconds, rate,
             (c, sequence) => Address(server, RewardPaths.MissionSubmit,
-                [("user_id", users[c]), ("mission_id", BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], c, sequence),
-            static text => text.StartsWith("{\"code\":0", StringComparison.Ordinal));
+                [("user_id", users[c]), ("mission_id", sequence % 8 == 7 ? WorkMission : BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], c, sequence),
+            static text => text.StartsWith("{\"code\":0", StringComparison.Ordinal) || text.StartsWith("{\"code\":-10,", StringComparison.Ordinal));
         await sampling.CancelAsync();
         await sampler;
         Console.WriteLine(Line("signed submit", clients, rate, submits));

@@ -10,6 +10,8 @@ using Game.Reward.Features.Entry;
 using Game.Reward.Features.Jackpot;
 using Game.Reward.Features.Sign;
 using Game.Reward.Features.Tasks;
+using Game.Reward.Features.Wheel;
+using Game.Reward.Features.Work;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -21,7 +23,9 @@ namespace App;
 /// verdict and logs "Auto reward: STEP ok" or "Auto reward: STEP failed: " with the reason. Steps: "task" claims
 /// the first claimable daily task and closes its claim page once the close can be pressed; "sign" signs today's
 /// day on the sign-in page, closes its claim page, then the sign-in page; "jackpot" opens the jackpot page, waits
-/// for its chances, draws once and closes the result page and the claim page.
+/// for its chances, draws once and closes the result page and the claim page; "wheel" spins the lucky wheel once
+/// and waits for the slice's pay-out; "work" starts the shortest coin job, waits for its end, collects its prize
+/// and closes the claim page.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -36,7 +40,7 @@ public sealed class AutoReward : IFrameSystem
     private bool m_Listening;
 
     /// <summary>Frames a headless run without a frame count allows its reward steps in all.</summary>
-    public const int MaxRunFrames = 20000;
+    public const int MaxRunFrames = 40000;
 
     public AutoReward(IEnumerable<string> steps)
     {
@@ -109,6 +113,8 @@ public sealed class AutoReward : IFrameSystem
             "task" => TaskStep(),
             "sign" => SignStep(),
             "jackpot" => JackpotStep(),
+            "wheel" => WheelStep(),
+            "work" => WorkStep(),
             _ => () => "failed: unknown step",
         };
     }
@@ -243,6 +249,160 @@ public sealed class AutoReward : IFrameSystem
         };
     }
 
+    /// <summary>Entry button, one spin, the slice's pay-out, the page's back.</summary>
+    private Func<string?> WheelStep()
+    {
+        var stage = 0;
+        CreditWheelPanel? page = null;
+        var before = 0L;
+        var amount = 0;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    if (FindEntry(CreditUI.CreditWheelPanel)?.m_Button is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no wheel button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditWheelPanel) is not CreditWheelPanel opened || opened.m_BtnWheel is null)
+                    {
+                        return null;
+                    }
+
+                    page = opened;
+                    before = Coins();
+                    opened.m_BtnWheel.OnClick.Invoke();
+                    if (!opened.isWheeling)
+                    {
+                        return "failed: the wheel did not turn (" + (CreditLocalInfoMgr.current?.wheelData?.chance ?? 0) + " chances)";
+                    }
+
+                    m_Waited = 0;
+                    stage = 2;
+                    return null;
+                case 2:
+                    if (page!.isWheeling)
+                    {
+                        return null;
+                    }
+
+                    amount = Game.Config.Credit.TDCreditWheelTable.dataList[page.targetIndex].amount;
+                    m_Waited = 0;
+                    stage = 3;
+                    return null;
+                case 3:
+                    var paid = Coins() - before;
+                    if (amount > 0 && paid < amount)
+                    {
+                        return m_Refusal is null ? null : "failed: " + m_Refusal;
+                    }
+
+                    page!.OnClickBack();
+                    return "ok (slice " + page.targetIndex + ", amount " + amount + ")";
+                default:
+                    return null;
+            }
+        };
+    }
+
+    /// <summary>Entry button, the shortest coin job started, its end awaited, its bubble pressed, the claim page closed.</summary>
+    private Func<string?> WorkStep()
+    {
+        var stage = 0;
+        CreditWorkPanel? page = null;
+        WorkData? job = null;
+        GetPropertyPanel? claim = null;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    if (FindEntry(CreditUI.CreditWorkPanel)?.m_Button is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no work button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditWorkPanel) is not CreditWorkPanel opened || opened.m_Group is null)
+                    {
+                        return null;
+                    }
+
+                    page = opened;
+                    var item = opened.m_Group.items.Where(i => i.job is { Conf.rewardType: 1, protID.Length: > 0 }).OrderBy(i => i.job!.Conf!.workTime).FirstOrDefault();
+                    if (item?.m_BtnGo is not { } go)
+                    {
+                        return "failed: no coin job";
+                    }
+
+                    job = item.job!;
+                    go.OnClick.Invoke();
+                    if (!job.isStart)
+                    {
+                        return "failed: the job did not start";
+                    }
+
+                    stage = 2;
+                    return null;
+                case 2:
+                    // The job's length is the wait; the verdict clock starts at its end.
+                    if (!job!.canCollect)
+                    {
+                        m_Waited = 0;
+                        return null;
+                    }
+
+                    var pop = page!.pops.FirstOrDefault(p => p.IsAlive && ReferenceEquals(p.job, job));
+                    if (pop?.m_BtnGet is not { } get)
+                    {
+                        return "failed: the finished job has no bubble";
+                    }
+
+                    get.OnClick.Invoke();
+                    stage = 3;
+                    return null;
+                case 3:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel shown)
+                    {
+                        claim = shown;
+                        m_Waited = 0;
+                        stage = 4;
+                        return null;
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                case 4:
+                    if (!claim!.canClose)
+                    {
+                        return null;
+                    }
+
+                    claim.m_BtnClose!.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 5;
+                    return null;
+                default:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    {
+                        return null;
+                    }
+
+                    page!.CloseSelfPanel();
+                    return job!.isReward ? "ok" : "failed: the prize was not collected";
+            }
+        };
+    }
+
+
     /// <summary>Entry button, the day's chances, one draw, the result page's close, the claim page's close.</summary>
     private Func<string?> JackpotStep()
     {
@@ -309,6 +469,9 @@ public sealed class AutoReward : IFrameSystem
             }
         };
     }
+
+    private static long Coins() =>
+        long.TryParse(CreditLocalInfoMgr.current?.strPt, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) ? coins : 0;
 
     private static CreditEntryButton? FindEntry(CreditUI page)
     {

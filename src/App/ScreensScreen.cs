@@ -37,7 +37,7 @@ public sealed class ScreensScreen : Behaviour
         "BuyLifePanel", "BuyCoinsPanel", "ShopPanel", "SettingPanel", "HeadPanel", "RatePanel", "GameRatePanel",
         "LevelSettlementPanel", "MainGamePanel", "EffectActivePanel", "MenuFailed", "Widgets",
         "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
-        "CreditPopPrizePanel", "CreditPopRecordPanel",
+        "CreditPopPrizePanel", "CreditPopRecordPanel", "CreditWheelPanel", "CreditWorkPanel",
     ];
 
     public string screen = string.Empty;
@@ -126,6 +126,39 @@ public sealed class ScreensScreen : Behaviour
                 SampleWithdrawals();
                 mgr.OpenPanel(CreditUI.CreditPopRecordPanel);
                 break;
+            case "CreditWheelPanel":
+                RewardSample();
+                mgr.OpenPanel(CreditUI.CreditWheelPanel);
+                break;
+            case "CreditWorkPanel":
+                WorkSample();
+                mgr.OpenPanel(CreditUI.CreditWorkPanel);
+                break;
+        }
+    }
+
+    /// <summary>The reward tables the reward pages read and a stored account with 1,000 coins.</summary>
+    private static void RewardSample()
+    {
+        Game.Config.Credit.TDCreditLanguageTable.Parse(ReadConfig("creditLanguage.txt"));
+        Game.Config.Credit.TDCreditWheelTable.Parse(ReadConfig("creditWheel.txt"));
+        Game.Config.Credit.TDCreditWorkTable.Parse(ReadConfig("creditWork.txt"));
+        new Game.Reward.Account.CreditLocalInfoMgr().data?.SetPtCount(1000);
+    }
+
+    /// <summary>The work page with the factory's energy prize ready and the delivery job running.</summary>
+    private static void WorkSample()
+    {
+        RewardSample();
+        if (new Game.Reward.Features.CreditWorkInfoMgr().data is { } work)
+        {
+            var jobs = work.GetWorkItemDatas();
+            if (jobs.TryGetValue(3, out var factory) && jobs.TryGetValue(1, out var delivery) && work.m_CurrentWorkDataIndex == -1 && !factory.canCollect)
+            {
+                factory.StartWork();
+                factory.EndWork();
+                delivery.StartWork();
+            }
         }
     }
 

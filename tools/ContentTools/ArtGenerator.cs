@@ -138,6 +138,16 @@ internal static class ArtGenerator
         Add("Sprites/Credit/Jackpot/jp_tv_super", kindIcon, kindIcon, c => CreditArt.Tv(c, super: true));
         Add("Sprites/Credit/Jackpot/text_title_phone", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.GiftEmblem));
         Add("Sprites/Credit/Jackpot/icon_phone_big", kindIcon, kindIcon, c => CreditArt.Phone(c, super: true));
+        Add("Sprites/Credit/wheel_disc", WheelWorkArt.Disc, WheelWorkArt.Disc, WheelWorkArt.WheelDisc);
+        Add("Sprites/Credit/wheel_pointer", WheelWorkArt.Pointer, WheelWorkArt.Pointer, WheelWorkArt.WheelPointer);
+        Add("Sprites/Credit/pigwork", WheelWorkArt.Pig, WheelWorkArt.Pig, c => WheelWorkArt.PigArt(c, working: false));
+        Add("Sprites/Credit/workingPig", WheelWorkArt.Pig, WheelWorkArt.Pig, c => WheelWorkArt.PigArt(c, working: true));
+        Add("Sprites/Credit/statecan", WheelWorkArt.Bubble, WheelWorkArt.Bubble, c => WheelWorkArt.BubbleArt(c, ready: true));
+        Add("Sprites/Credit/stategrey", WheelWorkArt.Bubble, WheelWorkArt.Bubble, c => WheelWorkArt.BubbleArt(c, ready: false));
+        Add("Sprites/Credit/work_icon_delivery", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Delivery);
+        Add("Sprites/Credit/work_icon_cafe", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Cafe);
+        Add("Sprites/Credit/work_icon_factory", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Factory);
+        Add("Sprites/Credit/work_icon_office", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Office);
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {

@@ -410,8 +410,8 @@ internal sealed class RewardApi
     }
 
     /// <summary>
-    /// A work mission ("work_" ids, staged or not) is paid at most once per job length of its kind: one running job
-    /// per user and kind, which this submit starts.
+    /// A work mission ("work_" ids, staged or not) is paid at most once per job length of its kind and user: a submit
+    /// before the length has passed since the last paid one is refused (-10); a paid one starts the next interval.
     /// </summary>
     private void StartWork(SqlSession s, string userId, string missionId)
     {
@@ -425,7 +425,7 @@ internal sealed class RewardApi
         var now = NowSeconds();
         if (s.Scalar("SELECT ends_at FROM work_runs WHERE user_id = $1 AND kind = $2", userId, kind) is { } endsAt && Convert.ToInt64(endsAt, CultureInfo.InvariantCulture) > now)
         {
-            throw new RewardRefusal(RewardCodes.WorkRunning);
+            throw new RewardRefusal(RewardCodes.MissionInterval);
         }
 
         s.Exec("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));

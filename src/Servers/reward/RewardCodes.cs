@@ -8,6 +8,7 @@ public static class RewardCodes
     public const int BadSign = -2;
     public const int GlobalLimit = -7;
     public const int DailyLimit = -8;
+    public const int MissionInterval = -10;
     public const int BonusLimit = -12;
     public const int UnknownUser = -21;
     public const int OtherDevice = -22;
@@ -18,10 +19,9 @@ public static class RewardCodes
     public const int TooFewCoins = -41;
     public const int OptionUsedUp = -42;
     public const int InviteRefused = -43;
-    public const int WorkRunning = -44;
     public const int StageNotReached = -45;
 
-    /// <summary>A withdrawal above 1 yuan without enough qualified invitees (the work missions use -44 too, with their own message).</summary>
+    /// <summary>A withdrawal above 1 yuan without enough qualified invitees.</summary>
     public const int InviteNotReached = -44;
 
     public static string Message(int code) => code switch
@@ -31,6 +31,7 @@ public static class RewardCodes
         BadSign => "签名错误",
         GlobalLimit => "这个任务奖励已经领取过啦",
         DailyLimit => "当前奖励超出每日领取次数上限",
+        MissionInterval => "任务间隔时间不足",
         BonusLimit => "超出限额",
         UnknownUser => "用户不存在",
         OtherDevice => "该账号已在其他设备登录",
@@ -41,8 +42,8 @@ public static class RewardCodes
         TooFewCoins => "金币不足",
         OptionUsedUp => "该提现档位已用完",
         InviteRefused => "邀请码无效",
-        WorkRunning => "还没有完成,请稍后再领取",
         StageNotReached => "金币数量还不能领取这个奖励",
+        InviteNotReached => InviteNotReachedText,
         _ => "服务器错误",
     };
 

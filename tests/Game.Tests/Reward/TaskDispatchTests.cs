@@ -114,6 +114,7 @@ public sealed class TaskDispatchTests : ScreensTestBase
     [InlineData(-8, "act_chancedaily", null)]
     [InlineData(-8, "stage2_daily_login_1", "当前奖励超出每日领取次数上限")]
     [InlineData(-8, "daily_unknown", null)]
+    [InlineData(-10, "work_delivery", "任务间隔时间不足")]
     [InlineData(-3, "daily_login_1", null)]
     public void A_refusal_shows_its_message(int code, string missionId, string? message)
     {

@@ -110,6 +110,7 @@ public sealed class PanelRegistryTests : GameTestBase
         "400018|CreditPanels_Common/CreditLogoutPanel/CreditLogoutPanel|B|1|0",
         "400026|CreditPanels_Common/CreditRankPanel/CreditRankPanel|B|1|0",
         "400030|CreditPanels_Common/CreditWorkPanel/CreditWorkPanel|B|1|0",
+        "400012|CreditPanels_Common/CreditWheelPanel/CreditWheelPanel|B|1|0",
         "400027|CreditPanel_Extra/CreditMyInfoPanel/MyInfoPanel|B|1|0",
         "400028|CreditPanel_Extra/CreditGetPropertyPanel/GetPropertyPanel|B|1|0",
         "400029|CreditPanel_Extra/CreditGetPropertyPanel/GuidePropertyPanel|B|1|0",

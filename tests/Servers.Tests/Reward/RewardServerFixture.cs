@@ -56,13 +56,13 @@ public abstract class RewardServerFixture : IAsyncLifetime
         Client.Get(RewardPaths.RegisterBySns, ("installed_ts", "1"), ("initial_coin", "0"), ("is_risky", "0"), ("channel", "local"),
             ("app_id", appId), ("bind_type", "wechat"), ("bind_code", code));
 
-    /// <summary>Pays <paramref name="jobs"/> factory jobs of 1,000 coins, each after the job's 30 minutes.</summary>
+    /// <summary>Pays 1,000 coins <paramref name="jobs"/> times: two café jobs of 500 coins each, each after the job's 15 minutes.</summary>
     protected async Task Work(string user, int jobs)
     {
-        for (var i = 0; i < jobs; i++)
+        for (var i = 0; i < 2 * jobs; i++)
         {
-            Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
-            Clock.Now = Clock.Now.AddMinutes(30);
+            Assert.Equal(0, Code(await Client.Submit(user, "work_cafe")));
+            Clock.Now = Clock.Now.AddMinutes(15);
         }
     }
 

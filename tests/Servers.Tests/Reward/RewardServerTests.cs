@@ -190,20 +190,20 @@ public sealed class RewardServerTests : RewardServerFixture
     {
         var user = await Client.RegisterGuest();
         var address = Client.Address(RewardPaths.MissionSubmit,
-            [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
+            [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
         var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(_ => RewardClient.Raw(address)));
         Assert.All(replies, r => Assert.Equal(200, r.Status));
         Assert.Single(replies.Select(r => r.Body).Distinct());
-        Assert.Equal(1000, await Client.Coins(user));
+        Assert.Equal(500, await Client.Coins(user));
 
         // A refusal is replayed as it was given, even once the refusing cause is gone.
         var refusal = Client.Address(RewardPaths.MissionSubmit,
-            [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
+            [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
         var tooFew = Client.Address(RewardPaths.RequestWithdraw,
             [("user_id", user), ("mission_id", "withdraw_2"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local")]);
         var first = await RewardClient.Raw(tooFew);
         Assert.Equal(RewardCodes.TooFewCoins, Code(System.Text.Json.JsonDocument.Parse(first.Body).RootElement));
-        foreach (var bonus in new[] { 2000, 2000, 2000, 2000, 1000 })
+        foreach (var bonus in new[] { 2000, 2000, 2000, 2000, 1500 })
         {
             Assert.Equal(0, Code(await Client.Submit(user, "daily_roulette", bonus)));
         }
@@ -225,11 +225,11 @@ public sealed class RewardServerTests : RewardServerFixture
 
         for (var round = 0; round < 2; round++)
         {
-            // Per user at once: 30 daily videos (20 allowed), 5 factory jobs (one runs at a time), 3 withdrawals of a
+            // Per user at once: 30 daily videos (20 allowed), 5 café jobs (one runs at a time), 3 withdrawals of a
             // once-only option and doublings; every address sent twice, as a retry would.
             var addresses = users.SelectMany(user =>
                 Enumerable.Range(0, 30).Select(i => Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "daily_videoreward"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]))
-                .Concat(Enumerable.Range(0, 5).Select(_ => Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")])))
+                .Concat(Enumerable.Range(0, 5).Select(_ => Client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")])))
                 .Concat(Enumerable.Range(0, 3).Select(_ => Client.Address(RewardPaths.RequestWithdraw, [("user_id", user), ("mission_id", "withdraw_1"), ("real_name", "张三"), ("id_card", "110101199001011234"), ("pay_remark", "x"), ("comment", "c"), ("channel", "local")])))
                 .Concat(Enumerable.Range(1, 4).Select(r => Client.Address(RewardPaths.MissionMultiply, [("user_id", user), ("mission_id", "sign_1"), ("multiple", "2"), ("record_id", r.ToString(CultureInfo.InvariantCulture))]))))
                 .ToList();
@@ -245,7 +245,7 @@ public sealed class RewardServerTests : RewardServerFixture
                 var ledger = await Scalar(db, "SELECT (SELECT COALESCE(SUM(coin_delta), 0) FROM submits WHERE user_id = $u) + (SELECT COALESCE(SUM(award), 0) FROM invitations WHERE invitee_id = $u) - (SELECT COALESCE(SUM(coin), 0) FROM withdrawals WHERE user_id = $u)", user);
                 Assert.Equal(ledger, await Scalar(db, "SELECT coin FROM users WHERE id = $u", user));
                 Assert.Equal(20 * (round + 1), await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'daily_videoreward'", user));
-                Assert.Equal(round + 1, await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'work_factory'", user));
+                Assert.Equal(round + 1, await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'work_cafe'", user));
                 Assert.True(await Scalar(db, "SELECT COUNT(*) FROM withdrawals WHERE user_id = $u", user) <= 1);
             }
 
@@ -372,16 +372,16 @@ public sealed class RewardServerTests : RewardServerFixture
     public async Task A_work_job_pays_once_per_its_length_per_kind()
     {
         var user = await Client.RegisterGuest();
-        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_cafe")));
         Assert.Equal(0, Code(await Client.Submit(user, "work_delivery")));
-        Clock.Now = Clock.Now.AddMinutes(29);
-        var refused = await Client.Submit(user, "work_factory");
-        Assert.Equal((RewardCodes.WorkRunning, "还没有完成,请稍后再领取"), (Code(refused), Msg(refused)));
-        Assert.Equal(1200, await Client.Coins(user));
+        Clock.Now = Clock.Now.AddMinutes(14);
+        var refused = await Client.Submit(user, "work_cafe");
+        Assert.Equal((RewardCodes.MissionInterval, "任务间隔时间不足"), (Code(refused), Msg(refused)));
+        Assert.Equal(700, await Client.Coins(user));
 
         Clock.Now = Clock.Now.AddMinutes(1);
-        Assert.Equal(0, Code(await Client.Submit(user, "work_factory")));
-        Assert.Equal(2200, await Client.Coins(user));
+        Assert.Equal(0, Code(await Client.Submit(user, "work_cafe")));
+        Assert.Equal(1200, await Client.Coins(user));
     }
 
     [Theory]

@@ -56,6 +56,13 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Withdraw.CreditWithdrawCommitPanel>();
         ComponentRegistry.Register<Reward.Features.CreditServerConnectPanel>();
         Reward.Features.Jackpot.JackpotComponents.RegisterAll();
+        ComponentRegistry.Register<Reward.Features.Wheel.CreditWheelPanel>();
+        ComponentRegistry.Register<Reward.Features.Wheel.CreditWheelItemBase>();
+        Core.Util.ClassRegistry.Register<Reward.Features.Wheel.CreditWheelHandler>(Reward.Features.Wheel.CreditWheelHandler.ClassName);
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkPanel>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkGroup>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemBase>();
+        ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemPop>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

@@ -95,7 +95,7 @@ public sealed class CreditLocalData : IDataClass
         }
     }
 
-    /// <summary>The daily reset of the counters, the draw record and the daily tasks; marks changed.</summary>
+    /// <summary>The daily reset of the counters, the draw record, the daily tasks and the wheel's chances; marks changed.</summary>
     public void ResetDailyParams()
     {
         isShared = false;
@@ -104,6 +104,7 @@ public sealed class CreditLocalData : IDataClass
         popBonusCount = 0;
         drawData?.ResetDaily();
         taskData?.ResetTask();
+        wheelData?.ResetWheel();
         SetDataDirty();
     }
 

@@ -274,6 +274,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         Common(CreditUI.CreditLogoutPanel);
         Common(CreditUI.CreditRankPanel);
         Common(CreditUI.CreditWorkPanel);
+        Common(CreditUI.CreditWheelPanel);
         UIDataTable.AddPanelData(CreditUI.MyInfoPanel, null, "CreditPanel_Extra/CreditMyInfoPanel/MyInfoPanel", true, 0);
         UIDataTable.AddPanelData(CreditUI.GetPropertyPanel, null, "CreditPanel_Extra/CreditGetPropertyPanel/GetPropertyPanel", true, 0);
         UIDataTable.AddPanelData(CreditUI.GuidePropertyPanel, null, "CreditPanel_Extra/CreditGetPropertyPanel/GuidePropertyPanel", true, 0);

@@ -89,6 +89,9 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
             case -8:
                 HandleDailyMissionFailed(missionId);
                 break;
+            case -10:
+                ShowMessage(CreditDefine.CODE_MISSION_MINUTES_INTERVAL);
+                break;
         }
     }
 
@@ -188,9 +191,9 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
                 default:
                     foreach (var row in TDCreditWorkTable.dataList)
                     {
-                        if (CreditUtils.GetStagedMissionId(row.serverId) == id && CreditWorkInfoMgr.current is { } work)
+                        if (row.serverId.Length > 0 && CreditUtils.GetStagedMissionId(row.serverId) == id && CreditWorkInfoMgr.current?.SetWorkItemData(row.id) is { } job)
                         {
-                            work.SetWorkItemData(row.id).PtNum = bonus;
+                            job.PtNum = bonus;
                         }
                     }
 
@@ -298,6 +301,7 @@ public sealed class CreditTaskMgr : TSingleton<CreditTaskMgr>
 
         if (missionId.Contains(CreditDefine.MISSION_WORK, StringComparison.Ordinal))
         {
+            CreditWorkInfoMgr.current?.OnWorkMissionVerified(CreditUtils.GetOriginMissionId(missionId));
             OpenClaimPage(PropertyType.Coin, delta, record.multiply > 1, recordId);
         }
     }
