@@ -57,6 +57,16 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         Log.i("Analytics event: " + eventId + (values.Length == 0 ? string.Empty : " " + values));
     }
 
+    /// <summary>An event with a value and named values; kept as "value;key=value,..." (the label, when given, after the value).</summary>
+    public void CustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic)
+    {
+        var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
+        var head = value.ToString(CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(label) ? string.Empty : " " + label);
+        var kept = values.Length == 0 ? head : head + ";" + values;
+        m_SentEvents.Add((eventId, kept));
+        Log.i("Analytics event: " + eventId + " " + kept);
+    }
+
     /// <summary>The login event: type, description and result (the user id goes to the attribution back ends only, none of which exists yet).</summary>
     public void LantryEvt_UserLogin(string userid, string type, string result, string des) =>
         CustomEventDic(DataAnalysisDefine.W_LOG_IN, new Dictionary<string, string>
