@@ -50,8 +50,12 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
     /// <summary>The level-failure event of the analytics back ends; kept as "LevelFailed" with "level;reason" while none is attached.</summary>
     public void LevelFailed(string levelID, string reason) => CustomEvent("LevelFailed", levelID + ";" + reason);
     /// <summary>An event with named values; kept with its values written as "key=value" pairs joined by ",".</summary>
+    /// <summary>Raised with every event of named values and its dictionary, as a back end that keeps it would get it.</summary>
+    public event Action<string, IReadOnlyDictionary<string, string>?>? EventDicSent;
+
     public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
     {
+        EventDicSent?.Invoke(eventId, dic);
         var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
         m_SentEvents.Add((eventId, values));
         Log.i("Analytics event: " + eventId + (values.Length == 0 ? string.Empty : " " + values));
