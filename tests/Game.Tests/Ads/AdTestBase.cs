@@ -63,6 +63,9 @@ public abstract class AdTestBase : StartupTestBase
     protected (TestAdsAdapter Exchange, TestAdsAdapter Mediation) UseTwoTestNetworks()
     {
         var exchange = UseTestExchange();
+
+        // The manager registers the real adapter when first used; the test's must come after it.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AdsMgr).TypeHandle);
         var mediation = new TestAdsAdapter("zelmo");
         ClassRegistry.Register("Hollin.MediationAdsAdapter", typeof(TestAdsAdapter), () => mediation);
         m_ReplacedMediation = true;
