@@ -94,6 +94,7 @@ public sealed class AdCreativeOverlay : Behaviour
             Creative = creative;
             m_Sink = sink;
             m_Root = Node("Creative " + creative.UnitName, overlay.SceneObject);
+            Stretch(m_Root);
             switch (creative.Kind)
             {
                 case MediationAdKind.Banner:
@@ -255,10 +256,14 @@ public sealed class AdCreativeOverlay : Behaviour
             Fill(back, new Color(0.07f, 0.08f, 0.11f), raycast: true);
             var tint = NetworkColour(Creative.Network);
             var splash = Creative.Kind == MediationAdKind.Splash;
-            var poster = Box("Poster", back, new Vector2(0, 110), splash ? new Vector2(620, 900) : new Vector2(600, 600), tint);
-            Label("PosterTitle", poster, Vector2.Zero, new Vector2(560, 120), string.IsNullOrEmpty(Creative.Title) ? Creative.UnitName : Creative.Title, 44, Color.White);
+            var size = splash ? new Vector2(600, 800) : new Vector2(600, 600);
+            var frame = Box("Frame", back, new Vector2(0, splash ? 60 : 110), size + new Vector2(16, 16), tint);
+            var poster = Box("Poster", frame, Vector2.Zero, size, Color.White);
+            poster.GetComponent<Image>()!.Sprite = Picture(splash ? "splash" : Creative.Kind == MediationAdKind.Interstitial ? "poster_racer" : "poster_orchard");
+            var band = Box("TitleBand", poster, new Vector2(0, (-size.Y / 2) + 60), new Vector2(size.X, 120), new Color(0f, 0f, 0f, 0.55f));
+            Label("PosterTitle", band, Vector2.Zero, new Vector2(size.X - 40, 110), string.IsNullOrEmpty(Creative.Title) ? Creative.UnitName : Creative.Title, 42, Color.White);
             Label("Badge", back, new Vector2(0, 570), new Vector2(640, 60), "测试广告 · " + Creative.Network, 30, new Color(1f, 0.85f, 0.35f));
-            Label("Unit", back, new Vector2(0, splash ? -420 : -280), new Vector2(640, 50),
+            Label("Unit", back, new Vector2(0, splash ? -400 : -280), new Vector2(640, 50),
                 Creative.UnitName + " · eCPM " + Creative.Ecpm.ToString("0.##", CultureInfo.InvariantCulture), 26, new Color(0.75f, 0.8f, 0.9f));
             if (!splash)
             {
@@ -287,7 +292,8 @@ public sealed class AdCreativeOverlay : Behaviour
             var rect = UiSystem.EnsureRect(strip);
             rect.SizeDelta = new Vector2(320 * density, 50 * density);
             Place(rect);
-            Fill(strip, NetworkColour(Creative.Network), raycast: true);
+            Fill(strip, Color.White, raycast: true);
+            strip.GetComponent<Image>()!.Sprite = Picture("banner_strip");
             Label("Badge", strip, new Vector2(-90, 0), new Vector2(420, 60), "测试广告 · " + Creative.Network, 26, Color.White);
             Button("LearnMore", strip, new Vector2(200, 0), new Vector2(200, 70), "了解详情", new Color(0.2f, 0.65f, 0.35f), Click);
         }
@@ -307,10 +313,11 @@ public sealed class AdCreativeOverlay : Behaviour
                 card.AddComponent<Button>().OnClick.AddListener(Click);
             }
 
-            var icon = Area("ICON", card, new Vector2(-width / 2f + 70, height / 2f - 70), new Vector2(100, 100), new Color(0.95f, 0.6f, 0.2f), "图标");
-            _ = icon;
+            Area("ICON", card, new Vector2(-width / 2f + 70, height / 2f - 70), new Vector2(100, 100), Color.White, string.Empty)
+                .GetComponent<Image>()!.Sprite = Picture("card_icon");
             Area("TITLE", card, new Vector2(60, height / 2f - 50), new Vector2(width - 200, 50), new Color(0.85f, 0.87f, 0.92f), "测试广告 · " + Creative.Network);
-            Area("MEDIA", card, new Vector2(0, -10), new Vector2(width - 40, height * 0.35f), NetworkColour(Creative.Network), Creative.UnitName);
+            Area("MEDIA", card, new Vector2(0, -10), new Vector2(width - 40, height * 0.35f), Color.White, Creative.UnitName)
+                .GetComponent<Image>()!.Sprite = Picture("card_media");
             Area("CALL_TO_ACTION", card, new Vector2(width / 2f - 110, -height / 2f + 40), new Vector2(180, 56), new Color(0.2f, 0.65f, 0.35f), "了解详情");
         }
 
@@ -356,6 +363,9 @@ public sealed class AdCreativeOverlay : Behaviour
             rect.Pivot = pivot;
             rect.AnchoredPosition = offset;
         }
+
+        /// <summary>A picture of the creatives (Sprites/Ads); none where the package lacks it.</summary>
+        private static Sprite? Picture(string name) => Engine.Resources.ResourceStore.Load<Sprite>("Sprites/Ads/" + name);
 
         private static Color NetworkColour(string network)
         {

@@ -27,6 +27,7 @@ public abstract class StartupTestBase : GameTestBase
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         ChatShareStandIn.Reset();
+        MediationSdkStandIn.Reset();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
 
         // The shipped settings download remote tables; runs on the shipped package keep to its tables.
