@@ -137,6 +137,9 @@ public abstract class StartupTestBase : GameTestBase
         AgreeAndTick().OnClickTourist();
     }
 
+    /// <summary>What a player does while a test ad covers the screen (the splash at gameplay start): waits until it closes.</summary>
+    protected void WaitForAdCreatives() => Assert.True(RunUntil(static () => AdCreativeOverlay.Showing.Count == 0), "a test ad stayed on screen");
+
     /// <summary>Runs frames until the condition holds, letting other threads work between frames.</summary>
     protected bool RunUntil(Func<bool> condition, int maxFrames = PatientFrames) => Host.RunUntil(condition, maxFrames, realSleepMs: 1);
 
