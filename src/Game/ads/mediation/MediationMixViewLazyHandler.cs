@@ -72,9 +72,13 @@ public sealed class MediationMixViewLazyHandler : AdBannerHandler
 
     public override void SyncAdPosition()
     {
-        if (m_Ad is not null)
+        if (m_Ad is { } ad)
         {
-            Place(m_Ad, "setPosition", "setPositionRelative");
+            RunNetworkStep(() =>
+            {
+                Place(ad, "setPosition", "setPositionRelative");
+                return true;
+            }, "SyncAdPosition");
         }
     }
 
