@@ -89,6 +89,15 @@ public sealed class AdCheckScreen : Behaviour
         m_List.Alignment = UiAlignment.UpperLeft;
         m_List.Color = new Color(0.85f, 0.9f, 0.95f);
 
+        var mix = Node("Toggle MixView0", canvas, new Vector2(0, -575), new Vector2(440, 80));
+        mix.AddComponent<Image>().Color = new Color(0.55f, 0.4f, 0.8f);
+        mix.AddComponent<Button>().OnClick.AddListener(ToggleMixView);
+        var mixLabel = Node("Text", mix, Vector2.Zero, new Vector2(440, 80)).AddComponent<Text>();
+        mixLabel.Value = "Show / hide MixView0";
+        mixLabel.FontSize = 28;
+        mixLabel.Alignment = UiAlignment.MiddleCenter;
+        mixLabel.RaycastTarget = false;
+
         for (var i = 0; i < ShownSlots.Length; i++)
         {
             var name = ShownSlots[i];
@@ -108,6 +117,26 @@ public sealed class AdCheckScreen : Behaviour
         var slot = AdsMgr.S.GetAdInterface(name);
         var shown = slot is { isAdReady: true } && slot.ShowAd("adcheck");
         PlatformLog.Info("Ad check: " + name + " shown " + shown.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The mix view at a custom grid position (dp from the top left), or hidden again.</summary>
+    private static void ToggleMixView()
+    {
+        if (AdsMgr.S.GetAdInterface("MixView0") is not AdMixAdInterface slot)
+        {
+            return;
+        }
+
+        if (slot.isShowing)
+        {
+            slot.HideAd();
+            PlatformLog.Info("Ad check: MixView0 hidden");
+            return;
+        }
+
+        slot.adMixPos = MixAdPosition.Custom;
+        slot.adCustomGrid = new Game.Core.Maths.Vector2Int(30, 330);
+        PlatformLog.Info("Ad check: MixView0 shown " + slot.ShowAd(string.Empty).ToString(CultureInfo.InvariantCulture));
     }
 
     private void Refresh()
