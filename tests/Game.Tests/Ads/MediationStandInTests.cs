@@ -290,6 +290,24 @@ public sealed class MediationStandInTests : AdTestBase
         Assert.NotEqual(AdState.Failed, Handler("Reward0").adState);
     }
 
+    [Fact]
+    public void A_banner_slot_whose_best_banner_failed_selects_the_next_at_once_and_layout_areas_keep_known_names()
+    {
+        StartMediation(
+            Row("b1", AdType.Banner, "Banner0", "zelmo", 30, "banner_main"),
+            Row("b2", AdType.Banner, "Banner0", "zelmo", 20, "inter_main"));
+        var slot = (AdBannerInterface)Slot("Banner0");
+        slot.GetHandlerList()[0].HandleOnAdFailedToLoad("No fill");
+        Host.Step();
+        Assert.True(slot.ShowAd(string.Empty));
+        Assert.Equal("b2", slot.currentHandler!.adConfig!.id);
+        Assert.False(slot.ShowAd(string.Empty));
+        slot.HideAd();
+        Assert.Null(slot.currentHandler);
+
+        Assert.Equal(new[] { "TITLE", "ICON" }, MediationNativeLayout.AreasOf(["title", "bogus", "icon"]));
+    }
+
     private static string Flat(IReadOnlyDictionary<string, string>? dic) => string.Join(",", dic!.Select(p => p.Key + "=" + p.Value));
 
     private sealed class Listener : IAdInterfaceEventListener
