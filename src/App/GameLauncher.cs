@@ -32,6 +32,8 @@ public static class GameLauncher
     public const string MapDragTimingOption = "map-drag-timing";
     public const string AutoRewardOption = "auto-reward";
     public const string AdOutcomeOption = "ad-outcome";
+    public const string AdScriptOption = "ad-script";
+    public const string AdAutoCloseOption = "ad-auto-close";
 
     public static int Run(HostOptions options)
     {
@@ -120,6 +122,7 @@ public static class GameLauncher
         DrawBenchScene.Define();
         BoardCheckScene.Define();
         PiecesCheckScene.Define();
+        AdCheckScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;
@@ -191,8 +194,16 @@ public static class GameLauncher
         var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
         var autoReward = options.Extra.TryGetValue(AutoRewardOption, out var rewardSteps) ? AutoReward.Parse(rewardSteps) : null;
         var adOutcome = AdOutcomeFor(options);
+        var adScript = options.Extra.GetValueOrDefault(AdScriptOption);
+        var adAutoClose = options.Extra.ContainsKey(AdAutoCloseOption);
         EngineBoot.Booting += () =>
         {
+            if (adScript is not null)
+            {
+                MediationScript.Apply(adScript);
+            }
+
+            AdCreativeOverlay.AutoClose = adAutoClose;
             dragTiming?.Attach();
             Game.Ads.ScriptedRewardAd.Outcome = adOutcome;
             if (autoReward is not null)

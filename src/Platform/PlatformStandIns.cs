@@ -9,5 +9,6 @@ public static class PlatformStandIns
         ChatShareStandIn.Register();
         DisplayMetricsStandIn.Register();
         SecureSettingsStandIn.Register();
+        MediationSdkStandIn.Register();
     }
 }

@@ -14,7 +14,7 @@ internal static class ArtGenerator
     /// <summary>The folders under Resources that this tool owns.</summary>
     public static readonly string[] OwnedFolders =
     {
-        "Sprites/Pieces", "Sprites/Blocks", "Sprites/UI", "Sprites/Icons", "Sprites/Backgrounds", "Sprites/Effects", "Sprites/Credit",
+        "Sprites/Pieces", "Sprites/Blocks", "Sprites/UI", "Sprites/Icons", "Sprites/Backgrounds", "Sprites/Effects", "Sprites/Credit", "Sprites/Ads",
     };
 
     /// <summary>Every picture: path under Resources (without ".png"), size, painter and nine-slice border (left, bottom, right, top).</summary>
@@ -109,6 +109,13 @@ internal static class ArtGenerator
         Add("Sprites/Icons/cash", icon, icon, IconArt.Cash);
         Add("Sprites/Icons/plus", icon, icon, IconArt.Plus);
         Add("Sprites/Icons/extra_time", icon, icon, IconArt.ExtraTime);
+
+        Add("Sprites/Ads/poster_orchard", AdArt.Poster, AdArt.Poster, AdArt.Orchard);
+        Add("Sprites/Ads/poster_racer", AdArt.Poster, AdArt.Poster, AdArt.Racer);
+        Add("Sprites/Ads/banner_strip", AdArt.StripWidth, AdArt.StripHeight, AdArt.Strip);
+        Add("Sprites/Ads/card_icon", AdArt.Icon, AdArt.Icon, AdArt.CardIcon);
+        Add("Sprites/Ads/card_media", AdArt.MediaWidth, AdArt.MediaHeight, AdArt.CardMedia);
+        Add("Sprites/Ads/splash", AdArt.SplashWidth, AdArt.SplashHeight, AdArt.Splash);
 
         const int kindIcon = CreditArt.Icon;
         Add("Sprites/Credit/Icon_Item", kindIcon, kindIcon, CreditArt.Item);

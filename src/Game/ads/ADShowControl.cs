@@ -3,8 +3,9 @@ using Game.Core.Singletons;
 namespace Game.Ads;
 
 /// <summary>
-/// The game's shortcut for the main interstitial and the main rewarded video after a level. While the ad manager
-/// gives no ready slot, a request shows nothing and calls no callback.
+/// The game's shortcut for the main interstitial and the main rewarded video after a level. Until the display request
+/// shows the ad manager's slots, it asks the scripted slot (as the display request does): while that is not ready, a
+/// request shows nothing and calls no callback.
 /// </summary>
 public sealed class ADShowControl : TSingleton<ADShowControl>
 {
@@ -17,7 +18,7 @@ public sealed class ADShowControl : TSingleton<ADShowControl>
     /// <summary>Shows the main interstitial with the tag <paramref name="label"/> when its slot is ready; <paramref name="interName"/> is not used.</summary>
     public void ShowInterAD(string label, string interName)
     {
-        if (AdsMgr.S.GetAdInterface(InterSlot) is null)
+        if (!ScriptedRewardAd.IsAdReady(InterSlot))
         {
             Log.i("ADShowControl: no interstitial ready for " + label);
             return;
@@ -32,7 +33,7 @@ public sealed class ADShowControl : TSingleton<ADShowControl>
     /// </summary>
     public void ShowIncentiveAD(Action? success, string label, Action? fallback, string rewardName)
     {
-        if (AdsMgr.S.GetAdInterface(RewardSlot) is null)
+        if (!ScriptedRewardAd.IsAdReady(RewardSlot))
         {
             Log.i("ADShowControl: no rewarded video ready for " + label);
             return;

@@ -50,11 +50,25 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
     /// <summary>The level-failure event of the analytics back ends; kept as "LevelFailed" with "level;reason" while none is attached.</summary>
     public void LevelFailed(string levelID, string reason) => CustomEvent("LevelFailed", levelID + ";" + reason);
     /// <summary>An event with named values; kept with its values written as "key=value" pairs joined by ",".</summary>
+    /// <summary>Raised with every event of named values and its dictionary, as a back end that keeps it would get it.</summary>
+    public event Action<string, IReadOnlyDictionary<string, string>?>? EventDicSent;
+
     public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
     {
+        EventDicSent?.Invoke(eventId, dic);
         var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
         m_SentEvents.Add((eventId, values));
         Log.i("Analytics event: " + eventId + (values.Length == 0 ? string.Empty : " " + values));
+    }
+
+    /// <summary>An event with a value and named values; kept as "value;key=value,..." (the label, when given, after the value).</summary>
+    public void CustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic)
+    {
+        var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
+        var head = value.ToString(CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(label) ? string.Empty : " " + label);
+        var kept = values.Length == 0 ? head : head + ";" + values;
+        m_SentEvents.Add((eventId, kept));
+        Log.i("Analytics event: " + eventId + " " + kept);
     }
 
     /// <summary>The login event: type, description and result (the user id goes to the attribution back ends only, none of which exists yet).</summary>

@@ -7,8 +7,8 @@ namespace Game.Services;
 
 /// <summary>
 /// The platform-service settings asset ("Resources/Config/SDKConfig"), in the least form the remote table refresh
-/// needs: the store identities of the app. Loaded on first use of <see cref="S"/> and kept as a copy; without the
-/// asset the error is logged, none is kept and the next access tries again. The ad, analytics and social records
+/// needs: the store identities of the app and the ad settings. Loaded on first use of <see cref="S"/> and kept as a copy; without the
+/// asset the error is logged, none is kept and the next access tries again. The analytics and social records
 /// of the settings come with those services.
 /// </summary>
 public sealed class SDKConfig : SettingsAsset
@@ -22,6 +22,9 @@ public sealed class SDKConfig : SettingsAsset
     public string bundleIDAndroid = string.Empty;
     public string iosAppID = string.Empty;
     public string channelID = string.Empty;
+
+    /// <summary>The ad settings; none when the asset has no ad record.</summary>
+    public AdsConfig? adsConfig;
 
     static SDKConfig()
     {

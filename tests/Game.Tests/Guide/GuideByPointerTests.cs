@@ -45,6 +45,7 @@ public sealed class GuideByPointerTests : StartupTestBase
     /// <summary>A real tap on an element's middle; the element (or a child of it) must be what the pointer meets first there.</summary>
     private void Tap(Component element)
     {
+        WaitForAdCreatives();
         var at = Centre(element);
         var hits = new List<UiHit>();
         UiSystem.RaycastAll(at, hits);

@@ -149,6 +149,7 @@ public sealed class StartupChainTests : StartupTestBase
     /// <summary>A real tap on the button's middle, in screen pixels (y down).</summary>
     private void TapButton(Button button)
     {
+        WaitForAdCreatives();
         var at = ((RectTransform)button.SceneObject.Transform).ScreenRect.Center;
         var hits = new List<UiHit>();
         UiSystem.RaycastAll(at, hits);

@@ -27,6 +27,7 @@ public abstract class StartupTestBase : GameTestBase
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         ChatShareStandIn.Reset();
+        MediationSdkStandIn.Reset();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
 
         // The shipped settings download remote tables; runs on the shipped package keep to its tables.
@@ -135,6 +136,9 @@ public abstract class StartupTestBase : GameTestBase
         Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel), "the login page never opened");
         AgreeAndTick().OnClickTourist();
     }
+
+    /// <summary>What a player does while a test ad covers the screen (the splash at gameplay start): waits until it closes.</summary>
+    protected void WaitForAdCreatives() => Assert.True(RunUntil(static () => AdCreativeOverlay.Showing.Count == 0), "a test ad stayed on screen");
 
     /// <summary>Runs frames until the condition holds, letting other threads work between frames.</summary>
     protected bool RunUntil(Func<bool> condition, int maxFrames = PatientFrames) => Host.RunUntil(condition, maxFrames, realSleepMs: 1);

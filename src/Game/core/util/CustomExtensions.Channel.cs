@@ -1,20 +1,17 @@
-using Game.Core.Settings;
+using Game.Ads.Mediation;
 
 namespace Game.Core.Util;
 
 /// <summary>The install's distribution channel.</summary>
 public static partial class CustomExtensions
 {
-    /// <summary>The channel when the application settings name none.</summary>
+    /// <summary>The channel when the SDK's configuration names none.</summary>
     public const string DefaultChannel = "local";
 
-    /// <summary>
-    /// The install's distribution channel name: the application settings' channel id, "local" when it is empty.
-    /// The ad-mediation SDK's configuration reader reports the same value once it exists.
-    /// </summary>
+    /// <summary>The install's distribution channel name as the ad-mediation SDK's configuration reports it; "local" when it gives none.</summary>
     public static string GetSDKChannel()
     {
-        var channel = AppConfig.S.AdPlatformChannelID;
+        var channel = MediationSdk.GetChannel();
         return string.IsNullOrEmpty(channel) ? DefaultChannel : channel;
     }
 }

@@ -58,6 +58,7 @@ public sealed class LevelThroughStartupTests : StartupTestBase
     /// <summary>A real tap on a UI element's middle; the element must be the first the pointer meets there.</summary>
     private void Tap(SceneObject target)
     {
+        WaitForAdCreatives();
         var at = ((RectTransform)target.Transform).ScreenRect.Center;
         var hits = new List<UiHit>();
         UiSystem.RaycastAll(at, hits);
