@@ -124,6 +124,13 @@ internal static class ArtGenerator
         Add("Sprites/Credit/PopHint_Title_Get", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.RedRibbon, CreditArt.StarEmblem));
         Add("Sprites/Credit/PopHint_Title_NowGet", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.BlueRibbon, CreditArt.BoltEmblem));
         Add("Sprites/Credit/PopHint_Title_NewCar", CreditArt.RibbonWidth, CreditArt.RibbonHeight, c => CreditArt.Ribbon(c, CreditArt.GreenRibbon, CreditArt.GiftEmblem));
+        Add("Sprites/Credit/entry_round", CreditAccountArt.Entry, CreditAccountArt.Entry, CreditAccountArt.EntryRound);
+        Add("Sprites/Credit/avatar_default", CreditAccountArt.Avatar, CreditAccountArt.Avatar, CreditAccountArt.DefaultAvatar);
+        Add("Sprites/Credit/rank1", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 1));
+        Add("Sprites/Credit/rank2", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 2));
+        Add("Sprites/Credit/rank3", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 3));
+        Add("Sprites/Credit/rank_bg", CreditAccountArt.Badge, CreditAccountArt.Badge, CreditAccountArt.RankBadge);
+        Add("Sprites/Credit/hub_share", CreditAccountArt.ShareIcon, CreditAccountArt.ShareIcon, CreditAccountArt.Share);
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {
