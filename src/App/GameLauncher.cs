@@ -32,6 +32,7 @@ public static class GameLauncher
     public const string MapDragTimingOption = "map-drag-timing";
     public const string AutoRewardOption = "auto-reward";
     public const string AdOutcomeOption = "ad-outcome";
+    public const string OpenPanelOption = "open-panel";
 
     public static int Run(HostOptions options)
     {
@@ -191,6 +192,7 @@ public static class GameLauncher
         var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
         var autoReward = options.Extra.TryGetValue(AutoRewardOption, out var rewardSteps) ? AutoReward.Parse(rewardSteps) : null;
         var adOutcome = AdOutcomeFor(options);
+        var openPanel = options.Extra.TryGetValue(OpenPanelOption, out var panelText) ? AutoOpenPanel.Parse(panelText) : null;
         EngineBoot.Booting += () =>
         {
             dragTiming?.Attach();
@@ -214,6 +216,11 @@ public static class GameLauncher
             if (openLevel is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, openLevel);
+            }
+
+            if (openPanel is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, openPanel);
             }
         };
         return timing;
