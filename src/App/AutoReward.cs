@@ -7,7 +7,9 @@ using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Reward.Features.Claim;
 using Game.Reward.Features.Entry;
+using Game.Reward.Features.Account;
 using Game.Reward.Features.Tasks;
+using Game.Screens.Panels;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -17,7 +19,10 @@ namespace App;
 /// For unattended runs (--auto-reward STEP[,STEP...]): once the map shows and the reward account is registered,
 /// runs each step as a player would, through the map's reward buttons and the pages' buttons, waits for its
 /// verdict and logs "Auto reward: STEP ok" or "Auto reward: STEP failed: " with the reason. Steps: "task" claims
-/// the first claimable daily task and closes its claim page once the close can be pressed.
+/// the first claimable daily task and closes its claim page once the close can be pressed; "rank" opens the coin
+/// ranking through the reward entry and its hub and reads the own place once the reply is shown; "logout" goes from
+/// the head button through the account page and the reward settings to the deletion page, ticks the agreement and
+/// agrees, and is ok once the server holds the request.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -103,6 +108,8 @@ public sealed class AutoReward : IFrameSystem
         m_Stage = step switch
         {
             "task" => TaskStep(),
+            "rank" => RankStep(),
+            "logout" => LogoutStep(),
             _ => () => "failed: unknown step",
         };
     }
@@ -167,6 +174,126 @@ public sealed class AutoReward : IFrameSystem
                     return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? "ok" : null;
             }
         };
+    }
+
+    /// <summary>福利 → 排行榜, the reply shown; the pages are closed again.</summary>
+    private Func<string?> RankStep()
+    {
+        var stage = 0;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is not CreditTopEntryPanel { m_BtnEnter: { } enter } || !enter.SceneObject.ActiveInHierarchy)
+                    {
+                        return null;
+                    }
+
+                    enter.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is not CreditMainPanel { m_BtnRank: { } rank })
+                    {
+                        return null;
+                    }
+
+                    rank.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 2;
+                    return null;
+                default:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditRankPanel) is not CreditRankPanel page || page.repliesShown == 0)
+                    {
+                        return null;
+                    }
+
+                    var self = page.m_TxtSelf?.Value ?? string.Empty;
+                    page.m_BtnClose?.OnClick.Invoke();
+                    (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) as CreditMainPanel)?.m_BtnBack?.OnClick.Invoke();
+                    return "ok (" + self + ")";
+            }
+        };
+    }
+
+    /// <summary>Head → my info → settings → 注销 → tick → agree; ok once the server gives the request back.</summary>
+    private Func<string?> LogoutStep()
+    {
+        var stage = 0;
+        var asked = false;
+        var wait = 0;
+        var userId = CreditLocalInfoMgr.current?.userId ?? string.Empty;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    var heads = new List<HeadScripts>();
+                    Engine.Objects.SceneObject.FindAll(heads);
+                    if (heads.FirstOrDefault(h => h.IsActiveAndEnabled)?.m_Button is not { } head)
+                    {
+                        return null;
+                    }
+
+                    head.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    return Press(UIMgr.S?.FindPanel(UIID.HeadPanel) is HeadPanel h ? h.m_MyInfoBtn : null, 2);
+                case 2:
+                    return Press(UIMgr.S?.FindPanel(CreditUI.MyInfoPanel) is MyInfoPanel i ? i.m_BtnSetting : null, 3);
+                case 3:
+                    return Press(UIMgr.S?.FindPanel((int)UIID.WangZhuanSettingPanel) is WangZhuan_SettingPanel s ? s.m_BtnLO : null, 4);
+                case 4:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditLogoutPanel) is not CreditLogoutPanel { m_ToggleOn: { } tick, m_BtnAgree: { } agree })
+                    {
+                        return null;
+                    }
+
+                    tick.IsOn = true;
+                    agree.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 5;
+                    return null;
+                default:
+                    // Asks the server for the stored request every 30 frames until it is there.
+                    if (!asked && ++wait >= 30)
+                    {
+                        asked = true;
+                        wait = 0;
+                        CreditServerMgr.S.RetrieveUserData(CreditLogoutPanel.RequestKey, reply =>
+                        {
+                            asked = false;
+                            if (reply.code == 0 && reply.data?.value == userId)
+                            {
+                                stage = 6;
+                            }
+                        });
+                    }
+
+                    if (stage == 6)
+                    {
+                        (UIMgr.S?.FindPanel((int)UIID.WangZhuanSettingPanel) as WangZhuan_SettingPanel)?.m_BtnClose?.OnClick.Invoke();
+                        (UIMgr.S?.FindPanel(CreditUI.MyInfoPanel) as MyInfoPanel)?.m_BtnClose?.OnClick.Invoke();
+                        return "ok";
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+            }
+        };
+
+        string? Press(Engine.UI.Button? button, int next)
+        {
+            if (button is null || !button.SceneObject.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            button.OnClick.Invoke();
+            stage = next;
+            return null;
+        }
     }
 
     private static CreditEntryButton? FindEntry(CreditUI page)
