@@ -87,6 +87,7 @@ public sealed class NoticeScrollBarTests : GameTestBase
         m_Bar.SetNotices(["一", "二", "三"]);
         Run(15f);
         Assert.Equal(["一"], m_Shown);
+        Assert.Equal(("一", 1), (m_Text.Value, m_Bar.curNoticeIndex));
     }
 
     [Fact]
