@@ -148,8 +148,11 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
 
     public void OnWechatLoginFailed(string info) => FloatMessage.S.ShowMsg("微信登录失败，请重试");
 
-    /// <summary>Opens the reward entry page, the "福利" button at the head of the map's reward column.</summary>
-    public void ShowEntryUI() => UIMgr.S?.OpenTopPanel(CreditUI.CreditTopEntryPanel, null);
+    /// <summary>
+    /// Opens the reward entry page, the "福利" button at the head of the map's reward column. It opens in the
+    /// ordinary layer, so every page opened later (the head page, the account page) covers it.
+    /// </summary>
+    public void ShowEntryUI() => UIMgr.S?.OpenPanel(CreditUI.CreditTopEntryPanel);
 
     /// <summary>Closes the reward entry page (a level starts).</summary>
     public void HideEntryUI()
