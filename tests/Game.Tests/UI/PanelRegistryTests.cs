@@ -112,6 +112,8 @@ public sealed class PanelRegistryTests : GameTestBase
         "400027|CreditPanel_Extra/CreditMyInfoPanel/MyInfoPanel|B|1|0",
         "400028|CreditPanel_Extra/CreditGetPropertyPanel/GetPropertyPanel|B|1|0",
         "400029|CreditPanel_Extra/CreditGetPropertyPanel/GuidePropertyPanel|B|1|0",
+        "400001|CreditPanels_Common/CreditTopEntryPanel/CreditTopEntryPanel|B|1|0",
+        "400004|CreditPanels_Common/CreditMainPanel/CreditMainPanel|B|1|0",
     ];
 
     [Fact]
@@ -149,7 +151,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(68, UIDataTable.all.Count());
+        Assert.Equal(70, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);
