@@ -61,14 +61,18 @@ public sealed class CreditRankPanel : AbstractPanel
     }
 
     /// <summary>Any ranking reply that was read, whatever its code: its entries and the remote ones, sorted, in the list.</summary>
-    public void OnRankingReply(CreditHttpPortData.User_Ranking.DataReceive reply)
+    public void OnRankingReply(CreditHttpPortData.User_Ranking.DataReceive reply) =>
+        ShowRanking(reply, CreditRemoteConfMgr.S.rankingParamHandler.GetRankDatas());
+
+    /// <summary>A ranking reply with these remote entries, merged, sorted and given to the list.</summary>
+    public void ShowRanking(CreditHttpPortData.User_Ranking.DataReceive reply, IReadOnlyList<RankData>? remote)
     {
         if (reply.code != 0)
         {
             Log.e("User ranking answered " + reply.code.ToString(CultureInfo.InvariantCulture) + " - " + CreditServerMgr.Decode(reply.msg));
         }
 
-        m_LstRankDatas = Merge(reply.data, CreditRemoteConfMgr.S.rankingParamHandler.GetRankDatas());
+        m_LstRankDatas = Merge(reply.data, remote);
         repliesShown++;
         m_LstView?.SetDataCount(CellCount);
         ShowSelf(OwnRank(m_LstRankDatas, CreditLocalInfoMgr.current?.userId));
