@@ -46,6 +46,14 @@ public sealed class CreditTopEntryPanel : AbstractPanel
         rect.AnchorMin = new Vector2(0.5f, 0.5f);
         rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = centre;
+
+        // The map's canvas and the page's may scale differently (a landscape screen): the button takes the slot's width.
+        var width = MathF.Abs(parent.ScreenToLocal(screen.Max).X - parent.ScreenToLocal(screen.Min).X);
+        if (rect.SizeDelta.X > 0f && width > 0f)
+        {
+            var scale = width / rect.SizeDelta.X;
+            rect.LocalScale = new Vector3(scale, scale, 1f);
+        }
         if (!button.ActiveSelf)
         {
             button.SetActive(true);
