@@ -7,11 +7,13 @@ using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Reward.Features.Claim;
 using Game.Reward.Features.Entry;
+using Game.Reward.Features.Account;
 using Game.Reward.Features.Jackpot;
 using Game.Reward.Features.Sign;
 using Game.Reward.Features.Tasks;
 using Game.Reward.Features.Wheel;
 using Game.Reward.Features.Work;
+using Game.Screens.Panels;
 using Game.UI.Manager;
 using Game.UI.Registry;
 
@@ -25,7 +27,9 @@ namespace App;
 /// day on the sign-in page, closes its claim page, then the sign-in page; "jackpot" opens the jackpot page, waits
 /// for its chances, draws once and closes the result page and the claim page; "wheel" spins the lucky wheel once
 /// and waits for the slice's pay-out; "work" starts the shortest coin job, waits for its end, collects its prize
-/// and closes the claim page.
+/// and closes the claim page; "rank" opens the coin ranking through the reward entry and its hub and reads the own
+/// place once the reply is shown; "logout" goes from the head button through the account page and the reward
+/// settings to the deletion page, ticks the agreement and agrees, and is ok once the server holds the request.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -115,6 +119,8 @@ public sealed class AutoReward : IFrameSystem
             "jackpot" => JackpotStep(),
             "wheel" => WheelStep(),
             "work" => WorkStep(),
+            "rank" => RankStep(),
+            "logout" => LogoutStep(),
             _ => () => "failed: unknown step",
         };
     }
@@ -402,6 +408,126 @@ public sealed class AutoReward : IFrameSystem
         };
     }
 
+
+    /// <summary>福利 → 排行榜, the reply shown; the pages are closed again.</summary>
+    private Func<string?> RankStep()
+    {
+        var stage = 0;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is not CreditTopEntryPanel { m_BtnEnter: { } enter } || !enter.SceneObject.ActiveInHierarchy)
+                    {
+                        return null;
+                    }
+
+                    enter.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is not CreditMainPanel { m_BtnRank: { } rank })
+                    {
+                        return null;
+                    }
+
+                    rank.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 2;
+                    return null;
+                default:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditRankPanel) is not CreditRankPanel page || page.repliesShown == 0)
+                    {
+                        return null;
+                    }
+
+                    var self = page.m_TxtSelf?.Value ?? string.Empty;
+                    page.m_BtnClose?.OnClick.Invoke();
+                    (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) as CreditMainPanel)?.m_BtnBack?.OnClick.Invoke();
+                    return "ok (" + self + ")";
+            }
+        };
+    }
+
+    /// <summary>Head → my info → settings → 注销 → tick → agree; ok once the server gives the request back.</summary>
+    private Func<string?> LogoutStep()
+    {
+        var stage = 0;
+        var asked = false;
+        var wait = 0;
+        var userId = CreditLocalInfoMgr.current?.userId ?? string.Empty;
+        return () =>
+        {
+            switch (stage)
+            {
+                case 0:
+                    var heads = new List<HeadScripts>();
+                    Engine.Objects.SceneObject.FindAll(heads);
+                    if (heads.FirstOrDefault(h => h.IsActiveAndEnabled)?.m_Button is not { } head)
+                    {
+                        return null;
+                    }
+
+                    head.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    return Press(UIMgr.S?.FindPanel(UIID.HeadPanel) is HeadPanel h ? h.m_MyInfoBtn : null, 2);
+                case 2:
+                    return Press(UIMgr.S?.FindPanel(CreditUI.MyInfoPanel) is MyInfoPanel i ? i.m_BtnSetting : null, 3);
+                case 3:
+                    return Press(UIMgr.S?.FindPanel((int)UIID.WangZhuanSettingPanel) is WangZhuan_SettingPanel s ? s.m_BtnLO : null, 4);
+                case 4:
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditLogoutPanel) is not CreditLogoutPanel { m_ToggleOn: { } tick, m_BtnAgree: { } agree })
+                    {
+                        return null;
+                    }
+
+                    tick.IsOn = true;
+                    agree.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 5;
+                    return null;
+                default:
+                    // Asks the server for the stored request every 30 frames until it is there.
+                    if (!asked && ++wait >= 30)
+                    {
+                        asked = true;
+                        wait = 0;
+                        CreditServerMgr.S.RetrieveUserData(CreditLogoutPanel.RequestKey, reply =>
+                        {
+                            asked = false;
+                            if (reply.code == 0 && reply.data?.value == userId)
+                            {
+                                stage = 6;
+                            }
+                        });
+                    }
+
+                    if (stage == 6)
+                    {
+                        (UIMgr.S?.FindPanel((int)UIID.WangZhuanSettingPanel) as WangZhuan_SettingPanel)?.m_BtnClose?.OnClick.Invoke();
+                        (UIMgr.S?.FindPanel(CreditUI.MyInfoPanel) as MyInfoPanel)?.m_BtnClose?.OnClick.Invoke();
+                        return "ok";
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+            }
+        };
+
+        string? Press(Engine.UI.Button? button, int next)
+        {
+            if (button is null || !button.SceneObject.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            button.OnClick.Invoke();
+            stage = next;
+            return null;
+        }
+    }
 
     /// <summary>Entry button, the day's chances, one draw, the result page's close, the claim page's close.</summary>
     private Func<string?> JackpotStep()

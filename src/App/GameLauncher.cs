@@ -34,6 +34,7 @@ public static class GameLauncher
     public const string AdOutcomeOption = "ad-outcome";
     public const string AdScriptOption = "ad-script";
     public const string AdAutoCloseOption = "ad-auto-close";
+    public const string OpenPanelOption = "open-panel";
 
     public static int Run(HostOptions options)
     {
@@ -196,6 +197,7 @@ public static class GameLauncher
         var adOutcome = AdOutcomeFor(options);
         var adScript = options.Extra.GetValueOrDefault(AdScriptOption);
         var adAutoClose = options.Extra.ContainsKey(AdAutoCloseOption);
+        var openPanel = options.Extra.TryGetValue(OpenPanelOption, out var panelText) ? AutoOpenPanel.Parse(panelText) : null;
         EngineBoot.Booting += () =>
         {
             if (adScript is not null)
@@ -225,6 +227,11 @@ public static class GameLauncher
             if (openLevel is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, openLevel);
+            }
+
+            if (openPanel is not null)
+            {
+                FrameLoop.AddSystem(FramePhase.AfterUpdate, openPanel);
             }
         };
         return timing;

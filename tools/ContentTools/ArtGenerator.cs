@@ -155,6 +155,13 @@ internal static class ArtGenerator
         Add("Sprites/Credit/work_icon_cafe", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Cafe);
         Add("Sprites/Credit/work_icon_factory", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Factory);
         Add("Sprites/Credit/work_icon_office", WheelWorkArt.JobIcon, WheelWorkArt.JobIcon, WheelWorkArt.Office);
+        Add("Sprites/Credit/entry_round", CreditAccountArt.Entry, CreditAccountArt.Entry, CreditAccountArt.EntryRound);
+        Add("Sprites/Credit/avatar_default", CreditAccountArt.Avatar, CreditAccountArt.Avatar, CreditAccountArt.DefaultAvatar);
+        Add("Sprites/Credit/rank1", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 1));
+        Add("Sprites/Credit/rank2", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 2));
+        Add("Sprites/Credit/rank3", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 3));
+        Add("Sprites/Credit/rank_bg", CreditAccountArt.Badge, CreditAccountArt.Badge, CreditAccountArt.RankBadge);
+        Add("Sprites/Credit/hub_share", CreditAccountArt.ShareIcon, CreditAccountArt.ShareIcon, CreditAccountArt.Share);
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {

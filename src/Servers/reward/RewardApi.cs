@@ -16,6 +16,11 @@ internal sealed class RewardApi
     /// <summary>Replies dropped per clean-up batch, between two write groups.</summary>
     private const int PurgeBatch = 256;
 
+    /// <summary>The user-data key of an account deletion request; its time is kept under the key with <see cref="LogoutTimeSuffix"/>.</summary>
+    public const string LogoutRequestKey = "user_logout_request";
+
+    public const string LogoutTimeSuffix = "_at";
+
     private readonly IRewardStore m_Store;
     private readonly MissionCatalogue m_Catalogue;
     private readonly IReadOnlyList<int> m_CoinStages;
@@ -325,6 +330,12 @@ internal sealed class RewardApi
         var userId = RequireUser(s, q);
         var existed = s.Long("SELECT COUNT(*) FROM user_data WHERE user_id = $1 AND key = $2", userId, q["key"]) > 0;
         s.Exec("INSERT INTO user_data (user_id, key, value) VALUES ($1, $2, $3) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value", userId, q["key"], q["value"]);
+        if (q["key"] == LogoutRequestKey)
+        {
+            // A deletion request is kept with the time it came in, for whoever works through the requests.
+            s.Exec("INSERT INTO user_data (user_id, key, value) VALUES ($1, $2, $3) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value", userId, LogoutRequestKey + LogoutTimeSuffix, NowText());
+        }
+
         return RewardEnvelope.OkWith(new { code = 0, msg = "ok", overwritten = existed });
     }
 

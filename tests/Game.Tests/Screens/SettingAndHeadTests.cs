@@ -5,6 +5,7 @@ using Game.Match3.Audio;
 using Game.Match3.Level;
 using Game.Match3.UI;
 using Game.Screens.Panels;
+using Game.UI.Manager;
 using Game.UI.Registry;
 
 namespace Game.Tests.Screens;
@@ -176,8 +177,8 @@ public sealed class SettingAndHeadTests : ScreensTestBase
             AppShell.OpenedUrls.Skip(opened));
 
         head.m_MyInfoBtn!.OnClick.Invoke();
-        Host.Step();
-        Assert.Contains(Logs.Errors, e => e.Contains("MyInfoPanel", StringComparison.Ordinal));
+        Host.RunUntil(() => UIMgr.S!.FindPanel(CreditUI.MyInfoPanel) is not null, 120);
+        Assert.IsType<Game.Reward.Features.Account.MyInfoPanel>(UIMgr.S!.FindPanel(CreditUI.MyInfoPanel));
     }
 
     private sealed class EnableCounter : Behaviour

@@ -114,6 +114,8 @@ public sealed class PanelRegistryTests : GameTestBase
         "400027|CreditPanel_Extra/CreditMyInfoPanel/MyInfoPanel|B|1|0",
         "400028|CreditPanel_Extra/CreditGetPropertyPanel/GetPropertyPanel|B|1|0",
         "400029|CreditPanel_Extra/CreditGetPropertyPanel/GuidePropertyPanel|B|1|0",
+        "400001|CreditPanels_Common/CreditTopEntryPanel/CreditTopEntryPanel|B|1|0",
+        "400004|CreditPanels_Common/CreditMainPanel/CreditMainPanel|B|1|0",
     ];
 
     [Fact]

@@ -63,6 +63,16 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Work.CreditWorkGroup>();
         ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemBase>();
         ComponentRegistry.Register<Reward.Features.Work.CreditWorkItemPop>();
+        ComponentRegistry.Register<Reward.Features.Entry.CreditTopEntryPanel>();
+        ComponentRegistry.Register<Reward.Features.Entry.CreditMainPanel>();
+        ComponentRegistry.Register<Reward.Features.Notice.NoticeScrollBar>();
+        ComponentRegistry.Register<Reward.Features.Account.MyInfoPanel>();
+        ComponentRegistry.Register<Reward.Features.Account.WangZhuan_SettingPanel>();
+        ComponentRegistry.Register<Reward.Features.Account.CreditLogoutPanel>();
+        ComponentRegistry.Register<Reward.Features.Invitation.CreditInvitationPanel>();
+        ComponentRegistry.Register<Reward.Features.Invitation.CreditGetInvitationPanel>();
+        ComponentRegistry.Register<CreditRankPanel>();
+        ComponentRegistry.Register<CreditRankItemBase>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

@@ -32,6 +32,9 @@ public sealed class CreditHttpConfig : SettingsAsset
     public string m_LogoutAgreement = string.Empty;
     public string m_ShareLink = string.Empty;
 
+    /// <summary>The messaging app's open interface (profile and tokens); empty as shipped, so nothing is sent there.</summary>
+    public string m_WXOpenApiUrl = string.Empty;
+
     static CreditHttpConfig()
     {
         ClassRegistry.Register<CreditHttpConfig>(nameof(CreditHttpConfig));
@@ -62,6 +65,8 @@ public sealed class CreditHttpConfig : SettingsAsset
     public static string logoutAgreement => S.m_LogoutAgreement;
 
     public static string shareLink => S.m_ShareLink;
+
+    public static string wxOpenApiUrl => S.m_WXOpenApiUrl;
 
     /// <summary>
     /// Points the reward server and the parameter server elsewhere (the application's embedded servers, or the

@@ -129,17 +129,18 @@ public sealed class CreditHttpHandler
         Send(User_Ranking.portPath, query, callback, null);
     }
 
-    public void StoreUserData(string userId, string key, string val, Action<Store_Data.DataReceive>? callback)
+    /// <summary>Stores a value for the user; <paramref name="onFailed"/> gets the reason when no reply was read.</summary>
+    public void StoreUserData(string userId, string key, string val, Action<Store_Data.DataReceive>? callback, Action<string>? onFailed = null)
     {
         var keys = new Store_Data.DataSend();
         var query = GetCommonQueryBody().Add(keys.user_id, userId).Add(keys.key, key).Add(keys.value, val);
-        Send(Store_Data.portPath, query, callback, " store");
+        Send(Store_Data.portPath, query, callback, " store", onFailed: onFailed);
     }
 
-    public void BindInviteCode(string userId, string code, Action<Bind_Invitation.DataReceive>? callback)
+    public void BindInviteCode(string userId, string code, Action<Bind_Invitation.DataReceive>? callback, Action<string>? onFailed = null)
     {
         var keys = new Bind_Invitation.DataSend();
-        Send(Bind_Invitation.portPath, GetCommonQueryBody().Add(keys.user_id, userId).Add(keys.code, code), callback, " bindinvite");
+        Send(Bind_Invitation.portPath, GetCommonQueryBody().Add(keys.user_id, userId).Add(keys.code, code), callback, " bindinvite", onFailed: onFailed);
     }
 
     public void GetInviteRecord(string userId, bool withDetail, Action<Get_Invitation_Record.DataReceive>? callback, string? date = null, int pageSize = 0, string? aId = null)

@@ -32,6 +32,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     private string m_ShareUrl = string.Empty;
     private bool m_LoginSubscribed;
     private bool m_Inited;
+    private bool m_EntryShown;
 
     /// <summary>The stored reward account; none before <see cref="InitInfo"/>.</summary>
     public CreditLocalData? localData => m_LocalInfo?.data;
@@ -147,8 +148,20 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
 
     public void OnWechatLoginFailed(string info) => FloatMessage.S.ShowMsg("微信登录失败，请重试");
 
-    /// <summary>Opens the reward entry page (which has no registration).</summary>
-    public void ShowEntryUI() => UIMgr.S?.OpenTopPanel(CreditUI.CreditTopEntryPanel, null);
+    /// <summary>
+    /// Opens the reward entry page, the "福利" button at the head of the map's reward column. It opens in the
+    /// ordinary layer, so every page opened later (the head page, the account page) covers it.
+    /// </summary>
+    public void ShowEntryUI() => UIMgr.S?.OpenPanel(CreditUI.CreditTopEntryPanel);
+
+    /// <summary>Closes the reward entry page (a level starts).</summary>
+    public void HideEntryUI()
+    {
+        if (UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is { } entry)
+        {
+            UIMgr.S.ClosePanel(entry);
+        }
+    }
 
     public void AddCreditsToken(BigInteger count) => CreditLocalInfoMgr.current?.AddPtCount(count);
 
@@ -185,12 +198,27 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
     {
     }
 
-    /// <summary>Once the reward layer has started, the map's bar carries the reward entry buttons (built again after a scene reload).</summary>
+    /// <summary>
+    /// Once the reward layer has started, the map's bar carries the reward entry buttons (built again after a scene
+    /// reload); each time the map shows, the entry page opens, and it closes when a level starts.
+    /// </summary>
     protected override void Update()
     {
-        if (m_Inited)
+        if (!m_Inited)
         {
-            Features.Entry.CreditEntryColumn.EnsureBuilt();
+            return;
+        }
+
+        var onMap = Features.Entry.CreditEntryColumn.EnsureBuilt() && Features.Entry.CreditEntryColumn.isShown;
+        if (onMap && !m_EntryShown)
+        {
+            m_EntryShown = true;
+            ShowEntryUI();
+        }
+        else if (!onMap && m_EntryShown)
+        {
+            m_EntryShown = false;
+            HideEntryUI();
         }
     }
 
@@ -278,6 +306,8 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         UIDataTable.AddPanelData(CreditUI.MyInfoPanel, null, "CreditPanel_Extra/CreditMyInfoPanel/MyInfoPanel", true, 0);
         UIDataTable.AddPanelData(CreditUI.GetPropertyPanel, null, "CreditPanel_Extra/CreditGetPropertyPanel/GetPropertyPanel", true, 0);
         UIDataTable.AddPanelData(CreditUI.GuidePropertyPanel, null, "CreditPanel_Extra/CreditGetPropertyPanel/GuidePropertyPanel", true, 0);
+        Common(CreditUI.CreditTopEntryPanel);
+        Common(CreditUI.CreditMainPanel);
 
         static void Common(CreditUI id) =>
             UIDataTable.AddPanelData(id, null, "CreditPanels_Common/" + id + "/" + id, true, 0);

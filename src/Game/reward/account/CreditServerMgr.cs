@@ -130,11 +130,12 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
         }
     }
 
-    public void StoreUserData(string key, string value, Action<Store_Data.DataReceive>? handler)
+    /// <summary>Stores a value for the stored user; nothing is sent without one. <paramref name="onFailed"/> hears of a request without reply.</summary>
+    public void StoreUserData(string key, string value, Action<Store_Data.DataReceive>? handler, Action<string>? onFailed = null)
     {
         if (Client() is { } client && UserId() is { Length: > 0 } userId)
         {
-            client.StoreUserData(userId, key, value, handler);
+            client.StoreUserData(userId, key, value, handler, onFailed);
         }
     }
 
@@ -297,15 +298,18 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
 
     // ---- invitations ----
 
-    public void BindInviteCode(string code)
+    /// <summary>Binds an invitation code for the stored user; <paramref name="onAnswered"/> runs once the request has its outcome (or was not sent).</summary>
+    public void BindInviteCode(string code, Action? onAnswered = null)
     {
         if (Client() is not { } client || UserId() is not { Length: > 0 } userId)
         {
+            onAnswered?.Invoke();
             return;
         }
 
         client.BindInviteCode(userId, code, reply =>
         {
+            onAnswered?.Invoke();
             if (reply.code == 0 && reply.data is { } data)
             {
                 CreditLocalInfoMgr.current?.SetPtCount(data.user?.coin ?? data.current_coin);
@@ -320,7 +324,7 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
             }
 
             OpenMessagePage(Decode(reply.msg));
-        });
+        }, _ => onAnswered?.Invoke());
     }
 
     public void GetInviteRecord()
@@ -422,11 +426,14 @@ public sealed class CreditServerMgr : TSingleton<CreditServerMgr>
     {
         var text = Decode(msg);
         PlatformLog.Error(code.ToString(CultureInfo.InvariantCulture) + " - " + text);
-        if (code is >= -306 and <= -301 or -21 or -32)
+        if (OpensMessagePage(code))
         {
             OpenMessagePage(text);
         }
     }
+
+    /// <summary>The refusal codes whose message the common handling shows on the message page.</summary>
+    public static bool OpensMessagePage(int code) => code is >= -306 and <= -301 or -21 or -32;
 
     /// <summary>Percent-escapes turned back into characters; a text that does not unescape stays as it is.</summary>
     public static string Decode(string? msg)

@@ -163,7 +163,11 @@ public sealed class SettingPanel : GamePopupPanel
         LoadingManager.LoadScene(Define.MATCH3_GAME_SCENE);
     }
 
-    private static void StoreVolume(Engine.Audio.AudioMixer? mixer, string parameter, string key, bool on)
+    /// <summary>
+    /// Sets the mixer's volume parameter to 1 (on) or -80 (off), reads it back and stores it, truncated, under the
+    /// preference key, saved at once; without a mixer the value set is stored. Answers the stored value.
+    /// </summary>
+    public static int StoreVolume(Engine.Audio.AudioMixer? mixer, string parameter, string key, bool on)
     {
         var value = on ? On : Off;
         if (mixer is not null)
@@ -178,6 +182,7 @@ public sealed class SettingPanel : GamePopupPanel
         var prefs = PreferenceStore.Current;
         prefs.SetInt(key, (int)value);
         prefs.Save();
+        return (int)value;
     }
 
     /// <summary>The buttons turn once and move sideways by 0, 100, ... 400 (in) or their negatives (out).</summary>

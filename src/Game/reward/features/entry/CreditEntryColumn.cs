@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Templates;
+using Engine.UI;
 using Game.Core.Singletons;
 using Game.Match3.Level;
 
@@ -13,6 +14,7 @@ public static class CreditEntryColumn
 {
     public const string TemplatePath = "UI/Credit/CreditEntries";
     public const string Name = "CreditEntries";
+    public const string EntrySlotName = "EntrySlot";
 
     private static SceneObject? s_Bar;
 
@@ -20,6 +22,12 @@ public static class CreditEntryColumn
     {
         SingletonRegistry.RegisterStatic(static () => s_Bar = null);
     }
+
+    /// <summary>The column is on screen: its bar shows and the map is the game's state.</summary>
+    public static bool isShown => s_Bar is { IsAlive: true, ActiveInHierarchy: true } && LevelManager.THIS is { gameStatus: GameState.Map };
+
+    /// <summary>The column's first slot, kept free for the entry page's button; none before the column is built.</summary>
+    public static RectTransform? EntrySlot => s_Bar is { IsAlive: true } bar ? bar.Transform.Find(Name + "/" + EntrySlotName) as RectTransform : null;
 
     /// <summary>Builds the column under the current bar unless it was built there; true once it exists.</summary>
     public static bool EnsureBuilt()
