@@ -153,7 +153,7 @@ public sealed class PanelRegistryTests : GameTestBase
         Assert.Equal("Resources/UI/Panels/LogoPanel/LogoPanel1", UIDataTable.Get(UIID.LogoPanel)!.fullPath);
 
         UIDataModule.RegisterAllPanel();
-        Assert.Equal(70, UIDataTable.all.Count());
+        Assert.Equal(72, UIDataTable.all.Count());
         Assert.Empty(Warnings);
         Assert.True(UIDataTable.isABMode);
         Assert.Equal("Resources/UI/Panels/GamePanels/ShopPanel/ShopPanel", UIDataTable.Get("ShopPanel")!.fullPath);

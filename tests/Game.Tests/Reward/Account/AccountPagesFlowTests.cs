@@ -230,7 +230,7 @@ public sealed class AccountPagesFlowTests : StartupTestBase
     }
 
     [Fact]
-    public void The_hub_opens_the_ranking_and_a_page_without_a_template_opens_nothing_and_a_level_closes_the_entry()
+    public void The_hub_opens_the_task_wheel_jackpot_and_work_pages_and_a_level_closes_the_entry()
     {
         BootToMap();
         ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!.OnClick.Invoke();
@@ -240,14 +240,15 @@ public sealed class AccountPagesFlowTests : StartupTestBase
         ((Game.Reward.Features.Tasks.CreditTaskPanel)UIMgr.S.FindPanel(CreditUI.CreditTaskPanel)!).OnClickClose();
         Assert.True(RunUntil(() => UIMgr.S.FindPanel(CreditUI.CreditTaskPanel) is null, 300));
 
-        foreach (var button in new[] { hub.m_BtnWheel, hub.m_BtnJackpot, hub.m_BtnWork })
+        foreach (var (button, page) in new[] { (hub.m_BtnWheel, CreditUI.CreditWheelPanel), (hub.m_BtnJackpot, CreditUI.CreditJackpotPanel), (hub.m_BtnWork, CreditUI.CreditWorkPanel) })
         {
             button!.OnClick.Invoke();
+            Assert.True(RunUntil(() => UIMgr.S.FindPanel(page) is not null, 300), page + " did not open from the hub");
+            UIMgr.S.ClosePanelAsUIID(page);
+            Assert.True(RunUntil(() => UIMgr.S.FindPanel(page) is null, 300), page + " did not close");
         }
 
-        Host.RunFrames(30);
         Assert.Same(hub, UIMgr.S.FindPanel(CreditUI.CreditMainPanel));
-        Assert.All(new[] { CreditUI.CreditWheelPanel, CreditUI.CreditJackpotPanel, CreditUI.CreditWorkPanel }, id => Assert.Null(UIMgr.S.FindPanel(id)));
         hub.m_BtnBack!.OnClick.Invoke();
         Assert.True(RunUntil(() => UIMgr.S.FindPanel(CreditUI.CreditMainPanel) is null, 300));
 
