@@ -7,6 +7,8 @@ namespace Game.Reward.Features;
 public sealed class CreditDrawData : DataDirtyHandler
 {
     public const int DefaultDailyCount = 10;
+    public const string DrawLimitKey = "DAILY_DRAW_LIMIT";
+    public const string BreakLimitKey = "DAILY_BREAK_DRAW_LIMIT";
 
     public List<CreditDrawItemRecorder> lstItemRecords = new();
     public int dailyCount = DefaultDailyCount;
@@ -19,8 +21,8 @@ public sealed class CreditDrawData : DataDirtyHandler
     {
         lstItemRecords = new List<CreditDrawItemRecorder>();
         m_DictItemRecords = null;
-        dailyCount = Limit("DAILY_DRAW_LIMIT");
-        dailyBreakCount = Limit("DAILY_BREAK_DRAW_LIMIT");
+        dailyCount = DailyLimit(DrawLimitKey);
+        dailyBreakCount = DailyLimit(BreakLimitKey);
         SetDataDirty();
     }
 
@@ -86,5 +88,6 @@ public sealed class CreditDrawData : DataDirtyHandler
         return m_DictItemRecords;
     }
 
-    private static int Limit(string key) => TDCreditConstTable.GetKeyStr(key) is null ? DefaultDailyCount : TDCreditConstTable.GetKeyInt(key);
+    /// <summary>A daily try limit of the reward constants; 10 when the constant is missing.</summary>
+    public static int DailyLimit(string key) => TDCreditConstTable.GetKeyStr(key) is null ? DefaultDailyCount : TDCreditConstTable.GetKeyInt(key);
 }
