@@ -126,7 +126,7 @@ public sealed class CreditDrawPanel : AbstractPanel
         eggColor = color;
         if (m_ImgEgg is not null)
         {
-            SpriteLoader.S.ResetImageSprite(EggSpriteFolder + color, m_ImgEgg);
+            m_ImgEgg.Sprite = SpriteLoader.S.GetSpriteByName(Game.Resources.Kinds.InternalRes.PREFIX_KEY + EggSpriteFolder + color) ?? m_ImgEgg.Sprite;
             m_ImgEgg.SceneObject.SetActive(true);
         }
 

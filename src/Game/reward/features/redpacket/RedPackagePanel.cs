@@ -41,6 +41,7 @@ public sealed class RedPackagePanel : AbstractAnimPanel
 
     protected override void OnPanelOpen(object[]? args)
     {
+        OpenDependPanel(EngineUI.MaskPanel, -1, Array.Empty<object>());
         Listen(true);
         var unlocked = GameDataMgr.S.GetLevelData()?.CurrentUnlockMaxLevel ?? 1;
         if (m_SendOutCashText is not null)
@@ -65,7 +66,11 @@ public sealed class RedPackagePanel : AbstractAnimPanel
         CloseSelfPanel();
     }
 
-    protected override void OnClose() => Listen(false);
+    protected override void OnClose()
+    {
+        Listen(false);
+        CloseDependPanel(EngineUI.MaskPanel);
+    }
 
     public override BackKeyCodeResult OnBackKeyDown()
     {

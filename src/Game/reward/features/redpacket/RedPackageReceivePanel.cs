@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.UI;
 using Game.Reward.Account;
 using Game.UI.Manager;
+using Game.UI.Registry;
 using Game.UI.Views;
 
 namespace Game.Reward.Features.RedPackets;
@@ -30,6 +31,7 @@ public sealed class RedPackageReceivePanel : AbstractAnimPanel
 
     protected override void OnPanelOpen(object[]? args)
     {
+        OpenDependPanel(EngineUI.MaskPanel, -1, Array.Empty<object>());
         RegisterEvent(CreditEventID.OnCreditPtUpdate, OnPtUpdate);
         m_LevelNumber = 1;
         if (args is { Length: >= 2 })
@@ -49,6 +51,8 @@ public sealed class RedPackageReceivePanel : AbstractAnimPanel
 
         ShowBalance();
     }
+
+    protected override void OnClose() => CloseDependPanel(EngineUI.MaskPanel);
 
     protected override void OnPanelHideComplete()
     {

@@ -1,5 +1,6 @@
 using Engine.UI;
 using Game.UI.Manager;
+using Game.UI.Registry;
 using Game.UI.Views;
 
 namespace Game.Reward.Features.RedPackets;
@@ -16,6 +17,10 @@ public sealed class RulePanel : AbstractAnimPanel
         base.OnUIInit();
         m_CloseBtn?.OnClick.AddListener(OnClickClose);
     }
+
+    protected override void OnPanelOpen(object[]? args) => OpenDependPanel(EngineUI.MaskPanel, -1, Array.Empty<object>());
+
+    protected override void OnClose() => CloseDependPanel(EngineUI.MaskPanel);
 
     protected override void OnPanelHideComplete()
     {
