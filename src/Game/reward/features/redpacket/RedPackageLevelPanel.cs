@@ -235,5 +235,8 @@ public sealed class RedPackageLevelPanel : Behaviour
         var target = ratio < 0.5f ? ratio - 0.01f : ratio + 0.01f;
         scrolledTo = target;
         m_ScrollRect.HorizontalNormalizedPosition = target;
+
+        // The scroll view reports a move only once it has run; a move before its first update would go unseen.
+        OnScrollRectValueChanged(m_ScrollRect.NormalizedPosition);
     }
 }
