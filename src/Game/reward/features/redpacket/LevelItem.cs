@@ -22,7 +22,10 @@ public sealed class LevelItem : Behaviour
     public LevelItemEnum m_LevelItemEnum = LevelItemEnum.Lock;
     public int m_LevelNumber = -1;
 
+    private static readonly Dictionary<int, string> s_LevelTexts = new();
+
     private DynamicRect? m_DRect;
+    private Action? m_OnOpen;
     private RectTransform? m_SelfRT;
 
     /// <summary>The virtual slot this view shows, or none (hidden).</summary>
@@ -61,7 +64,7 @@ public sealed class LevelItem : Behaviour
         m_LevelNumber = levelNumber;
         if (m_LevelText is not null)
         {
-            m_LevelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, levelNumber);
+            m_LevelText.Value = LevelText(levelNumber);
         }
 
         m_LevelItemEnum = GetItemState(levelNumber);
@@ -72,8 +75,20 @@ public sealed class LevelItem : Behaviour
         {
             OpenBtn.Interactable = m_LevelItemEnum == LevelItemEnum.Open;
             OpenBtn.OnClick.RemoveAllListeners();
-            OpenBtn.OnClick.AddListener(OnOpenBtnClickMethod);
+            OpenBtn.OnClick.AddListener(m_OnOpen ??= OnOpenBtnClickMethod);
         }
+    }
+
+    /// <summary>"第{0}关" of a level, made once per level (slots are refilled on every frame of a drag).</summary>
+    public static string LevelText(int levelNumber)
+    {
+        if (!s_LevelTexts.TryGetValue(levelNumber, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, LevelFormat, levelNumber);
+            s_LevelTexts[levelNumber] = text;
+        }
+
+        return text;
     }
 
     /// <summary>Refills the view for its level, if it has one.</summary>
