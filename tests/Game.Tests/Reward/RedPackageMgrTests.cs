@@ -101,6 +101,10 @@ public sealed class RedPackageMgrTests : ScreensTestBase
     }
 
     [Fact]
+    public void A_listed_row_reads_as_level_reward_and_kind() =>
+        Assert.Equal("50-0-2", CreditRemoteConfMgr.S.redPackageLevelRewardHandler.redPackageStruct!.configData![5].ToString());
+
+    [Fact]
     public void A_gain_with_nothing_pending_records_nothing()
     {
         EventSystem.S.Send(EventID.OnUpdateLevelRedPackageServerMsg, 500);
