@@ -6,7 +6,9 @@ using Game.Match3.Map;
 using Game.Reward.Account;
 using Game.Reward.Features;
 using Game.Reward.Features.Claim;
+using Game.Reward.Features.Draw;
 using Game.Reward.Features.Entry;
+using Game.Reward.Features.RedPackets;
 using Game.Reward.Features.Account;
 using Game.Reward.Features.Jackpot;
 using Game.Reward.Features.Sign;
@@ -29,7 +31,8 @@ namespace App;
 /// and waits for the slice's pay-out; "work" starts the shortest coin job, waits for its end, collects its prize
 /// and closes the claim page; "rank" opens the coin ranking through the reward entry and its hub and reads the own
 /// place once the reply is shown; "logout" goes from the head button through the account page and the reward
-/// settings to the deletion page, ticks the agreement and agrees, and is ok once the server holds the request.
+/// settings to the deletion page, ticks the agreement and agrees, and is ok once the server holds the request; "egg"
+/// and "break" catch or break one egg and close its claim page; "redpacket" claims the first open level red packet.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -115,6 +118,9 @@ public sealed class AutoReward : IFrameSystem
         m_Stage = step switch
         {
             "task" => TaskStep(),
+            "egg" => EggStep(CreditUI.CreditDrawPanel),
+            "break" => EggStep(CreditUI.CreditBreakEggPanel),
+            "redpacket" => RedPacketStep(),
             "sign" => SignStep(),
             "jackpot" => JackpotStep(),
             "wheel" => WheelStep(),
@@ -598,6 +604,164 @@ public sealed class AutoReward : IFrameSystem
 
     private static long Coins() =>
         long.TryParse(CreditLocalInfoMgr.current?.strPt, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) ? coins : 0;
+
+    /// <summary>
+    /// Entry button, one catch (or break) on its page, the claim page's close, then the page's close. A catch past the
+    /// free tries and every break need a paid video (--ad-outcome rewarded).
+    /// </summary>
+    private Func<string?> EggStep(CreditUI pageId)
+    {
+        var stage = 0;
+        GetPropertyPanel? claim = null;
+        return () =>
+        {
+            var page = UIMgr.S?.FindPanel(pageId);
+            switch (stage)
+            {
+                case 0:
+                    if (FindEntry(pageId)?.m_Button is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no " + pageId + " button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (page is not { hasStart: true })
+                    {
+                        return null;
+                    }
+
+                    var started = page switch
+                    {
+                        CreditDrawPanel draw => Press(draw.m_BtnDraw) && draw.isDrawing,
+                        CreditBreakEggPanel egg => Press(egg.m_BtnDraw) && egg.isDrawing,
+                        _ => false,
+                    };
+                    if (!started)
+                    {
+                        return "failed: no draw started (no try left, or no video ready)";
+                    }
+
+                    m_Waited = 0;
+                    stage = 2;
+                    return null;
+                case 2:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel opened)
+                    {
+                        claim = opened;
+                        m_Waited = 0;
+                        stage = 3;
+                        return null;
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                case 3:
+                    if (!claim!.canClose)
+                    {
+                        return null;
+                    }
+
+                    claim.m_BtnClose!.OnClick.Invoke();
+                    m_Waited = 0;
+                    stage = 4;
+                    return null;
+                case 4:
+                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    {
+                        return null;
+                    }
+
+                    (page as CreditDrawPanel)?.OnClickClose();
+                    (page as CreditBreakEggPanel)?.OnClickClose();
+                    stage = 5;
+                    return null;
+                default:
+                    return page is null ? "ok" : null;
+            }
+        };
+    }
+
+    /// <summary>The map's red-packet button, the first open slot (scrolled into view), the result page's receive, then the page's close.</summary>
+    private Func<string?> RedPacketStep()
+    {
+        var stage = 0;
+        var level = -1;
+        return () =>
+        {
+            var page = UIMgr.S?.FindPanel(UIID.RedPackagePanel) as RedPackagePanel;
+            var list = page?.m_RedPackageLevelPanel;
+            switch (stage)
+            {
+                case 0:
+                    var buttons = Engine.Objects.SceneObject.FindAll<RedPackageBtnController>();
+                    if (buttons.FirstOrDefault(b => b.IsActiveAndEnabled)?.m_RedPackageBtn is not { } button)
+                    {
+                        return m_Waited < VerdictFrames ? null : "failed: the map has no red-packet button";
+                    }
+
+                    button.OnClick.Invoke();
+                    stage = 1;
+                    return null;
+                case 1:
+                    if (page is not { hasStart: true } || list?.m_ScrollRect is not { } scroll)
+                    {
+                        return null;
+                    }
+
+                    var slot = Enumerable.Range(0, list.slotCount).FirstOrDefault(i => LevelItem.GetItemState(5 * (i + 1)) == LevelItemEnum.Open, -1);
+                    if (slot < 0)
+                    {
+                        page.OnClickClose();
+                        return "failed: no open slot";
+                    }
+
+                    level = 5 * (slot + 1);
+                    scroll.HorizontalNormalizedPosition = slot / (float)(list.slotCount - 1);
+                    stage = 2;
+                    return null;
+                case 2:
+                    var view = list?.m_LevelItemList.FirstOrDefault(i => i.mDRect is { } r && 5 * (r.Index + 1) == level);
+                    if (view?.OpenBtn is not { } open)
+                    {
+                        return null;
+                    }
+
+                    m_Waited = 0;
+                    open.OnClick.Invoke();
+                    stage = 3;
+                    return null;
+                case 3:
+                    if (UIMgr.S?.FindPanel(UIID.RedPackageReceivePanel) is RedPackageReceivePanel result)
+                    {
+                        result.m_ReceiveBtn?.OnClick.Invoke();
+                        m_Waited = 0;
+                        stage = 4;
+                        return null;
+                    }
+
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                case 4:
+                    if (UIMgr.S?.FindPanel(UIID.RedPackageReceivePanel) is not null)
+                    {
+                        return null;
+                    }
+
+                    page?.OnClickClose();
+                    stage = 5;
+                    return null;
+                default:
+                    return page is null ? "ok" : null;
+            }
+        };
+    }
+
+    private static bool Press(Engine.UI.Button? button)
+    {
+        button?.OnClick.Invoke();
+        return button is not null;
+    }
 
     private static CreditEntryButton? FindEntry(CreditUI page)
     {

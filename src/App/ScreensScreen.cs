@@ -38,6 +38,7 @@ public sealed class ScreensScreen : Behaviour
         "LevelSettlementPanel", "MainGamePanel", "EffectActivePanel", "MenuFailed", "Widgets",
         "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
         "CreditPopPrizePanel", "CreditPopRecordPanel", "CreditWheelPanel", "CreditWorkPanel",
+        "RedPackagePanel", "RedPackageReceivePanel", "RulePanel",
     ];
 
     public string screen = string.Empty;
@@ -134,6 +135,34 @@ public sealed class ScreensScreen : Behaviour
                 WorkSample();
                 mgr.OpenPanel(CreditUI.CreditWorkPanel);
                 break;
+            case "RedPackagePanel":
+                RedPackageSample();
+                mgr.OpenPanel(UIID.RedPackagePanel);
+                break;
+            case "RedPackageReceivePanel":
+                RedPackageSample();
+                mgr.OpenPanel(UIID.RedPackageReceivePanel, 500, 5);
+                break;
+            case "RulePanel":
+                mgr.OpenPanel(UIID.RulePanel);
+                break;
+        }
+    }
+
+    /// <summary>Level 12 reached with level 5's packet received, a balance of 1500 coins, the winners' names.</summary>
+    private static void RedPackageSample()
+    {
+        var level = GameDataMgr.S.GetLevelData();
+        if (level is not null)
+        {
+            level.CurrentUnlockMaxLevel = 12;
+            level.UpdateGetRedPackageList(5);
+        }
+
+        new Game.Reward.Account.CreditLocalInfoMgr();
+        if (Game.Reward.Account.CreditLocalInfoMgr.current is { } account)
+        {
+            account.strPt = "1500";
         }
     }
 

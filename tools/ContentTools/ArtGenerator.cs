@@ -162,6 +162,7 @@ internal static class ArtGenerator
         Add("Sprites/Credit/rank3", CreditAccountArt.Medal, CreditAccountArt.Medal, c => CreditAccountArt.RankMedal(c, 3));
         Add("Sprites/Credit/rank_bg", CreditAccountArt.Badge, CreditAccountArt.Badge, CreditAccountArt.RankBadge);
         Add("Sprites/Credit/hub_share", CreditAccountArt.ShareIcon, CreditAccountArt.ShareIcon, CreditAccountArt.Share);
+        AddRewardGames(Add);
 
         for (var v = 0; v < BackgroundArt.Variants.Length; v++)
         {
@@ -185,6 +186,31 @@ internal static class ArtGenerator
         Add("Sprites/Effects/splash_sheet", 384, 64, EffectArt.SplashSheet);
         Add("Sprites/Emoji/emoji_atlas", EmojiArt.Cell * EmojiArt.Columns, EmojiArt.Cell * EmojiArt.Rows, EmojiArt.Atlas);
         return items;
+    }
+
+    /// <summary>The red-packet and egg pages' pictures.</summary>
+    private static void AddRewardGames(Action<string, int, int, Action<Canvas>, int[]?> add)
+    {
+        add("Sprites/Credit/RedPacket_Open", RewardGameArt.PacketWidth, RewardGameArt.PacketHeight, RewardGameArt.PacketOpen, null);
+        add("Sprites/Credit/RedPacket_Lock", RewardGameArt.PacketWidth, RewardGameArt.PacketHeight, RewardGameArt.PacketLock, null);
+        add("Sprites/Credit/RedPacket_Received", RewardGameArt.PacketWidth, RewardGameArt.PacketHeight, RewardGameArt.PacketReceived, null);
+        add("Sprites/Credit/RedPacket_PointBg", RewardGameArt.Point, RewardGameArt.Point, c => RewardGameArt.PointMarker(c, lit: false), null);
+        add("Sprites/Credit/RedPacket_Point", RewardGameArt.Point, RewardGameArt.Point, c => RewardGameArt.PointMarker(c, lit: true), null);
+        int[] line = { 14, 12, 14, 12 };
+        add("Sprites/Credit/RedPacket_LineBg", RewardGameArt.LineWidth, RewardGameArt.LineHeight, c => RewardGameArt.Line(c, progress: false), line);
+        add("Sprites/Credit/RedPacket_Line", RewardGameArt.LineWidth, RewardGameArt.LineHeight, c => RewardGameArt.Line(c, progress: true), line);
+        foreach (var (name, palette) in RewardGameArt.EggColors)
+        {
+            add("Sprites/Credit/Eggs/" + name, RewardGameArt.EggWidth, RewardGameArt.EggHeight, c => RewardGameArt.Egg(c, palette), null);
+        }
+
+        add("Sprites/Credit/Egg_Whole", RewardGameArt.BigEggWidth, RewardGameArt.BigEggHeight, c => RewardGameArt.BigEgg(c, broken: false), null);
+        add("Sprites/Credit/Egg_Broken", RewardGameArt.BigEggWidth, RewardGameArt.BigEggHeight, c => RewardGameArt.BigEgg(c, broken: true), null);
+        add("Sprites/Credit/Egg_Hammer", 160, 200, RewardGameArt.Hammer, null);
+        add("Sprites/Credit/Egg_Star", 256, 256, RewardGameArt.Star, null);
+        add("Sprites/Credit/Catcher_Body", 220, 220, RewardGameArt.CatcherBody, null);
+        add("Sprites/Credit/Catcher_Arm", 48, 164, RewardGameArt.CatcherArm, null);
+        add("Sprites/Credit/Catcher_Claw", 120, 110, RewardGameArt.CatcherClaw, null);
     }
 
     /// <summary>The map ground tile with hue <paramref name="below"/> at its bottom and <paramref name="above"/> at its top (both from 0).</summary>

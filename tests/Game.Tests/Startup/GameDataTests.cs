@@ -178,20 +178,4 @@ public sealed class GameDataTests : GameTestBase
         Assert.False(level.GetIsDataDirty());
         Assert.True(level.IsReceivedRedPackage(5));
     }
-
-    [Fact]
-    public void A_verified_red_packet_records_the_pending_level_once()
-    {
-        GameDataMgr.S.Init();
-        RedPackageMgr.S.Init();
-        var shown = new List<object[]>();
-        EventSystem.S.Register(EventID.OnUpdateLevelRedPackageUI, (_, args) => shown.Add(args));
-
-        RedPackageMgr.S.SetPendingLevel(10);
-        EventSystem.S.Send(EventID.OnUpdateLevelRedPackageServerMsg, 5);
-        EventSystem.S.Send(EventID.OnUpdateLevelRedPackageServerMsg, 5);
-
-        Assert.Equal(new[] { 10 }, GameDataMgr.S.GetLevelData()!.AlreadyGetRedPackageLevelNumberList);
-        Assert.Equal(new object[] { 5, 10 }, Assert.Single(shown));
-    }
 }

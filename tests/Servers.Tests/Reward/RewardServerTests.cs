@@ -161,9 +161,11 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(0, Code(await Client.Submit(user, "daily_popcoin", 200)));
         Assert.Equal(0, Code(await Client.Submit(user, "egg", 500)));
 
-        // A staged id, once the coins have reached its stage, has that stage's ceiling.
+        // A staged id, once the coins have reached its stage, has that stage's ceiling: a staged egg pays the
+        // catch's largest prize (500) at every stage and nothing above it.
         await Work(user, 14);
-        Assert.Equal(RewardCodes.BonusLimit, Code(await Client.Submit(user, "stage3_egg", 126)));
+        Assert.Equal(RewardCodes.BonusLimit, Code(await Client.Submit(user, "stage3_egg", 501)));
+        Assert.Equal(0, Code(await Client.Submit(user, "stage3_egg", 500)));
     }
 
     [Fact]

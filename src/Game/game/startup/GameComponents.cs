@@ -73,6 +73,17 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Invitation.CreditGetInvitationPanel>();
         ComponentRegistry.Register<CreditRankPanel>();
         ComponentRegistry.Register<CreditRankItemBase>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackagePanel>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackageReceivePanel>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RulePanel>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.OpenRedPackagePanel>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackageLevelPanel>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackageSlider>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackagePoint>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.LevelItem>();
+        ComponentRegistry.Register<Reward.Features.RedPackets.RedPackageBtnController>();
+        ComponentRegistry.Register<Reward.Features.Draw.CreditDrawPanel>();
+        ComponentRegistry.Register<Reward.Features.Draw.CreditBreakEggPanel>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();

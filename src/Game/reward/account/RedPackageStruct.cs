@@ -3,5 +3,5 @@ namespace Game.Reward.Account;
 /// <summary>The "redpack_level_reward" value: the level red packets, one row per level.</summary>
 public sealed class RedPackageStruct
 {
-    public List<RedPackageConfigData>? configData { get; set; }
+    public List<RedPackageRewardStruct>? configData { get; set; }
 }
