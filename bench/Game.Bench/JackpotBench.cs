@@ -65,9 +65,7 @@ public class JackpotBench
     [Benchmark]
     public void OpenJackpotPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditJackpotPanel, null);
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditJackpotPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditJackpotPanel);
     }
 
     [Benchmark]

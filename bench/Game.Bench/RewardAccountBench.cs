@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
@@ -51,13 +50,7 @@ public class RewardAccountBench
             .Select(i => new CreditRankPanel.RankData(string.Empty, "玩家" + i.ToString(CultureInfo.InvariantCulture), random.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture)))
             .ToList();
 
-        foreach (var open in new Action[] { OpenMyInfoPanel, OpenCreditMainPanel })
-        {
-            var watch = Stopwatch.StartNew();
-            open();
-            watch.Stop();
-            Console.WriteLine($"// cold {open.Method.Name}: {watch.Elapsed.TotalMilliseconds:0.000} ms");
-        }
+        BenchUiHost.ReportColdOpens(OpenMyInfoPanel, OpenCreditMainPanel);
 
         UIMgr.S!.OpenTopPanel(CreditUI.CreditRankPanel, null);
         m_Host.Step();
@@ -78,9 +71,7 @@ public class RewardAccountBench
     [Benchmark]
     public void OpenCreditMainPanel()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditMainPanel, null);
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditMainPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditMainPanel);
     }
 
     [Benchmark]

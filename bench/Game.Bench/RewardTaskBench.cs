@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
@@ -58,13 +57,7 @@ public class RewardTaskBench
         Console.WriteLine($"// mission list: {m_List.data.Count} items; tasks: {CreditLocalInfoMgr.current!.taskData!.lstCreditTasks.Count} daily, {CreditLocalInfoMgr.current.achievementData!.lstAchieves.Count} achievements");
         EventSystem.S.Send(CreditEventID.OnCreditRemoteConfFetched_CoinDamp);
 
-        foreach (var open in new Action[] { OpenClaimPage, OpenTaskPage })
-        {
-            var watch = Stopwatch.StartNew();
-            open();
-            watch.Stop();
-            Console.WriteLine($"// cold {open.Method.Name}: {watch.Elapsed.TotalMilliseconds:0.000} ms");
-        }
+        BenchUiHost.ReportColdOpens(OpenClaimPage, OpenTaskPage);
     }
 
     [GlobalCleanup]
@@ -73,17 +66,13 @@ public class RewardTaskBench
     [Benchmark]
     public void OpenClaimPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.GetPropertyPanel, null, PropertyType.Coin, 100, true, "daily_video_3", "rec");
-        UIMgr.S.ClosePanelAsUIID(CreditUI.GetPropertyPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.GetPropertyPanel, false, PropertyType.Coin, 100, true, "daily_video_3", "rec");
     }
 
     [Benchmark]
     public void OpenTaskPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditTaskPanel, null);
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditTaskPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditTaskPanel);
     }
 
     [Benchmark]

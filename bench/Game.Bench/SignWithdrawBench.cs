@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Game.Config.Credit;
@@ -50,13 +49,7 @@ public class SignWithdrawBench
         m_Host.Step();
         Console.WriteLine($"// withdrawal options: {account.withdrawData.lstItems.Count}");
 
-        foreach (var open in new Action[] { OpenSignPage, OpenWithdrawPage })
-        {
-            var watch = Stopwatch.StartNew();
-            open();
-            watch.Stop();
-            Console.WriteLine($"// cold {open.Method.Name}: {watch.Elapsed.TotalMilliseconds:0.000} ms");
-        }
+        BenchUiHost.ReportColdOpens(OpenSignPage, OpenWithdrawPage);
     }
 
     [GlobalCleanup]
@@ -65,18 +58,12 @@ public class SignWithdrawBench
     [Benchmark]
     public void OpenSignPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditSignPanel, null);
-        m_Host!.Step();
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditSignPanel);
-        m_Host.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditSignPanel, frameOpen: true);
     }
 
     [Benchmark]
     public void OpenWithdrawPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditWithdrawPanel, null);
-        m_Host!.Step();
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditWithdrawPanel);
-        m_Host.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditWithdrawPanel, frameOpen: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Game.Config.Credit;
@@ -36,13 +35,7 @@ public class WheelWorkBench
         m_Host.Step();
         Console.WriteLine($"// wheel: {TDCreditWheelTable.count} slices; work: {jobs.Count} jobs");
 
-        foreach (var open in new Action[] { OpenWheelPage, OpenWorkPage })
-        {
-            var watch = Stopwatch.StartNew();
-            open();
-            watch.Stop();
-            Console.WriteLine($"// cold {open.Method.Name}: {watch.Elapsed.TotalMilliseconds:0.000} ms");
-        }
+        BenchUiHost.ReportColdOpens(OpenWheelPage, OpenWorkPage);
     }
 
     [GlobalCleanup]
@@ -51,16 +44,12 @@ public class WheelWorkBench
     [Benchmark]
     public void OpenWheelPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditWheelPanel, null);
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditWheelPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditWheelPanel);
     }
 
     [Benchmark]
     public void OpenWorkPage()
     {
-        UIMgr.S!.OpenTopPanel(CreditUI.CreditWorkPanel, null);
-        UIMgr.S.ClosePanelAsUIID(CreditUI.CreditWorkPanel);
-        m_Host!.Step();
+        BenchUiHost.OpenAndClose(m_Host!, CreditUI.CreditWorkPanel);
     }
 }
