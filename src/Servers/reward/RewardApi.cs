@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace Servers.Reward;
 
 /// <summary>
-/// The endpoints' rules over the store. State-changing requests run on the writer and store their reply body,
-/// refusals included, under their replay key in the same transaction; a repeat of the key within the keep time
-/// gets that body, whatever its time stamp, and changes nothing. Every request naming a user is refused unless it
+/// The endpoints' rules over the store. State-changing requests run in a write transaction that first locks the
+/// account (or, before there is one, the device), then stores the reply body, refusals included, under its replay
+/// key; a repeat of the key within the keep time gets that body, whatever its time stamp, and changes nothing.
+/// The lock makes the requests of one account apply one after the other on any number of server instances; a
+/// reply stored meanwhile under the same key undoes the transaction, whose next run answers that reply. Every request naming a user is refused unless it
 /// comes from the device the account is bound to (the one it registered or last logged in by code with); a guest
 /// registration from a device that has an account returns that account. Reads run on their own connections.
 /// </summary>
@@ -84,6 +85,15 @@ internal sealed class RewardApi
             : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
         return await m_Store.Write(session =>
         {
+            if (q.TryGetValue("user_id", out var lockedUser))
+            {
+                session.LockAccount(lockedUser);
+            }
+            else
+            {
+                session.LockName("device\n" + q["device_id"]);
+            }
+
             var now = NowSeconds();
             if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
             {
@@ -115,8 +125,14 @@ internal sealed class RewardApi
                 body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
             }
 
-            // A reply past its keep time that the clean-up has not reached yet gives way to the new one.
-            session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3) ON CONFLICT (key) DO UPDATE SET body = excluded.body, stored_at = excluded.stored_at", replayKey, body, now);
+            // A reply past its keep time that the clean-up has not reached yet gives way to the new one; a fresh one
+            // stored meanwhile (by another instance) wins, and this transaction is run again to answer it.
+            if (session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3) ON CONFLICT (key) DO UPDATE SET body = excluded.body, stored_at = excluded.stored_at WHERE replies.stored_at < $4",
+                replayKey, body, now, now - (long)m_Settings.ReplyKeep.TotalSeconds) == 0)
+            {
+                throw new RewardReplyTakenException();
+            }
+
             return body;
         }).ConfigureAwait(false);
     }
@@ -340,7 +356,7 @@ internal sealed class RewardApi
         }
 
         var award = m_Settings.InviteAward;
-        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3, peak_coin = MAX(peak_coin, coin + $3) WHERE id = $1", userId, inviter, award);
+        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3, peak_coin = CASE WHEN coin + $3 > peak_coin THEN coin + $3 ELSE peak_coin END WHERE id = $1", userId, inviter, award);
         s.Exec("INSERT INTO invitations (inviter_id, invitee_id, invited_day, invited_at, award) VALUES ($1, $2, $3, $4, $5)", inviter, userId, Today(), NowText(), award);
         var coin = Coin(s, userId);
         var user = UserFields(s, userId);
@@ -394,9 +410,9 @@ internal sealed class RewardApi
         var recordId = s.Long(
             "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
-        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
+        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
 
-        // One writer: nothing else changed the balance meanwhile.
+        // The account's lock: nothing else changed the balance meanwhile.
         var coin = held + delta;
         return RewardEnvelope.Ok(new
         {
@@ -488,7 +504,7 @@ internal sealed class RewardApi
         var delta = (long)Math.Truncate(row.Bonus * (multiple - 1));
         var now = NowText();
         s.Exec("UPDATE submits SET multiply = $2, multiply_at = $3, coin_delta = coin_delta + $4 WHERE id = $1", recordId, multiple, now, delta);
-        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
+        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
         var coin = Coin(s, userId);
         return RewardEnvelope.Ok(new
         {
@@ -532,6 +548,8 @@ internal sealed class RewardApi
 
     private string NewUser(SqlSession s, string deviceId, string installedTs, LoginCode? code, string? appId)
     {
+        // New accounts are numbered one after the other, on every instance.
+        s.LockName("new account");
         var num = s.Long("SELECT COALESCE(MAX(num), 0) + 1 FROM users");
         var id = (100000 + num).ToString(CultureInfo.InvariantCulture);
         var name = code is { Nickname.Length: > 0 } ? code.Nickname : "游客" + id;
@@ -660,7 +678,7 @@ internal sealed class RewardApi
             return false;
         }
 
-        var dropped = s.Exec("DELETE FROM replies WHERE rowid IN (SELECT rowid FROM replies WHERE stored_at < $1 ORDER BY stored_at LIMIT $2)", now - (long)m_Settings.ReplyKeep.TotalSeconds, PurgeBatch);
+        var dropped = s.Exec("DELETE FROM replies WHERE key IN (SELECT key FROM replies WHERE stored_at < $1 ORDER BY stored_at LIMIT $2)", now - (long)m_Settings.ReplyKeep.TotalSeconds, PurgeBatch);
         m_Purging = dropped == PurgeBatch;
         if (!m_Purging)
         {

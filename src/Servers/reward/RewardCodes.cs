@@ -20,6 +20,7 @@ public static class RewardCodes
     public const int InviteRefused = -43;
     public const int WorkRunning = -44;
     public const int StageNotReached = -45;
+    public const int ServerBusy = -50;
 
     public static string Message(int code) => code switch
     {
@@ -40,6 +41,7 @@ public static class RewardCodes
         InviteRefused => "邀请码无效",
         WorkRunning => "还没有完成,请稍后再领取",
         StageNotReached => "金币数量还不能领取这个奖励",
+        ServerBusy => "服务器繁忙,请稍后再试",
         _ => "服务器错误",
     };
 

@@ -6,10 +6,36 @@ namespace Servers.Reward;
 internal sealed class SqlSession : IDisposable
 {
     private readonly Dictionary<string, DbCommand> m_Commands = new(StringComparer.Ordinal);
+    private readonly SqlDialect m_Dialect;
 
-    public SqlSession(DbConnection connection) => Connection = connection;
+    public SqlSession(DbConnection connection, SqlDialect? dialect = null)
+    {
+        Connection = connection;
+        m_Dialect = dialect ?? SqlDialect.Sqlite;
+    }
 
     public DbConnection Connection { get; }
+
+    /// <summary>
+    /// Holds the account's row until the transaction ends, so requests of one account on any server instance
+    /// apply one after the other and each sees what the one before it committed.
+    /// </summary>
+    public void LockAccount(string userId)
+    {
+        if (m_Dialect.LockAccountSql is { } sql)
+        {
+            Scalar(sql, userId);
+        }
+    }
+
+    /// <summary>Holds <paramref name="name"/> until the transaction ends (for work that has no row to lock yet, as a new account).</summary>
+    public void LockName(string name)
+    {
+        if (m_Dialect.LockNameSql is { } sql)
+        {
+            Scalar(sql, name);
+        }
+    }
 
     public int Exec(string sql, params object?[] args) => Command(sql, args).ExecuteNonQuery();
 
@@ -56,12 +82,20 @@ internal sealed class SqlSession : IDisposable
             for (var i = 0; i < args.Length; i++)
             {
                 var parameter = command.CreateParameter();
-                parameter.ParameterName = "$" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (m_Dialect.NamedParameters)
+                {
+                    parameter.ParameterName = "$" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+
                 parameter.Value = args[i] ?? DBNull.Value;
                 command.Parameters.Add(parameter);
             }
 
-            command.Prepare();
+            if (m_Dialect.PrepareByHand)
+            {
+                command.Prepare();
+            }
+
             m_Commands[sql] = command;
             return command;
         }

@@ -1,0 +1,239 @@
+using System.Data;
+using System.Diagnostics;
+using System.Net.Sockets;
+using Npgsql;
+
+namespace Servers.Reward;
+
+/// <summary>
+/// The server's database on PostgreSQL, shared by any number of server instances. Each write runs in a transaction
+/// of its own on a pooled connection (read committed; the work takes the locks it needs) and is answered once it has
+/// committed (synchronous commit, as the server is set). Conflicts between instances (serialization failures,
+/// deadlocks, a unique key taken meanwhile) and connections lost are retried a bounded number of times within
+/// <see cref="RetryBudget"/>, then refused with <see cref="RewardBusyException"/>; a failed try leaves nothing behind.
+/// The clean-up hook runs about once a second on at most one instance at a time (an advisory lock). At start the
+/// schema is brought forward under an advisory lock. Nothing that decides a payment is kept in the process.
+/// </summary>
+internal sealed class PostgresRewardStore : IRewardStore
+{
+    /// <summary>Tries of one request before it is answered busy.</summary>
+    internal const int MaxAttempts = 10;
+
+    /// <summary>No new try starts past this time since the first, so a busy answer arrives well within the client's 5 s.</summary>
+    internal static readonly TimeSpan RetryBudget = TimeSpan.FromSeconds(2);
+
+    /// <summary>The advisory lock key of the reply clean-up ("RwdClean").</summary>
+    private const long CleanupLockKey = 0x527764436C65616E;
+
+    private static readonly TimeSpan CleanupInterval = TimeSpan.FromSeconds(1);
+
+    private readonly NpgsqlDataSource m_Source;
+    private readonly Action<string> m_LogError;
+    private readonly Thread m_Cleanup;
+    private readonly CancellationTokenSource m_Stop = new();
+    private long m_Retries;
+    private long m_Busy;
+
+    /// <param name="connectionString">Npgsql keys; a password may come from it or from the environment (PGPASSWORD, a pass file).</param>
+    public PostgresRewardStore(string connectionString, Action<string> logError)
+    {
+        m_LogError = logError;
+        var builder = Parse(connectionString);
+        Description = Describe(builder);
+        m_Source = NpgsqlDataSource.Create(builder.ConnectionString);
+        try
+        {
+            using var connection = m_Source.OpenConnection();
+            using var session = new SqlSession(connection, SqlDialect.Postgres);
+            RewardSchema.MigratePostgres(session, Description);
+        }
+        catch (Exception ex) when (ex is NpgsqlException or TimeoutException or InvalidOperationException)
+        {
+            m_Source.Dispose();
+            throw new RewardDatabaseException("the PostgreSQL database " + Description + " cannot be used: " + Reason(ex), ex);
+        }
+        catch
+        {
+            m_Source.Dispose();
+            throw;
+        }
+
+        m_Cleanup = new Thread(CleanupLoop) { IsBackground = true, Name = "reward-db-cleanup" };
+        m_Cleanup.Start();
+    }
+
+    /// <summary>The connection's host, port, database and user (never its password), for lines about it.</summary>
+    public string Description { get; }
+
+    public Func<SqlSession, bool>? BetweenGroups { get; set; }
+
+    /// <summary>Tries run again after a conflict or a lost connection, and requests answered busy (for the load harness).</summary>
+    internal (long Retries, long Busy) Load => (Interlocked.Read(ref m_Retries), Interlocked.Read(ref m_Busy));
+
+    public Task<T> Write<T>(Func<SqlSession, T> work)
+    {
+        try
+        {
+            return Task.FromResult(Attempt(work, transaction: true));
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException<T>(ex);
+        }
+    }
+
+    public T Read<T>(Func<SqlSession, T> work) => Attempt(work, transaction: false);
+
+    public void Dispose()
+    {
+        m_Stop.Cancel();
+        m_Cleanup.Join(TimeSpan.FromSeconds(10));
+        m_Source.Dispose();
+        m_Stop.Dispose();
+    }
+
+    /// <summary>
+    /// The connection string with the server's own bounds where it leaves them at Npgsql's defaults: a pool of at
+    /// most 32 connections, 2 s to connect (or to wait for a pooled connection) and for a statement, statements
+    /// prepared once used twice. A string that does not parse is refused with one line that shows no password.
+    /// </summary>
+    internal static NpgsqlConnectionStringBuilder Parse(string connectionString)
+    {
+        NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new NpgsqlConnectionStringBuilder(connectionString);
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or InvalidOperationException)
+        {
+            throw new RewardDatabaseException("the PostgreSQL connection string does not parse: " + HidePassword(ex.Message));
+        }
+
+        var defaults = new NpgsqlConnectionStringBuilder();
+        if (builder.MaxPoolSize == defaults.MaxPoolSize)
+        {
+            builder.MaxPoolSize = 32;
+        }
+
+        if (builder.Timeout == defaults.Timeout)
+        {
+            builder.Timeout = 2;
+        }
+
+        if (builder.CommandTimeout == defaults.CommandTimeout)
+        {
+            builder.CommandTimeout = 2;
+        }
+
+        if (builder.MaxAutoPrepare == defaults.MaxAutoPrepare)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+
+        builder.ApplicationName ??= "reward-server";
+        return builder;
+    }
+
+    /// <summary>Host, port, database and user of a connection string, without its password.</summary>
+    internal static string Describe(NpgsqlConnectionStringBuilder builder) =>
+        "Host=" + builder.Host + ";Port=" + builder.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";Database=" + (builder.Database ?? builder.Username) + ";Username=" + builder.Username;
+
+    /// <summary>Why the database refused or could not be reached, in one line.</summary>
+    private static string Reason(Exception ex) => HidePassword(ex switch
+    {
+        PostgresException pg => pg.MessageText + " (" + pg.SqlState + ")",
+        NpgsqlException { InnerException: SocketException socket } => "the server cannot be reached (" + socket.Message + ")",
+        NpgsqlException { InnerException: TimeoutException } => "the server did not answer in time",
+        _ => ex.Message,
+    });
+
+    private static string HidePassword(string text) =>
+        System.Text.RegularExpressions.Regex.Replace(text, "(?i)(password|pwd)\\s*=[^;]*", "$1=***");
+
+    /// <summary>The work in a transaction of its own (or none), tried again after a conflict or a lost connection.</summary>
+    private T Attempt<T>(Func<SqlSession, T> work, bool transaction)
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                using var connection = m_Source.OpenConnection();
+                using var session = new SqlSession(connection, SqlDialect.Postgres);
+                if (!transaction)
+                {
+                    return work(session);
+                }
+
+                using var tx = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+                var result = work(session);
+                tx.Commit();
+                return result;
+            }
+            catch (Exception ex) when (Retryable(ex))
+            {
+                if (ex is NpgsqlException { IsTransient: true } or TimeoutException)
+                {
+                    // Connections of a database that went away are dropped, not handed out again.
+                    m_Source.Clear();
+                }
+
+                if (attempt >= MaxAttempts || Stopwatch.GetElapsedTime(started) >= RetryBudget)
+                {
+                    Interlocked.Increment(ref m_Busy);
+                    throw new RewardBusyException("the database did not take the request (" + Reason(ex) + ")", ex);
+                }
+
+                Interlocked.Increment(ref m_Retries);
+                Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
+            }
+        }
+    }
+
+    /// <summary>Failures after which nothing of the try is left and a new try may succeed.</summary>
+    private static bool Retryable(Exception ex) => ex switch
+    {
+        RewardReplyTakenException => true,
+        PostgresException pg => pg.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
+            or PostgresErrorCodes.UniqueViolation or PostgresErrorCodes.LockNotAvailable or PostgresErrorCodes.QueryCanceled
+            or PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow,
+        NpgsqlException npgsql => npgsql.IsTransient || npgsql.InnerException is IOException or SocketException or TimeoutException,
+        TimeoutException => true,
+        _ => false,
+    };
+
+    /// <summary>About once a second: the clean-up hook in a transaction, on the one instance that holds its advisory lock.</summary>
+    private void CleanupLoop()
+    {
+        var more = false;
+        var failing = false;
+        while (!m_Stop.IsCancellationRequested)
+        {
+            if (!more && m_Stop.Token.WaitHandle.WaitOne(CleanupInterval))
+            {
+                return;
+            }
+
+            try
+            {
+                using var connection = m_Source.OpenConnection();
+                using var session = new SqlSession(connection, SqlDialect.Postgres);
+                using var tx = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+                more = session.Scalar("SELECT pg_try_advisory_xact_lock($1)", CleanupLockKey) is true && (BetweenGroups?.Invoke(session) ?? false);
+                tx.Commit();
+                failing = false;
+            }
+            catch (Exception ex) when (ex is NpgsqlException or TimeoutException or InvalidOperationException)
+            {
+                // One line per outage, not one a second.
+                more = false;
+                if (!failing)
+                {
+                    m_LogError("reward server: the clean-up failed: " + Reason(ex));
+                }
+
+                failing = true;
+            }
+        }
+    }
+}
