@@ -14,7 +14,7 @@ internal static class RewardSchema
     /// Each step takes the schema from its index to the next version, written for each back end. PostgreSQL's
     /// money columns are exact: whole coins as integers, amounts and bonuses (which may have a fraction) numeric.
     /// </summary>
-    private static readonly RewardMigration[] Steps =
+    internal static readonly RewardMigration[] Steps =
     [
         new(
             """
