@@ -27,6 +27,9 @@ internal sealed class PostgresRewardStore : IRewardStore
 
     private static readonly TimeSpan CleanupInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>The pooled connections of every store in the process, each of which a request may wait on with its thread.</summary>
+    private static int s_PooledConnections;
+
     private readonly NpgsqlDataSource m_Source;
     private readonly Action<string> m_LogError;
     private readonly Thread m_Cleanup;
@@ -41,6 +44,12 @@ internal sealed class PostgresRewardStore : IRewardStore
         var builder = Parse(connectionString);
         Description = Describe(builder);
         m_Source = NpgsqlDataSource.Create(builder.ConnectionString);
+
+        // Requests wait on the database with their threads, so the pool starts with one per connection besides
+        // its usual ones; otherwise a burst waits for the pool to grow a thread at a time.
+        var pooled = Interlocked.Add(ref s_PooledConnections, builder.MaxPoolSize);
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, pooled + Environment.ProcessorCount), ports);
         try
         {
             using var connection = m_Source.OpenConnection();
