@@ -19,8 +19,11 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Tries of one request before it is answered busy.</summary>
     internal const int MaxAttempts = 10;
 
-    /// <summary>No new try starts past this time since the first, so a busy answer arrives well within the client's 5 s.</summary>
-    internal static readonly TimeSpan RetryBudget = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// No new try starts past this time since the first; with a try's own bound (3 s to get a connection, 3 s a
+    /// statement, a lock wait included) a busy answer arrives within the client's 5 s.
+    /// </summary>
+    internal static readonly TimeSpan RetryBudget = TimeSpan.FromSeconds(1);
 
     /// <summary>The advisory lock key of the reply clean-up ("RwdClean").</summary>
     private const long CleanupLockKey = 0x527764436C65616E;
@@ -52,7 +55,10 @@ internal sealed class PostgresRewardStore : IRewardStore
         ThreadPool.SetMinThreads(Math.Max(workers, pooled + Environment.ProcessorCount), ports);
         try
         {
-            using var connection = m_Source.OpenConnection();
+            // Starting may wait for another instance's migration, so it has longer than a request.
+            var start = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { Timeout = Math.Max(builder.Timeout, 15), CommandTimeout = Math.Max(builder.CommandTimeout, 120), Pooling = false };
+            using var connection = new NpgsqlConnection(start.ConnectionString);
+            connection.Open();
             using var session = new SqlSession(connection, SqlDialect.Postgres);
             RewardSchema.MigratePostgres(session, Description);
         }
@@ -103,8 +109,8 @@ internal sealed class PostgresRewardStore : IRewardStore
 
     /// <summary>
     /// The connection string with the server's own bounds where it leaves them at Npgsql's defaults: a pool of at
-    /// most 32 connections, 2 s to connect (or to wait for a pooled connection) and for a statement, statements
-    /// prepared once used twice. A string that does not parse is refused with one line that shows no password.
+    /// most 32 connections, 3 s to connect (or to wait for a pooled connection) and for a statement, statements
+    /// prepared once used a few times, no reset of a connection handed back. A string that does not parse is refused with one line that shows no password.
     /// </summary>
     internal static NpgsqlConnectionStringBuilder Parse(string connectionString)
     {
@@ -126,18 +132,22 @@ internal sealed class PostgresRewardStore : IRewardStore
 
         if (builder.Timeout == defaults.Timeout)
         {
-            builder.Timeout = 2;
+            builder.Timeout = 3;
         }
 
         if (builder.CommandTimeout == defaults.CommandTimeout)
         {
-            builder.CommandTimeout = 2;
+            builder.CommandTimeout = 3;
         }
 
         if (builder.MaxAutoPrepare == defaults.MaxAutoPrepare)
         {
             builder.MaxAutoPrepare = 64;
         }
+
+        // Nothing of a session outlives its transaction here (the advisory locks are the transaction's), so a
+        // connection handed back to the pool needs no reset.
+        builder.NoResetOnClose = true;
 
         builder.ApplicationName ??= "reward-server";
         return builder;
@@ -176,6 +186,7 @@ internal sealed class PostgresRewardStore : IRewardStore
 
                 using var tx = connection.BeginTransaction(IsolationLevel.ReadCommitted);
                 var result = work(session);
+                session.Flush();
                 tx.Commit();
                 return result;
             }
@@ -229,6 +240,7 @@ internal sealed class PostgresRewardStore : IRewardStore
                 using var session = new SqlSession(connection, SqlDialect.Postgres);
                 using var tx = connection.BeginTransaction(IsolationLevel.ReadCommitted);
                 more = session.Scalar("SELECT pg_try_advisory_xact_lock($1)", CleanupLockKey) is true && (BetweenGroups?.Invoke(session) ?? false);
+                session.Flush();
                 tx.Commit();
                 failing = false;
             }

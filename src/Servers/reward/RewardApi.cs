@@ -21,6 +21,7 @@ internal sealed class RewardApi
     private readonly MissionCatalogue m_Catalogue;
     private readonly IReadOnlyList<int> m_CoinStages;
     private readonly RewardServerSettings m_Settings;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<string>> m_InFlight = new(StringComparer.Ordinal);
     private long m_NextPurge;
     private bool m_Purging;
 
@@ -83,8 +84,56 @@ internal sealed class RewardApi
         var replayKey = path == RewardPaths.MissionSubmit
             ? string.Join('\n', q["timestamp"], "submit", q["user_id"], q["mission_id"], q["sign"])
             : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
+
+        // Copies of one address arriving together on this instance share the first one's answer: the same key gets
+        // the same reply in any case, and so a burst of retries takes one turn at the database, not one each.
+        var answer = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var shared = m_InFlight.GetOrAdd(replayKey, answer.Task);
+        if (shared != answer.Task)
+        {
+            return await shared.ConfigureAwait(false);
+        }
+
+        try
+        {
+            var body = await Apply(path, q, stampInWindow, replayKey).ConfigureAwait(false);
+            answer.SetResult(body);
+            return body;
+        }
+        catch (Exception ex)
+        {
+            answer.SetException(ex);
+            _ = answer.Task.Exception;
+            throw;
+        }
+        finally
+        {
+            m_InFlight.TryRemove(KeyValuePair.Create(replayKey, answer.Task));
+        }
+    }
+
+    /// <summary>The state-changing request of <paramref name="replayKey"/>: its stored reply, or the change with its reply stored.</summary>
+    private async Task<string> Apply(string path, IReadOnlyDictionary<string, string> q, bool stampInWindow, string replayKey)
+    {
+        // A repeat whose reply is stored is answered from a read, without waiting for the account's lock; only new
+        // work (or a repeat racing its first) goes on to the write, which looks again under the lock.
+        const string StoredReply = "SELECT body FROM replies WHERE key = $1 AND stored_at >= $2";
+        if (m_Store.Read(session => session.Scalar(StoredReply, replayKey, NowSeconds() - (long)m_Settings.ReplyKeep.TotalSeconds)) is string repeated)
+        {
+            return repeated;
+        }
+
         return await m_Store.Write(session =>
         {
+            // Repeats of one address wait for each other on the key alone (which writes nothing), and those after
+            // the first find its reply; new work then takes the account's lock (or, before there is one, the device's).
+            session.LockName("reply\n" + replayKey);
+            var now = NowSeconds();
+            if (session.Scalar(StoredReply, replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
+            {
+                return stored;
+            }
+
             if (q.TryGetValue("user_id", out var lockedUser))
             {
                 session.LockAccount(lockedUser);
@@ -94,28 +143,30 @@ internal sealed class RewardApi
                 session.LockName("device\n" + q["device_id"]);
             }
 
-            var now = NowSeconds();
-            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
-            {
-                return stored;
-            }
-
             if (!stampInWindow)
             {
                 throw new RewardRefusal(RewardCodes.TimestampOutside);
             }
 
             string body;
-            session.Exec("SAVEPOINT apply");
+            session.ExecLater("SAVEPOINT apply");
             try
             {
                 body = Change(session, path, q);
-                session.Exec("RELEASE apply");
+                session.ExecLater("RELEASE apply");
             }
             catch (Exception ex)
             {
-                session.Exec("ROLLBACK TO apply");
-                session.Exec("RELEASE apply");
+                try
+                {
+                    session.Exec("ROLLBACK TO apply");
+                    session.Exec("RELEASE apply");
+                }
+                catch (Exception) when (ex is not RewardRefusal)
+                {
+                    // The database failed the transaction itself: it is undone whole, and the first failure tells why.
+                }
+
                 if (ex is not RewardRefusal refusal)
                 {
                     throw;
@@ -410,7 +461,7 @@ internal sealed class RewardApi
         var recordId = s.Long(
             "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
-        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
+        s.ExecLater("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
 
         // The account's lock: nothing else changed the balance meanwhile.
         var coin = held + delta;
@@ -444,7 +495,7 @@ internal sealed class RewardApi
             throw new RewardRefusal(RewardCodes.WorkRunning);
         }
 
-        s.Exec("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));
+        s.ExecLater("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));
     }
 
     /// <summary>Refuses a submit its limits do not allow; answers how often the mission was used within its limit.</summary>

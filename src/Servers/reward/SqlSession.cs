@@ -2,11 +2,18 @@ using System.Data.Common;
 
 namespace Servers.Reward;
 
-/// <summary>Statements on one connection, each prepared once and kept. Parameters are written $1, $2, ...</summary>
+/// <summary>
+/// Statements on one connection, each prepared once and kept. Parameters are written $1, $2, ... Statements whose
+/// outcome nobody reads (<see cref="ExecLater"/>, the locks) go, on a back end over the network, together with the
+/// next statement in one round trip, in their order; an error of one surfaces there.
+/// </summary>
 internal sealed class SqlSession : IDisposable
 {
     private readonly Dictionary<string, DbCommand> m_Commands = new(StringComparer.Ordinal);
     private readonly SqlDialect m_Dialect;
+
+    /// <summary>Statements waiting for the next one; Rows tells those that answer rows (skipped when read).</summary>
+    private readonly List<(string Sql, object?[] Args, bool Rows)> m_Later = new();
 
     public SqlSession(DbConnection connection, SqlDialect? dialect = null)
     {
@@ -24,7 +31,7 @@ internal sealed class SqlSession : IDisposable
     {
         if (m_Dialect.LockAccountSql is { } sql)
         {
-            Scalar(sql, userId);
+            Later(sql, [userId], rows: true);
         }
     }
 
@@ -33,15 +40,58 @@ internal sealed class SqlSession : IDisposable
     {
         if (m_Dialect.LockNameSql is { } sql)
         {
-            Scalar(sql, name);
+            Later(sql, [name], rows: true);
         }
     }
 
-    public int Exec(string sql, params object?[] args) => Command(sql, args).ExecuteNonQuery();
+    public int Exec(string sql, params object?[] args)
+    {
+        if (m_Later.Count == 0)
+        {
+            return Command(sql, args).ExecuteNonQuery();
+        }
+
+        using var batch = Batch(sql, args, out _);
+        batch.ExecuteNonQuery();
+        return batch.BatchCommands[^1].RecordsAffected;
+    }
+
+    /// <summary>A statement whose outcome is not needed: run now, or (over the network) with the next statement.</summary>
+    public void ExecLater(string sql, params object?[] args)
+    {
+        if (m_Dialect.Batches)
+        {
+            Later(sql, args, rows: false);
+        }
+        else
+        {
+            Exec(sql, args);
+        }
+    }
+
+    /// <summary>Sends the statements still waiting (before a commit).</summary>
+    public void Flush()
+    {
+        if (m_Later.Count == 0)
+        {
+            return;
+        }
+
+        using var batch = Connection.CreateBatch();
+        foreach (var (sql, args, _) in m_Later)
+        {
+            batch.BatchCommands.Add(BatchCommand(batch, sql, args));
+        }
+
+        m_Later.Clear();
+        batch.ExecuteNonQuery();
+    }
 
     public object? Scalar(string sql, params object?[] args)
     {
-        var value = Command(sql, args).ExecuteScalar();
+        var value = m_Later.Count == 0
+            ? Command(sql, args).ExecuteScalar()
+            : WithReader(sql, args, static reader => reader.Read() ? reader.GetValue(0) : null);
         return value is DBNull ? null : value;
     }
 
@@ -52,14 +102,16 @@ internal sealed class SqlSession : IDisposable
     /// <summary>Reads every row; <paramref name="read"/> gets the reader at each row.</summary>
     public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, params object?[] args)
     {
-        var rows = new List<T>();
-        using var reader = Command(sql, args).ExecuteReader();
-        while (reader.Read())
+        return WithReader(sql, args, reader =>
         {
-            rows.Add(read(reader));
-        }
+            var rows = new List<T>();
+            while (reader.Read())
+            {
+                rows.Add(read(reader));
+            }
 
-        return rows;
+            return rows;
+        });
     }
 
     public void Dispose()
@@ -70,6 +122,67 @@ internal sealed class SqlSession : IDisposable
         }
 
         m_Commands.Clear();
+    }
+
+    private void Later(string sql, object?[] args, bool rows)
+    {
+        if (m_Dialect.Batches)
+        {
+            m_Later.Add((sql, args, rows));
+        }
+        else
+        {
+            Scalar(sql, args);
+        }
+    }
+
+    /// <summary>Reads the statement's rows, after those waiting have run with it (their rows skipped).</summary>
+    private T WithReader<T>(string sql, object?[] args, Func<DbDataReader, T> read)
+    {
+        if (m_Later.Count == 0)
+        {
+            using var reader = Command(sql, args).ExecuteReader();
+            return read(reader);
+        }
+
+        using var batch = Batch(sql, args, out var skip);
+        using var batchReader = batch.ExecuteReader();
+        for (var i = 0; i < skip; i++)
+        {
+            batchReader.NextResult();
+        }
+
+        return read(batchReader);
+    }
+
+    /// <summary>The waiting statements and this one in one batch; <paramref name="skip"/> is the number of row sets before this one's.</summary>
+    private DbBatch Batch(string sql, object?[] args, out int skip)
+    {
+        var batch = Connection.CreateBatch();
+        skip = 0;
+        foreach (var (laterSql, laterArgs, rows) in m_Later)
+        {
+            batch.BatchCommands.Add(BatchCommand(batch, laterSql, laterArgs));
+            skip += rows ? 1 : 0;
+        }
+
+        m_Later.Clear();
+        batch.BatchCommands.Add(BatchCommand(batch, sql, args));
+        return batch;
+    }
+
+    private static DbBatchCommand BatchCommand(DbBatch batch, string sql, object?[] args)
+    {
+        var command = batch.CreateBatchCommand();
+        command.CommandText = sql;
+        foreach (var arg in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.Value = arg ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
     }
 
     /// <summary>The statement with its parameters $1, $2, ... set to <paramref name="args"/>.</summary>

@@ -36,6 +36,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => RewardClient.Raw(On(servers[i % 4], address))));
 
         Assert.All(replies, r => Assert.Equal(200, r.Status));
+        Assert.True(replies.Select(r => r.Body).Distinct().Count() == 1, string.Join("\n", replies.Select(r => r.Body).Distinct().Take(3)));
         var body = Assert.Single(replies.Select(r => r.Body).Distinct());
         Assert.Equal(0, JsonDocument.Parse(body).RootElement.GetProperty("code").GetInt32());
         Assert.Equal(1, Long(servers[0], "SELECT COUNT(*) FROM submits WHERE user_id = $1", user));
@@ -53,6 +54,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
             .ToList();
         var codes = (await Task.WhenAll(addresses.Select(RewardClient.Raw))).Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("code").GetInt32()).ToList();
 
+        Assert.True(codes.All(c => c is 0 or RewardCodes.GlobalLimit), string.Join(",", codes));
         Assert.Equal(2, codes.Count(c => c == 0));
         Assert.Equal(98, codes.Count(c => c == RewardCodes.GlobalLimit));
         Assert.Equal(1000, Long(servers[2], "SELECT coin FROM users WHERE id = $1", user));
