@@ -102,6 +102,7 @@ public static class Program
                 await Task.Delay(100).ConfigureAwait(false);
             }
         });
+        Interlocked.Exchange(ref s_Stamp, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 200_000);
         var submits = await Run(http, clients, warmup, seconds, rate,
             (c, _) => Address(Of(c), RewardPaths.MissionSubmit,
                 [("user_id", users[c]), ("mission_id", BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], sameUser ? 0 : c),
@@ -139,6 +140,7 @@ public static class Program
     private static async Task<Result> Run(HttpClient http, int clients, int warmup, int seconds, int rate, Func<int, long, string> address, Func<string, bool> accepted)
     {
         var latencies = new List<(long Second, double Ms)>[clients];
+        var busy = 0;
         var start = Stopwatch.StartNew();
         var measureFrom = TimeSpan.FromSeconds(warmup);
         var stop = TimeSpan.FromSeconds(warmup + seconds);
@@ -163,7 +165,18 @@ public static class Program
                 watch.Stop();
                 if (response.StatusCode != HttpStatusCode.OK || !accepted(text))
                 {
-                    throw new InvalidOperationException("request refused: " + text);
+                    // The server-busy answer is an outcome to count; anything else means the harness is wrong.
+                    if (!text.StartsWith("{\"code\":" + RewardCodes.ServerBusy.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))
+                    {
+                        throw new InvalidOperationException("request refused: " + text);
+                    }
+
+                    if (start.Elapsed >= measureFrom)
+                    {
+                        Interlocked.Increment(ref busy);
+                    }
+
+                    continue;
                 }
 
                 var at = start.Elapsed;
@@ -178,18 +191,18 @@ public static class Program
         var sorted = all.Select(l => l.Ms).Order().ToArray();
         var slowestSecond = all.GroupBy(l => l.Second).Where(g => g.Key < seconds)
             .Select(g => Percentile(g.Select(l => l.Ms).Order().ToArray(), 0.99)).DefaultIfEmpty(0).Max();
-        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond);
+        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond, busy);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private static string Line(string what, int clients, int rate, Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms");
+        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms{(r.Busy > 0 ? "; answered busy " + r.Busy : string.Empty)}");
 
     /// <summary>
-    /// A signed address from the client's own device. Time stamps count up one millisecond a request from a little
-    /// under five minutes ago, so no two requests of the run share one (nor a replay key), within the window for
-    /// 590,000 requests.
+    /// A signed address from the client's own device. Time stamps count up one millisecond a request, from 200 s
+    /// before the submits start, so no two requests of the run share one (nor a replay key), within the window for
+    /// some 500,000 submits.
     /// </summary>
     private static string Address(RewardServer server, string path, (string Key, string Value)[] keys, int client)
     {
@@ -213,5 +226,5 @@ public static class Program
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
     }
 
-    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99);
+    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99, int Busy);
 }

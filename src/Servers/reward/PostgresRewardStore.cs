@@ -34,6 +34,13 @@ internal sealed class PostgresRewardStore : IRewardStore
     private static int s_PooledConnections;
 
     private readonly NpgsqlDataSource m_Source;
+
+    /// <summary>
+    /// One turn per pooled connection but the clean-up's: a request past them waits here (a write without holding a
+    /// thread), never inside the pool.
+    /// </summary>
+    private readonly SemaphoreSlim m_Turns;
+    private readonly TimeSpan m_TurnWait;
     private readonly Action<string> m_LogError;
     private readonly Thread m_Cleanup;
     private readonly CancellationTokenSource m_Stop = new();
@@ -47,6 +54,8 @@ internal sealed class PostgresRewardStore : IRewardStore
         var builder = Parse(connectionString);
         Description = Describe(builder);
         m_Source = NpgsqlDataSource.Create(builder.ConnectionString);
+        m_Turns = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize - 1));
+        m_TurnWait = TimeSpan.FromSeconds(builder.Timeout);
 
         // Requests wait on the database with their threads, so the pool starts with one per connection besides
         // its usual ones; otherwise a burst waits for the pool to grow a thread at a time.
@@ -85,19 +94,39 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Tries run again after a conflict or a lost connection, and requests answered busy (for the load harness).</summary>
     internal (long Retries, long Busy) Load => (Interlocked.Read(ref m_Retries), Interlocked.Read(ref m_Busy));
 
-    public Task<T> Write<T>(Func<SqlSession, T> work)
+    public async Task<T> Write<T>(Func<SqlSession, T> work)
     {
+        if (!await m_Turns.WaitAsync(m_TurnWait).ConfigureAwait(false))
+        {
+            throw Busy("no connection was free in time", null);
+        }
+
         try
         {
-            return Task.FromResult(Attempt(work, transaction: true));
+            return Attempt(work, transaction: true);
         }
-        catch (Exception ex)
+        finally
         {
-            return Task.FromException<T>(ex);
+            m_Turns.Release();
         }
     }
 
-    public T Read<T>(Func<SqlSession, T> work) => Attempt(work, transaction: false);
+    public T Read<T>(Func<SqlSession, T> work)
+    {
+        if (!m_Turns.Wait(m_TurnWait))
+        {
+            throw Busy("no connection was free in time", null);
+        }
+
+        try
+        {
+            return Attempt(work, transaction: false);
+        }
+        finally
+        {
+            m_Turns.Release();
+        }
+    }
 
     public void Dispose()
     {
@@ -105,6 +134,7 @@ internal sealed class PostgresRewardStore : IRewardStore
         m_Cleanup.Join(TimeSpan.FromSeconds(10));
         m_Source.Dispose();
         m_Stop.Dispose();
+        m_Turns.Dispose();
     }
 
     /// <summary>
@@ -200,14 +230,19 @@ internal sealed class PostgresRewardStore : IRewardStore
 
                 if (attempt >= MaxAttempts || Stopwatch.GetElapsedTime(started) >= RetryBudget)
                 {
-                    Interlocked.Increment(ref m_Busy);
-                    throw new RewardBusyException("the database did not take the request (" + Reason(ex) + ")", ex);
+                    throw Busy(Reason(ex), ex);
                 }
 
                 Interlocked.Increment(ref m_Retries);
                 Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
             }
         }
+    }
+
+    private RewardBusyException Busy(string reason, Exception? inner)
+    {
+        Interlocked.Increment(ref m_Busy);
+        return new RewardBusyException("the database did not take the request (" + reason + ")", inner);
     }
 
     /// <summary>Failures after which nothing of the try is left and a new try may succeed.</summary>
