@@ -9,7 +9,7 @@ namespace Servers.Reward;
 /// The server's database on PostgreSQL, shared by any number of server instances. Each write runs in a transaction
 /// of its own on a pooled connection (read committed; the work takes the locks it needs) and is answered once it has
 /// committed (synchronous commit, as the server is set). Conflicts between instances (serialization failures,
-/// deadlocks, a unique key taken meanwhile) and connections lost are retried a bounded number of times within
+/// deadlocks, a unique key taken meanwhile, a reply's key among them) and connections lost are retried a bounded number of times within
 /// <see cref="RetryBudget"/>, then refused with <see cref="RewardBusyException"/>; a failed try leaves nothing behind.
 /// The clean-up hook runs about once a second on at most one instance at a time (an advisory lock). At start the
 /// schema is brought forward under an advisory lock. Nothing that decides a payment is kept in the process.
@@ -214,11 +214,19 @@ internal sealed class PostgresRewardStore : IRewardStore
                     return work(session);
                 }
 
-                using var tx = connection.BeginTransaction(IsolationLevel.ReadCommitted);
-                var result = work(session);
-                session.Flush();
-                tx.Commit();
-                return result;
+                // BEGIN goes with the work's first statements and COMMIT with its last, so a submit takes four round trips.
+                session.ExecLater("BEGIN ISOLATION LEVEL READ COMMITTED");
+                try
+                {
+                    var result = work(session);
+                    session.Exec("COMMIT");
+                    return result;
+                }
+                catch
+                {
+                    RollBack(session);
+                    throw;
+                }
             }
             catch (Exception ex) when (Retryable(ex))
             {
@@ -239,6 +247,20 @@ internal sealed class PostgresRewardStore : IRewardStore
         }
     }
 
+    /// <summary>Undoes what a failed try began; a connection that is gone has nothing left to undo.</summary>
+    private static void RollBack(SqlSession session)
+    {
+        session.Discard();
+        try
+        {
+            session.Exec("ROLLBACK");
+        }
+        catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException)
+        {
+            // The server ended the transaction with the connection.
+        }
+    }
+
     private RewardBusyException Busy(string reason, Exception? inner)
     {
         Interlocked.Increment(ref m_Busy);
@@ -248,7 +270,6 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Failures after which nothing of the try is left and a new try may succeed.</summary>
     private static bool Retryable(Exception ex) => ex switch
     {
-        RewardReplyTakenException => true,
         PostgresException pg => pg.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
             or PostgresErrorCodes.UniqueViolation or PostgresErrorCodes.LockNotAvailable or PostgresErrorCodes.QueryCanceled
             or PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow,

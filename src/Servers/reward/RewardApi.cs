@@ -8,7 +8,7 @@ namespace Servers.Reward;
 /// account (or, before there is one, the device), then stores the reply body, refusals included, under its replay
 /// key; a repeat of the key within the keep time gets that body, whatever its time stamp, and changes nothing.
 /// The lock makes the requests of one account apply one after the other on any number of server instances; a
-/// reply stored meanwhile under the same key undoes the transaction, whose next run answers that reply. Every request naming a user is refused unless it
+/// reply stored meanwhile under the same key fails the transaction on the key, whose next run answers that reply. Every request naming a user is refused unless it
 /// comes from the device the account is bound to (the one it registered or last logged in by code with); a guest
 /// registration from a device that has an account returns that account. Reads run on their own connections.
 /// </summary>
@@ -115,21 +115,14 @@ internal sealed class RewardApi
     /// <summary>The state-changing request of <paramref name="replayKey"/>: its stored reply, or the change with its reply stored.</summary>
     private async Task<string> Apply(string path, IReadOnlyDictionary<string, string> q, bool stampInWindow, string replayKey)
     {
-        // A repeat whose reply is stored is answered from a read, without waiting for the account's lock; only new
-        // work (or a repeat racing its first) goes on to the write, which looks again under the lock.
-        const string StoredReply = "SELECT body FROM replies WHERE key = $1 AND stored_at >= $2";
-        if (m_Store.Read(session => session.Scalar(StoredReply, replayKey, NowSeconds() - (long)m_Settings.ReplyKeep.TotalSeconds)) is string repeated)
-        {
-            return repeated;
-        }
-
         return await m_Store.Write(session =>
         {
             // Repeats of one address wait for each other on the key alone (which writes nothing), and those after
             // the first find its reply; new work then takes the account's lock (or, before there is one, the device's).
             session.LockName("reply\n" + replayKey);
             var now = NowSeconds();
-            if (session.Scalar(StoredReply, replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
+            var keptFrom = now - (long)m_Settings.ReplyKeep.TotalSeconds;
+            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, keptFrom) is string stored)
             {
                 return stored;
             }
@@ -176,14 +169,11 @@ internal sealed class RewardApi
                 body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
             }
 
-            // A reply past its keep time that the clean-up has not reached yet gives way to the new one; a fresh one
-            // stored meanwhile (by another instance) wins, and this transaction is run again to answer it.
-            if (session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3) ON CONFLICT (key) DO UPDATE SET body = excluded.body, stored_at = excluded.stored_at WHERE replies.stored_at < $4",
-                replayKey, body, now, now - (long)m_Settings.ReplyKeep.TotalSeconds) == 0)
-            {
-                throw new RewardReplyTakenException();
-            }
-
+            // A reply past its keep time that the clean-up has not reached yet gives way to the new one. A fresh one
+            // stored meanwhile (by another instance) makes the insert fail on the key, the whole transaction is
+            // undone, and its next run answers that reply.
+            session.ExecLater("DELETE FROM replies WHERE key = $1 AND stored_at < $2", replayKey, keptFrom);
+            session.ExecLater("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3)", replayKey, body, now);
             return body;
         }).ConfigureAwait(false);
     }

@@ -69,6 +69,9 @@ internal sealed class SqlSession : IDisposable
         }
     }
 
+    /// <summary>Drops the statements still waiting (the transaction they belong to is being undone).</summary>
+    public void Discard() => m_Later.Clear();
+
     /// <summary>Sends the statements still waiting (before a commit).</summary>
     public void Flush()
     {

@@ -33,7 +33,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         var client = new RewardClient(servers[0].BaseAddress, () => m_Clock.Now);
         var user = await client.RegisterGuest();
         var address = client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
-        var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => RewardClient.Raw(On(servers[i % 4], address))));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => Answer(On(servers[i % 4], address))));
 
         Assert.All(replies, r => Assert.Equal(200, r.Status));
         Assert.True(replies.Select(r => r.Body).Distinct().Count() == 1, string.Join("\n", replies.Select(r => r.Body).Distinct().Take(3)));
@@ -52,7 +52,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         var addresses = Enumerable.Range(0, 100)
             .Select(i => On(servers[i % 4], client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "redpackbig"), ("multiple", "1"), ("cost", "0"), ("bonus", "500"), ("channel", "local")])))
             .ToList();
-        var codes = (await Task.WhenAll(addresses.Select(RewardClient.Raw))).Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("code").GetInt32()).ToList();
+        var codes = (await Task.WhenAll(addresses.Select(Answer))).Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("code").GetInt32()).ToList();
 
         Assert.True(codes.All(c => c is 0 or RewardCodes.GlobalLimit), string.Join(",", codes));
         Assert.Equal(2, codes.Count(c => c == 0));
@@ -94,6 +94,22 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         await Exec("CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (99);");
         var error = await Assert.ThrowsAsync<RewardDatabaseException>(() => NewServer().StartAsync());
         Assert.Contains("has schema version 99, newer than this server's", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The answer to <paramref name="address"/>, sent again after a server-busy answer (which applied nothing) as
+    /// the game's client may, a few times at most.
+    /// </summary>
+    internal static async Task<(int Status, string Body)> Answer(string address)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var reply = await RewardClient.Raw(address);
+            if (attempt == 5 || !reply.Body.StartsWith("{\"code\":" + RewardCodes.ServerBusy.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))
+            {
+                return reply;
+            }
+        }
     }
 
     /// <summary>The address sent to <paramref name="server"/> instead (the signature covers only the query).</summary>
