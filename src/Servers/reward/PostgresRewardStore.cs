@@ -9,8 +9,9 @@ namespace Servers.Reward;
 /// The server's database on PostgreSQL, shared by any number of server instances. Each write runs in a transaction
 /// of its own on a pooled connection (read committed; the work takes the locks it needs) and is answered once it has
 /// committed (synchronous commit, as the server is set). Conflicts between instances (serialization failures,
-/// deadlocks, a unique key taken meanwhile, a reply's key among them) and connections lost are retried a bounded number of times within
-/// <see cref="RetryBudget"/>, then refused with <see cref="RewardBusyException"/>; a failed try leaves nothing behind.
+/// deadlocks, a unique key taken meanwhile, a reply's key among them) and connections lost are retried a bounded
+/// number of times; a request that has not committed by <see cref="Deadline"/> (its waits for a turn, a connection,
+/// a lock or a statement included) is refused with <see cref="RewardBusyException"/>; a failed try leaves nothing.
 /// The clean-up hook runs about once a second on at most one instance at a time (an advisory lock). At start the
 /// schema is brought forward under an advisory lock. Nothing that decides a payment is kept in the process.
 /// </summary>
@@ -19,11 +20,11 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Tries of one request before it is answered busy.</summary>
     internal const int MaxAttempts = 10;
 
-    /// <summary>
-    /// No new try starts past this time since the first; with a try's own bound (3 s to get a connection, 3 s a
-    /// statement, a lock wait included) a busy answer arrives within the client's 5 s.
-    /// </summary>
-    internal static readonly TimeSpan RetryBudget = TimeSpan.FromSeconds(1);
+    /// <summary>How long a request may take at the database at most, so a busy answer arrives within the client's 5 s.</summary>
+    internal static readonly TimeSpan Deadline = TimeSpan.FromSeconds(4);
+
+    /// <summary>No new try starts with less than this left before the deadline.</summary>
+    private static readonly TimeSpan LeastForATry = TimeSpan.FromSeconds(1);
 
     /// <summary>The advisory lock key of the reply clean-up ("RwdClean").</summary>
     private const long CleanupLockKey = 0x527764436C65616E;
@@ -40,7 +41,6 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// thread), never inside the pool.
     /// </summary>
     private readonly SemaphoreSlim m_Turns;
-    private readonly TimeSpan m_TurnWait;
     private readonly Action<string> m_LogError;
     private readonly Thread m_Cleanup;
     private readonly CancellationTokenSource m_Stop = new();
@@ -55,7 +55,6 @@ internal sealed class PostgresRewardStore : IRewardStore
         Description = Describe(builder);
         m_Source = NpgsqlDataSource.Create(builder.ConnectionString);
         m_Turns = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize - 1));
-        m_TurnWait = TimeSpan.FromSeconds(builder.Timeout);
 
         // Requests wait on the database with their threads, so the pool starts with one per connection besides
         // its usual ones; otherwise a burst waits for the pool to grow a thread at a time.
@@ -96,14 +95,15 @@ internal sealed class PostgresRewardStore : IRewardStore
 
     public async Task<T> Write<T>(Func<SqlSession, T> work)
     {
-        if (!await m_Turns.WaitAsync(m_TurnWait).ConfigureAwait(false))
+        var started = Stopwatch.GetTimestamp();
+        if (!await m_Turns.WaitAsync(Deadline - LeastForATry).ConfigureAwait(false))
         {
             throw Busy("no connection was free in time", null);
         }
 
         try
         {
-            return Attempt(work, transaction: true);
+            return Attempt(work, transaction: true, started);
         }
         finally
         {
@@ -113,14 +113,15 @@ internal sealed class PostgresRewardStore : IRewardStore
 
     public T Read<T>(Func<SqlSession, T> work)
     {
-        if (!m_Turns.Wait(m_TurnWait))
+        var started = Stopwatch.GetTimestamp();
+        if (!m_Turns.Wait(Deadline - LeastForATry))
         {
             throw Busy("no connection was free in time", null);
         }
 
         try
         {
-            return Attempt(work, transaction: false);
+            return Attempt(work, transaction: false, started);
         }
         finally
         {
@@ -200,15 +201,14 @@ internal sealed class PostgresRewardStore : IRewardStore
         System.Text.RegularExpressions.Regex.Replace(text, "(?i)(password|pwd)\\s*=[^;]*", "$1=***");
 
     /// <summary>The work in a transaction of its own (or none), tried again after a conflict or a lost connection.</summary>
-    private T Attempt<T>(Func<SqlSession, T> work, bool transaction)
+    private T Attempt<T>(Func<SqlSession, T> work, bool transaction, long started)
     {
-        var started = Stopwatch.GetTimestamp();
         for (var attempt = 1; ; attempt++)
         {
             try
             {
                 using var connection = m_Source.OpenConnection();
-                using var session = new SqlSession(connection, SqlDialect.Postgres);
+                using var session = new SqlSession(connection, SqlDialect.Postgres) { Deadline = started + (long)(Deadline.TotalSeconds * Stopwatch.Frequency) };
                 if (!transaction)
                 {
                     return work(session);
@@ -236,7 +236,7 @@ internal sealed class PostgresRewardStore : IRewardStore
                     m_Source.Clear();
                 }
 
-                if (attempt >= MaxAttempts || Stopwatch.GetElapsedTime(started) >= RetryBudget)
+                if (attempt >= MaxAttempts || Stopwatch.GetElapsedTime(started) > Deadline - LeastForATry)
                 {
                     throw Busy(Reason(ex), ex);
                 }

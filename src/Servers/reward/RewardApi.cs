@@ -4,13 +4,14 @@ using System.Text;
 namespace Servers.Reward;
 
 /// <summary>
-/// The endpoints' rules over the store. State-changing requests run in a write transaction that first locks the
-/// account (or, before there is one, the device), then stores the reply body, refusals included, under its replay
-/// key; a repeat of the key within the keep time gets that body, whatever its time stamp, and changes nothing.
-/// The lock makes the requests of one account apply one after the other on any number of server instances; a
-/// reply stored meanwhile under the same key fails the transaction on the key, whose next run answers that reply. Every request naming a user is refused unless it
-/// comes from the device the account is bound to (the one it registered or last logged in by code with); a guest
-/// registration from a device that has an account returns that account. Reads run on their own connections.
+/// The endpoints' rules over the store. State-changing requests run in a write transaction that locks their replay
+/// key, answers the reply stored under it if there is one, else locks the account (or, before there is one, the
+/// device), applies the change and stores its reply body, refusals included, under the key; a repeat of the key
+/// within the keep time gets that body, whatever its time stamp, and changes nothing. The locks make the requests of
+/// one account apply one after the other on any number of server instances; a reply stored meanwhile under the same
+/// key fails the transaction on the key, whose next run answers that reply. Every request naming a user is refused
+/// unless it comes from the device the account is bound to (the one it registered or last logged in by code with);
+/// a guest registration from a device that has an account returns that account. Reads run on their own connections.
 /// </summary>
 internal sealed class RewardApi
 {

@@ -24,6 +24,12 @@ internal sealed class SqlSession : IDisposable
     public DbConnection Connection { get; }
 
     /// <summary>
+    /// When set (a <see cref="System.Diagnostics.Stopwatch"/> time stamp), each statement may run only until then,
+    /// in whole seconds and at least one; otherwise the connection's own statement time-out holds.
+    /// </summary>
+    public long? Deadline { get; init; }
+
+    /// <summary>
     /// Holds the account's row until the transaction ends, so requests of one account on any server instance
     /// apply one after the other and each sees what the one before it committed.
     /// </summary>
@@ -52,6 +58,7 @@ internal sealed class SqlSession : IDisposable
         }
 
         using var batch = Batch(sql, args, out _);
+        batch.Timeout = TimeoutSeconds(batch.Timeout);
         batch.ExecuteNonQuery();
         return batch.BatchCommands[^1].RecordsAffected;
     }
@@ -87,6 +94,7 @@ internal sealed class SqlSession : IDisposable
         }
 
         m_Later.Clear();
+        batch.Timeout = TimeoutSeconds(batch.Timeout);
         batch.ExecuteNonQuery();
     }
 
@@ -127,6 +135,11 @@ internal sealed class SqlSession : IDisposable
         m_Commands.Clear();
     }
 
+    /// <summary>The seconds a statement may run: what is left before <see cref="Deadline"/>, or <paramref name="otherwise"/>.</summary>
+    private int TimeoutSeconds(int otherwise) => Deadline is { } deadline
+        ? Math.Max(1, (int)((deadline - System.Diagnostics.Stopwatch.GetTimestamp()) / System.Diagnostics.Stopwatch.Frequency))
+        : otherwise;
+
     private void Later(string sql, object?[] args, bool rows)
     {
         if (m_Dialect.Batches)
@@ -149,6 +162,7 @@ internal sealed class SqlSession : IDisposable
         }
 
         using var batch = Batch(sql, args, out var skip);
+        batch.Timeout = TimeoutSeconds(batch.Timeout);
         using var batchReader = batch.ExecuteReader();
         for (var i = 0; i < skip; i++)
         {
@@ -213,6 +227,7 @@ internal sealed class SqlSession : IDisposable
             }
 
             m_Commands[sql] = command;
+            command.CommandTimeout = TimeoutSeconds(command.CommandTimeout);
             return command;
         }
 
@@ -221,6 +236,7 @@ internal sealed class SqlSession : IDisposable
             command.Parameters[i].Value = args[i] ?? DBNull.Value;
         }
 
+        command.CommandTimeout = TimeoutSeconds(command.CommandTimeout);
         return command;
     }
 }
