@@ -153,9 +153,11 @@ public static class Program
             long sequence = 0;
             while (start.Elapsed < stop)
             {
-                if (rate > 0 && interval * sequence > start.Elapsed)
+                // Paced clients keep their slots spread over the interval, not all at its start.
+                var slot = (interval * sequence) + (interval * c / clients);
+                if (rate > 0 && slot > start.Elapsed)
                 {
-                    await Task.Delay(interval * sequence - start.Elapsed);
+                    await Task.Delay(slot - start.Elapsed);
                 }
 
                 var target = address(c, ++sequence);
