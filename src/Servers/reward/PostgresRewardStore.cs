@@ -56,11 +56,13 @@ internal sealed class PostgresRewardStore : IRewardStore
         m_Source = NpgsqlDataSource.Create(builder.ConnectionString);
         m_Turns = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize - 1));
 
-        // Requests wait on the database with their threads, so the pool starts with one per connection besides
-        // its usual ones; otherwise a burst waits for the pool to grow a thread at a time.
+        // Requests wait on the database with their threads, and the driver's and the web server's own work needs
+        // threads beside them: the thread pool may grow at once to four per connection (and two per core), where
+        // otherwise a burst waits for it to add a thread at a time (measured: 64 clients on one instance fell from
+        // some 5,000 submits a second to 600 with one thread per connection).
         var pooled = Interlocked.Add(ref s_PooledConnections, builder.MaxPoolSize);
         ThreadPool.GetMinThreads(out var workers, out var ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, pooled + Environment.ProcessorCount), ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, (4 * pooled) + (2 * Environment.ProcessorCount)), ports);
         try
         {
             // Starting may wait for another instance's migration, so it has longer than a request.
