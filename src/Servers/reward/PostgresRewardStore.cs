@@ -37,8 +37,7 @@ internal sealed class PostgresRewardStore : IRewardStore
     private readonly NpgsqlDataSource m_Source;
 
     /// <summary>
-    /// One turn per pooled connection but the clean-up's: a request past them waits here (a write without holding a
-    /// thread), never inside the pool.
+    /// One turn per pooled connection but the clean-up's: a request past them waits here, never inside the pool.
     /// </summary>
     private readonly SemaphoreSlim m_Turns;
     private readonly Action<string> m_LogError;
@@ -95,25 +94,21 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Tries run again after a conflict or a lost connection, and requests answered busy (for the load harness).</summary>
     internal (long Retries, long Busy) Load => (Interlocked.Read(ref m_Retries), Interlocked.Read(ref m_Busy));
 
-    public async Task<T> Write<T>(Func<SqlSession, T> work)
+    public Task<T> Write<T>(Func<SqlSession, T> work)
     {
-        var started = Stopwatch.GetTimestamp();
-        if (!await m_Turns.WaitAsync(Deadline - LeastForATry).ConfigureAwait(false))
-        {
-            throw Busy("no connection was free in time", null);
-        }
-
         try
         {
-            return Attempt(work, transaction: true, started);
+            return Task.FromResult(Run(work, transaction: true));
         }
-        finally
+        catch (Exception ex)
         {
-            m_Turns.Release();
+            return Task.FromException<T>(ex);
         }
     }
 
-    public T Read<T>(Func<SqlSession, T> work)
+    public T Read<T>(Func<SqlSession, T> work) => Run(work, transaction: false);
+    /// <summary>The work once a turn is free (waiting on the calling thread: a continuation queued behind the web server's work would wait longer).</summary>
+    private T Run<T>(Func<SqlSession, T> work, bool transaction)
     {
         var started = Stopwatch.GetTimestamp();
         if (!m_Turns.Wait(Deadline - LeastForATry))
@@ -123,7 +118,7 @@ internal sealed class PostgresRewardStore : IRewardStore
 
         try
         {
-            return Attempt(work, transaction: false, started);
+            return Attempt(work, transaction, started);
         }
         finally
         {
