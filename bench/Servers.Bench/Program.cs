@@ -16,7 +16,12 @@ namespace Servers.Bench;
 /// send as fast as the server answers.
 /// With --keep S the replies are kept S seconds (the server's 900 by default), so a run longer than that has the
 /// reply clean-up running between the writes.
-/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced), --keep S (900).
+/// With --pg CONNSTRING the server runs on PostgreSQL (a database of its own is made on that cluster and dropped at
+/// the end; the password from PGPASSWORD), and --instances N starts N server instances in the process on one
+/// database, each on a loopback port of its own, client c sending to instance c mod N. With --same-user every
+/// client submits for one account (every submit waits for the account's lock).
+/// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced), --keep S (900), --pg CONNSTRING,
+/// --instances N (1), --same-user.
 /// </summary>
 public static class Program
 {
@@ -25,6 +30,8 @@ public static class Program
     /// <summary>Every eighth submit is a work job's: paid once per its five minutes, refused (-10) in between.</summary>
     private const string WorkMission = "work_delivery";
 
+    private static long s_Stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 290_000;
+
     public static async Task<int> Main(string[] args)
     {
         var clients = Option(args, "clients", 64);
@@ -32,6 +39,15 @@ public static class Program
         var warmup = Option(args, "warmup", 2);
         var rate = Option(args, "rate", 0);
         var keep = Option(args, "keep", 900);
+        var instances = Math.Max(1, Option(args, "instances", 1));
+        var sameUser = args.Contains("--same-user");
+        var pgAt = Array.IndexOf(args, "--pg");
+        var pgCluster = pgAt >= 0 && pgAt + 1 < args.Length ? args[pgAt + 1] : null;
+        if (pgCluster is null && instances > 1)
+        {
+            Console.Error.WriteLine("--instances needs --pg: SQLite has one writer in one process.");
+            return 64;
+        }
         var folder = Path.Combine(Path.GetTempPath(), "reward-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
@@ -41,25 +57,42 @@ public static class Program
         var catalogueFile = Path.Combine(folder, "missions.json");
         File.WriteAllText(catalogueFile, catalogue.ToJsonString());
 
-        await using var server = new RewardServer(new RewardServerSettings
+        var database = pgCluster is null ? null : await BenchDatabase.Create(pgCluster);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{(database is null ? "SQLite" : "PostgreSQL")}, {instances} instance{(instances > 1 ? "s" : string.Empty)}{(sameUser ? ", one account for every client" : ", an account per client")}; {Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Trim()}"));
+        var servers = new List<RewardServer>();
+        for (var i = 0; i < instances; i++)
         {
-            DatabaseFile = Path.Combine(folder, "reward.db"),
-            CatalogueFile = catalogueFile,
-            ReplyKeep = TimeSpan.FromSeconds(keep),
-            Log = static _ => { },
-        });
-        await server.StartAsync();
+            var instance = new RewardServer(new RewardServerSettings
+            {
+                DatabaseFile = Path.Combine(folder, "reward.db"),
+                PostgresConnection = database,
+                CatalogueFile = catalogueFile,
+                ReplyKeep = TimeSpan.FromSeconds(keep),
+                Log = static _ => { },
+            });
+            await instance.StartAsync();
+            servers.Add(instance);
+        }
 
+        var server = servers[0];
+        RewardServer Of(int client) => servers[client % servers.Count];
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
         var users = new string[clients];
         for (var i = 0; i < clients; i++)
         {
-            var body = await http.GetStringAsync(Address(server, RewardPaths.Register, [("installed_ts", "1"), ("initial_coin", "0"), ("is_risky", "0")], i));
+            if (sameUser && i > 0)
+            {
+                users[i] = users[0];
+                continue;
+            }
+
+            var body = await http.GetStringAsync(Address(Of(i), RewardPaths.Register, [("installed_ts", "1"), ("initial_coin", "0"), ("is_risky", "0")], i));
             users[i] = System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("data").GetProperty("id").GetString()!;
         }
 
-        var health = new Uri(server.BaseAddress, RewardPaths.HealthCheck).ToString();
-        var baseline = await Run(http, clients, warmup, seconds, rate, (_, _) => health, static _ => true);
+        var healths = servers.Select(s => new Uri(s.BaseAddress, RewardPaths.HealthCheck).ToString()).ToArray();
+        var baseline = await Run(http, clients, warmup, seconds, rate, (c, _) => healths[c % healths.Length], static _ => true);
         Console.WriteLine(Line("health check", clients, rate, baseline));
 
         long walMax = 0;
@@ -72,17 +105,37 @@ public static class Program
                 await Task.Delay(100).ConfigureAwait(false);
             }
         });
+        Interlocked.Exchange(ref s_Stamp, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 200_000);
         var submits = await Run(http, clients, warmup, seconds, rate,
-            (c, sequence) => Address(server, RewardPaths.MissionSubmit,
-                [("user_id", users[c]), ("mission_id", sequence % 8 == 7 ? WorkMission : BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], c, sequence),
+            (c, sequence) => Address(Of(c), RewardPaths.MissionSubmit,
+                [("user_id", users[c]), ("mission_id", sequence % 8 == 7 ? WorkMission : BenchMission), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "bench")], sameUser ? 0 : c),
             static text => text.StartsWith("{\"code\":0", StringComparison.Ordinal) || text.StartsWith("{\"code\":-10,", StringComparison.Ordinal));
         await sampling.CancelAsync();
         await sampler;
         Console.WriteLine(Line("signed submit", clients, rate, submits));
-        var load = server.WriterLoad;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
-        await server.StopAsync();
+        if (database is null)
+        {
+            var load = server.WriterLoad;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
+        }
+        else
+        {
+            var loads = servers.Select(s => ((Servers.Reward.PostgresRewardStore)s.Store!).Load).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"tries run again after a conflict {loads.Sum(l => l.Retries)}, answered busy {loads.Sum(l => l.Busy)}; load average at the end {File.ReadAllText("/proc/loadavg").Trim()}"));
+        }
+
+        foreach (var instance in servers)
+        {
+            await instance.StopAsync();
+        }
+
+        if (database is not null)
+        {
+            await BenchDatabase.Drop(pgCluster!, database);
+        }
+
         Directory.Delete(folder, recursive: true);
         return 0;
     }
@@ -90,6 +143,7 @@ public static class Program
     private static async Task<Result> Run(HttpClient http, int clients, int warmup, int seconds, int rate, Func<int, long, string> address, Func<string, bool> accepted)
     {
         var latencies = new List<(long Second, double Ms)>[clients];
+        var busy = 0;
         var start = Stopwatch.StartNew();
         var measureFrom = TimeSpan.FromSeconds(warmup);
         var stop = TimeSpan.FromSeconds(warmup + seconds);
@@ -102,9 +156,11 @@ public static class Program
             long sequence = 0;
             while (start.Elapsed < stop)
             {
-                if (rate > 0 && interval * sequence > start.Elapsed)
+                // Paced clients keep their slots spread over the interval, not all at its start.
+                var slot = (interval * sequence) + (interval * c / clients);
+                if (rate > 0 && slot > start.Elapsed)
                 {
-                    await Task.Delay(interval * sequence - start.Elapsed);
+                    await Task.Delay(slot - start.Elapsed);
                 }
 
                 var target = address(c, ++sequence);
@@ -114,7 +170,18 @@ public static class Program
                 watch.Stop();
                 if (response.StatusCode != HttpStatusCode.OK || !accepted(text))
                 {
-                    throw new InvalidOperationException("request refused: " + text);
+                    // The server-busy answer is an outcome to count; anything else means the harness is wrong.
+                    if (!text.StartsWith("{\"code\":" + RewardCodes.ServerBusy.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))
+                    {
+                        throw new InvalidOperationException("request refused: " + text);
+                    }
+
+                    if (start.Elapsed >= measureFrom)
+                    {
+                        Interlocked.Increment(ref busy);
+                    }
+
+                    continue;
                 }
 
                 var at = start.Elapsed;
@@ -129,18 +196,22 @@ public static class Program
         var sorted = all.Select(l => l.Ms).Order().ToArray();
         var slowestSecond = all.GroupBy(l => l.Second).Where(g => g.Key < seconds)
             .Select(g => Percentile(g.Select(l => l.Ms).Order().ToArray(), 0.99)).DefaultIfEmpty(0).Max();
-        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond);
+        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond, busy);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private static string Line(string what, int clients, int rate, Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms");
+        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms{(r.Busy > 0 ? "; answered busy " + r.Busy : string.Empty)}");
 
-    /// <summary>A signed address from the client's own device; the time stamp is now, made unique per client and request.</summary>
-    private static string Address(RewardServer server, string path, (string Key, string Value)[] keys, int client, long sequence = 0)
+    /// <summary>
+    /// A signed address from the client's own device. Time stamps count up one millisecond a request, from 200 s
+    /// before the submits start, so no two requests of the run share one (nor a replay key), within the window for
+    /// some 500,000 submits.
+    /// </summary>
+    private static string Address(RewardServer server, string path, (string Key, string Value)[] keys, int client)
     {
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - (sequence % 100_000);
+        var stamp = Interlocked.Increment(ref s_Stamp);
         var query = new List<KeyValuePair<string, string>>
         {
             new("device_id", "bench_" + client.ToString(CultureInfo.InvariantCulture)),
@@ -160,5 +231,5 @@ public static class Program
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
     }
 
-    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99);
+    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99, int Busy);
 }

@@ -23,7 +23,11 @@ public abstract class LoopbackServer : IStandInServer
 
     public int Port { get; private set; }
 
-    public Uri BaseAddress => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The address to reach the server at: its listen address, or loopback when it listens on every address.</summary>
+    public Uri BaseAddress => new UriBuilder("http", ListenAddress.Equals(IPAddress.Any) || ListenAddress.Equals(IPAddress.IPv6Any) ? "127.0.0.1" : ListenAddress.ToString(), Port).Uri;
+
+    /// <summary>The address the server listens on: loopback unless a server is told otherwise.</summary>
+    protected virtual IPAddress ListenAddress => IPAddress.Loopback;
 
     /// <summary>The loopback port asked for; 0 picks a free one. A listener given to the server replaces it.</summary>
     protected abstract int RequestedPort { get; }
@@ -72,7 +76,7 @@ public abstract class LoopbackServer : IStandInServer
             });
             builder.Logging.ClearProviders();
             var port = listener?.Port ?? RequestedPort;
-            builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, port));
+            builder.WebHost.UseKestrel(options => options.Listen(ListenAddress, port));
             if (listener is not null)
             {
                 var handed = listener.HandOver();

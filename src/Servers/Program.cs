@@ -14,7 +14,11 @@ namespace Servers;
 /// a free port), --asset-data FOLDER (the folder the asset server serves); --reward-port N,
 /// --reward-db FILE (default reward.db), --reward-key KEY (the request-signing key), --wx-appid ID and
 /// --wx-secret SECRET (the messaging-app login codes accepted), --reward-tz ZONE (the server day's time zone),
-/// --missions FILE (the mission catalogue).
+/// --missions FILE (the mission catalogue); --reward-pg "Host=...;Database=...;Username=..." (or the environment
+/// variable REWARD_PG) keeps the reward data in PostgreSQL instead of the file, the password from PGPASSWORD or a
+/// pass file; --reward-bind ADDRESS (default 127.0.0.1) is the address the reward server listens on. A database that
+/// cannot be used (a connection string that does not parse, a refused login, a missing database) ends the program
+/// the same way, its line naming what failed and never the password.
 /// </summary>
 public static class Program
 {
@@ -105,10 +109,20 @@ public static class Program
             }
         }
 
+        var bind = System.Net.IPAddress.Loopback;
+        if (options.TryGetValue("reward-bind", out var bindText) && !System.Net.IPAddress.TryParse(bindText, out bind))
+        {
+            Console.Error.WriteLine("--reward-bind: not an address: " + bindText + "; 127.0.0.1 is used.");
+            bind = System.Net.IPAddress.Loopback;
+        }
+
+        var postgres = options.GetValueOrDefault("reward-pg") ?? Environment.GetEnvironmentVariable("REWARD_PG");
         return new RewardServerSettings
         {
             Port = PortOption(options, "reward-port"),
             DatabaseFile = options.GetValueOrDefault("reward-db") ?? "reward.db",
+            PostgresConnection = string.IsNullOrWhiteSpace(postgres) ? null : postgres,
+            BindAddress = bind,
             SignKey = options.GetValueOrDefault("reward-key") ?? RewardServerSettings.DefaultSignKey,
             WxAppId = options.GetValueOrDefault("wx-appid") ?? string.Empty,
             WxSecret = options.GetValueOrDefault("wx-secret") ?? string.Empty,

@@ -2,6 +2,7 @@ using Servers.Assets;
 
 namespace Servers.Tests;
 
+[Collection(PortTestsCollection.Name)]
 public sealed class LoopbackListenerTests : IDisposable
 {
     private static readonly HttpClient Client = new();

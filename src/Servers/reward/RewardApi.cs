@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace Servers.Reward;
 
 /// <summary>
-/// The endpoints' rules over the store. State-changing requests run on the writer and store their reply body,
-/// refusals included, under their replay key in the same transaction; a repeat of the key within the keep time
-/// gets that body, whatever its time stamp, and changes nothing. Every request naming a user is refused unless it
-/// comes from the device the account is bound to (the one it registered or last logged in by code with); a guest
-/// registration from a device that has an account returns that account. Reads run on their own connections.
+/// The endpoints' rules over the store. State-changing requests run in a write transaction that locks their replay
+/// key, answers the reply stored under it if there is one, else locks the account (or, before there is one, the
+/// device), applies the change and stores its reply body, refusals included, under the key; a repeat of the key
+/// within the keep time gets that body, whatever its time stamp, and changes nothing. The locks make the requests of
+/// one account apply one after the other on any number of server instances; a reply stored meanwhile under the same
+/// key fails the transaction on the key, whose next run answers that reply. Every request naming a user is refused
+/// unless it comes from the device the account is bound to (the one it registered or last logged in by code with);
+/// a guest registration from a device that has an account returns that account. Reads run on their own connections.
 /// </summary>
 internal sealed class RewardApi
 {
@@ -25,6 +27,7 @@ internal sealed class RewardApi
     private readonly MissionCatalogue m_Catalogue;
     private readonly IReadOnlyList<int> m_CoinStages;
     private readonly RewardServerSettings m_Settings;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<string>> m_InFlight = new(StringComparer.Ordinal);
     private long m_NextPurge;
     private bool m_Purging;
 
@@ -87,12 +90,56 @@ internal sealed class RewardApi
         var replayKey = path == RewardPaths.MissionSubmit
             ? string.Join('\n', q["timestamp"], "submit", q["user_id"], q["mission_id"], q["sign"])
             : string.Join('\n', q["timestamp"], path, q.GetValueOrDefault("user_id") ?? q["device_id"], q["sign"]);
+
+        // Copies of one address arriving together on this instance share the first one's answer: the same key gets
+        // the same reply in any case, and so a burst of retries takes one turn at the database, not one each.
+        var answer = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var shared = m_InFlight.GetOrAdd(replayKey, answer.Task);
+        if (shared != answer.Task)
+        {
+            return await shared.ConfigureAwait(false);
+        }
+
+        try
+        {
+            var body = await Apply(path, q, stampInWindow, replayKey).ConfigureAwait(false);
+            answer.SetResult(body);
+            return body;
+        }
+        catch (Exception ex)
+        {
+            answer.SetException(ex);
+            _ = answer.Task.Exception;
+            throw;
+        }
+        finally
+        {
+            m_InFlight.TryRemove(KeyValuePair.Create(replayKey, answer.Task));
+        }
+    }
+
+    /// <summary>The state-changing request of <paramref name="replayKey"/>: its stored reply, or the change with its reply stored.</summary>
+    private async Task<string> Apply(string path, IReadOnlyDictionary<string, string> q, bool stampInWindow, string replayKey)
+    {
         return await m_Store.Write(session =>
         {
+            // Repeats of one address wait for each other on the key alone (which writes nothing), and those after
+            // the first find its reply; new work then takes the account's lock (or, before there is one, the device's).
+            session.LockName("reply\n" + replayKey);
             var now = NowSeconds();
-            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, now - (long)m_Settings.ReplyKeep.TotalSeconds) is string stored)
+            var keptFrom = now - (long)m_Settings.ReplyKeep.TotalSeconds;
+            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, keptFrom) is string stored)
             {
                 return stored;
+            }
+
+            if (q.TryGetValue("user_id", out var lockedUser))
+            {
+                session.LockAccount(lockedUser);
+            }
+            else
+            {
+                session.LockName("device\n" + q["device_id"]);
             }
 
             if (!stampInWindow)
@@ -101,16 +148,24 @@ internal sealed class RewardApi
             }
 
             string body;
-            session.Exec("SAVEPOINT apply");
+            session.ExecLater("SAVEPOINT apply");
             try
             {
                 body = Change(session, path, q);
-                session.Exec("RELEASE apply");
+                session.ExecLater("RELEASE apply");
             }
             catch (Exception ex)
             {
-                session.Exec("ROLLBACK TO apply");
-                session.Exec("RELEASE apply");
+                try
+                {
+                    session.Exec("ROLLBACK TO apply");
+                    session.Exec("RELEASE apply");
+                }
+                catch (Exception) when (ex is not RewardRefusal)
+                {
+                    // The database failed the transaction itself: it is undone whole, and the first failure tells why.
+                }
+
                 if (ex is not RewardRefusal refusal)
                 {
                     throw;
@@ -120,8 +175,11 @@ internal sealed class RewardApi
                 body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
             }
 
-            // A reply past its keep time that the clean-up has not reached yet gives way to the new one.
-            session.Exec("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3) ON CONFLICT (key) DO UPDATE SET body = excluded.body, stored_at = excluded.stored_at", replayKey, body, now);
+            // A reply past its keep time that the clean-up has not reached yet gives way to the new one. A fresh one
+            // stored meanwhile (by another instance) makes the insert fail on the key, the whole transaction is
+            // undone, and its next run answers that reply.
+            session.ExecLater("DELETE FROM replies WHERE key = $1 AND stored_at < $2", replayKey, keptFrom);
+            session.ExecLater("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3)", replayKey, body, now);
             return body;
         }).ConfigureAwait(false);
     }
@@ -351,7 +409,7 @@ internal sealed class RewardApi
         }
 
         var award = m_Settings.InviteAward;
-        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3, peak_coin = MAX(peak_coin, coin + $3) WHERE id = $1", userId, inviter, award);
+        s.Exec("UPDATE users SET inviter_id = $2, coin = coin + $3, peak_coin = CASE WHEN coin + $3 > peak_coin THEN coin + $3 ELSE peak_coin END WHERE id = $1", userId, inviter, award);
         s.Exec("INSERT INTO invitations (inviter_id, invitee_id, invited_day, invited_at, award) VALUES ($1, $2, $3, $4, $5)", inviter, userId, Today(), NowText(), award);
         var coin = Coin(s, userId);
         var user = UserFields(s, userId);
@@ -405,9 +463,9 @@ internal sealed class RewardApi
         var recordId = s.Long(
             "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
-        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
+        s.ExecLater("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
 
-        // One writer: nothing else changed the balance meanwhile.
+        // The account's lock: nothing else changed the balance meanwhile.
         var coin = held + delta;
         return RewardEnvelope.Ok(new
         {
@@ -439,7 +497,7 @@ internal sealed class RewardApi
             throw new RewardRefusal(RewardCodes.MissionInterval);
         }
 
-        s.Exec("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));
+        s.ExecLater("INSERT INTO work_runs (user_id, kind, ends_at) VALUES ($1, $2, $3) ON CONFLICT (user_id, kind) DO UPDATE SET ends_at = excluded.ends_at", userId, kind, now + (minutes * 60L));
     }
 
     /// <summary>Refuses a submit its limits do not allow; answers how often the mission was used within its limit.</summary>
@@ -499,7 +557,7 @@ internal sealed class RewardApi
         var delta = (long)Math.Truncate(row.Bonus * (multiple - 1));
         var now = NowText();
         s.Exec("UPDATE submits SET multiply = $2, multiply_at = $3, coin_delta = coin_delta + $4 WHERE id = $1", recordId, multiple, now, delta);
-        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = MAX(peak_coin, coin + $2) WHERE id = $1", userId, delta);
+        s.Exec("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
         var coin = Coin(s, userId);
         return RewardEnvelope.Ok(new
         {
@@ -552,6 +610,8 @@ internal sealed class RewardApi
 
     private string NewUser(SqlSession s, string deviceId, string installedTs, LoginCode? code, string? appId)
     {
+        // New accounts are numbered one after the other, on every instance.
+        s.LockName("new account");
         var num = s.Long("SELECT COALESCE(MAX(num), 0) + 1 FROM users");
         var id = (100000 + num).ToString(CultureInfo.InvariantCulture);
         var name = code is { Nickname.Length: > 0 } ? code.Nickname : "游客" + id;
@@ -680,7 +740,7 @@ internal sealed class RewardApi
             return false;
         }
 
-        var dropped = s.Exec("DELETE FROM replies WHERE rowid IN (SELECT rowid FROM replies WHERE stored_at < $1 ORDER BY stored_at LIMIT $2)", now - (long)m_Settings.ReplyKeep.TotalSeconds, PurgeBatch);
+        var dropped = s.Exec("DELETE FROM replies WHERE key IN (SELECT key FROM replies WHERE stored_at < $1 ORDER BY stored_at LIMIT $2)", now - (long)m_Settings.ReplyKeep.TotalSeconds, PurgeBatch);
         m_Purging = dropped == PurgeBatch;
         if (!m_Purging)
         {

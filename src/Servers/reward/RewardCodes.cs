@@ -20,6 +20,7 @@ public static class RewardCodes
     public const int OptionUsedUp = -42;
     public const int InviteRefused = -43;
     public const int StageNotReached = -45;
+    public const int ServerBusy = -50;
 
     /// <summary>A withdrawal above 1 yuan without enough qualified invitees.</summary>
     public const int InviteNotReached = -44;
@@ -44,6 +45,7 @@ public static class RewardCodes
         InviteRefused => "邀请码无效",
         StageNotReached => "金币数量还不能领取这个奖励",
         InviteNotReached => InviteNotReachedText,
+        ServerBusy => "服务器繁忙,请稍后再试",
         _ => "服务器错误",
     };
 

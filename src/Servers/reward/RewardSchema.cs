@@ -3,86 +3,163 @@ using System.Globalization;
 namespace Servers.Reward;
 
 /// <summary>
-/// The database's tables by schema version (kept in PRAGMA user_version). A database is brought forward from its
-/// version to <see cref="Current"/> at start, every step in one transaction; a file of a later version is refused.
-/// Version 0 is either an empty file or the first, unnumbered layout (the tables of version 1).
+/// The database's tables by schema version, one list of steps for both back ends (SQLite keeps the version in
+/// PRAGMA user_version, PostgreSQL in the table schema_version). A database is brought forward from its version to
+/// <see cref="Current"/> at start, every step in one transaction; a database of a later version is refused.
+/// On SQLite version 0 is either an empty file or the first, unnumbered layout (the tables of version 1).
 /// </summary>
 internal static class RewardSchema
 {
-    /// <summary>Each step takes the schema from its index to the next version.</summary>
-    private static readonly string[] Steps =
+    /// <summary>
+    /// Each step takes the schema from its index to the next version, written for each back end. PostgreSQL's
+    /// money columns are exact: whole coins as integers, amounts and bonuses (which may have a fraction) numeric.
+    /// </summary>
+    internal static readonly RewardMigration[] Steps =
     [
-        """
-        CREATE TABLE IF NOT EXISTS users (
-            num INTEGER PRIMARY KEY AUTOINCREMENT,
-            id TEXT NOT NULL UNIQUE,
-            name TEXT NOT NULL,
-            avatar TEXT NOT NULL DEFAULT '',
-            device_id TEXT NOT NULL DEFAULT '',
-            wechat_openid TEXT UNIQUE,
-            wechat_appid TEXT NOT NULL DEFAULT '',
-            wechat_bound_at TEXT NOT NULL DEFAULT '',
-            coin INTEGER NOT NULL DEFAULT 0,
-            has_withdrawn INTEGER NOT NULL DEFAULT 0,
-            installed_at TEXT NOT NULL DEFAULT '',
-            inviter_id TEXT NOT NULL DEFAULT '',
-            invitation_code TEXT NOT NULL UNIQUE);
-        CREATE TABLE IF NOT EXISTS submits (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            user_id TEXT NOT NULL,
-            mission_id TEXT NOT NULL,
-            day TEXT NOT NULL,
-            bonus REAL NOT NULL,
-            multiply INTEGER NOT NULL,
-            cost REAL NOT NULL,
-            coin_delta INTEGER NOT NULL,
-            executed_at TEXT NOT NULL,
-            multiply_at TEXT NOT NULL DEFAULT '');
-        CREATE INDEX IF NOT EXISTS submits_by_user ON submits (user_id, mission_id, day);
-        CREATE TABLE IF NOT EXISTS replies (
-            key TEXT PRIMARY KEY,
-            body TEXT NOT NULL,
-            stored_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS user_data (
-            user_id TEXT NOT NULL,
-            key TEXT NOT NULL,
-            value TEXT NOT NULL,
-            PRIMARY KEY (user_id, key));
-        CREATE TABLE IF NOT EXISTS withdrawals (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            user_id TEXT NOT NULL,
-            mission_id TEXT NOT NULL,
-            amount REAL NOT NULL,
-            coin INTEGER NOT NULL,
-            real_name_masked TEXT NOT NULL,
-            id_card_masked TEXT NOT NULL,
-            pay_remark TEXT NOT NULL,
-            comment TEXT NOT NULL,
-            channel TEXT NOT NULL,
-            requested_day TEXT NOT NULL,
-            status INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS used_codes (
-            nonce TEXT PRIMARY KEY,
-            used_at INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS invitations (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            inviter_id TEXT NOT NULL,
-            invitee_id TEXT NOT NULL UNIQUE,
-            invited_day TEXT NOT NULL,
-            invited_at TEXT NOT NULL,
-            award INTEGER NOT NULL);
-        """,
-        """
-        CREATE INDEX replies_by_age ON replies (stored_at);
-        CREATE INDEX users_by_device ON users (device_id);
-        ALTER TABLE users ADD COLUMN peak_coin INTEGER NOT NULL DEFAULT 0;
-        UPDATE users SET peak_coin = MAX(coin, 0);
-        CREATE TABLE work_runs (
-            user_id TEXT NOT NULL,
-            kind TEXT NOT NULL,
-            ends_at INTEGER NOT NULL,
-            PRIMARY KEY (user_id, kind));
-        """,
+        new(
+            """
+            CREATE TABLE IF NOT EXISTS users (
+                num INTEGER PRIMARY KEY AUTOINCREMENT,
+                id TEXT NOT NULL UNIQUE,
+                name TEXT NOT NULL,
+                avatar TEXT NOT NULL DEFAULT '',
+                device_id TEXT NOT NULL DEFAULT '',
+                wechat_openid TEXT UNIQUE,
+                wechat_appid TEXT NOT NULL DEFAULT '',
+                wechat_bound_at TEXT NOT NULL DEFAULT '',
+                coin INTEGER NOT NULL DEFAULT 0,
+                has_withdrawn INTEGER NOT NULL DEFAULT 0,
+                installed_at TEXT NOT NULL DEFAULT '',
+                inviter_id TEXT NOT NULL DEFAULT '',
+                invitation_code TEXT NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS submits (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_id TEXT NOT NULL,
+                mission_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                bonus REAL NOT NULL,
+                multiply INTEGER NOT NULL,
+                cost REAL NOT NULL,
+                coin_delta INTEGER NOT NULL,
+                executed_at TEXT NOT NULL,
+                multiply_at TEXT NOT NULL DEFAULT '');
+            CREATE INDEX IF NOT EXISTS submits_by_user ON submits (user_id, mission_id, day);
+            CREATE TABLE IF NOT EXISTS replies (
+                key TEXT PRIMARY KEY,
+                body TEXT NOT NULL,
+                stored_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS user_data (
+                user_id TEXT NOT NULL,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                PRIMARY KEY (user_id, key));
+            CREATE TABLE IF NOT EXISTS withdrawals (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_id TEXT NOT NULL,
+                mission_id TEXT NOT NULL,
+                amount REAL NOT NULL,
+                coin INTEGER NOT NULL,
+                real_name_masked TEXT NOT NULL,
+                id_card_masked TEXT NOT NULL,
+                pay_remark TEXT NOT NULL,
+                comment TEXT NOT NULL,
+                channel TEXT NOT NULL,
+                requested_day TEXT NOT NULL,
+                status INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS used_codes (
+                nonce TEXT PRIMARY KEY,
+                used_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS invitations (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                inviter_id TEXT NOT NULL,
+                invitee_id TEXT NOT NULL UNIQUE,
+                invited_day TEXT NOT NULL,
+                invited_at TEXT NOT NULL,
+                award INTEGER NOT NULL);
+            """,
+            """
+            CREATE TABLE users (
+                num BIGINT PRIMARY KEY,
+                id TEXT NOT NULL UNIQUE,
+                name TEXT NOT NULL,
+                avatar TEXT NOT NULL DEFAULT '',
+                device_id TEXT NOT NULL DEFAULT '',
+                wechat_openid TEXT UNIQUE,
+                wechat_appid TEXT NOT NULL DEFAULT '',
+                wechat_bound_at TEXT NOT NULL DEFAULT '',
+                coin BIGINT NOT NULL DEFAULT 0,
+                has_withdrawn BIGINT NOT NULL DEFAULT 0,
+                installed_at TEXT NOT NULL DEFAULT '',
+                inviter_id TEXT NOT NULL DEFAULT '',
+                invitation_code TEXT NOT NULL UNIQUE);
+            CREATE TABLE submits (
+                id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+                user_id TEXT NOT NULL,
+                mission_id TEXT COLLATE "C" NOT NULL,
+                day TEXT COLLATE "C" NOT NULL,
+                bonus NUMERIC NOT NULL,
+                multiply INTEGER NOT NULL,
+                cost NUMERIC NOT NULL,
+                coin_delta BIGINT NOT NULL,
+                executed_at TEXT NOT NULL,
+                multiply_at TEXT NOT NULL DEFAULT '');
+            CREATE INDEX submits_by_user ON submits (user_id, mission_id, day);
+            CREATE TABLE replies (
+                key TEXT COLLATE "C" PRIMARY KEY,
+                body TEXT NOT NULL,
+                stored_at BIGINT NOT NULL);
+            CREATE TABLE user_data (
+                user_id TEXT NOT NULL,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                PRIMARY KEY (user_id, key));
+            CREATE TABLE withdrawals (
+                id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+                user_id TEXT NOT NULL,
+                mission_id TEXT NOT NULL,
+                amount NUMERIC NOT NULL,
+                coin BIGINT NOT NULL,
+                real_name_masked TEXT NOT NULL,
+                id_card_masked TEXT NOT NULL,
+                pay_remark TEXT NOT NULL,
+                comment TEXT NOT NULL,
+                channel TEXT NOT NULL,
+                requested_day TEXT NOT NULL,
+                status INTEGER NOT NULL);
+            CREATE TABLE used_codes (
+                nonce TEXT PRIMARY KEY,
+                used_at BIGINT NOT NULL);
+            CREATE TABLE invitations (
+                id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+                inviter_id TEXT NOT NULL,
+                invitee_id TEXT NOT NULL UNIQUE,
+                invited_day TEXT NOT NULL,
+                invited_at TEXT NOT NULL,
+                award BIGINT NOT NULL);
+            """),
+        new(
+            """
+            CREATE INDEX replies_by_age ON replies (stored_at);
+            CREATE INDEX users_by_device ON users (device_id);
+            ALTER TABLE users ADD COLUMN peak_coin INTEGER NOT NULL DEFAULT 0;
+            UPDATE users SET peak_coin = MAX(coin, 0);
+            CREATE TABLE work_runs (
+                user_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                ends_at INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind));
+            """,
+            """
+            CREATE INDEX replies_by_age ON replies (stored_at);
+            CREATE INDEX users_by_device ON users (device_id);
+            ALTER TABLE users ADD COLUMN peak_coin BIGINT NOT NULL DEFAULT 0;
+            UPDATE users SET peak_coin = GREATEST(coin, 0);
+            CREATE TABLE work_runs (
+                user_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                ends_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, kind));
+            """),
     ];
 
     public static int Current => Steps.Length;
@@ -104,7 +181,7 @@ internal static class RewardSchema
             {
                 // Unprepared: a step's later statements name what its earlier ones create.
                 using var command = session.Connection.CreateCommand();
-                command.CommandText = Steps[step];
+                command.CommandText = Steps[step].Sqlite;
                 command.ExecuteNonQuery();
             }
 
@@ -124,4 +201,41 @@ internal static class RewardSchema
             throw;
         }
     }
+
+    /// <summary>
+    /// Brings a PostgreSQL database forward under an advisory lock held to the end of the transaction, so server
+    /// instances starting together migrate once: the others wait, then find the current version. Answers the
+    /// version it had.
+    /// </summary>
+    public static int MigratePostgres(SqlSession session, string database)
+    {
+        using var transaction = session.Connection.BeginTransaction();
+        session.Scalar("SELECT pg_advisory_xact_lock($1)", MigrationLockKey);
+        session.Exec("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        var version = (int)session.Long("SELECT COALESCE(MAX(version), 0) FROM schema_version");
+        if (version > Current)
+        {
+            throw new RewardDatabaseException("the reward database " + database + " has schema version " + version.ToString(CultureInfo.InvariantCulture)
+                + ", newer than this server's " + Current.ToString(CultureInfo.InvariantCulture) + "; it was left as it is");
+        }
+
+        for (var step = version; step < Current; step++)
+        {
+            using var command = session.Connection.CreateCommand();
+            command.CommandText = Steps[step].Postgres;
+            command.ExecuteNonQuery();
+        }
+
+        if (version < Current)
+        {
+            session.Exec("DELETE FROM schema_version");
+            session.Exec("INSERT INTO schema_version (version) VALUES ($1)", Current);
+        }
+
+        transaction.Commit();
+        return version;
+    }
+
+    /// <summary>The advisory lock key of migrations ("RwdSchem").</summary>
+    private const long MigrationLockKey = 0x527764536368656D;
 }

@@ -12,7 +12,8 @@ namespace Servers.Reward;
 /// within the window of the server clock; the endpoint's own keys and rules. A state-changing request whose reply
 /// is stored gets that reply whatever its time stamp; only new work is judged against the window. The health check
 /// answers the server clock in whole seconds as plain text; unknown paths answer 404. Everything that changes lives
-/// in SQLite.
+/// in the store: SQLite (the embedded default) or PostgreSQL, which any number of instances may share; a database
+/// that cannot take a request in time makes it answer the server-busy code, with nothing of it applied.
 /// </summary>
 public sealed class RewardServer : LoopbackServer
 {
@@ -20,7 +21,7 @@ public sealed class RewardServer : LoopbackServer
 
     private readonly RewardServerSettings m_Settings;
     private readonly ConcurrentDictionary<string, int> m_Requests = new(StringComparer.Ordinal);
-    private RewardStore? m_Store;
+    private IRewardStore? m_Store;
     private RewardApi? m_Api;
 
     public RewardServer(RewardServerSettings? settings = null)
@@ -53,14 +54,19 @@ public sealed class RewardServer : LoopbackServer
     public MissionCatalogue? Catalogue { get; private set; }
 
     /// <summary>The writer's busy time and groups so far (for the load harness).</summary>
-    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => m_Store?.WriterLoad ?? default;
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => (m_Store as RewardStore)?.WriterLoad ?? default;
 
     /// <summary>The size of the database's write-ahead log now (for the load harness).</summary>
-    internal long WalBytes => m_Store?.WalBytes ?? 0;
+    internal long WalBytes => (m_Store as RewardStore)?.WalBytes ?? 0;
+
+    /// <summary>The store the server runs on while started (for tests and the load harness).</summary>
+    internal IRewardStore? Store => m_Store;
 
     private static string DataFolder => Path.Combine(Path.GetDirectoryName(typeof(RewardServer).Assembly.Location) ?? AppContext.BaseDirectory, "data");
 
     protected override int RequestedPort => m_Settings.Port;
+
+    protected override System.Net.IPAddress ListenAddress => m_Settings.BindAddress;
 
     protected override void OnStarting()
     {
@@ -72,7 +78,9 @@ public sealed class RewardServer : LoopbackServer
             m_Settings.Log("reward server: " + LoadProblem);
         }
 
-        m_Store = new RewardStore(m_Settings.DatabaseFile, m_Settings.SetAsideDamagedDatabase, m_Settings.Clock, m_Settings.LogError);
+        m_Store = m_Settings.PostgresConnection is { } postgres
+            ? new PostgresRewardStore(postgres, m_Settings.LogError)
+            : new RewardStore(m_Settings.DatabaseFile, m_Settings.SetAsideDamagedDatabase, m_Settings.Clock, m_Settings.LogError);
         m_Api = new RewardApi(m_Store, Catalogue, stages, m_Settings);
     }
 
@@ -115,6 +123,11 @@ public sealed class RewardServer : LoopbackServer
         {
             m_Settings.Log("reward server: " + path + " refused " + refusal.Code.ToString(CultureInfo.InvariantCulture));
             body = RewardEnvelope.Refusal(refusal.Code, refusal.Text);
+        }
+        catch (RewardBusyException busy)
+        {
+            m_Settings.Log("reward server: " + path + " busy: " + busy.Message);
+            body = RewardEnvelope.Refusal(RewardCodes.ServerBusy, null);
         }
         catch (Exception ex)
         {

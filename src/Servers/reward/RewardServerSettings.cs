@@ -15,6 +15,16 @@ public sealed class RewardServerSettings
     /// <summary>The SQLite database of everything that changes; created with its folder when missing.</summary>
     public string DatabaseFile { get; init; } = "reward.db";
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql keys); when set, everything that changes lives there instead of in
+    /// <see cref="DatabaseFile"/>, shared with any other server instance on the same database. The password may be
+    /// left out of it and come from the environment (PGPASSWORD or a pass file); it is never written to a line.
+    /// </summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>The address the server listens on (loopback by default).</summary>
+    public System.Net.IPAddress BindAddress { get; init; } = System.Net.IPAddress.Loopback;
+
     public string SignKey { get; init; } = DefaultSignKey;
 
     /// <summary>The messaging-app id whose login codes are accepted.</summary>

@@ -3,8 +3,8 @@ using Servers.Reward;
 
 namespace Servers.Tests.Reward;
 
-/// <summary>Accounts are bound to the device they registered with; a messaging-app login by code moves them.</summary>
-public sealed class RewardDeviceTests : RewardServerFixture
+/// <summary>Accounts are bound to the device they registered with; a messaging-app login by code moves them (on SQLite; <see cref="RewardDevicePostgresTests"/> on PostgreSQL).</summary>
+public class RewardDeviceTests : RewardServerFixture
 {
     public static TheoryData<string, string[]> UserEndpoints => new()
     {
@@ -23,7 +23,7 @@ public sealed class RewardDeviceTests : RewardServerFixture
         { RewardPaths.Bind, ["app_id", AppId, "bind_type", "wechat", "bind_code", "?"] },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(UserEndpoints))]
     public async Task A_request_from_another_device_is_refused_and_changes_nothing(string path, string[] extra)
     {
@@ -46,7 +46,7 @@ public sealed class RewardDeviceTests : RewardServerFixture
         Assert.NotEqual(RewardCodes.OtherDevice, Code(await Client.Get(path, [.. keys.Select(k => k.Item1 == "bind_code" ? (k.Item1, LoginCode("open-owner")) : k)])));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_login_by_code_moves_the_account_to_the_new_device()
     {
         var first = await Client.GetFrom("phone-1", RewardPaths.RegisterBySns, ("installed_ts", "1"), ("initial_coin", "0"), ("is_risky", "0"), ("channel", "local"),
@@ -64,7 +64,7 @@ public sealed class RewardDeviceTests : RewardServerFixture
         Assert.Equal(0, Code(await Client.GetFrom("phone-2", RewardPaths.UserInfo, ("user_id", user))));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_ranking_carries_only_the_id_name_and_coins_of_other_accounts()
     {
         var user = await Client.RegisterGuest();

@@ -2,7 +2,10 @@ using Servers.Reward;
 
 namespace Servers.Tests.Reward;
 
-/// <summary>A reward server per test on its own database and a manual clock, with its log lines kept.</summary>
+/// <summary>
+/// A reward server per test on its own database and a manual clock, with its log lines kept: a SQLite file, or on a
+/// class marked <see cref="IPostgresSuite"/> a PostgreSQL database of its own.
+/// </summary>
 public abstract class RewardServerFixture : IAsyncLifetime
 {
     public const string AppId = "wx-test-app";
@@ -20,12 +23,17 @@ public abstract class RewardServerFixture : IAsyncLifetime
 
     protected string DatabaseFile => Path.Combine(m_Dir, "reward.db");
 
+    /// <summary>The test's PostgreSQL database, on a PostgreSQL class.</summary>
+    protected string? PostgresConnection { get; private set; }
+
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(m_Dir);
+        PostgresConnection = this is IPostgresSuite ? await PostgresTestDatabase.Create() : null;
         Server = new RewardServer(new RewardServerSettings
         {
             DatabaseFile = DatabaseFile,
+            PostgresConnection = PostgresConnection,
             Clock = Clock,
             TimeZone = TimeZoneInfo.Utc,
             WxAppId = AppId,
@@ -47,7 +55,17 @@ public abstract class RewardServerFixture : IAsyncLifetime
         await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(m_Dir, recursive: true);
+        if (PostgresConnection is not null)
+        {
+            await PostgresTestDatabase.Drop(PostgresConnection);
+        }
     }
+
+    /// <summary>A number the server's own database answers (parameters $1, $2, ...).</summary>
+    protected long QueryLong(string sql, params object[] args) => Server.Store!.Read(s => s.Long(sql, args));
+
+    /// <summary>A text the server's own database answers (parameters $1, $2, ...).</summary>
+    protected string? QueryText(string sql, params object[] args) => Server.Store!.Read(s => s.Scalar(sql, args) as string);
 
     protected string LoginCode(string openId, string nickname = "阿蕨", string appId = AppId, string secret = Secret, TimeSpan? life = null) =>
         new LoginCode(appId, openId, nickname, Guid.NewGuid().ToString("N"), (Clock.Now + (life ?? TimeSpan.FromMinutes(5))).ToUnixTimeSeconds()).Seal(secret);

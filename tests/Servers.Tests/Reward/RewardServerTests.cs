@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using Servers.Reward;
 
 namespace Servers.Tests.Reward;
 
-/// <summary>The reward server's judging, its accounts, limits and replays, over real HTTP on loopback.</summary>
-public sealed class RewardServerTests : RewardServerFixture
+/// <summary>The reward server's judging, its accounts, limits and replays, over real HTTP on loopback (on SQLite; <see cref="RewardServerPostgresTests"/> runs them on PostgreSQL).</summary>
+public class RewardServerTests : RewardServerFixture
 {
-    [Fact]
+    [StoreFact]
     public async Task Judges_in_order_keys_signature_time_stamp_then_the_endpoint_and_always_answers_200()
     {
         var user = await Client.RegisterGuest();
@@ -48,7 +47,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal((200, Clock.Now.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)), (clockStatus, clockText));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Guest_accounts_are_new_numbered_guests_per_device_with_their_own_invitation_codes()
     {
         var register = (string device, string installed) => Client.GetFrom(device, RewardPaths.Register, ("installed_ts", installed), ("initial_coin", "0"), ("is_risky", "0"));
@@ -69,7 +68,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(RewardCodes.BadParam, Code(await register(string.Empty, "5")));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Login_codes_are_taken_once_before_expiry_for_the_configured_app_only()
     {
         var registered = await RegisterByCode(LoginCode("open-1"));
@@ -102,7 +101,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(("open-9", "新名字"), (bind.GetProperty("data").GetProperty("wechat_openid").GetString(), bind.GetProperty("data").GetProperty("name").GetString()));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("initial_coin", 0, 1, RewardCodes.GlobalLimit)]
     [InlineData("achieve_login_7", 0, 1, RewardCodes.GlobalLimit)]
     [InlineData("daily_login_1", 0, 1, RewardCodes.DailyLimit)]
@@ -122,7 +121,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(coins, await Client.Coins(user));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Daily_limits_and_sign_in_days_follow_the_server_day()
     {
         var user = await Client.RegisterGuest();
@@ -138,7 +137,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(RewardCodes.GlobalLimit, Code(await Client.Submit(user, "sign_1")));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Client_bonuses_stop_at_the_mission_maximum_and_the_daily_ceiling()
     {
         var user = await Client.RegisterGuest();
@@ -168,7 +167,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(0, Code(await Client.Submit(user, "stage3_egg", 500)));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_submit_may_be_doubled_once_where_the_mission_allows_it()
     {
         var user = await Client.RegisterGuest();
@@ -187,7 +186,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(700, await Client.Coins(user));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task One_signed_address_sent_a_thousand_times_at_once_pays_once_with_one_body()
     {
         var user = await Client.RegisterGuest();
@@ -216,7 +215,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(200, (await RewardClient.Raw(refusal)).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Concurrent_bursts_keep_every_limit_and_each_balance_equal_to_its_ledger()
     {
         var users = new List<string>();
@@ -240,30 +239,22 @@ public sealed class RewardServerTests : RewardServerFixture
             Assert.All(replies, r => Assert.Equal(200, r.Status));
             Assert.All(sent.Zip(replies).GroupBy(p => p.First), retries => Assert.Single(retries.Select(p => p.Second.Body).Distinct()));
 
-            await using var db = new SqliteConnection("Data Source=" + DatabaseFile);
-            await db.OpenAsync();
             foreach (var user in users)
             {
-                var ledger = await Scalar(db, "SELECT (SELECT COALESCE(SUM(coin_delta), 0) FROM submits WHERE user_id = $u) + (SELECT COALESCE(SUM(award), 0) FROM invitations WHERE invitee_id = $u) - (SELECT COALESCE(SUM(coin), 0) FROM withdrawals WHERE user_id = $u)", user);
-                Assert.Equal(ledger, await Scalar(db, "SELECT coin FROM users WHERE id = $u", user));
-                Assert.Equal(20 * (round + 1), await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'daily_videoreward'", user));
-                Assert.Equal(round + 1, await Scalar(db, "SELECT COUNT(*) FROM submits WHERE user_id = $u AND mission_id = 'work_cafe'", user));
-                Assert.True(await Scalar(db, "SELECT COUNT(*) FROM withdrawals WHERE user_id = $u", user) <= 1);
+                Assert.Equal(QueryLong(Ledger, user), QueryLong("SELECT coin FROM users WHERE id = $1", user));
+                Assert.Equal(20 * (round + 1), QueryLong("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = 'daily_videoreward'", user));
+                Assert.Equal(round + 1, QueryLong("SELECT COUNT(*) FROM submits WHERE user_id = $1 AND mission_id = 'work_cafe'", user));
+                Assert.True(QueryLong("SELECT COUNT(*) FROM withdrawals WHERE user_id = $1", user) <= 1);
             }
 
             Clock.Now = Clock.Now.AddDays(1);
         }
     }
 
-    private static async Task<long> Scalar(SqliteConnection db, string sql, string user)
-    {
-        await using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$u", user);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
-    }
+    /// <summary>What a user's balance must be: the coins of the submits and invitation awards, less the withdrawals.</summary>
+    internal const string Ledger = "SELECT (SELECT COALESCE(SUM(coin_delta), 0) FROM submits WHERE user_id = $1) + (SELECT COALESCE(SUM(award), 0) FROM invitations WHERE invitee_id = $1) - (SELECT COALESCE(SUM(coin), 0) FROM withdrawals WHERE user_id = $1)";
 
-    [Fact]
+    [StoreFact]
     public async Task Withdrawals_cost_the_option_once_its_limit_allows_and_keep_only_masked_names()
     {
         var user = await Client.RegisterGuest();
@@ -281,16 +272,12 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(RewardCodes.TooFewCoins, Code(await withdraw("withdraw_2")));
         Assert.True((await Client.Get(RewardPaths.UserInfo, ("user_id", user))).GetProperty("data").GetProperty("has_withdrawn").GetBoolean());
 
-        await using var db = new SqliteConnection("Data Source=" + DatabaseFile);
-        await db.OpenAsync();
-        await using var command = db.CreateCommand();
-        command.CommandText = "SELECT real_name_masked || ' ' || id_card_masked FROM withdrawals";
-        Assert.Equal("张*明 1****************4", (string?)await command.ExecuteScalarAsync());
+        Assert.Equal("张*明 1****************4", QueryText("SELECT real_name_masked || ' ' || id_card_masked FROM withdrawals"));
         Assert.All(Log, line => Assert.DoesNotContain("张小明", line, StringComparison.Ordinal));
         Assert.All(Log, line => Assert.DoesNotContain("110101", line, StringComparison.Ordinal));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_withdrawal_above_one_yuan_needs_five_invitees_holding_the_needed_coins_checked_after_the_option_and_before_the_coins()
     {
         var user = await Client.RegisterGuest();
@@ -321,21 +308,17 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(10000, await Client.Coins(user));
     }
 
-    private async Task SetCoins(IEnumerable<string> users, long coins)
+    private Task<int> SetCoins(IEnumerable<string> users, long coins) => Server.Store!.Write(s =>
     {
-        await using var db = new SqliteConnection("Data Source=" + DatabaseFile);
-        await db.OpenAsync();
         foreach (var user in users)
         {
-            await using var command = db.CreateCommand();
-            command.CommandText = "UPDATE users SET coin = $c WHERE id = $u";
-            command.Parameters.AddWithValue("$c", coins);
-            command.Parameters.AddWithValue("$u", user);
-            await command.ExecuteNonQueryAsync();
+            s.Exec("UPDATE users SET coin = $1 WHERE id = $2", coins, user);
         }
-    }
 
-    [Fact]
+        return 0;
+    });
+
+    [StoreFact]
     public async Task An_invitation_code_binds_once_never_to_oneself_and_counts_valid_at_the_needed_coins()
     {
         var inviter = await Client.RegisterGuest();
@@ -360,7 +343,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal((1, 0), ((await records()).GetProperty("valid").GetInt32(), (await records()).GetProperty("invalid").GetInt32()));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Stored_user_data_reports_an_overwrite_and_reads_back()
     {
         var user = await Client.RegisterGuest();
@@ -370,7 +353,7 @@ public sealed class RewardServerTests : RewardServerFixture
         var read = (await Client.Get(RewardPaths.RetrieveData, ("user_id", user), ("key", "user_logout_request"))).GetProperty("data");
         Assert.Equal("b", read.GetProperty("value").GetString());
     }
-    [Fact]
+    [StoreFact]
     public async Task A_work_job_pays_once_per_its_length_per_kind()
     {
         var user = await Client.RegisterGuest();
@@ -386,7 +369,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal(1200, await Client.Coins(user));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(9999, "stage2_daily_videoreward", RewardCodes.StageNotReached)]
     [InlineData(10000, "stage2_daily_videoreward", 0)]
     [InlineData(10000, "stage3_daily_videoreward", RewardCodes.StageNotReached)]
@@ -409,7 +392,7 @@ public sealed class RewardServerTests : RewardServerFixture
         }
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("NaN")]
     [InlineData("0.5")]
     [InlineData("Infinity")]
@@ -431,7 +414,7 @@ public sealed class RewardServerTests : RewardServerFixture
         Assert.Equal((0, 0), (count.GetProperty("data").GetProperty("total").GetInt32(), await Client.Coins(user)));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_retry_past_the_time_window_gets_the_stored_reply_and_new_work_does_not()
     {
         var user = await Client.RegisterGuest();

@@ -1,0 +1,8 @@
+using Xunit.Sdk;
+
+namespace Servers.Tests.Reward;
+
+/// <summary>A fact of the reward server's suite, which runs on each back end: skipped on PostgreSQL where none is configured.</summary>
+[XunitTestCaseDiscoverer("Servers.Tests.Reward.StoreFactDiscoverer", "Servers.Tests")]
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class StoreFactAttribute : FactAttribute;
