@@ -32,7 +32,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         var servers = await Start(4);
         var client = new RewardClient(servers[0].BaseAddress, () => m_Clock.Now);
         var user = await client.RegisterGuest();
-        var address = client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_factory"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
+        var address = client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", "work_cafe"), ("multiple", "1"), ("cost", "0"), ("bonus", "0"), ("channel", "local")]);
         var replies = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => Answer(On(servers[i % 4], address))));
 
         Assert.All(replies, r => Assert.Equal(200, r.Status));
@@ -40,7 +40,7 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
         var body = Assert.Single(replies.Select(r => r.Body).Distinct());
         Assert.Equal(0, JsonDocument.Parse(body).RootElement.GetProperty("code").GetInt32());
         Assert.Equal(1, Long(servers[0], "SELECT COUNT(*) FROM submits WHERE user_id = $1", user));
-        Assert.Equal(1000, await new RewardClient(servers[3].BaseAddress, () => m_Clock.Now) { DeviceId = client.DeviceOf(user) }.Coins(user));
+        Assert.Equal(500, await new RewardClient(servers[3].BaseAddress, () => m_Clock.Now) { DeviceId = client.DeviceOf(user) }.Coins(user));
     }
 
     [StoreFact]
