@@ -26,13 +26,14 @@ namespace App;
 /// runs each step as a player would, through the map's reward buttons and the pages' buttons, waits for its
 /// verdict and logs "Auto reward: STEP ok" or "Auto reward: STEP failed: " with the reason. Steps: "task" claims
 /// the first claimable daily task and closes its claim page once the close can be pressed; "sign" signs today's
-/// day on the sign-in page, closes its claim page, then the sign-in page; "jackpot" opens the jackpot page, waits
-/// for its chances, draws once and closes the result page and the claim page; "wheel" spins the lucky wheel once
-/// and waits for the slice's pay-out; "work" starts the shortest coin job, waits for its end, collects its prize
-/// and closes the claim page; "rank" opens the coin ranking through the reward entry and its hub and reads the own
+/// day on the sign-in page, closes its claim page, then the sign-in page; "jackpot" opens the jackpot page through the
+/// reward entry and its hub, waits for its chances, draws once and closes the result, claim and jackpot pages and the
+/// hub; "wheel" spins the lucky wheel once and waits for the slice's pay-out; "work" starts the shortest coin job,
+/// waits for its end, collects its prize and closes the claim page; "rank" opens the coin ranking through the reward entry and its hub and reads the own
 /// place once the reply is shown; "logout" goes from the head button through the account page and the reward
 /// settings to the deletion page, ticks the agreement and agrees, and is ok once the server holds the request; "egg"
 /// and "break" catch or break one egg and close its claim page; "redpacket" claims the first open level red packet.
+/// The jackpot, egg and red-packet pages are reached through the reward entry and its hub, closed again at the end.
 /// </summary>
 public sealed class AutoReward : IFrameSystem
 {
@@ -419,28 +420,19 @@ public sealed class AutoReward : IFrameSystem
     private Func<string?> RankStep()
     {
         var stage = 0;
+        var openRank = ThroughHub(static hub => hub.m_BtnRank);
         return () =>
         {
             switch (stage)
             {
                 case 0:
-                    if (UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is not CreditTopEntryPanel { m_BtnEnter: { } enter } || !enter.SceneObject.ActiveInHierarchy)
+                    if (!openRank())
                     {
                         return null;
                     }
 
-                    enter.OnClick.Invoke();
-                    stage = 1;
-                    return null;
-                case 1:
-                    if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is not CreditMainPanel { m_BtnRank: { } rank })
-                    {
-                        return null;
-                    }
-
-                    rank.OnClick.Invoke();
                     m_Waited = 0;
-                    stage = 2;
+                    stage = 1;
                     return null;
                 default:
                     if (UIMgr.S?.FindPanel(CreditUI.CreditRankPanel) is not CreditRankPanel page || page.repliesShown == 0)
@@ -450,10 +442,46 @@ public sealed class AutoReward : IFrameSystem
 
                     var self = page.m_TxtSelf?.Value ?? string.Empty;
                     page.m_BtnClose?.OnClick.Invoke();
-                    (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) as CreditMainPanel)?.m_BtnBack?.OnClick.Invoke();
-                    return "ok (" + self + ")";
+                    return CloseHub("ok (" + self + ")");
             }
         };
+    }
+
+    /// <summary>
+    /// The way to a page of the main reward page: the map's "福利" entry once it shows, then the hub's button once
+    /// the hub is open; true on the frame the hub's button was pressed.
+    /// </summary>
+    private static Func<bool> ThroughHub(Func<CreditMainPanel, Engine.UI.Button?> pick)
+    {
+        var entered = false;
+        return () =>
+        {
+            if (!entered)
+            {
+                if (UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter: { } enter } && enter.SceneObject.ActiveInHierarchy)
+                {
+                    enter.OnClick.Invoke();
+                    entered = true;
+                }
+
+                return false;
+            }
+
+            if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is not CreditMainPanel hub || pick(hub) is not { } button)
+            {
+                return false;
+            }
+
+            button.OnClick.Invoke();
+            return true;
+        };
+    }
+
+    /// <summary>Closes the main reward page a step went through and gives the step's verdict.</summary>
+    private static string CloseHub(string verdict)
+    {
+        (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) as CreditMainPanel)?.m_BtnBack?.OnClick.Invoke();
+        return verdict;
     }
 
     /// <summary>Head → my info → settings → 注销 → tick → agree; ok once the server gives the request back.</summary>
@@ -535,28 +563,31 @@ public sealed class AutoReward : IFrameSystem
         }
     }
 
-    /// <summary>Entry button, the day's chances, one draw, the result page's close, the claim page's close.</summary>
+    /// <summary>
+    /// 福利 → 幸运抽奖, the day's chances, one draw, the result page's close, the claim page's close, then the
+    /// jackpot page's and the hub's.
+    /// </summary>
     private Func<string?> JackpotStep()
     {
         var stage = 0;
         var row = -1;
         GetPropertyPanel? claim = null;
+        CreditJackpotPanel? page = null;
+        var openJackpot = ThroughHub(static hub => hub.m_BtnJackpot);
         return () =>
         {
             switch (stage)
             {
                 case 0:
-                    var entry = FindEntry(CreditUI.CreditJackpotPanel);
-                    if (entry?.m_Button is not { } button)
+                    if (openJackpot())
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no jackpot button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
                     return null;
                 case 1:
-                    if (UIMgr.S?.FindPanel(CreditUI.CreditJackpotPanel) is not CreditJackpotPanel page || CreditJPInfoMgr.current is not { m_DrawCount: > 0 })
+                    page = UIMgr.S?.FindPanel(CreditUI.CreditJackpotPanel) as CreditJackpotPanel;
+                    if (page is null || CreditJPInfoMgr.current is not { m_DrawCount: > 0 })
                     {
                         return null;
                     }
@@ -585,7 +616,7 @@ public sealed class AutoReward : IFrameSystem
                         return null;
                     }
 
-                    return UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is null && m_Waited > 30 ? "ok, row " + row : null;
+                    return UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is null && m_Waited > 30 ? Leave() : null;
                 case 4:
                     if (!claim!.canClose)
                     {
@@ -597,35 +628,40 @@ public sealed class AutoReward : IFrameSystem
                     stage = 5;
                     return null;
                 default:
-                    return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? "ok, row " + row : null;
+                    return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? Leave() : null;
             }
         };
+
+        string Leave()
+        {
+            page?.m_BtnBack0?.OnClick.Invoke();
+            return CloseHub("ok, row " + row);
+        }
     }
 
     private static long Coins() =>
         long.TryParse(CreditLocalInfoMgr.current?.strPt, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) ? coins : 0;
 
     /// <summary>
-    /// Entry button, one catch (or break) on its page, the claim page's close, then the page's close. A catch past the
-    /// free tries and every break need a paid video (--ad-outcome rewarded).
+    /// 福利 → 抓金蛋 (or 砸金蛋), one catch (or break) on its page, the claim page's close, then the page's and the
+    /// hub's close. A catch past the free tries and every break need a paid video (--ad-outcome rewarded).
     /// </summary>
     private Func<string?> EggStep(CreditUI pageId)
     {
         var stage = 0;
         GetPropertyPanel? claim = null;
+        var openPage = ThroughHub(hub => pageId == CreditUI.CreditBreakEggPanel ? hub.m_BtnEggBreak : hub.m_BtnEggCatch);
         return () =>
         {
             var page = UIMgr.S?.FindPanel(pageId);
             switch (stage)
             {
                 case 0:
-                    if (FindEntry(pageId)?.m_Button is not { } button)
+                    if (openPage())
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no " + pageId + " button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
                     return null;
                 case 1:
                     if (page is not { hasStart: true })
@@ -641,7 +677,9 @@ public sealed class AutoReward : IFrameSystem
                     };
                     if (!started)
                     {
-                        return "failed: no draw started (no try left, or no video ready)";
+                        (page as CreditDrawPanel)?.OnClickClose();
+                        (page as CreditBreakEggPanel)?.OnClickClose();
+                        return CloseHub("failed: no draw started (no try left, or no video ready)");
                     }
 
                     m_Waited = 0;
@@ -678,16 +716,17 @@ public sealed class AutoReward : IFrameSystem
                     stage = 5;
                     return null;
                 default:
-                    return page is null ? "ok" : null;
+                    return page is null ? CloseHub("ok") : null;
             }
         };
     }
 
-    /// <summary>The map's red-packet button, the first open slot (scrolled into view), the result page's receive, then the page's close.</summary>
+    /// <summary>福利 → 红包, the first open slot (scrolled into view), the result page's receive, then the page's and the hub's close.</summary>
     private Func<string?> RedPacketStep()
     {
         var stage = 0;
         var level = -1;
+        var openPage = ThroughHub(static hub => hub.m_BtnRedPacket);
         return () =>
         {
             var page = UIMgr.S?.FindPanel(UIID.RedPackagePanel) as RedPackagePanel;
@@ -695,14 +734,11 @@ public sealed class AutoReward : IFrameSystem
             switch (stage)
             {
                 case 0:
-                    var buttons = Engine.Objects.SceneObject.FindAll<RedPackageBtnController>();
-                    if (buttons.FirstOrDefault(b => b.IsActiveAndEnabled)?.m_RedPackageBtn is not { } button)
+                    if (openPage())
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no red-packet button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
                     return null;
                 case 1:
                     if (page is not { hasStart: true } || list?.m_ScrollRect is not { } scroll)
@@ -714,7 +750,7 @@ public sealed class AutoReward : IFrameSystem
                     if (slot < 0)
                     {
                         page.OnClickClose();
-                        return "failed: no open slot";
+                        return CloseHub("failed: no open slot");
                     }
 
                     level = 5 * (slot + 1);
@@ -752,7 +788,7 @@ public sealed class AutoReward : IFrameSystem
                     stage = 5;
                     return null;
                 default:
-                    return page is null ? "ok" : null;
+                    return page is null ? CloseHub("ok") : null;
             }
         };
     }

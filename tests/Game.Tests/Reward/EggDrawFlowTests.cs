@@ -16,7 +16,7 @@ using static Game.Reward.Account.CreditHttpPortData;
 
 namespace Game.Tests.Reward;
 
-/// <summary>Egg catch and egg break end to end: the real start-up as a guest, the map's reward buttons, the in-process reward server.</summary>
+/// <summary>Egg catch and egg break end to end: the real start-up as a guest, the reward entry and its hub, the in-process reward server.</summary>
 public sealed class EggDrawFlowTests : StartupTestBase
 {
     private readonly List<Mission_Submit.SubData> m_Verified = new();
@@ -30,13 +30,15 @@ public sealed class EggDrawFlowTests : StartupTestBase
         PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
             && LevelManager.THIS is { gameStatus: GameState.Map }
-            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0), "the map never showed with a paid guest and its reward buttons");
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
+            "the map never showed with a paid guest and the reward entry");
         EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, (_, args) => m_Verified.Add((Mission_Submit.SubData)args[0]));
     }
 
-    private T OpenFromMap<T>(CreditUI id) where T : class
+    /// <summary>福利 → 抓金蛋 or 砸金蛋 (the hub's button alone while the hub is open), then the page.</summary>
+    private T OpenFromHub<T>(CreditUI id) where T : class
     {
-        Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Single(b => b.m_PanelId == (int)id).m_Button!.OnClick.Invoke();
+        PressInHub(hub => id == CreditUI.CreditBreakEggPanel ? hub.m_BtnEggBreak : hub.m_BtnEggCatch);
         Assert.True(RunUntil(() => UIMgr.S!.FindPanel(id) is T, 300), id + " never opened");
         Host.RunFrames(10);
         return (T)(object)UIMgr.S!.FindPanel(id)!;
@@ -55,7 +57,7 @@ public sealed class EggDrawFlowTests : StartupTestBase
     public void Four_free_catches_and_a_paid_fifth_pay_their_rules_and_a_paid_break_pays_its_coins()
     {
         BootToMap();
-        var page = OpenFromMap<CreditDrawPanel>(CreditUI.CreditDrawPanel);
+        var page = OpenFromHub<CreditDrawPanel>(CreditUI.CreditDrawPanel);
         Assert.Equal("剩余10次", page.m_TxtLeft!.Value);
         for (var left = 10; left > 6; left--)
         {
@@ -89,7 +91,7 @@ public sealed class EggDrawFlowTests : StartupTestBase
 
         page.m_BtnClose!.OnClick.Invoke();
         Assert.True(RunUntil(() => UIMgr.S.FindPanel(CreditUI.CreditDrawPanel) is null, 120));
-        var breaking = OpenFromMap<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
+        var breaking = OpenFromHub<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
         Assert.Equal("剩余5次", breaking.m_TxtLeft!.Value);
         var coins = int.Parse(Account.strPt, System.Globalization.CultureInfo.InvariantCulture);
         breaking.m_BtnDraw!.OnClick.Invoke();
@@ -108,7 +110,7 @@ public sealed class EggDrawFlowTests : StartupTestBase
     {
         BootToMap();
         ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
-        var breaking = OpenFromMap<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
+        var breaking = OpenFromHub<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
         await Reward!.StopAsync();
 
         breaking.m_BtnDraw!.OnClick.Invoke();

@@ -3,6 +3,7 @@ using Game.Match3.Level;
 using Game.Match3.Map;
 using Game.Reward.Account;
 using Game.Reward.Features;
+using Game.Reward.Features.Entry;
 using Game.Reward.Features.RedPackets;
 using Game.Startup;
 using Game.Tests.Startup;
@@ -14,7 +15,7 @@ using static Game.Reward.Account.CreditHttpPortData;
 
 namespace Game.Tests.Reward;
 
-/// <summary>Level red packets end to end: the real start-up as a guest, the map's red-packet button, the in-process servers.</summary>
+/// <summary>Level red packets end to end: the real start-up as a guest, the reward entry and its hub, the in-process servers.</summary>
 public sealed class RedPacketFlowTests : StartupTestBase
 {
     private KvServer? m_Kv;
@@ -31,13 +32,15 @@ public sealed class RedPacketFlowTests : StartupTestBase
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
             && LevelManager.THIS is { gameStatus: GameState.Map }
             && CreditRemoteConfMgr.S.redPackageLevelRewardHandler.redPackageStruct is not null
-            && Engine.Objects.SceneObject.FindAll<RedPackageBtnController>().Count > 0), "the map never showed with a paid guest, the red-packet list and its button");
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
+            "the map never showed with a paid guest, the red-packet list and the reward entry");
         GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel = unlocked;
     }
 
+    /// <summary>福利 → 红包, then the page.</summary>
     private RedPackagePanel OpenPage()
     {
-        Engine.Objects.SceneObject.FindAll<RedPackageBtnController>().Single().m_RedPackageBtn!.OnClick.Invoke();
+        PressInHub(static hub => hub.m_BtnRedPacket);
         Assert.True(RunUntil(() => UIMgr.S!.FindPanel(UIID.RedPackagePanel) is RedPackagePanel, 120), "the red-packet page never opened");
         Host.RunFrames(40);
         return (RedPackagePanel)UIMgr.S!.FindPanel(UIID.RedPackagePanel)!;

@@ -4,6 +4,7 @@ using Game.Core.Events;
 using Game.Core.Settings;
 using Game.Reward.Account;
 using Game.Reward.Features;
+using Game.Reward.Features.Entry;
 using Game.Startup;
 using Game.UI.Manager;
 using Game.UI.Registry;
@@ -135,6 +136,27 @@ public abstract class StartupTestBase : GameTestBase
     {
         Assert.True(RunUntil(() => UIMgr.S?.FindPanel(CreditUI.CreditLoginPanel) is CreditLoginPanel), "the login page never opened");
         AgreeAndTick().OnClickTourist();
+    }
+
+    /// <summary>
+    /// What a player does to reach a page of the main reward page: presses the map's "福利" entry unless the hub is
+    /// already open, then the hub's button; gives the hub back.
+    /// </summary>
+    protected CreditMainPanel PressInHub(Func<CreditMainPanel, Engine.UI.Button?> pick)
+    {
+        if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is null)
+        {
+            Assert.True(RunUntil(static () => UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }, 600), "the reward entry never showed");
+            ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!.OnClick.Invoke();
+        }
+
+        Assert.True(RunUntil(static () => UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is CreditMainPanel { hasOpen: true }, 600), "the hub never opened");
+        var hub = (CreditMainPanel)UIMgr.S!.FindPanel(CreditUI.CreditMainPanel)!;
+        var button = pick(hub);
+        Assert.NotNull(button);
+        Assert.True(button.SceneObject.ActiveInHierarchy, "the hub's button is hidden");
+        button.OnClick.Invoke();
+        return hub;
     }
 
     /// <summary>What a player does while a test ad covers the screen (the splash at gameplay start): waits until it closes.</summary>

@@ -230,9 +230,13 @@ public sealed class AccountPagesFlowTests : StartupTestBase
     }
 
     [Fact]
-    public void The_hub_opens_the_task_wheel_jackpot_and_work_pages_and_a_level_closes_the_entry()
+    public void The_hub_opens_the_task_wheel_jackpot_work_red_packet_and_egg_pages_and_a_level_closes_the_entry()
     {
         BootToMap();
+
+        // The map's column keeps task, sign-in, withdrawal, wheel and work below the entry; the rest live in the hub.
+        var column = Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Select(b => (CreditUI)b.m_PanelId);
+        Assert.Equal([CreditUI.CreditWithdrawPanel, CreditUI.CreditWheelPanel, CreditUI.CreditTaskPanel, CreditUI.CreditSignPanel, CreditUI.CreditWorkPanel], column.Order());
         ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!.OnClick.Invoke();
         var hub = WaitPage<CreditMainPanel>((int)CreditUI.CreditMainPanel);
         hub.m_BtnTask!.OnClick.Invoke();
@@ -240,7 +244,12 @@ public sealed class AccountPagesFlowTests : StartupTestBase
         ((Game.Reward.Features.Tasks.CreditTaskPanel)UIMgr.S.FindPanel(CreditUI.CreditTaskPanel)!).OnClickClose();
         Assert.True(RunUntil(() => UIMgr.S.FindPanel(CreditUI.CreditTaskPanel) is null, 300));
 
-        foreach (var (button, page) in new[] { (hub.m_BtnWheel, CreditUI.CreditWheelPanel), (hub.m_BtnJackpot, CreditUI.CreditJackpotPanel), (hub.m_BtnWork, CreditUI.CreditWorkPanel) })
+        var pages = new[]
+        {
+            (hub.m_BtnWheel, (int)CreditUI.CreditWheelPanel), (hub.m_BtnJackpot, (int)CreditUI.CreditJackpotPanel), (hub.m_BtnWork, (int)CreditUI.CreditWorkPanel),
+            (hub.m_BtnRedPacket, (int)UIID.RedPackagePanel), (hub.m_BtnEggCatch, (int)CreditUI.CreditDrawPanel), (hub.m_BtnEggBreak, (int)CreditUI.CreditBreakEggPanel),
+        };
+        foreach (var (button, page) in pages)
         {
             button!.OnClick.Invoke();
             Assert.True(RunUntil(() => UIMgr.S.FindPanel(page) is not null, 300), page + " did not open from the hub");

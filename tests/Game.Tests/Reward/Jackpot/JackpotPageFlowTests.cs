@@ -20,7 +20,7 @@ using static Game.Reward.Account.CreditHttpPortData;
 
 namespace Game.Tests.Reward.Jackpot;
 
-/// <summary>The jackpot page end to end: the real start-up as a guest, the map's jackpot button, the in-process reward server.</summary>
+/// <summary>The jackpot page end to end: the real start-up as a guest, the reward entry and its hub, the in-process reward server.</summary>
 public sealed class JackpotPageFlowTests : StartupTestBase
 {
     private readonly List<string> m_Toasts = new();
@@ -39,18 +39,17 @@ public sealed class JackpotPageFlowTests : StartupTestBase
         PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
             && LevelManager.THIS is { gameStatus: GameState.Map }
-            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0), "the map never showed with a paid guest and its reward buttons");
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
+            "the map never showed with a paid guest and the reward entry");
         FloatMessage.S.MessageShown += m_Toasts.Add;
         EventSystem.S.Register(CreditEventID.OnCreditTaskRewardGet, (_, a) => m_Submitted.Add(a[0]?.ToString() ?? string.Empty));
     }
 
-    /// <summary>The map's jackpot button, then the page once the day's chances were asked for.</summary>
+    /// <summary>福利 → 幸运抽奖 (the hub's button alone while the hub is open), then the page once the day's chances were asked for.</summary>
     private CreditJackpotPanel OpenPage()
     {
-        var entry = Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Single(b => b.m_PanelId == (int)CreditUI.CreditJackpotPanel);
-        Assert.True(entry.IsActiveAndEnabled);
         var submits = Reward!.RequestCount(RewardPaths.MissionSubmit);
-        entry.m_Button!.OnClick.Invoke();
+        PressInHub(static hub => hub.m_BtnJackpot);
         Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.CreditJackpotPanel) is CreditJackpotPanel && Reward.RequestCount(RewardPaths.MissionSubmit) > submits, 600), "the jackpot page never opened");
         Host.RunFrames(30);
         return (CreditJackpotPanel)UIMgr.S!.FindPanel(CreditUI.CreditJackpotPanel)!;

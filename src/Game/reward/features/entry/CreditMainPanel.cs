@@ -15,8 +15,8 @@ namespace Game.Reward.Features.Entry;
 
 /// <summary>
 /// The main reward page, the hub of the reward pages: coins and name, the notice marquee, and one captioned button
-/// per reward page (withdrawal, wheel, jackpot, achievements, share, the video bonus, ranking, tasks, sign-in, work).
-/// Each button opens its page on top by id.
+/// per reward page (withdrawal, wheel, jackpot, achievements, share, the video bonus, ranking, tasks, sign-in, work,
+/// level red packets, egg catch, egg break). Each button opens its page on top by id.
 /// </summary>
 public sealed class CreditMainPanel : AbstractPanel
 {
@@ -39,6 +39,9 @@ public sealed class CreditMainPanel : AbstractPanel
     public Button? m_BtnTask;
     public Button? m_BtnSign;
     public Button? m_BtnWork;
+    public Button? m_BtnRedPacket;
+    public Button? m_BtnEggCatch;
+    public Button? m_BtnEggBreak;
     public NoticeScrollBar? m_NoticeBar;
 
     private bool m_AdPending;
@@ -53,6 +56,9 @@ public sealed class CreditMainPanel : AbstractPanel
         m_BtnTask?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditTaskPanel));
         m_BtnSign?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditSignPanel));
         m_BtnWork?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditWorkPanel));
+        m_BtnRedPacket?.OnClick.AddListener(static () => UIMgr.S?.OpenTopPanel(UIID.RedPackagePanel, null));
+        m_BtnEggCatch?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditDrawPanel));
+        m_BtnEggBreak?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditBreakEggPanel));
         m_BtnJackpot?.OnClick.AddListener(OnClickJackpot);
         m_BtnMoreAd?.OnClick.AddListener(OnClickMoreAd);
         m_BtnShare?.OnClick.AddListener(static () => CreditMgr.S?.DoShare());
