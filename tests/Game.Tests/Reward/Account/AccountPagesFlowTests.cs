@@ -247,7 +247,7 @@ public sealed class AccountPagesFlowTests : StartupTestBase
         var pages = new[]
         {
             (hub.m_BtnWheel, (int)CreditUI.CreditWheelPanel), (hub.m_BtnJackpot, (int)CreditUI.CreditJackpotPanel), (hub.m_BtnWork, (int)CreditUI.CreditWorkPanel),
-            (hub.m_BtnRedPacket, (int)UIID.RedPackagePanel), (hub.m_BtnEggCatch, (int)CreditUI.CreditDrawPanel), (hub.m_BtnEggBreak, (int)CreditUI.CreditBreakEggPanel),
+            (hub.m_BtnRedPacket, (int)UIID.RedPackagePanel), (hub.m_BtnEggCatch, (int)CreditUI.CreditDrawPanel), (hub.m_BtnEggBreak, (int)CreditUI.CreditBreakEggPanel), (hub.m_BtnPopPrize, (int)CreditUI.CreditPopPrizePanel),
         };
         foreach (var (button, page) in pages)
         {

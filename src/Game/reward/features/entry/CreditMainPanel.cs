@@ -42,6 +42,9 @@ public sealed class CreditMainPanel : AbstractPanel
     public Button? m_BtnRedPacket;
     public Button? m_BtnEggCatch;
     public Button? m_BtnEggBreak;
+
+    /// <summary>The floating-coin page, which no other page opens.</summary>
+    public Button? m_BtnPopPrize;
     public NoticeScrollBar? m_NoticeBar;
 
     private bool m_AdPending;
@@ -59,6 +62,7 @@ public sealed class CreditMainPanel : AbstractPanel
         m_BtnRedPacket?.OnClick.AddListener(static () => UIMgr.S?.OpenTopPanel(UIID.RedPackagePanel, null));
         m_BtnEggCatch?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditDrawPanel));
         m_BtnEggBreak?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditBreakEggPanel));
+        m_BtnPopPrize?.OnClick.AddListener(() => OpenOnTop(CreditUI.CreditPopPrizePanel));
         m_BtnJackpot?.OnClick.AddListener(OnClickJackpot);
         m_BtnMoreAd?.OnClick.AddListener(OnClickMoreAd);
         m_BtnShare?.OnClick.AddListener(static () => CreditMgr.S?.DoShare());
