@@ -955,7 +955,7 @@ public sealed class FieldBoard : Behaviour
         // Pooled pieces and fences are not children of the board: they go back to the pool with it.
         foreach (var square in squaresArray)
         {
-            if (square?.item is { } piece && Exists(piece) && ObjectPooler.Instance is { } pool)
+            if (square?.Item is { } piece && Exists(piece) && ObjectPooler.Instance is { } pool)
             {
                 pool.PutBack(piece.SceneObject);
             }

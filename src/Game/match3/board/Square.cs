@@ -38,7 +38,8 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
     /// <summary>Points shown when this layer is destroyed.</summary>
     public int score;
 
-    public Item? item;
+    [Exposed]
+    private Item? item;
 
     public int row;
 
@@ -159,6 +160,16 @@ public partial class Square : Behaviour, ISpriteRenderer, IField, IMarmaladeTarg
             {
                 m_Refill = StartRoutine(CheckNullItem());
             }
+        }
+    }
+
+    /// <summary>Takes the piece off the square without the refill an emptied enter point starts (a block growing over it).</summary>
+    public void TakeItemOff()
+    {
+        if (item is not null)
+        {
+            item = null;
+            BoardView.Mark(this);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class ThrivingBlock : Square
             if (n.CanGoInto() && n.type == SquareTypes.EmptySquare && n.Item is { currentType: ItemsTypes.NONE } piece)
             {
                 n.CreateObstacle(SquareTypes.ThrivingBlock, 1);
-                n.item = null;
+                n.TakeItemOff();
                 piece.square = null;
                 if (Pool.ObjectPooler.Instance is { } pool)
                 {

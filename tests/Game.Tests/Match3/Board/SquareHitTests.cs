@@ -149,7 +149,7 @@ public sealed class SquareHitTests : BoardTestBase
             {
                 if (cells[c] == ".")
                 {
-                    At(c, r).item = null;
+                    At(c, r).TakeItemOff();
                 }
             }
         }
@@ -164,7 +164,7 @@ public sealed class SquareHitTests : BoardTestBase
         Paint("9 9 3 9 9", "9 9 3 9 9", "0 0 9 1 1", "9 9 9 9 9", "9 9 9 9 9");
         foreach (var (col, row) in new[] { (0, 0), (1, 0), (3, 0), (4, 0), (0, 1), (1, 1), (3, 1), (4, 1), (2, 2), (0, 3), (1, 3), (2, 3), (3, 3), (4, 3), (0, 4), (1, 4), (2, 4), (3, 4), (4, 4) })
         {
-            At(col, row).item = null;
+            At(col, row).TakeItemOff();
         }
 
         Controller.gameStatus = GameState.RegenLevel;
