@@ -21,17 +21,11 @@ public sealed class EggDrawFlowTests : StartupTestBase
 {
     private readonly List<Mission_Submit.SubData> m_Verified = new();
 
-    private CreditLocalData Account => CreditLocalInfoMgr.current!;
+    private static CreditLocalData Account => RewardAccount;
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
-            "the map never showed with a paid guest and the reward entry");
+        BootGuestToRewardMap();
         EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, (_, args) => m_Verified.Add((Mission_Submit.SubData)args[0]));
     }
 

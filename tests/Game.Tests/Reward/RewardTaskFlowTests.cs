@@ -22,16 +22,11 @@ public sealed class RewardTaskFlowTests : StartupTestBase
 {
     private readonly List<Mission_Submit.SubData> m_Verified = new();
 
-    private CreditLocalData Account => CreditLocalInfoMgr.current!;
+    private static CreditLocalData Account => RewardAccount;
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0), "the map never showed with a paid guest and its reward buttons");
+        BootGuestToRewardMap();
         EventSystem.S.Register(CreditEventID.OnCreditMissionVerified, (_, args) => m_Verified.Add((Mission_Submit.SubData)args[0]));
     }
 

@@ -26,17 +26,11 @@ public sealed class SignAndWithdrawFlowTests : StartupTestBase
 
     private readonly List<string> m_Toasts = new();
 
-    private CreditLocalData Account => CreditLocalInfoMgr.current!;
+    private static CreditLocalData Account => RewardAccount;
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0
-            && Account.withdrawData!.lstItems.FirstOrDefault()?.missionId == "withdraw_1"), "the map never showed with a paid guest, its reward buttons and the server's withdrawal options");
+        BootGuestToRewardMap(() => Account.withdrawData!.lstItems.FirstOrDefault()?.missionId == "withdraw_1", " and the server's withdrawal options");
         FloatMessage.S.MessageShown += m_Toasts.Add;
     }
 

@@ -24,12 +24,7 @@ public sealed class WheelWorkFlowTests : StartupTestBase
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0), "the map never showed with a paid guest and its reward buttons");
+        BootGuestToRewardMap();
     }
 
     private T OpenFromMap<T>(CreditUI id) where T : Game.UI.Views.AbstractPanel

@@ -159,6 +159,26 @@ public abstract class StartupTestBase : GameTestBase
         return hub;
     }
 
+    /// <summary>The reward account of the run.</summary>
+    protected static CreditLocalData RewardAccount => CreditLocalInfoMgr.current!;
+
+    /// <summary>
+    /// The in-process reward server, the start-up as a guest, and then the map once the guest holds its 1000 coins
+    /// and the map shows the reward entry and the reward column's buttons (and <paramref name="alsoReady"/> holds).
+    /// </summary>
+    protected void BootGuestToRewardMap(Func<bool>? alsoReady = null, string also = "")
+    {
+        StartRewardServer();
+        Boot();
+        PlayAsGuest();
+        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && RewardAccount.strPt == "1000" && Game.Match3.Map.LevelsMap._instance is not null
+            && Game.Match3.Level.LevelManager.THIS is { gameStatus: Game.Match3.Level.GameState.Map }
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }
+            && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0
+            && (alsoReady is null || alsoReady())),
+            "the map never showed with a paid guest, the reward entry and the reward column" + also);
+    }
+
     /// <summary>What a player does while a test ad covers the screen (the splash at gameplay start): waits until it closes.</summary>
     protected void WaitForAdCreatives() => Assert.True(RunUntil(static () => AdCreativeOverlay.Showing.Count == 0), "a test ad stayed on screen");
 

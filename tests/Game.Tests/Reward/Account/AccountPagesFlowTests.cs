@@ -27,17 +27,11 @@ public sealed class AccountPagesFlowTests : StartupTestBase
     private readonly List<string> m_Toasts = new();
     private long m_Tick;
 
-    private CreditLocalData Account => CreditLocalInfoMgr.current!;
+    private static CreditLocalData Account => RewardAccount;
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
-            "the map never showed with a paid guest and the reward entry");
+        BootGuestToRewardMap();
         FloatMessage.S.MessageShown += m_Toasts.Add;
     }
 

@@ -26,7 +26,7 @@ public sealed class JackpotPageFlowTests : StartupTestBase
     private readonly List<string> m_Toasts = new();
     private readonly List<string> m_Submitted = new();
 
-    private CreditLocalData Account => CreditLocalInfoMgr.current!;
+    private static CreditLocalData Account => RewardAccount;
 
     private static CreditJackpotData Jackpot => CreditJPInfoMgr.current!;
 
@@ -34,13 +34,7 @@ public sealed class JackpotPageFlowTests : StartupTestBase
 
     private void BootToMap()
     {
-        StartRewardServer();
-        Boot();
-        PlayAsGuest();
-        Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
-            && LevelManager.THIS is { gameStatus: GameState.Map }
-            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
-            "the map never showed with a paid guest and the reward entry");
+        BootGuestToRewardMap();
         FloatMessage.S.MessageShown += m_Toasts.Add;
         EventSystem.S.Register(CreditEventID.OnCreditTaskRewardGet, (_, a) => m_Submitted.Add(a[0]?.ToString() ?? string.Empty));
     }
