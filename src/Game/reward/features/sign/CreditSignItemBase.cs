@@ -11,7 +11,7 @@ namespace Game.Reward.Features.Sign;
 /// One day of the sign-in page: its prize (the server's points for the day, else the table's; a chest on day 7),
 /// "N天", a check mark once signed, and its own sign button, enabled only on the signable day.
 /// </summary>
-public sealed class CreditSignItemBase : Behaviour
+public sealed class CreditSignItemBase : Behaviour, ISignDay
 {
     public const int ChestDay = 7;
     public const string ChestText = "宝箱";

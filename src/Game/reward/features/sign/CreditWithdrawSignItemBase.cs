@@ -12,7 +12,7 @@ namespace Game.Reward.Features.Sign;
 /// One day of the withdrawal sign-in: "第N天", a check mark once signed, and on the signable day the play-time
 /// progress until ten minutes of the reward clock, then "点我签到" with a pulsing button that signs after a paid video.
 /// </summary>
-public sealed class CreditWithdrawSignItemBase : Behaviour
+public sealed class CreditWithdrawSignItemBase : Behaviour, ISignDay
 {
     public const string AdTag = "SubmitWithdrawSign";
     public const string AdSlot = "Reward0";
