@@ -38,6 +38,7 @@ public sealed class ScreensScreen : Behaviour
         "LevelSettlementPanel", "MainGamePanel", "EffectActivePanel", "MenuFailed", "Widgets",
         "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
         "CreditPopPrizePanel", "CreditPopRecordPanel", "CreditWheelPanel", "CreditWorkPanel",
+        "RealNamePanel", "RealNameCommitPanel", "RealNamePopPanel",
     ];
 
     public string screen = string.Empty;
@@ -133,6 +134,15 @@ public sealed class ScreensScreen : Behaviour
             case "CreditWorkPanel":
                 WorkSample();
                 mgr.OpenPanel(CreditUI.CreditWorkPanel);
+                break;
+            case "RealNamePanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNamePanel, null);
+                break;
+            case "RealNameCommitPanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNameCommitPanel, null);
+                break;
+            case "RealNamePopPanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNamePopPanel, null, Game.Services.RealName.RealNameHelper.TipsTitle, Game.Services.RealName.RealNameHelper.LimitRulesText, true);
                 break;
         }
     }

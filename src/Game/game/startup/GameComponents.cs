@@ -74,6 +74,9 @@ public static class GameComponents
         ComponentRegistry.Register<CreditRankPanel>();
         ComponentRegistry.Register<CreditRankItemBase>();
         ComponentRegistry.Register<InitScript>();
+        ComponentRegistry.Register<Services.RealName.RealNamePanel>();
+        ComponentRegistry.Register<Services.RealName.RealNameCommitPanel>();
+        ComponentRegistry.Register<Services.RealName.RealNamePopPanel>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
     }
