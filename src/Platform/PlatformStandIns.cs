@@ -10,5 +10,6 @@ public static class PlatformStandIns
         DisplayMetricsStandIn.Register();
         SecureSettingsStandIn.Register();
         MediationSdkStandIn.Register();
+        StoreStandIn.Register();
     }
 }
