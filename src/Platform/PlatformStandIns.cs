@@ -11,5 +11,8 @@ public static class PlatformStandIns
         SecureSettingsStandIn.Register();
         MediationSdkStandIn.Register();
         StoreStandIn.Register();
+        NotificationStandIn.Register();
+        ClipboardStandIn.Register();
+        PermissionStandIn.Register();
     }
 }
