@@ -14,7 +14,8 @@ namespace Servers;
 /// a free port), --asset-data FOLDER (the folder the asset server serves); --reward-port N,
 /// --reward-db FILE (default reward.db), --reward-key KEY (the request-signing key), --wx-appid ID and
 /// --wx-secret SECRET (the messaging-app login codes accepted), --reward-tz ZONE (the server day's time zone),
-/// --missions FILE (the mission catalogue).
+/// --missions FILE (the mission catalogue); --smtp-port N starts the loopback SMTP receiver on that port (not started
+/// without it).
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,10 @@ public static class Program
             new AssetServer(options.GetValueOrDefault("asset-data"), PortOption(options, "asset-port")),
             new RewardServer(RewardSettings(options)),
         };
+        if (options.ContainsKey("smtp-port"))
+        {
+            servers.Add(new Smtp.SmtpReceiver(PortOption(options, "smtp-port")));
+        }
 
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)
