@@ -1,4 +1,5 @@
 using Engine.Bridge;
+using Game.Core.Singletons;
 
 namespace Game.Services;
 
@@ -10,6 +11,15 @@ public static class AndroidPermissionsManager
 
     private static NativeObject? m_Activity;
     private static NativeObject? m_PermissionService;
+
+    static AndroidPermissionsManager()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            m_Activity = null;
+            m_PermissionService = null;
+        });
+    }
 
     private static NativeObject? activity => m_Activity ??= new NativeClass(PLAYER_CLASS).GetStatic<NativeObject>("currentActivity");
 

@@ -1,8 +1,9 @@
 using Engine.Bridge;
+using Game.Core.Singletons;
 
 namespace Game.Services;
 
-/// <summary>The phone's vibrator: the current activity's "vibrator" system service, found on first use.</summary>
+/// <summary>The phone's vibrator: the current activity's "vibrator" system service, found on first use and kept for the run.</summary>
 public static class CustomVibration
 {
     public const string PLAYER_CLASS = "com.fernlake.engine.EnginePlayer";
@@ -10,6 +11,16 @@ public static class CustomVibration
     private static NativeClass? s_UnityPlayer;
     private static NativeObject? s_CurrentActivity;
     private static NativeObject? s_Vibrator;
+
+    static CustomVibration()
+    {
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            s_UnityPlayer = null;
+            s_CurrentActivity = null;
+            s_Vibrator = null;
+        });
+    }
 
     private static NativeObject? vibrator
     {

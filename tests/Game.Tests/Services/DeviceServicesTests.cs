@@ -127,4 +127,21 @@ public sealed class DeviceServicesTests : ScreensTestBase
         Assert.True(CustomVibration.HasVibrator());
         Assert.Equal(["vibrate", "vibrate 0,100,50 repeat -1", "cancel"], VibratorStandIn.Calls.TakeLast(3));
     }
+
+    [Fact]
+    public void A_missing_permission_service_is_one_error_per_call_and_the_caller_goes_on()
+    {
+        NativeRegistry.Unregister(PermissionStandIn.ServiceClass);
+        try
+        {
+            Assert.False(CustomExtensions.IsPermissionGranted(AndroidPermissionDefine.INTERNET));
+            Assert.Single(Logs.Errors);
+            CustomExtensions.RequestPermissions([AndroidPermissionDefine.INTERNET], null, null, null);
+            Assert.Equal(2, Logs.Errors.Count());
+        }
+        finally
+        {
+            PermissionStandIn.Register();
+        }
+    }
 }
