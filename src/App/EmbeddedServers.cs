@@ -37,11 +37,11 @@ public sealed class EmbeddedServers : IDisposable
     private Task? m_AssetStarting;
     private HandOff? m_AssetHandOff;
 
-    private EmbeddedServers(LoopbackListener? kv, LoopbackListener? reward, LoopbackListener? asset)
+    private EmbeddedServers(LoopbackListener? kv, LoopbackListener? reward, LoopbackListener? asset, string? kvData)
     {
         if (kv is not null)
         {
-            m_Kv = new KvServer(null, kv.Port);
+            m_Kv = new KvServer(kvData, kv.Port);
             m_Kv.ListenOn(kv);
             KvUrl = "http://127.0.0.1:" + kv.Port;
         }
@@ -77,9 +77,10 @@ public sealed class EmbeddedServers : IDisposable
     /// <summary>
     /// Takes the ports of the servers wanted, each listening from here on: free ones, and for the asset server
     /// <paramref name="assetPort"/> when it is free, else (and for 0) a free one, with a warning when
-    /// <paramref name="warnWhenTaken"/>.
+    /// <paramref name="warnWhenTaken"/>. <paramref name="kvData"/> is the parameter file the parameter server serves
+    /// (its shipped one when none is given).
     /// </summary>
-    public static EmbeddedServers Reserve(bool kv, bool reward, int? assetPort, bool warnWhenTaken)
+    public static EmbeddedServers Reserve(bool kv, bool reward, int? assetPort, bool warnWhenTaken, string? kvData = null)
     {
         LoopbackListener? asset = null;
         if (assetPort is { } wanted)
@@ -91,7 +92,7 @@ public sealed class EmbeddedServers : IDisposable
             }
         }
 
-        return new EmbeddedServers(kv ? LoopbackListener.TakeFree() : null, reward ? LoopbackListener.TakeFree() : null, asset);
+        return new EmbeddedServers(kv ? LoopbackListener.TakeFree() : null, reward ? LoopbackListener.TakeFree() : null, asset, kvData);
     }
 
     /// <summary>Starts the asset server (a hand-off: a headless run has it listening from the next frame on).</summary>

@@ -36,6 +36,9 @@ public static class GameLauncher
     public const string AdAutoCloseOption = "ad-auto-close";
     public const string OpenPanelOption = "open-panel";
 
+    /// <summary>"--kv-data FILE": the parameter file the embedded parameter server serves.</summary>
+    public const string KvDataOption = "kv-data";
+
     public static int Run(HostOptions options)
     {
         if (!options.Headless)
@@ -139,7 +142,7 @@ public static class GameLauncher
         var kv = !options.Extra.ContainsKey(KvUrlOption);
         var reward = !options.Extra.ContainsKey(RewardUrlOption);
         // What a headless run logs must not hang on whether another process holds the asset server's port.
-        return kv || reward || assetPort is not null ? EmbeddedServers.Reserve(kv, reward, assetPort, warnWhenTaken: !options.Headless) : null;
+        return kv || reward || assetPort is not null ? EmbeddedServers.Reserve(kv, reward, assetPort, warnWhenTaken: !options.Headless, options.Extra.GetValueOrDefault(KvDataOption)) : null;
     }
 
     /// <summary>The embedded asset server's preferred port, or none when the options give another asset server.</summary>

@@ -39,6 +39,7 @@ public sealed class ScreensScreen : Behaviour
         "CreditWithdrawConfirmPanel", "CreditWithdrawCommitPanel", "CreditServerConnectPanel",
         "CreditPopPrizePanel", "CreditPopRecordPanel", "CreditWheelPanel", "CreditWorkPanel",
         "RedPackagePanel", "RedPackageReceivePanel", "RulePanel",
+        "RealNamePanel", "RealNameCommitPanel", "RealNamePopPanel",
     ];
 
     public string screen = string.Empty;
@@ -134,6 +135,15 @@ public sealed class ScreensScreen : Behaviour
             case "CreditWorkPanel":
                 WorkSample();
                 mgr.OpenPanel(CreditUI.CreditWorkPanel);
+                break;
+            case "RealNamePanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNamePanel, null);
+                break;
+            case "RealNameCommitPanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNameCommitPanel, null);
+                break;
+            case "RealNamePopPanel":
+                mgr.OpenTopPanel((int)EngineUI.RealNamePopPanel, null, Game.Services.RealName.RealNameHelper.TipsTitle, Game.Services.RealName.RealNameHelper.LimitRulesText, true);
                 break;
             case "RedPackagePanel":
                 RedPackageSample();

@@ -16,7 +16,7 @@ public sealed class EnginePlayerStandIn : INativeClass
     public object? GetStatic(string field) =>
         field == "currentActivity" ? s_Activity : throw new NativeMemberMissingException("static field", field);
 
-    /// <summary>The activity: "getContentResolver" answers its resolver; other calls do nothing.</summary>
+    /// <summary>The activity: "getContentResolver" answers its resolver, "getSystemService" the vibrator; other calls do nothing.</summary>
     private sealed class ActivityInstance : INativeInstance
     {
         private readonly SecureSettingsStandIn.ContentResolverInstance m_Resolver = new();
@@ -25,6 +25,7 @@ public sealed class EnginePlayerStandIn : INativeClass
         {
             "getWindowManager" => DisplayMetricsStandIn.WindowManager,
             "getContentResolver" => m_Resolver,
+            "getSystemService" when args.Length > 0 && args[0] as string == "vibrator" => VibratorStandIn.Instance,
             _ => null,
         };
     }

@@ -10,5 +10,9 @@ public static class PlatformStandIns
         DisplayMetricsStandIn.Register();
         SecureSettingsStandIn.Register();
         MediationSdkStandIn.Register();
+        StoreStandIn.Register();
+        NotificationStandIn.Register();
+        ClipboardStandIn.Register();
+        PermissionStandIn.Register();
     }
 }

@@ -18,7 +18,8 @@ namespace Servers;
 /// variable REWARD_PG) keeps the reward data in PostgreSQL instead of the file, the password from PGPASSWORD or a
 /// pass file; --reward-bind ADDRESS (default 127.0.0.1) is the address the reward server listens on. A database that
 /// cannot be used (a connection string that does not parse, a refused login, a missing database) ends the program
-/// the same way, its line naming what failed and never the password.
+/// the same way, its line naming what failed and never the password. --smtp-port N starts the loopback SMTP receiver
+/// on that port (not started without it).
 /// </summary>
 public static class Program
 {
@@ -31,6 +32,10 @@ public static class Program
             new AssetServer(options.GetValueOrDefault("asset-data"), PortOption(options, "asset-port")),
             new RewardServer(RewardSettings(options)),
         };
+        if (options.ContainsKey("smtp-port"))
+        {
+            servers.Add(new Smtp.SmtpReceiver(PortOption(options, "smtp-port")));
+        }
 
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)

@@ -1,14 +1,15 @@
-using Engine.App;
-using Game.UI.Common;
-
 namespace Game.Services;
 
-/// <summary>The device clipboard as the reward pages use it: a copy says so with a toast.</summary>
+/// <summary>The device clipboard as the copy buttons use it, through the phone's board made on first use.</summary>
 public static class ClipboardBridge
 {
-    public const string CopiedMessage = "已复制";
+    public const string CopiedMessage = AndroidClipBoard.CopiedMessage;
 
-    /// <summary>Puts the text on the clipboard and toasts that it was copied; an empty text copies nothing.</summary>
+    private static IClipBoard? _board;
+
+    private static IClipBoard board => _board ??= new AndroidClipBoard();
+
+    /// <summary>Puts the text on the clipboard; an empty text copies nothing.</summary>
     public static void SetText(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -16,10 +17,9 @@ public static class ClipboardBridge
             return;
         }
 
-        AppShell.ClipboardText = text;
-        FloatMessage.S.ShowMsg(CopiedMessage);
+        board.SetText(text);
     }
 
     /// <summary>The clipboard's text, empty when it holds none.</summary>
-    public static string GetText() => AppShell.ClipboardText ?? string.Empty;
+    public static string GetText() => board.GetText();
 }

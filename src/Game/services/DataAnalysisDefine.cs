@@ -13,6 +13,13 @@ public static class DataAnalysisDefine
     /// <summary>Events whose label is the user id: it is not written to the log.</summary>
     public const string EVT_USER = "user";
 
+    // Purchase events.
+    public const string PURCHASE_REQUEST = "PurchaseRequest";
+    public const string PURCHASE_FAILED = "PurchaseFailed";
+    public const string PURCHASE_SUCCESS = "PurchaseSuccess";
+    public const string PURCHASE_CANCEL = "PurchaseCancel";
+    public const string PURCHASE_PRODUCT_FAILED = "ProductRequestFailed";
+
     // Ad events and parameter keys.
     public const string AD_DISPLAY = "ShowAD";
     public const string W_AD_REQUEST = "w_ad_request";

@@ -80,6 +80,10 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
             ["result"] = result,
         });
 
+    /// <summary>A payment: cash in currency units and the coins it bought; kept as "Pay" with "cash;coin".</summary>
+    public void Pay(double cash, double coin) =>
+        CustomEvent("Pay", cash.ToString(CultureInfo.InvariantCulture) + ";" + coin.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Coins were announced on the claim page.</summary>
     public void LantryEvt_GetCoin() => CustomEvent("get_coin", string.Empty);
 

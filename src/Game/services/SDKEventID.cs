@@ -5,6 +5,9 @@ public enum SDKEventID
 {
     OnNoAdModeChange = 2000001,
 
+    /// <summary>The store answered its start.</summary>
+    OnPurchaseInitSuccess = 2000011,
+
     /// <summary>A store purchase completed; args[0] is the product row.</summary>
     OnPurchaseSuccess = 2000013,
 

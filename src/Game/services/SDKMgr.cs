@@ -13,6 +13,6 @@ public sealed class SDKMgr : TBehaviourSingleton<SDKMgr>
         DataAnalysisMgr.S.CustomEventDailySingle(DataAnalysisDefine.INIT_PLATFORM, "init", true);
         AdsMgr.S.Init();
         SocialMgr.S.Init();
-        NotificationMgr.S.Init();
+        NotificationMgr.S?.Init();
     }
 }

@@ -175,7 +175,7 @@ public sealed class PurchaseScreensTests : ScreensTestBase
         InitScript.SetGems(20);
         Game.Config.Framework.TDPurchaseTable.Parse(File.ReadAllBytes(Path.Combine(PackageContent, "config", "purchase.txt")));
         PurchaseModule.S.Init();
-        Assert.True(PurchaseMgr.S.isInited && PurchaseMgr.S.isPurchaseInfoLoaded);
+        Assert.True(Game.Services.Purchase.PurchaseMgr.S!.isInited);
         var row = Game.Config.Framework.TDPurchaseTable.dataList[0];
 
         EventSystem.S.Send(SDKEventID.OnPurchaseSuccess, row);

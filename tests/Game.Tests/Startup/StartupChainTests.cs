@@ -89,7 +89,7 @@ public sealed class StartupChainTests : StartupTestBase
         Assert.DoesNotContain(Logs.Messages, m => m.Text.Contains(userId!, StringComparison.Ordinal) || m.Text.Contains(ChatShareStandIn.LastCode!, StringComparison.Ordinal));
 
         // The remote parameter address of the reward settings is the loopback server's.
-        Assert.True(RunUntil(() => RealNameRemoteConfMgr.S.realNameParams is not null, 2000), "the real-name settings never arrived");
+        Assert.True(RunUntil(() => Game.Services.RealName.RealNameRemoteConfMgr.S.data is not null, 2000), "the real-name settings never arrived");
 
         // Something only the game data holds; quitting must write it.
         GameDataMgr.S.GetLevelData()!.UpdateUnlockMaxLevel(3);

@@ -74,7 +74,7 @@ public sealed class UIDataModule : AbstractModule
         UIDataTable.AddPanelData(UIID.RedPackagePanel, null, "GamePanels/RedPackagePanel/RedPackagePanel", true, 0);
         UIDataTable.AddPanelData(UIID.RulePanel, null, "GamePanels/RulePanel/RulePanel", true, 0);
 
-        RealNameMgr.RegisterPanels();
+        Game.Services.RealName.RealNameMgr.RegisterPanels();
         CreditMgr.RegisterPanels();
     }
 

@@ -85,6 +85,9 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Draw.CreditDrawPanel>();
         ComponentRegistry.Register<Reward.Features.Draw.CreditBreakEggPanel>();
         ComponentRegistry.Register<InitScript>();
+        ComponentRegistry.Register<Services.RealName.RealNamePanel>();
+        ComponentRegistry.Register<Services.RealName.RealNameCommitPanel>();
+        ComponentRegistry.Register<Services.RealName.RealNamePopPanel>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
     }

@@ -174,7 +174,7 @@ public sealed class GameplayMgr : TBehaviourSingleton<GameplayMgr>
         RemoteConfigMgr.S.StartChecker(null);
         RedPackageMgr.S.Init();
         events.Register(EngineEventID.OnRealNameValidOver18, OnRealNameValidOver18Method);
-        RealNameRemoteConfMgr.S.Init(CreditHttpConfig.remoteConfUrl, CreditHttpConfig.remoteConfAppName, "all");
+        Services.RealName.RealNameRemoteConfMgr.S.Init(CreditHttpConfig.remoteConfUrl, CreditHttpConfig.remoteConfAppName, "all");
         m_IsMainGameCanLoaded = true;
         if (ao is not null)
         {

@@ -9,7 +9,7 @@ using Game.Screens;
 
 namespace Game.Startup;
 
-/// <summary>The modules step: ad data, the panel, input, common-resource and guide modules, the sign system.</summary>
+/// <summary>The modules step: ad data, the panel, input, common-resource and guide modules, the sign system, then the purchase hook.</summary>
 public sealed class InitModuleNode : ExecuteNode
 {
     private readonly AbstractActor m_Owner;
@@ -25,6 +25,7 @@ public sealed class InitModuleNode : ExecuteNode
         m_Owner.AddCom<CommonResModule>();
         m_Owner.AddCom<GuideModule>();
         SignSystem.S.InitSignSystem();
+        Screens.Panels.PurchaseModule.S.Init();
         isFinish = true;
     }
 }

@@ -173,7 +173,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
             return;
         }
 
-        NotificationMgr.S.CleanNotification();
+        NotificationMgr.S?.CleanNotification();
         foreach (var hour in hours)
         {
             SendRandomNotification(hour);
@@ -186,7 +186,7 @@ public sealed class CreditMgr : TBehaviourSingleton<CreditMgr>
         try
         {
             var row = TDCreditNotificatorTable.GetRandomData() ?? throw new InvalidOperationException("the reminder table is empty");
-            NotificationMgr.S.SendNotification(TDCreditLanguageTable.Get(row.title), TDCreditLanguageTable.Get(row.msg), hour, true, 1440);
+            NotificationMgr.S?.SendNotification(TDCreditLanguageTable.Get(row.title), TDCreditLanguageTable.Get(row.msg), hour, true, 1440);
         }
         catch (Exception ex)
         {

@@ -8,22 +8,31 @@ namespace Game.Screens.Panels;
 
 /// <summary>
 /// The game's hook for store purchases: listens for completed purchases, starts the purchase service and logs what
-/// was bought; it grants nothing. Nothing in the game starts it yet.
+/// was bought; it grants nothing. The start-up's modules step starts it.
 /// </summary>
 public sealed class PurchaseModule : TSingleton<PurchaseModule>
 {
     public const string ClassName = Define.NAME_SPACE_PREFIX + nameof(PurchaseModule);
 
     private Type? m_PurchaseServiceType;
+    private bool m_Inited;
 
     /// <summary>Its own class, found by its full name on first use and kept.</summary>
     public Type? purchaseServiceType => m_PurchaseServiceType ??= typeof(PurchaseModule);
 
+    /// <summary>Once per run: listens for completed purchases and starts the purchase service.</summary>
     public void Init()
     {
+        if (m_Inited)
+        {
+            return;
+        }
+
+        m_Inited = true;
         EventSystem.S.Register(SDKEventID.OnPurchaseSuccess, OnPurchaseSuccess);
-        PurchaseMgr.Init();
-        PurchaseMgr.InitPurchaseInfo();
+        var purchases = Game.Services.Purchase.PurchaseMgr.S;
+        purchases?.Init();
+        purchases?.InitPurchaseInfo();
     }
 
     public void AddDiamondCount(int count) => GameDataMgr.S.GetPlayerInfoData()?.AddDiamondNum(count);
