@@ -10,5 +10,9 @@ public static class PlatformStandIns
         DisplayMetricsStandIn.Register();
         SecureSettingsStandIn.Register();
         MediationSdkStandIn.Register();
+        IntentStandIn.Register();
+        SharePluginStandIn.Register();
+        GameServiceStandIn.Register();
+        NativeLibraryStandIn.Register();
     }
 }

@@ -5,6 +5,9 @@ public enum SDKEventID
 {
     OnNoAdModeChange = 2000001,
 
+    /// <summary>Five seconds of real time after a picture share was handed over. No arguments.</summary>
+    OnShareImageFinish = 2000010,
+
     /// <summary>A store purchase completed; args[0] is the product row.</summary>
     OnPurchaseSuccess = 2000013,
 
