@@ -14,5 +14,6 @@ public static class PlatformStandIns
         SharePluginStandIn.Register();
         GameServiceStandIn.Register();
         NativeLibraryStandIn.Register();
+        ChannelSdkStandIn.Register();
     }
 }

@@ -73,6 +73,10 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Invitation.CreditGetInvitationPanel>();
         ComponentRegistry.Register<CreditRankPanel>();
         ComponentRegistry.Register<CreditRankItemBase>();
+        ComponentRegistry.Register<Services.Login.BasePlatformPanel>();
+        ComponentRegistry.Register<Services.Login.BaseLoginPanel>();
+        ComponentRegistry.Register<Services.Login.CrossExtensionView>();
+        ComponentRegistry.Register<Services.Login.CrossExtensionPanel>();
         ComponentRegistry.Register<InitScript>();
         Match3.Match3Components.RegisterAll();
         Screens.ScreenComponents.RegisterAll();
