@@ -124,6 +124,7 @@ public static class GameLauncher
         BoardCheckScene.Define();
         PiecesCheckScene.Define();
         AdCheckScene.Define();
+        PlatformLoginScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;

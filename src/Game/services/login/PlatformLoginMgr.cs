@@ -57,6 +57,11 @@ public sealed class PlatformLoginMgr : TBehaviourSingleton<PlatformLoginMgr>
         var layout = LoadLayout(PLATFORM_PANEL);
         if (layout is null || !FileMgr.S.FileExists(LOGO_FILE))
         {
+            if (layout is not null)
+            {
+                Log.e("PlatformLoginMgr: the package has no " + LOGO_FILE + "; the logo page is skipped.");
+            }
+
             LoadLoginPanel();
             return;
         }
