@@ -46,6 +46,7 @@ public static class GameLauncher
         RegisterScenesAndComponents(options);
         using var servers = ReserveServers(options, AssetPortFor(options));
         PointAtServers(options, servers);
+        using var installReport = InstallReport.Start(options);
         AddFrameSystems(options, () => servers, presented: false);
 
         if (options.Screenshot is not null)
@@ -78,6 +79,7 @@ public static class GameLauncher
     private static int RunInWindow(HostOptions options)
     {
         EmbeddedServers? servers = null;
+        InstallReport? installReport = null;
         var timing = AddFrameSystems(options, () => servers, presented: true);
         try
         {
@@ -102,12 +104,14 @@ public static class GameLauncher
                 preparing.GetAwaiter().GetResult();
                 servers = reserving!.GetAwaiter().GetResult();
                 PointAtServers(options, servers);
+                installReport = InstallReport.Start(options);
                 servers?.StartAssetServer();
                 return StartSceneFor(options);
             });
         }
         finally
         {
+            installReport?.Dispose();
             servers?.Dispose();
         }
     }

@@ -14,7 +14,8 @@ namespace Servers;
 /// a free port), --asset-data FOLDER (the folder the asset server serves); --reward-port N,
 /// --reward-db FILE (default reward.db), --reward-key KEY (the request-signing key), --wx-appid ID and
 /// --wx-secret SECRET (the messaging-app login codes accepted), --reward-tz ZONE (the server day's time zone),
-/// --missions FILE (the mission catalogue).
+/// --missions FILE (the mission catalogue); --adnet-port N starts the ad network's activation endpoint too, with
+/// --adnet-db FILE, --adnet-key KEY, --adnet-user ID and --adnet-app ID.
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,18 @@ public static class Program
             new AssetServer(options.GetValueOrDefault("asset-data"), PortOption(options, "asset-port")),
             new RewardServer(RewardSettings(options)),
         };
+        if (options.ContainsKey("adnet-port"))
+        {
+            servers.Add(new Servers.AdNet.AdNetworkServer(new Servers.AdNet.AdNetworkSettings
+            {
+                Port = PortOption(options, "adnet-port"),
+                DatabaseFile = options.GetValueOrDefault("adnet-db") ?? "adnet.db",
+                SecureKey = options.GetValueOrDefault("adnet-key") ?? string.Empty,
+                UserId = long.TryParse(options.GetValueOrDefault("adnet-user"), CultureInfo.InvariantCulture, out var user) ? user : 0,
+                AppId = long.TryParse(options.GetValueOrDefault("adnet-app"), CultureInfo.InvariantCulture, out var app) ? app : 0,
+            }));
+        }
+
 
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)

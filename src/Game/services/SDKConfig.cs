@@ -29,6 +29,9 @@ public sealed class SDKConfig : SettingsAsset
     /// <summary>Whether the login step runs the channel's platform login (channel builds); off as shipped.</summary>
     public bool platformLogin;
 
+    /// <summary>The install report's settings (off as shipped); none when the asset has no such record.</summary>
+    public TrafficConfig? trafficConfig;
+
     static SDKConfig()
     {
         ClassRegistry.Register<SDKConfig>(nameof(SDKConfig));
