@@ -12,10 +12,11 @@ using Game.Services.Login;
 
 namespace App;
 
-/// <summary>Runs the platform login of <see cref="PlatformLoginScene"/> on a screen of its own.</summary>
+/// <summary>Runs the platform login of <see cref="PlatformLoginScene"/> on a screen of its own; headless it presses the login button once.</summary>
 public sealed class PlatformLoginScreen : Behaviour
 {
     private Text? m_Status;
+    private bool m_PressedHeadless;
 
     protected override void Awake()
     {
@@ -41,6 +42,22 @@ public sealed class PlatformLoginScreen : Behaviour
         m_Status.RaycastTarget = false;
         PlatformLoginMgr.S!.panelRoot = canvas.Transform;
         StartRoutine(Run());
+    }
+
+    /// <summary>Headless, the login page's button is pressed once when it shows, as a player would.</summary>
+    protected override void Update()
+    {
+        if (!Engine.App.AppShell.IsHeadless || m_PressedHeadless)
+        {
+            return;
+        }
+
+        if (SceneObject.FindAll<BaseLoginPanel>().FirstOrDefault(EngineObject.Exists) is { m_LoginBtn: { } button })
+        {
+            m_PressedHeadless = true;
+            PlatformLog.Info("Platform login: pressing 渠道账号登录");
+            button.OnClick.Invoke();
+        }
     }
 
     private IEnumerator Run()
