@@ -81,6 +81,21 @@ public sealed class PlatformLoginTests : ScreensTestBase
     }
 
     [Fact]
+    public void An_undecodable_logo_leaves_the_logo_page_empty_with_one_error()
+    {
+        UsePackageCopy();
+        File.WriteAllText(Path.Combine(ContentDir, "StreamingAssets", "platform_logo.png"), "not a picture");
+        Restart();
+        UseChannel("xiaomi");
+        Start();
+        Host.RunFrames(10);
+        Assert.Null(LogoPage!.bg!.Sprite);
+        Assert.Single(Logs.Texts(Engine.Logging.LogKind.Error));
+        Host.RunFrames(60);
+        Assert.Equal(1, m_Callbacks);
+    }
+
+    [Fact]
     public void A_missing_login_layout_sets_the_key_and_calls_back()
     {
         UsePackageCopy();

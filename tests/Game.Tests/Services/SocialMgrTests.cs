@@ -129,6 +129,19 @@ public sealed class SocialMgrTests : ScreensTestBase
     }
 
     [Fact]
+    public void The_reward_pages_share_reaches_the_share_sheet()
+    {
+        var credit = Game.Reward.Account.CreditMgr.S!;
+        credit.SetShareSlogan("邀请你来玩", "填写我的邀请码", "https://fernlake.example/invite");
+        credit.DoShare();
+        Assert.Equal(("邀请你来玩", "填写我的邀请码\nhttps://fernlake.example/invite"), (ShareSheetStandIn.LastShare!.Title, ShareSheetStandIn.LastShare.Text));
+        Assert.Equal(1, SocialMgr.S.GetShareTime());
+        ShareSheetOverlay.Pick("复制链接");
+        Assert.Null(ShareSheetOverlay.Showing);
+        Assert.Equal("填写我的邀请码\nhttps://fernlake.example/invite", AppShell.ClipboardText);
+    }
+
+    [Fact]
     public void A_share_to_one_app_and_another_apps_store_page_go_through_the_plug_in_and_the_URL_opener()
     {
         SocialMgr.S.ShareTextWithURLByPackage("标题", "正文", "https://x.example", "com.chat.app");

@@ -33,7 +33,7 @@ public class BasePlatformPanel : Behaviour
 
         if (request.GetTexture() is not { } texture)
         {
-            Log.e("BasePlatformPanel: the logo is no picture.");
+            // The request logged why the file is no picture; the page stays empty.
             yield break;
         }
 
