@@ -49,6 +49,7 @@ public static class GameLauncher
         RegisterScenesAndComponents(options);
         using var servers = ReserveServers(options, AssetPortFor(options));
         PointAtServers(options, servers);
+        using var installReport = InstallReport.Start(options);
         AddFrameSystems(options, () => servers, presented: false);
 
         if (options.Screenshot is not null)
@@ -81,6 +82,7 @@ public static class GameLauncher
     private static int RunInWindow(HostOptions options)
     {
         EmbeddedServers? servers = null;
+        InstallReport? installReport = null;
         var timing = AddFrameSystems(options, () => servers, presented: true);
         try
         {
@@ -105,12 +107,14 @@ public static class GameLauncher
                 preparing.GetAwaiter().GetResult();
                 servers = reserving!.GetAwaiter().GetResult();
                 PointAtServers(options, servers);
+                installReport = InstallReport.Start(options);
                 servers?.StartAssetServer();
                 return StartSceneFor(options);
             });
         }
         finally
         {
+            installReport?.Dispose();
             servers?.Dispose();
         }
     }
@@ -127,6 +131,7 @@ public static class GameLauncher
         BoardCheckScene.Define();
         PiecesCheckScene.Define();
         AdCheckScene.Define();
+        PlatformLoginScene.Define();
         GameComponents.RegisterAll();
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;

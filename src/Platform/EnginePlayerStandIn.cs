@@ -26,7 +26,14 @@ public sealed class EnginePlayerStandIn : INativeClass
             "getWindowManager" => DisplayMetricsStandIn.WindowManager,
             "getContentResolver" => m_Resolver,
             "getSystemService" when args.Length > 0 && args[0] as string == "vibrator" => VibratorStandIn.Instance,
+            "startActivity" => StartActivity(args),
             _ => null,
         };
+
+        private static object? StartActivity(object?[] args)
+        {
+            ShareSheetStandIn.Start(args.Length > 0 ? args[0] : null);
+            return null;
+        }
     }
 }

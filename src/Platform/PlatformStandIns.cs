@@ -14,5 +14,10 @@ public static class PlatformStandIns
         NotificationStandIn.Register();
         ClipboardStandIn.Register();
         PermissionStandIn.Register();
+        IntentStandIn.Register();
+        SharePluginStandIn.Register();
+        GameServiceStandIn.Register();
+        NativeLibraryStandIn.Register();
+        ChannelSdkStandIn.Register();
     }
 }

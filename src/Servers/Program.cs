@@ -19,7 +19,8 @@ namespace Servers;
 /// pass file; --reward-bind ADDRESS (default 127.0.0.1) is the address the reward server listens on. A database that
 /// cannot be used (a connection string that does not parse, a refused login, a missing database) ends the program
 /// the same way, its line naming what failed and never the password. --smtp-port N starts the loopback SMTP receiver
-/// on that port (not started without it).
+/// on that port (not started without it). --adnet-port N starts the ad network's activation endpoint too, with
+/// --adnet-db FILE, --adnet-key KEY, --adnet-user ID and --adnet-app ID.
 /// </summary>
 public static class Program
 {
@@ -35,6 +36,18 @@ public static class Program
         if (options.ContainsKey("smtp-port"))
         {
             servers.Add(new Smtp.SmtpReceiver(PortOption(options, "smtp-port")));
+        }
+
+        if (options.ContainsKey("adnet-port"))
+        {
+            servers.Add(new Servers.AdNet.AdNetworkServer(new Servers.AdNet.AdNetworkSettings
+            {
+                Port = PortOption(options, "adnet-port"),
+                DatabaseFile = options.GetValueOrDefault("adnet-db") ?? "adnet.db",
+                SecureKey = options.GetValueOrDefault("adnet-key") ?? string.Empty,
+                UserId = long.TryParse(options.GetValueOrDefault("adnet-user"), CultureInfo.InvariantCulture, out var user) ? user : 0,
+                AppId = long.TryParse(options.GetValueOrDefault("adnet-app"), CultureInfo.InvariantCulture, out var app) ? app : 0,
+            }));
         }
 
         using var stop = new CancellationTokenSource();

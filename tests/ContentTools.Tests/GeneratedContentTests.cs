@@ -42,6 +42,15 @@ public sealed class GeneratedContentTests : IDisposable
     }
 
     [Fact]
+    public void The_channel_logo_picture_is_current()
+    {
+        var written = LogoGenerator.RunPlatformLogo(_fresh);
+        var committed = Path.Combine(Path.GetDirectoryName(_committed.TrimEnd('/', '\\'))!, written);
+        Assert.True(File.Exists(committed) && SameContent(File.ReadAllBytes(committed), File.ReadAllBytes(Path.Combine(_fresh, written))),
+            "run `dotnet run --project tools/ContentTools -- logo` and commit the result");
+    }
+
+    [Fact]
     public void Sounds_are_current_and_read_back_as_clips()
     {
         var written = SoundGenerator.Run(_fresh);

@@ -14,6 +14,21 @@ internal static class LogoGenerator
         new ArtItem(Folder + "/Logo_En", LogoArt.Width, LogoArt.Height, LogoArt.English, null),
     };
 
+    /// <summary>The channel's logo page picture, relative to the package folder (read there by a web request).</summary>
+    public static readonly ArtItem PlatformLogo = new("StreamingAssets/platform_logo", PlatformLogoArt.Width, PlatformLogoArt.Height, PlatformLogoArt.Draw, null);
+
+    /// <summary>Writes the channel's logo picture under the package folder; returns its path relative to it.</summary>
+    public static string RunPlatformLogo(string contentFolder)
+    {
+        var canvas = new Canvas(PlatformLogo.Width, PlatformLogo.Height);
+        PlatformLogo.Draw(canvas);
+        var path = PlatformLogo.Path + ".png";
+        var full = Path.Combine(contentFolder, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, PngEncoder.Encode(PlatformLogo.Width, PlatformLogo.Height, canvas.ToRgba8(), CompressionLevel.SmallestSize));
+        return path;
+    }
+
     /// <summary>Writes the pictures; returns the paths written, relative to the Resources folder.</summary>
     public static IReadOnlyList<string> Run(string resourcesFolder)
     {

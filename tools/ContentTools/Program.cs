@@ -41,6 +41,8 @@ public static class Program
                 return 0;
             case "logo":
                 Report("logo", LogoGenerator.Run(output), output);
+                var contentFolder = Path.GetDirectoryName(Path.GetFullPath(output).TrimEnd('/', '\\'))!;
+                Report("logo", [LogoGenerator.RunPlatformLogo(contentFolder)], contentFolder);
                 return 0;
             case "sounds":
                 Report("sounds", SoundGenerator.Run(output), output);

@@ -26,6 +26,12 @@ public sealed class SDKConfig : SettingsAsset
     /// <summary>The ad settings; none when the asset has no ad record.</summary>
     public AdsConfig? adsConfig;
 
+    /// <summary>Whether the login step runs the channel's platform login (channel builds); off as shipped.</summary>
+    public bool platformLogin;
+
+    /// <summary>The install report's settings (off as shipped); none when the asset has no such record.</summary>
+    public TrafficConfig? trafficConfig;
+
     static SDKConfig()
     {
         ClassRegistry.Register<SDKConfig>(nameof(SDKConfig));

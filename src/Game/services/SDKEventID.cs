@@ -7,6 +7,8 @@ public enum SDKEventID
 
     /// <summary>The store answered its start.</summary>
     OnPurchaseInitSuccess = 2000011,
+    /// <summary>Five seconds of real time after a picture share was handed over. No arguments.</summary>
+    OnShareImageFinish = 2000010,
 
     /// <summary>A store purchase completed; args[0] is the product row.</summary>
     OnPurchaseSuccess = 2000013,

@@ -14,5 +14,11 @@ public sealed class SDKMgr : TBehaviourSingleton<SDKMgr>
         AdsMgr.S.Init();
         SocialMgr.S.Init();
         NotificationMgr.S?.Init();
+
+        // The install report runs only where the settings turn it on (off as shipped).
+        if (Traffic.TrafficJudge.isEnable)
+        {
+            Traffic.TrafficJudge.S?.Init();
+        }
     }
 }

@@ -14,6 +14,11 @@ public sealed class RateAndAwardTests : ScreensTestBase
 {
     private const int GameRateID = 901;
 
+    public RateAndAwardTests() => Engine.App.AppShell.OpenedUrls.Clear();
+
+    /// <summary>How often this app's store page was opened.</summary>
+    private static int RatePages() => Engine.App.AppShell.OpenedUrls.Count(u => u == "market://details?id=com.fernlake.match");
+
     private RatePanel OpenRate()
     {
         Mgr.OpenPanel(EngineUI.RatePanel);
@@ -44,7 +49,7 @@ public sealed class RateAndAwardTests : ScreensTestBase
         Tap(rate.m_StarToggles[star]);
 
         Assert.Equal([star.ToString(System.Globalization.CultureInfo.InvariantCulture)], Events("RateStar"));
-        Assert.Equal(store ? 1 : 0, SocialMgr.S.ratePageCount);
+        Assert.Equal(store ? 1 : 0, RatePages());
         Assert.All(rate.m_StarToggles.Take(star + 1), t => Assert.True(t.IsOn));
         Assert.Equal(-1, PreferenceStore.Current.GetInt(RatePanel.RateKey, 0));
         Host.RunFrames(30);
@@ -71,15 +76,15 @@ public sealed class RateAndAwardTests : ScreensTestBase
         Tap(rate.m_StarToggles[4]);
         Assert.Equal(1, PreferenceStore.Current.GetInt(Fernlake.Game.RatePanel.HasRateKey, 0));
         Host.RunFrames(15);
-        Assert.Equal(0, SocialMgr.S.ratePageCount);
+        Assert.Equal(0, RatePages());
         Assert.NotNull(Mgr.FindPanel(GameRateID));
         Host.RunFrames(10);
 
-        Assert.Equal(1, SocialMgr.S.ratePageCount);
+        Assert.Equal(1, RatePages());
         Assert.True(rate.IsClose);
         Assert.Null(Mgr.FindPanel(GameRateID));
         Host.RunFrames(60);
-        Assert.Equal(1, SocialMgr.S.ratePageCount);
+        Assert.Equal(1, RatePages());
     }
 
     [Fact]
@@ -88,14 +93,14 @@ public sealed class RateAndAwardTests : ScreensTestBase
         var rate = OpenGameRate();
         Tap(rate.m_StarToggles[3]);
         Host.RunFrames(30);
-        Assert.Equal(0, SocialMgr.S.ratePageCount);
+        Assert.Equal(0, RatePages());
         Assert.Null(Mgr.FindPanel(GameRateID));
 
         rate = OpenGameRate();
         Tap(rate.m_StarToggles[3]);
         rate.m_SubmitBtn!.OnClick.Invoke();
         Host.RunFrames(30);
-        Assert.Equal(1, SocialMgr.S.ratePageCount);
+        Assert.Equal(1, RatePages());
         Assert.Equal(["Rate;5"], Events("LevelFailed"));
     }
 

@@ -15,5 +15,9 @@ public sealed class EnginePreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Preferences.SetInt(key, value);
 
+    public float GetFloat(string key, float defaultValue = 0f) => Preferences.GetFloat(key, defaultValue);
+
+    public void SetFloat(string key, float value) => Preferences.SetFloat(key, value);
+
     public void Save() => Preferences.Save();
 }

@@ -16,6 +16,11 @@ public interface IPreferenceStore
 
     void SetInt(string key, int value);
 
+    /// <summary>The stored float; the default when the key is missing or holds another kind of value.</summary>
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetFloat(string key, float value);
+
     /// <summary>Writes the changed values to disk.</summary>
     void Save();
 }

@@ -84,6 +84,10 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.RedPackets.RedPackageBtnController>();
         ComponentRegistry.Register<Reward.Features.Draw.CreditDrawPanel>();
         ComponentRegistry.Register<Reward.Features.Draw.CreditBreakEggPanel>();
+        ComponentRegistry.Register<Services.Login.BasePlatformPanel>();
+        ComponentRegistry.Register<Services.Login.BaseLoginPanel>();
+        ComponentRegistry.Register<Services.Login.CrossExtensionView>();
+        ComponentRegistry.Register<Services.Login.CrossExtensionPanel>();
         ComponentRegistry.Register<InitScript>();
         ComponentRegistry.Register<Services.RealName.RealNamePanel>();
         ComponentRegistry.Register<Services.RealName.RealNameCommitPanel>();
