@@ -138,11 +138,17 @@ public sealed class PurchaseScreensTests : ScreensTestBase
     public void With_the_default_remote_values_a_third_video_refill_and_a_sixth_gem_refill_are_refused()
     {
         var panel = Open<BuyLifePanel>(UIID.BuyLifePanel);
+        InitScript.lifes = 1;
         for (var i = 0; i < 3; i++)
         {
             Rewarded();
             panel.OnADBuyClick();
             FinishAd();
+            if (i == 0)
+            {
+                // The video watched to its end through the display request refills the lives.
+                Assert.Equal(InitScript.CurrentCapOfLife, InitScript.lifes);
+            }
         }
 
         Assert.Equal(2, Daily.m_todayADBuyLifetCount);
