@@ -202,8 +202,7 @@ public static class GameLauncher
         var (autoPlay, openLevel) = LevelOpeners(options);
         var dragTiming = options.Extra.ContainsKey(MapDragTimingOption) ? new MapDragTiming() : null;
         var autoReward = options.Extra.TryGetValue(AutoRewardOption, out var rewardSteps) ? AutoReward.Parse(rewardSteps) : null;
-        var adOutcome = AdOutcomeFor(options);
-        var adScript = options.Extra.GetValueOrDefault(AdScriptOption);
+        var adScript = options.Extra.GetValueOrDefault(AdScriptOption) ?? AdScriptForOutcome(options);
         var adAutoClose = options.Extra.ContainsKey(AdAutoCloseOption);
         var openPanel = options.Extra.TryGetValue(OpenPanelOption, out var panelText) ? AutoOpenPanel.Parse(panelText) : null;
         EngineBoot.Booting += () =>
@@ -215,7 +214,6 @@ public static class GameLauncher
 
             AdCreativeOverlay.AutoClose = adAutoClose;
             dragTiming?.Attach();
-            Game.Ads.ScriptedRewardAd.Outcome = adOutcome;
             if (autoReward is not null)
             {
                 FrameLoop.AddSystem(FramePhase.AfterUpdate, autoReward);
@@ -245,25 +243,28 @@ public static class GameLauncher
         return timing;
     }
 
-    /// <summary>"--ad-outcome rewarded|closed|none": what every scripted video does (none, no slot ready, by default).</summary>
-    private static Game.Ads.AdShowOutcome AdOutcomeFor(HostOptions options)
+    /// <summary>
+    /// "--ad-outcome rewarded|closed|none": the mediation stand-in's script of that outcome (fill, early-close, nofill)
+    /// when no "--ad-script" names one; none without the option.
+    /// </summary>
+    private static string? AdScriptForOutcome(HostOptions options)
     {
         if (!options.Extra.TryGetValue(AdOutcomeOption, out var text))
         {
-            return Game.Ads.AdShowOutcome.NotReady;
+            return null;
         }
 
         switch (text)
         {
             case "rewarded":
-                return Game.Ads.AdShowOutcome.Rewarded;
+                return "fill";
             case "closed":
-                return Game.Ads.AdShowOutcome.NotRewarded;
+                return "early-close";
             case "none":
-                return Game.Ads.AdShowOutcome.NotReady;
+                return "nofill";
             default:
-                PlatformLog.Error("--ad-outcome wants rewarded, closed or none, not \"" + text + "\"; no video is ready.");
-                return Game.Ads.AdShowOutcome.NotReady;
+                PlatformLog.Error("--ad-outcome wants rewarded, closed or none, not \"" + text + "\"; the ads keep their script.");
+                return null;
         }
     }
 

@@ -34,6 +34,7 @@ public class AdInterface
     protected string m_AdInterfaceName = string.Empty;
     protected bool m_HasReward;
     protected IAdInterfaceEventListener? m_EventListener;
+    protected string m_AdTag = string.Empty;
 
     private bool m_LastReadiness;
 
@@ -55,6 +56,11 @@ public class AdInterface
     public string adInterfaceName => m_AdInterfaceName;
 
     public string rewardID => m_RewardID;
+
+    /// <summary>The analytics tag of the request that last showed the slot.</summary>
+    public string adTag => m_AdTag;
+
+    public void SetAdTag(string tag) => m_AdTag = tag ?? string.Empty;
 
     public bool isShowing => m_IsShowing;
 

@@ -39,6 +39,21 @@ public static class DataAnalysisDefine
     public const string AF_AD_SOURCE = "source";
     public const string AD_SDK_ITEM_ID = "item_id";
     public const string AF_CONTENT_TITLE = "content_title";
+    public const string EVTLOG_AD_CLICK = "ad_button_click";
+    public const string EVTLOG_AD_SHOW = "ad_show";
+    public const string EVTLOG_AD_VIEW = "ad_view";
+    public const string EVTLOG_AD_POSITION = "ad_position";
+    public const string EVTLOG_IS_AD_SUCCESS = "is_success";
+    public const string EVTLOG_AD_COMPLETE = "is_completed";
+    public const string AD_FILL_UNITID_COUNT = "ad_fill_count_unitid";
+    public const string INTERSTITIAL_IPU = "IPU_Interstitial";
+    public const string REWARD_VIDEO_IPU = "IPU_RewardVideo";
+    public const string MIXVIEW_VIDEO_IPU = "IPU_MixView";
+    public const string IMPRESSION_INTERSTITIAL = "Impression_Inter";
+    public const string IMPRESSION_VIDEO = "Impression_Video";
+    public const string IMPRESSION_MIXVIEW = "Impression_MixView";
+    public const string LANTRY_AD_CLICK = "c_click_ad";
+    public const string LANTRY_AD_SHOW = "c_ad_show";
 
     /// <summary>The ad-network names whose position is sent as "sdk_name".</summary>
     public static readonly string[] PLATFORMLIST =

@@ -92,6 +92,14 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
     /// <summary>A sign-in day was asked for: its day number.</summary>
     public void LantryEvt_CheckIn(string day) => CustomEvent("w_check_in", day);
 
+    /// <summary>A full-screen ad was asked for at that position.</summary>
+    public void LantryEvt_AdClick(string itemId) =>
+        CustomEventDic(DataAnalysisDefine.LANTRY_AD_CLICK, new Dictionary<string, string> { [DataAnalysisDefine.AD_SDK_ITEM_ID] = itemId ?? string.Empty });
+
+    /// <summary>A full-screen ad asked for at that position is on screen.</summary>
+    public void LantryEvt_AdShow(string itemId) =>
+        CustomEventDic(DataAnalysisDefine.LANTRY_AD_SHOW, new Dictionary<string, string> { [DataAnalysisDefine.AD_SDK_ITEM_ID] = itemId ?? string.Empty });
+
     /// <summary>Once ever per event id.</summary>
     public void CustomEventLifeCircleSingle(string eventId, string label)
     {

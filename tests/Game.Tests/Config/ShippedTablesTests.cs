@@ -144,13 +144,13 @@ public sealed class ShippedTablesTests : TablesTestBase
             Assert.True(p.adInterface1.Length == 0 || slots.ContainsKey(p.adInterface1), p.id);
         });
 
-        // Remote values carry the defaults the code names.
+        // Remote values carry the defaults the code names, and pacing values that put the user grade to work.
         Assert.Equal("online", TDRemoteConfigTable.QueryString("key_app_state", ""));
-        Assert.Equal(-99, TDRemoteConfigTable.QueryInt("secinter_time", 0));
-        Assert.Empty(TDRemoteConfigTable.QueryIntList("show_inter_time", null)!);
-        foreach (var key in new[] { "ad_max_loading_count", "ad_failed_wait_add_offset", "playtime_weight", "reward_weight", "inter_weight", "gameprocess_weight" })
+        Assert.Equal(20, TDRemoteConfigTable.QueryInt("secinter_time", 0));
+        Assert.Equal([60, 6], TDRemoteConfigTable.QueryIntList("show_inter_time", null)!);
+        foreach (var (key, value) in new[] { ("ad_max_loading_count", 0f), ("ad_failed_wait_add_offset", 0f), ("playtime_weight", 0.2f), ("reward_weight", 0.5f), ("inter_weight", 1f), ("gameprocess_weight", 0f) })
         {
-            Assert.Equal(0f, TDRemoteConfigTable.QueryFloat(key, 1f));
+            Assert.Equal(value, TDRemoteConfigTable.QueryFloat(key, 1f));
         }
 
         Assert.NotNull(TDAppConfigTable.GetConfigHandler(Engine.App.AppShell.PackageId));

@@ -252,7 +252,7 @@ public class BundleTests : ResourcesTestBase
         UseShippedBundles();
         var common = BundleArchive.LoadFromFile(Path.Combine(BundleFolder, "ui", "common"), out _)!;
         Assert.Equal(
-            ["colorconfig", "colorfadetransition", "floatmessagepanel", "floatmessagepanel1", "maskpanel", "msgboxpanel", "ratepanel", "toast_pop", "switchanimshaderanim", "toastpanel", "uiparticalpanel"],
+            ["addisplayer", "colorconfig", "colorfadetransition", "floatmessagepanel", "floatmessagepanel1", "maskpanel", "msgboxpanel", "ratepanel", "toast_pop", "switchanimshaderanim", "toastpanel", "uiparticalpanel"],
             common.assetNames);
         common.Unload(true);
     }

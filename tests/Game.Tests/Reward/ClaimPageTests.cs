@@ -101,6 +101,7 @@ public sealed class ClaimPageTests : ScreensTestBase
         Rewarded();
         var page = OpenClaim(kind, 0.5, true);
         page.OnClickDouble();
+        FinishAd();
         Host.RunFrames(3);
 
         var doubled = Assert.IsType<GetPropertyPanel>(Page);
@@ -111,7 +112,7 @@ public sealed class ClaimPageTests : ScreensTestBase
         var jackpot = CreditJPInfoMgr.current!;
         Assert.Equal((phone, super, bag), (jackpot.m_PhoneChip, jackpot.m_SuperPhoneChip, jackpot.m_TotalCoinsChip));
         Assert.Contains(toast, Toasts);
-        Assert.Equal(("DoubleProperty_" + kind, "MainReward"), ScriptedRewardAd.shown[^1]);
+        Assert.Equal("DoubleProperty_" + kind, ShownAds[^1]);
     }
 
     [Fact]
@@ -119,6 +120,7 @@ public sealed class ClaimPageTests : ScreensTestBase
     {
         Rewarded(false);
         OpenClaim(PropertyType.GameToken, 100, true).OnClickDouble();
+        FinishAd("fill");
         Host.RunFrames(3);
         Assert.Null(Page);
         Assert.Equal(0, CreditLocalInfoMgr.current!.bonusCount);
@@ -126,6 +128,7 @@ public sealed class ClaimPageTests : ScreensTestBase
 
         Rewarded();
         OpenClaim(PropertyType.GameToken, 100, true).OnClickDouble();
+        FinishAd();
         Host.RunFrames(3);
         Assert.EndsWith("*2", Page!.m_TxtMainValue!.Value, StringComparison.Ordinal);
         Assert.Equal(1, CreditLocalInfoMgr.current.bonusCount);
@@ -135,7 +138,7 @@ public sealed class ClaimPageTests : ScreensTestBase
     [Fact]
     public void The_interstitial_comes_at_the_fifth_counted_close_then_every_sixth_and_only_after_the_cool_down()
     {
-        Rewarded();
+        InterReady();
         var mgr = GetPropertyMgr.S;
         var shownAt = new List<int>();
         for (var close = 0; close < 17; close++)
@@ -143,9 +146,10 @@ public sealed class ClaimPageTests : ScreensTestBase
             mgr.SetUnDoubleState(true);
             mgr.ShowFullscreenViewAd();
             Host.RunFrames(2);
-            if (ScriptedRewardAd.shown.Count > shownAt.Count)
+            if (ShownAds.Count > shownAt.Count)
             {
                 shownAt.Add(close);
+                FinishAd();
             }
 
             mgr.SetUnDoubleState(true);
@@ -155,7 +159,7 @@ public sealed class ClaimPageTests : ScreensTestBase
 
         Assert.Equal(new[] { 4, 10, 16 }, shownAt);
         Assert.Equal(17, mgr.interAdCounter);
-        Assert.All(ScriptedRewardAd.shown, s => Assert.Equal((GetPropertyMgr.InterTag, GetPropertyMgr.InterPlacement), s));
+        Assert.All(ShownAds, s => Assert.Equal(GetPropertyMgr.InterTag, s));
     }
 
     [Fact]

@@ -88,10 +88,11 @@ public sealed class RewardTaskFlowTests : StartupTestBase
     public void Three_paid_videos_complete_the_video_task_whose_claim_and_paid_doubling_add_twice_its_bonus()
     {
         BootToMap();
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
         for (var i = 0; i < 3; i++)
         {
+            RewardAdReady();
             CustomExtensions.PlayAd("BuyLifePanel_AD", null, "Reward0", "MainReward");
+            Game.Tests.Ads.ShippedAds.Finish((c, f) => RunUntil(c, f));
         }
 
         var item = OpenTaskItem("daily_video_3");
@@ -105,11 +106,12 @@ public sealed class RewardTaskFlowTests : StartupTestBase
         var bonus = int.Parse(claim.reward.ToString(), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(100, bonus);
 
+        RewardAdReady();
         claim.m_BtnDouble!.OnClick.Invoke();
-        Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel { } p && p.m_TxtMainValue!.Value.EndsWith("*2", StringComparison.Ordinal), 600), "the doubled page never opened");
+        Assert.True(RunUntil(() => UIMgr.S!.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel { } p && p.m_TxtMainValue!.Value.EndsWith("*2", StringComparison.Ordinal), 1500), "the doubled page never opened");
         Assert.Equal(1, Reward!.RequestCount(RewardPaths.MissionMultiply));
         Assert.Equal(before + (2 * bonus), int.Parse(Account.strPt, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(("DoubleProperty_Coin", "MainReward"), ScriptedRewardAd.shown[^1]);
+        Assert.Equal("DoubleProperty_Coin", Game.Tests.Ads.ShippedAds.ShownTags()[^1]);
     }
 
     [Fact]
@@ -137,11 +139,11 @@ public sealed class RewardTaskFlowTests : StartupTestBase
         CloseClaimPage(WaitClaimPage());
         var record = m_Verified.Single(v => v.record!.mission_id == "daily_login_1").record!;
 
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        RewardAdReady();
         UIMgr.S!.OpenTopPanel(CreditUI.GetPropertyPanel, null, PropertyType.Coin, 50, true, "daily_login_1", record.id!);
         var offer = WaitClaimPage();
         offer.OnClickDouble();
-        Assert.True(RunUntil(() => Reward!.RequestCount(RewardPaths.MissionMultiply) == 1, 600));
+        Assert.True(RunUntil(() => Reward!.RequestCount(RewardPaths.MissionMultiply) == 1, 1500));
         Host.RunFrames(60);
         Assert.Null(UIMgr.S.FindPanel(CreditUI.GetPropertyPanel));
         Assert.Equal("1050", Account.strPt);

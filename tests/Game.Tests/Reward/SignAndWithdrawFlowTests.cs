@@ -102,9 +102,9 @@ public sealed class SignAndWithdrawFlowTests : StartupTestBase
         Assert.Equal((1, 1100), (Account.signData!.signId, Coins));
         Assert.Equal(new[] { "w_check_in 1" }, Game.Services.DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == "w_check_in").Select(e => e.EventId + " " + e.Label));
 
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        RewardAdReady();
         claim.m_BtnDouble!.OnClick.Invoke();
-        Assert.True(RunUntil(() => Coins == 1200, 600), "the paid doubling did not add 100 more");
+        Assert.True(RunUntil(() => Coins == 1200, 1500), "the paid doubling did not add 100 more");
         Assert.True(day1.m_ImgCheck!.SceneObject.ActiveSelf);
         Assert.False(page.m_BtnSign.Interactable);
         Host.RunFrames(200);

@@ -182,8 +182,9 @@ public sealed class SignInTests : ScreensTestBase
         Rewarded(rewarded);
 
         day.m_BtnSign!.OnClick.Invoke();
+        FinishAd();
         Assert.Equal(rewarded ? 1 : 0, Warnings.Count(w => w.Contains("missionID: draw_sign1 ", StringComparison.Ordinal)));
         Assert.Equal(rewarded ? new[] { "1" } : [], Events("w_check_in"));
-        Assert.Equal(("SubmitWithdrawSign", "MainReward"), Game.Ads.ScriptedRewardAd.shown[^1]);
+        Assert.Equal("SubmitWithdrawSign", ShownAds[^1]);
     }
 }

@@ -139,9 +139,9 @@ public sealed class WheelTests : ScreensTestBase
     public void A_paying_spin_turns_the_slice_under_the_pointer_pays_its_amount_and_asks_for_the_main_interstitial()
     {
         UseWheel(("CreditWheelHandler", 50, 0), ("CreditWheelHandler", 0, 0), ("CreditWheelHandler", 0, 0), ("CreditWheelHandler", 300, 9));
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        InterReady();
         var page = OpenWheel();
-        var shown = ScriptedRewardAd.shown.Count;
+        var shown = ShownAds.Count;
 
         page.m_BtnWheel!.OnClick.Invoke();
         Assert.True(page.isWheeling);
@@ -160,21 +160,22 @@ public sealed class WheelTests : ScreensTestBase
         Assert.Contains(z, new[] { 4, 5, 6 }.Select(k => CreditWheelPanel.TargetAngle(4, 3, k)));
         Assert.Equal(0f, ((z + CreditWheelPanel.SliceAngle(4, 3)) % 360f + 360f) % 360f, 2);
         Assert.Equal(300, Assert.Single(s_Paid).Amount);
-        Assert.Equal((CreditWheelPanel.AdTag, "MainInter"), ScriptedRewardAd.shown.Skip(shown).Single());
+        Assert.Equal(CreditWheelPanel.AdTag, ShownAds.Skip(shown).Single());
+        FinishAd();
     }
 
     [Fact]
     public void A_losing_slice_pays_nothing_and_asks_for_no_ad()
     {
         UseWheel(("CreditWheelHandler", 0, 5), ("CreditWheelHandler", 100, 0));
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        InterReady();
         var page = OpenWheel();
-        var shown = ScriptedRewardAd.shown.Count;
+        var shown = ShownAds.Count;
         page.OnClickWheel();
         Host.RunFrames(300);
         Assert.Equal((false, 0, 9), (page.isWheeling, page.targetIndex, Wheel.chance));
         Assert.Empty(s_Paid);
-        Assert.Equal(shown, ScriptedRewardAd.shown.Count);
+        Assert.Equal(shown, ShownAds.Count);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class PurchaseScreensTests : ScreensTestBase
         Rewarded();
         InitScript.SetGems(7);
         panel.m_ADBuyCoinsBtn.OnClick.Invoke();
+        FinishAd();
         Assert.Equal(107, InitScript.Gems);
         Assert.Equal(4, Daily.m_AdBuyCoinsTimes);
         Assert.Equal("4/5", panel.m_BuyADTimesText.Value);
@@ -76,14 +77,15 @@ public sealed class PurchaseScreensTests : ScreensTestBase
         InitScript.SetGems(20);
         Rewarded(false);
         panel.OnADBuyCoinsClick();
+        FinishAd("fill");
         Assert.Equal((20, 5), (InitScript.Gems, Daily.m_AdBuyCoinsTimes));
-        Assert.Single(Game.Ads.ScriptedRewardAd.shown);
+        Assert.Single(ShownAds);
 
         Daily.m_AdBuyCoinsTimes = 0;
         Rewarded();
         panel.OnADBuyCoinsClick();
         Assert.Equal("次数已用完,明日再来", Toasts[^1]);
-        Assert.Single(Game.Ads.ScriptedRewardAd.shown);
+        Assert.Single(ShownAds);
         Assert.Empty(Events("GoldRechieve"));
     }
 
@@ -136,16 +138,23 @@ public sealed class PurchaseScreensTests : ScreensTestBase
     public void With_the_default_remote_values_a_third_video_refill_and_a_sixth_gem_refill_are_refused()
     {
         var panel = Open<BuyLifePanel>(UIID.BuyLifePanel);
-        Rewarded();
+        InitScript.lifes = 1;
         for (var i = 0; i < 3; i++)
         {
+            Rewarded();
             panel.OnADBuyClick();
+            FinishAd();
+            if (i == 0)
+            {
+                // The video watched to its end through the display request refills the lives.
+                Assert.Equal(InitScript.CurrentCapOfLife, InitScript.lifes);
+            }
         }
 
         Assert.Equal(2, Daily.m_todayADBuyLifetCount);
         Assert.Equal(["1", "2"], Events("AdsHPRechieve"));
         Assert.Equal("无法继续补充体力", Toasts[^1]);
-        Assert.Equal(2, Game.Ads.ScriptedRewardAd.shown.Count);
+        Assert.Equal(2, ShownAds.Count);
 
         InitScript.SetGems(10000);
         for (var i = 0; i < 6; i++)

@@ -24,17 +24,18 @@ public sealed class ScreenServicesTests : ScreensTestBase
         Assert.Equal(0, paid);
         Assert.Equal(Enumerable.Repeat("视频还没准备好，请稍后再试", 14).Append("视频暂时无法播放，请检查网络后再试"), Toasts);
 
-        ScriptedRewardAd.Outcome = AdShowOutcome.NotRewarded;
+        Rewarded(false);
         CustomExtensions.PlayAd("t", _ => paid++, "Reward0", Define.AD_BONUS_REWARD);
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
-        ScriptedRewardAd.Clicked = true;
+        FinishAd("click");
+        Rewarded(script: "click");
         var clicked = false;
         CustomExtensions.PlayAd("t", c => { paid++; clicked = c; }, "Reward0", Define.AD_BONUS_REWARD);
+        FinishAd();
 
         Assert.Equal((1, true, 0), (paid, clicked, CustomExtensions.adNotShowCount));
         Assert.Equal(2, Analysis.LookADCount);
         Assert.Equal(["1", "2"], Events("LifetimeAdCount"));
-        Assert.Equal([("t", "MainReward"), ("t", "MainReward")], ScriptedRewardAd.shown);
+        Assert.Equal(["t", "t"], ShownAds);
     }
 
     [Fact]

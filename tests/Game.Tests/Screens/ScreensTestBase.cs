@@ -50,6 +50,25 @@ public abstract class ScreensTestBase : StartupTestBase
         return Assert.IsType<T>(Mgr.FindPanel(id));
     }
 
-    protected static void Rewarded(bool rewarded = true) =>
-        ScriptedRewardAd.Outcome = rewarded ? AdShowOutcome.Rewarded : AdShowOutcome.NotRewarded;
+    /// <summary>Starts the shipped ads and makes the main rewarded slot ready with ads that pay (or are closed before the reward).</summary>
+    protected void Rewarded(bool rewarded = true, string? script = null)
+    {
+        Game.Tests.Ads.ShippedAds.Start(PackageContent, openGates: true);
+        Game.Tests.Ads.ShippedAds.Ready("Reward0", script ?? (rewarded ? "fill" : "early-close"), RunFor);
+    }
+
+    /// <summary>Starts the shipped ads with open time gates and makes the main interstitial slot ready.</summary>
+    protected void InterReady()
+    {
+        Game.Tests.Ads.ShippedAds.Start(PackageContent, openGates: true);
+        Game.Tests.Ads.ShippedAds.Ready("Inter0", "fill", RunFor);
+    }
+
+    /// <summary>Runs until every open ad request ended and its creative closed.</summary>
+    protected void FinishAd(string? nextScript = null) => Game.Tests.Ads.ShippedAds.Finish(RunFor, nextScript);
+
+    /// <summary>Tags of the full-screen ads shown so far.</summary>
+    protected static List<string> ShownAds => Game.Tests.Ads.ShippedAds.ShownTags();
+
+    private bool RunFor(Func<bool> condition, int frames) => Host.RunUntil(condition, frames, realSleepMs: 0);
 }

@@ -183,6 +183,9 @@ public abstract class StartupTestBase : GameTestBase
     protected void WaitForAdCreatives() => Assert.True(RunUntil(static () => AdCreativeOverlay.Showing.Count == 0), "a test ad stayed on screen");
 
     /// <summary>Runs frames until the condition holds, letting other threads work between frames.</summary>
+    /// <summary>Waits until the booted game's main rewarded slot is ready, its loads filling from now on.</summary>
+    protected void RewardAdReady() => Game.Tests.Ads.ShippedAds.Ready("Reward0", "fill", (c, f) => RunUntil(c, f));
+
     protected bool RunUntil(Func<bool> condition, int maxFrames = PatientFrames) => Host.RunUntil(condition, maxFrames, realSleepMs: 1);
 
     public override void Dispose()

@@ -249,7 +249,9 @@ public sealed class LevelBotRunner
             // The result stays up until the player goes on: the complete menu's continue reloads the scene.
             result.ReachedNextMenu = StepUntil(() =>
             {
-                if (MenuReference.THIS?.MenuComplete is { ActiveSelf: true } complete)
+                // A level-end ad's request takes every touch until it ends; the player waits for it.
+                if (MenuReference.THIS?.MenuComplete is { ActiveSelf: true } complete
+                    && Game.UI.Manager.UIMgr.S?.FindPanel(Game.UI.Registry.SDKUI.AdDisplayer) is null)
                 {
                     complete.GetComponent<AnimationEventManager>()?.m_NextButton?.OnClick.Invoke();
                 }

@@ -14,24 +14,30 @@ public static partial class CustomExtensions
     public const int NoAdsWarningCount = 15;
 
     private static int m_AdNotShowCount;
+    private static Action? m_AdShowCommonCallback;
 
     static CustomExtensions()
     {
-        SingletonRegistry.RegisterStatic(static () => m_AdNotShowCount = 0);
+        SingletonRegistry.RegisterStatic(static () =>
+        {
+            m_AdNotShowCount = 0;
+            m_AdShowCommonCallback = null;
+        });
     }
 
     /// <summary>Misses in a row: videos asked for while no slot was ready.</summary>
     public static int adNotShowCount => m_AdNotShowCount;
 
     /// <summary>
-    /// The reward shortcut: when the slot <paramref name="inter"/> is ready, shows a video for the placement
-    /// <paramref name="pId"/> with the tag, counts it in the lifetime ad count and sends "LifetimeAdCount";
-    /// <paramref name="callBack"/> (clicked) runs only when the video was shown and its reward earned, then the common ad callback. When no slot is
-    /// ready the miss is counted and the toast "NoAds" (from the 15th miss in a row "NoAdsWarning") shows.
+    /// The reward shortcut: when the slot <paramref name="inter"/> is ready, a forced display request for the
+    /// placement <paramref name="pId"/> with the tag; <paramref name="callBack"/> (clicked) runs only when the video was
+    /// shown and its reward earned, then the common ad callback. The show is counted in the lifetime ad count and sent
+    /// as "LifetimeAdCount". When the slot is not ready the miss is counted and the toast "NoAds" (from the 15th miss in
+    /// a row "NoAdsWarning") shows.
     /// </summary>
     public static void PlayAd(string tag, Action<bool>? callBack, string inter, string pId)
     {
-        if (!ScriptedRewardAd.IsReady(inter))
+        if (!IsAdReady(inter))
         {
             m_AdNotShowCount++;
             var key = m_AdNotShowCount >= NoAdsWarningCount ? "NoAdsWarning" : "NoAds";
@@ -40,7 +46,18 @@ public static partial class CustomExtensions
         }
 
         m_AdNotShowCount = 0;
-        var rewarded = ScriptedRewardAd.Show(tag, pId);
+        AdDisplayer.Builder()
+            .SetPlacementID(pId)
+            .SetForceShow(true)
+            .SetOnAdShowResultCallback((shown, rewarded, clicked, _) =>
+            {
+                if (shown && rewarded)
+                {
+                    callBack?.Invoke(clicked);
+                    m_AdShowCommonCallback?.Invoke();
+                }
+            })
+            .Show(tag);
         var data = GameDataMgr.S.GetDataAnalysis();
         var count = 0;
         if (data is not null)
@@ -50,13 +67,23 @@ public static partial class CustomExtensions
         }
 
         DataAnalysisMgr.S.CustomEvent("LifetimeAdCount", count.ToString(CultureInfo.InvariantCulture));
-        if (rewarded)
+    }
+
+    /// <summary>Whether the named slot exists and is ready.</summary>
+    public static bool IsAdReady(string inter) => AdsMgr.S.GetAdInterface(inter) is { isAdReady: true };
+
+    /// <summary>Whether the placement's gate is open (or the placement is missing) and its first slot is ready.</summary>
+    public static bool IsMixViewAdReady(string placementID)
+    {
+        var placement = AdsMgr.S.GetAdPlacement(placementID);
+        if (placement is not null && !placement.IsTimeShowAble())
         {
-            callBack?.Invoke(ScriptedRewardAd.Clicked);
-            ScriptedRewardAd.commonCallback?.Invoke();
+            return false;
         }
+
+        return AdsMgr.S.GetAdInterfaceByPlacementID(placementID, 0) is { isAdReady: true };
     }
 
     /// <summary>The callback every video shown through <see cref="PlayAd"/> runs once it was shown and paid, after its own callback.</summary>
-    public static void SetAdCommonCallback(Action? callback) => ScriptedRewardAd.SetAdCommonCallback(callback);
+    public static void SetAdCommonCallback(Action? callback) => m_AdShowCommonCallback = callback;
 }

@@ -38,6 +38,7 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Claim.GetPropertyPanel>();
         ComponentRegistry.Register<Reward.Features.Claim.CreditMixAdDisplayPanel>();
         ComponentRegistry.Register<Ads.AdMixViewView>();
+        ComponentRegistry.Register<Ads.AdDisplayer>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditTaskPanel>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditDailyTaskGroup>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditAchievementGroup>();

@@ -208,10 +208,10 @@ public sealed class AccountPagesFlowTests : StartupTestBase
         Assert.Equal("1000", hub.m_TxtTokens!.Value);
         Assert.False(hub.m_BtnReport!.SceneObject.ActiveSelf);
         Assert.True(RunUntil(() => CreditTaskMgr.S.GetServerMissionInfo(CreditMainPanel.VideoMission) is not null, 600), "no mission list");
-        Game.Ads.ScriptedRewardAd.Outcome = Game.Ads.AdShowOutcome.Rewarded;
+        RewardAdReady();
 
         hub.m_BtnMoreAd!.OnClick.Invoke();
-        Assert.True(RunUntil(() => Account.strPt == "1100", 600), "the video bonus did not pay: " + Account.strPt);
+        Assert.True(RunUntil(() => Account.strPt == "1100", 1500), "the video bonus did not pay: " + Account.strPt);
         Assert.Equal(1, Account.bonusCount);
         Assert.True(RunUntil(() => hub.m_TxtTokens.Value == "1100", 60));
 

@@ -130,14 +130,14 @@ public sealed class JackpotPageFlowTests : StartupTestBase
         Assert.Equal(1500, Coins);
         Assert.False(page.isMaskShown);
 
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        RewardAdReady();
         ((CreditJackpotPopPanel)UIMgr.S!.FindPanel(CreditUI.CreditJackpotPopPanel)!).m_BtnClose!.OnClick.Invoke();
         Assert.True(RunUntil(() => UIMgr.S.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel { m_TxtMainValue.Value.Length: > 0 }, 120));
         var claim = (GetPropertyPanel)UIMgr.S.FindPanel(CreditUI.GetPropertyPanel)!;
         Assert.Equal((PropertyType.Coin, "500", true, "act_coin_500"), (claim.propertyType, claim.reward.ToString(), claim.showDouble, claim.missionId));
         Assert.False(string.IsNullOrEmpty(claim.doubleId));
         claim.OnClickDouble();
-        Assert.True(RunUntil(() => Reward!.RequestCount(RewardPaths.MissionMultiply) == 1 && Coins == 2000, 600), "the doubling never paid");
+        Assert.True(RunUntil(() => Reward!.RequestCount(RewardPaths.MissionMultiply) == 1 && Coins == 2000, 1500), "the doubling never paid");
     }
 
     [Fact]
@@ -210,14 +210,17 @@ public sealed class JackpotPageFlowTests : StartupTestBase
         Assert.True(RunUntil(() => Jackpot.m_DrawCount == 8, 600));
         var video = Item(page, 1);
         Assert.IsType<CreditJPADTaskData>(video.task);
-        ScriptedRewardAd.Outcome = AdShowOutcome.NotReady;
+        RewardAdReady();
+        var slot = Game.Ads.AdsMgr.S.GetAdInterface("Reward0")!;
+        Assert.True(slot.ShowAd(string.Empty));
         video.OnClickGet();
         Assert.Contains("视频还未准备好", m_Toasts);
+        Game.Tests.Ads.ShippedAds.Finish((c, f) => RunUntil(c, f));
 
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        RewardAdReady();
         video.m_GetBtn!.OnClick.Invoke();
-        Assert.True(RunUntil(() => Jackpot.m_DrawCount == 9, 600), "no chance for the video");
-        Assert.Equal(("ActDaily", "MainReward"), ScriptedRewardAd.shown[^1]);
+        Assert.True(RunUntil(() => Jackpot.m_DrawCount == 9, 1500), "no chance for the video");
+        Assert.Equal("ActDaily", Game.Tests.Ads.ShippedAds.ShownTags()[^1]);
         Host.RunFrames(70);
         Assert.Matches("^4:5[0-9]$", video.m_ButtonTxt!.Value);
         Assert.False(video.m_GetBtn.Interactable);

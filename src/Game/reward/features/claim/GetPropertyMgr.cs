@@ -75,7 +75,7 @@ public sealed class GetPropertyMgr : TSingleton<GetPropertyMgr>
         var rule = CreditRemoteConfMgr.S.interHandler;
         var met = (rule.ctrUpDuration >= 1 && m_InterAdCounter % rule.ctrUpDuration == rule.ctrUpStart) || CustomExtensions.GetSDKChannel() == "ios";
         m_InterAdCounter++;
-        if (met && ScriptedRewardAd.IsAdReady(InterSlot))
+        if (met && CustomExtensions.IsAdReady(InterSlot))
         {
             AdDisplayer.Builder()
                 .SetPlacementID(InterPlacement)

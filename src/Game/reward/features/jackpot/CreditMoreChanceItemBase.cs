@@ -132,7 +132,7 @@ public sealed class CreditMoreChanceItemBase : Behaviour
                 return;
             }
 
-            if (!ScriptedRewardAd.IsAdReady(ADShowControl.RewardSlot))
+            if (!CustomExtensions.IsAdReady(ADShowControl.RewardSlot))
             {
                 FloatMessage.S.ShowMsg("视频还未准备好");
                 return;
