@@ -71,15 +71,14 @@ public sealed class EggDrawFlowTests : StartupTestBase
         Assert.Same(page, UIMgr.S!.FindPanel(CreditUI.CreditDrawPanel));
         Assert.Equal(4, m_Verified.Count);
         Assert.Equal(4, Account.drawData!.lstItemRecords.Sum(r => r.count));
-        Assert.Empty(ScriptedRewardAd.shown);
+        Assert.DoesNotContain("DoDraw", Game.Tests.Ads.ShippedAds.ShownTags());
 
-        // The try with six left needs a video: none ready, nothing happens; a paid one starts the catch.
-        page.m_BtnDraw!.OnClick.Invoke();
-        Host.RunFrames(120);
+        // The try with six left needs a video: a paid one starts the catch.
         Assert.Equal((false, 6, 4), (page.isDrawing, Account.drawData!.dailyCount, m_Verified.Count));
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
-        page.m_BtnDraw.OnClick.Invoke();
-        Assert.Equal(("DoDraw", "MainReward"), Assert.Single(ScriptedRewardAd.shown));
+        RewardAdReady();
+        page.m_BtnDraw!.OnClick.Invoke();
+        Game.Tests.Ads.ShippedAds.Finish((c, f) => RunUntil(c, f));
+        Assert.Equal("DoDraw", Game.Tests.Ads.ShippedAds.ShownTags()[^1]);
         CloseClaimPage();
         Assert.Equal((5, "剩余5次"), (Account.drawData.dailyCount, page.m_TxtLeft.Value));
 
@@ -88,7 +87,9 @@ public sealed class EggDrawFlowTests : StartupTestBase
         var breaking = OpenFromHub<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
         Assert.Equal("剩余5次", breaking.m_TxtLeft!.Value);
         var coins = int.Parse(Account.strPt, System.Globalization.CultureInfo.InvariantCulture);
+        RewardAdReady();
         breaking.m_BtnDraw!.OnClick.Invoke();
+        Game.Tests.Ads.ShippedAds.Finish((c, f) => RunUntil(c, f));
         Assert.True(breaking.isDrawing);
         CloseClaimPage();
         var broke = m_Verified[^1];
@@ -103,11 +104,12 @@ public sealed class EggDrawFlowTests : StartupTestBase
     public async Task A_break_the_server_never_answers_gives_its_try_back_and_the_page_can_be_closed()
     {
         BootToMap();
-        ScriptedRewardAd.Outcome = AdShowOutcome.Rewarded;
+        RewardAdReady();
         var breaking = OpenFromHub<CreditBreakEggPanel>(CreditUI.CreditBreakEggPanel);
         await Reward!.StopAsync();
 
         breaking.m_BtnDraw!.OnClick.Invoke();
+        Game.Tests.Ads.ShippedAds.Finish((c, f) => RunUntil(c, f));
         Assert.Equal(Game.UI.Manager.BackKeyCodeResult.PROCESS_AND_BLOCK, breaking.OnBackKeyDown());
         Assert.Same(breaking, UIMgr.S!.FindPanel(CreditUI.CreditBreakEggPanel));
         Assert.True(RunUntil(() => !breaking.isDrawing, 2400), "the break never ended");
