@@ -31,6 +31,10 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     /// <summary>The delay of the retention and login statistics after start, in seconds.</summary>
     public const float StatisticsDelaySeconds = 15f;
 
+    // True while a posted call runs, so it is not posted again.
+    [ThreadStatic]
+    private static bool s_RunningPosted;
+
     private readonly List<IDataAnalysisAdapter> m_Adapters = new();
     private readonly Dictionary<string, bool> m_SingleEventMap = new(StringComparer.Ordinal);
     private readonly List<int> m_AnalysisLifeFocusMinsList = [1, 2, 3, 5, 10, 20, 30, 60, 120];
@@ -41,6 +45,8 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     private string m_InstallDaysStringMax = "0";
     private bool m_Inited;
     private bool m_QuitDone;
+
+    static DataAnalysisMgr() => AnalyticsAdapters.RegisterAll();
 
     public int installDays => m_InstallDays;
 
@@ -301,7 +307,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
         }
 
         var className = record.adapterClassName;
-        AnalyticsAdapters.RegisterAll();
         if (!ClassRegistry.TryGet(className, out var type, out var factory))
         {
             Log.w("Not Support DataAnalysis:" + className);
@@ -412,12 +417,23 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     /// <summary>Off the main thread: posts the call to the main-thread queue and answers true.</summary>
     private static bool Repost(Action call)
     {
-        if (MainThreadQueue.IsMainThread)
+        if (MainThreadQueue.IsMainThread || s_RunningPosted)
         {
             return false;
         }
 
-        ThreadMgr.S.mainThread.PostAction(call);
+        ThreadMgr.S.mainThread.PostAction(() =>
+        {
+            s_RunningPosted = true;
+            try
+            {
+                call();
+            }
+            finally
+            {
+                s_RunningPosted = false;
+            }
+        });
         return true;
     }
 

@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.App;
 using Engine.Logging;
+using Engine.Loop;
 using Engine.Time;
 
 namespace Platform.Analytics;
@@ -29,6 +30,9 @@ public static class AnalyticsEventSink
     private static int s_Pending;
     private static bool s_Failed;
     private static Thread? s_Writer;
+
+    // A new run of the engine (a test's new host) starts a new numbering.
+    static AnalyticsEventSink() => FrameLoop.AfterReset += Restart;
 
     /// <summary>The file of the current data folder.</summary>
     public static string CurrentPath => Path.Combine(AppShell.PersistentDataPath, Folder, FileName);
