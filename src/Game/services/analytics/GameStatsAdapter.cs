@@ -15,8 +15,12 @@ public sealed class GameStatsAdapter : DataAnalysisAdapterBase
 
     private static readonly NativeClass s_Sdk = new(SdkClass);
 
+    // The install's channel, read once at start: it does not change during a run.
+    private string m_Channel = string.Empty;
+
     protected override bool DoAdapterInit(SDKConfig? config, SDKAdapterConfig? adapterConfig)
     {
+        m_Channel = CustomExtensions.GetSDKChannel();
         s_Sdk.CallStatic("start");
         return true;
     }
@@ -29,8 +33,7 @@ public sealed class GameStatsAdapter : DataAnalysisAdapterBase
 
     public override void CustomEvent(string eventID, string? label)
     {
-        var channel = CustomExtensions.GetSDKChannel();
-        if (channel is "toutiao" or "bytedance")
+        if (m_Channel is "toutiao" or "bytedance")
         {
             var attributes = string.IsNullOrEmpty(label)
                 ? new Dictionary<string, string> { ["null"] = "null" }
