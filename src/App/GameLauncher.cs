@@ -9,7 +9,9 @@ using Game.Core.Settings;
 using Game.Match3.Services;
 using Game.Reward.Account;
 using Game.Startup;
+using Game.Services;
 using Platform;
+using Platform.Analytics;
 using Servers.Kv;
 
 namespace App;
@@ -35,6 +37,7 @@ public static class GameLauncher
     public const string AdScriptOption = "ad-script";
     public const string AdAutoCloseOption = "ad-auto-close";
     public const string OpenPanelOption = "open-panel";
+    public const string AttributionStatusOption = "attribution-status";
 
     /// <summary>"--kv-data FILE": the parameter file the embedded parameter server serves.</summary>
     public const string KvDataOption = "kv-data";
@@ -70,6 +73,7 @@ public static class GameLauncher
             host.RunFrames(options.Frames > 0 ? options.Frames : DefaultHeadlessFrames);
         }
 
+        AnalyticsEventSink.Drain(TimeSpan.FromSeconds(10));
         PlatformLog.Info($"Headless run ended after {Clock.FrameCount} frames.");
         return FrameLoop.ExitCode;
     }
@@ -115,6 +119,7 @@ public static class GameLauncher
         finally
         {
             installReport?.Dispose();
+            AnalyticsEventSink.Drain(TimeSpan.FromSeconds(10));
             servers?.Dispose();
         }
     }
@@ -136,6 +141,10 @@ public static class GameLauncher
         PlatformStandIns.RegisterAll();
         AppShell.IsAndroid = true;
         ChatShareStandIn.SeedCodes(options.Seed);
+        if (options.Extra.TryGetValue(AttributionStatusOption, out var status) && !string.IsNullOrWhiteSpace(status))
+        {
+            AttributionStandIn.ScriptConversion(AttributionStandIn.StatusReply(status.Trim()));
+        }
     }
 
     /// <summary>
@@ -161,6 +170,7 @@ public static class GameLauncher
     {
         var kvUrl = options.Extra.GetValueOrDefault(KvUrlOption) ?? servers!.KvUrl!;
         CreditHttpConfig.OverrideAddresses(options.Extra.GetValueOrDefault(RewardUrlOption) ?? servers?.RewardUrl, kvUrl);
+        SDKConfig.OverrideRemoteConfUrl(kvUrl);
         // A remote reward server judges time stamps by its real clock; the embedded one runs on the engine's clock.
         CreditHttpHandler.RealTimeStamps = options.Extra.ContainsKey(RewardUrlOption);
         AppConfig.OverrideResUpdate(options.Extra.GetValueOrDefault(AssetUrlOption) ?? servers!.AssetUrl);

@@ -1,3 +1,5 @@
+using Platform.Analytics;
+
 namespace Platform;
 
 /// <summary>Registers every phone-SDK stand-in with the engine's native bridge; the application calls it once at start.</summary>
@@ -19,5 +21,12 @@ public static class PlatformStandIns
         GameServiceStandIn.Register();
         NativeLibraryStandIn.Register();
         ChannelSdkStandIn.Register();
+        AttributionStandIn.Register();
+        UsageStatsStandIn.Register();
+        GameStatsStandIn.Register();
+        AppStatsStandIn.Register();
+        EmbeddedAnalyticsStandIn.Register();
+        CrashReporterStandIn.Register();
+        ConversionActionStandIn.Register();
     }
 }

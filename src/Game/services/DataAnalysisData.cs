@@ -15,7 +15,7 @@ public sealed class DataAnalysisData : DataDirtyHandler
     public int PassLevelCount;
 
     /// <summary>Failures per level, as (level, count) entries.</summary>
-    public List<LevelFailCount> FailPassLevelList = new();
+    public List<FailPassLevelStruct> FailPassLevelList = new();
 
     public void SetDefaultValue()
     {
@@ -24,7 +24,7 @@ public sealed class DataAnalysisData : DataDirtyHandler
         CoinBuyLifeCount = 0;
         ADBuyLifeCount = 0;
         PassLevelCount = 0;
-        FailPassLevelList = new List<LevelFailCount>();
+        FailPassLevelList = new List<FailPassLevelStruct>();
     }
 
     public void UpdatePassLevelCount(int count)
@@ -36,11 +36,11 @@ public sealed class DataAnalysisData : DataDirtyHandler
     /// <summary>Adds <paramref name="count"/> to the level's failure count and answers the new count.</summary>
     public int UpdateFailPassLevelCount(int level, int count)
     {
-        FailPassLevelList ??= new List<LevelFailCount>();
-        var entry = FailPassLevelList.Find(e => e.level == level);
+        FailPassLevelList ??= new List<FailPassLevelStruct>();
+        var entry = FailPassLevelList.Find(e => e.levelID == level);
         if (entry is null)
         {
-            entry = new LevelFailCount { level = level };
+            entry = new FailPassLevelStruct { levelID = level };
             FailPassLevelList.Add(entry);
         }
 
@@ -49,23 +49,32 @@ public sealed class DataAnalysisData : DataDirtyHandler
         return entry.count;
     }
 
-    public void AddGetCoinByADCount()
+    /// <summary>The level's failure count, 0 when it has none.</summary>
+    public int GetFailCountByLevelID(int levelID) => FailPassLevelList?.Find(e => e.levelID == levelID)?.count ?? 0;
+
+    public void UpdateGetCoinByADCount(int count)
     {
-        GetCoinByADCount++;
+        GetCoinByADCount += count;
         SetDataDirty();
     }
 
-    public void AddCoinBuyLifeCount()
+    public void UpdateCoinBuyLifeCount(int count)
     {
-        CoinBuyLifeCount++;
+        CoinBuyLifeCount += count;
         SetDataDirty();
     }
 
-    public void AddADBuyLifeCount()
+    public void UpdateeADBuyLifeCount(int count)
     {
-        ADBuyLifeCount++;
+        ADBuyLifeCount += count;
         SetDataDirty();
     }
+
+    public void AddGetCoinByADCount() => UpdateGetCoinByADCount(1);
+
+    public void AddCoinBuyLifeCount() => UpdateCoinBuyLifeCount(1);
+
+    public void AddADBuyLifeCount() => UpdateeADBuyLifeCount(1);
 
     public void UpdateLookADCount(int count)
     {

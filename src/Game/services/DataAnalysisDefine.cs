@@ -1,24 +1,123 @@
 namespace Game.Services;
 
-/// <summary>The analytics event ids the start-up and game-state code send.</summary>
+/// <summary>The analytics vocabulary: event ids and parameter keys shared by every sender, the ad-network lists and the revenue ratios.</summary>
 public static class DataAnalysisDefine
 {
-    public const string EVENTID_STARTLEVEL = "Event_StartLevel";
-    public const string W_APP_INSTALL = "w_first_install";
-    public const string W_APP_START = "w_app_start";
     public const string INIT_PLATFORM = "InitPlatform";
-    public const string W_LOG_IN = "w_log_in";
-    public const string W_FIRST_GET_COINS = "first_get_coin";
 
-    /// <summary>Events whose label is the user id: it is not written to the log.</summary>
-    public const string EVT_USER = "user";
-
-    // Purchase events.
+    // Level, share and purchase events.
+    public const string EVENTID_STARTLEVEL = "Event_StartLevel";
+    public const string EVENTID_OVERLEVEL = "Event_OverLevel";
+    public const string EVENTID_DYING = "Event_Dying";
+    public const string EVENTID_REVIVE = "Event_ReviveLevel";
+    public const string LEVELID_BEGIN = "Level_Begin";
+    public const string LEVELID_OVER = "Level_Over";
+    public const string LEVELID_SCORE = "Level_Score";
+    public const string CHALLENGE_LEVENT = "Level_Challenge";
+    public const string SHARE_POSTCARD = "Share2Social";
+    public const string CROSS_EXT = "CrossExt";
+    public const string OPEN_MARKET = "OpenMarketRatePage";
     public const string PURCHASE_REQUEST = "PurchaseRequest";
     public const string PURCHASE_FAILED = "PurchaseFailed";
     public const string PURCHASE_SUCCESS = "PurchaseSuccess";
     public const string PURCHASE_CANCEL = "PurchaseCancel";
     public const string PURCHASE_PRODUCT_FAILED = "ProductRequestFailed";
+
+    // Ad statistics of the older scheme.
+    public const string SHOW_INTERSTITIAL = "ShowInterstitial";
+    public const string SHOW_REWARD_VIDEO = "ShowRewardedVideo";
+    public const string REWARD_VIDEO_STATE = "RewardVideoState";
+    public const string INTERSTITIAL_STATE = "InterstitialState";
+    public const string MIXVIEW_STATE = "MixViewState";
+    public const string REWARD_VIDEO_IPU = "IPU_RewardVideo";
+    public const string INTERSTITIAL_IPU = "IPU_Interstitial";
+    public const string MIXVIEW_VIDEO_IPU = "IPU_MixView";
+    public const string IMPRESSION_VIDEO = "Impression_Video";
+    public const string IMPRESSION_INTERSTITIAL = "Impression_Inter";
+    public const string IMPRESSION_MIXVIEW = "Impression_MixView";
+    public const string AD_SHOW_COUNT = "Ad_Show_Count";
+    public const string AD_REQUEST_PLATFORM_COUNT = "ad_request_count_placement";
+    public const string AD_FILL_PLATFORM_COUNT = "ad_fill_count_placement";
+    public const string AD_REQUEST_UNITID_COUNT = "ad_request_count_unitid";
+    public const string AD_FILL_UNITID_COUNT = "ad_fill_count_unitid";
+    public const string AD_SHOW_UNITID_COUNT = "ad_show_count_unitid";
+    public const string AD_IPU_KEY = "ad_ipu_key";
+
+    // Panel and login statistics of the facade.
+    public const string PANEL_EVENT = "PanelEvent";
+    public const string SINGLE_PANEL_EVENT = "SinglePanelEvent";
+    public const string LOGIN_COUNT_INDAY = "Login_Count_InDay";
+    public const string LOGIN_OUTDAY = "Login_Count_OutDay";
+    public const string LOGIN_DAILY_COUNT = "Login_Daily_Count";
+    public const string LOGIN_DAILY_TIMES = "Login_Daily_Times";
+
+    // Lantry events.
+    public const string W_APP_START = "w_app_start";
+    public const string W_APP_INSTALL = "w_first_install";
+    public const string W_CHECK_IN = "w_check_in";
+    public const string W_STAGE_UNLOCK = "w_stage_unlock";
+    public const string W_STAGE_UPDATE = "w_stage_update";
+    public const string W_TOKEN_ACQUIRE = "w_token_acquire";
+    public const string W_SMALL_GAME = "w_small_game";
+    public const string W_TOOL_USED = "w_tool_used";
+    public const string W_TOOL_UPDATE = "w_tool_update";
+    public const string C_STAGE_FINISH = "c_stage_finish";
+    public const string C_PLAYER_ACTION = "c_action";
+    public const string C_AD_SCENE_OPEN = "c_ad_scene";
+    public const string C_AD_CLICK = "c_click_ad";
+    public const string C_AD_SHOW = "c_ad_show";
+    public const string W_PAGE_VIEW = "w_page_view";
+    public const string W_PAGE_CLICK = "w_click";
+    public const string W_ENGAGEMENT = "w_engagement";
+    public const string W_LOG_IN = "w_log_in";
+    public const string W_PLAY_TIME = "w_play_time";
+    public const string W_RATE_STAR = "w_rate_star";
+    public const string W_OPEN_MARKET = "w_open_market_rate_page";
+    public const string W_GUIDE = "w_guide";
+    public const string W_COIN_AQUIRED = "w_coin_aquired";
+    public const string W_USER_ID = "user_id";
+    public const string W_GET_COINS = "get_coin";
+    public const string W_FIRST_GET_COINS = "first_get_coin";
+
+    // Retention and install keys.
+    public const string HAS_RETENTION = "retention_flag_day1";
+    public const string DAY1_RETENTION = "day1_retention";
+    public const string FIRST_INSTALL_TIME = "game_first_install_time_9999";
+    public const string FIRST_INSTALL_TIMESTAMP = "game_first_install_timestamp_2019";
+
+    // Event-log SDK keys.
+    public const string EVTLOG_AD_SHOW = "ad_show";
+    public const string EVTLOG_AD_POSITION = "ad_position";
+    public const string EVTLOG_IS_AD_SUCCESS = "is_success";
+    public const string EVTLOG_AD_CLICK = "ad_button_click";
+    public const string EVTLOG_AD_VIEW = "ad_view";
+    public const string EVTLOG_AD_COMPLETE = "is_completed";
+
+    // Conversion action names of the action reporter.
+    public const string START_APP = "START_APP";
+    public const string PAGE_VIEW = "PAGE_VIEW";
+    public const string REGISTER = "REGISTER";
+    public const string VIEW_CONTENT = "VIEW_CONTENT";
+    public const string CONSULT = "CONSULT";
+    public const string ADD_TO_CART = "ADD_TO_CART";
+    public const string PURCHASE = "PURCHASE";
+    public const string SEARCH = "SEARCH";
+    public const string ADD_TO_WISHLIST = "ADD_TO_WISHLIST";
+    public const string INITIATE_CHECKOUT = "INITIATE_CHECKOUT";
+    public const string COMPLETE_ORDER = "COMPLETE_ORDER";
+    public const string DOWNLOAD_APP = "DOWNLOAD_APP";
+    public const string RATE = "RATE";
+    public const string RESERVATION = "RESERVATION";
+    public const string SHARE = "SHARE";
+    public const string APPLY = "APPLY";
+    public const string CLAIM_OFFER = "CLAIM_OFFER";
+    public const string NAVIGATE = "NAVIGATE";
+    public const string PRODUCT_RECOMMEND = "PRODUCT_RECOMMEND";
+
+    /// <summary>Events whose label is the user id: it is not written to the log.</summary>
+    public const string EVT_USER = "user";
+
+    // Purchase events.
 
     // Ad events and parameter keys.
     public const string AD_DISPLAY = "ShowAD";
@@ -31,6 +130,8 @@ public static class DataAnalysisDefine
     public const string W_AD_REWARD = "w_ad_reward";
     public const string W_AD_CONTENT = "w_ad_content";
     public const string W_AD_TRIGGER = "w_ad_trigger";
+    public const string W_REWARD_LINEITEM_CONTENT = "w_reward_lineitem_content";
+    public const string W_REWARD_ADUNIT_CONTENT = "w_reward_adunit_content";
     public const string AF_AD_CLICK_TYPE = "type";
     public const string AF_PID = "pid";
     public const string AF_SDK_NAME = "sdk_name";
@@ -39,19 +140,6 @@ public static class DataAnalysisDefine
     public const string AF_AD_SOURCE = "source";
     public const string AD_SDK_ITEM_ID = "item_id";
     public const string AF_CONTENT_TITLE = "content_title";
-    public const string EVTLOG_AD_CLICK = "ad_button_click";
-    public const string EVTLOG_AD_SHOW = "ad_show";
-    public const string EVTLOG_AD_VIEW = "ad_view";
-    public const string EVTLOG_AD_POSITION = "ad_position";
-    public const string EVTLOG_IS_AD_SUCCESS = "is_success";
-    public const string EVTLOG_AD_COMPLETE = "is_completed";
-    public const string AD_FILL_UNITID_COUNT = "ad_fill_count_unitid";
-    public const string INTERSTITIAL_IPU = "IPU_Interstitial";
-    public const string REWARD_VIDEO_IPU = "IPU_RewardVideo";
-    public const string MIXVIEW_VIDEO_IPU = "IPU_MixView";
-    public const string IMPRESSION_INTERSTITIAL = "Impression_Inter";
-    public const string IMPRESSION_VIDEO = "Impression_Video";
-    public const string IMPRESSION_MIXVIEW = "Impression_MixView";
     public const string LANTRY_AD_CLICK = "c_click_ad";
     public const string LANTRY_AD_SHOW = "c_ad_show";
 

@@ -1,30 +1,66 @@
 using System.Globalization;
+using Engine.Loop;
 using Engine.Time;
+using Game.Config.Framework;
 using Game.Core.Data;
+using Game.Core.Events;
 using Game.Core.Singletons;
+using Game.Core.Threads;
 using Game.Core.Util;
+using Game.Services.Analytics;
+using Game.UI.Manager;
+using GameTimer = Game.Core.Timers.Timer;
 
 namespace Game.Services;
 
 /// <summary>
-/// The analytics facade as start-up needs it: the install day, plain events and the once-ever and
-/// once-per-install-day variants. No analytics back end is attached yet, so an event is only logged (and kept
-/// in <see cref="sentEvents"/> for this run).
+/// The analytics facade: every subsystem reports here and each call goes to every registered back end in
+/// registration order. On top of that it offers once-ever, once-per-run and once-per-install-day variants, turns panel
+/// opens and closes into events, and runs its own engagement, online-minute, retention and login statistics. Each event
+/// is also kept in <see cref="sentEvents"/> for this run and written as an "Analytics event:" log line. Calls made off
+/// the main thread are posted to the main-thread queue; calls before <see cref="Init"/> or after the quit reach no back end.
 /// </summary>
-public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
+public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IDataAnalysisAdapter, IPanelEventLogger, ISDKAdapter
 {
-    public const string InstallDateKey = "key_install1027";
+    public const string InstallDateKey = KEY_APP_INSTALL_TIME;
+    public const string KEY_APP_INSTALL_TIME = "key_install1027";
 
+    /// <summary>The ticker's interval in seconds.</summary>
+    public const float AnalysisTickSeconds = 30f;
+
+    /// <summary>The delay of the retention and login statistics after start, in seconds.</summary>
+    public const float StatisticsDelaySeconds = 15f;
+
+    // True while a posted call runs, so it is not posted again.
+    [ThreadStatic]
+    private static bool s_RunningPosted;
+
+    private readonly List<IDataAnalysisAdapter> m_Adapters = new();
+    private readonly Dictionary<string, bool> m_SingleEventMap = new(StringComparer.Ordinal);
+    private readonly List<int> m_AnalysisLifeFocusMinsList = [1, 2, 3, 5, 10, 20, 30, 60, 120];
     private readonly List<(string EventId, string Label)> m_SentEvents = new();
+    private int m_AnalysisTimer = -1;
     private int m_InstallDays;
     private string m_InstallDaysString = "0";
     private string m_InstallDaysStringMax = "0";
     private bool m_Inited;
+    private bool m_QuitDone;
+
+    static DataAnalysisMgr() => AnalyticsAdapters.RegisterAll();
 
     public int installDays => m_InstallDays;
 
+    /// <summary>The registered back ends, in registration order.</summary>
+    public IReadOnlyList<IDataAnalysisAdapter> adapters => m_Adapters;
+
     /// <summary>The events sent in this run, oldest first.</summary>
     public IReadOnlyList<(string EventId, string Label)> sentEvents => m_SentEvents;
+
+    /// <summary>The id of the 30 s ticker, -1 when none.</summary>
+    public int analysisTimer => m_AnalysisTimer;
+
+    /// <summary>Raised with every event of named values and its dictionary.</summary>
+    public event Action<string, IReadOnlyDictionary<string, string>?>? EventDicSent;
 
     public void Init()
     {
@@ -34,63 +70,108 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         }
 
         m_Inited = true;
+        m_QuitDone = false;
+        var settings = SDKConfig.S ?? new SDKConfig();
+        RegisterAdapters(settings);
+        UIMgr.SetPanelEventLogger(this);
         InitDataAnalysisEnv();
         Log.i("Init[DataAnalysisMgr]");
+        m_AnalysisTimer = GameTimer.S?.Post2Really(OnAnalysisTimeTick, AnalysisTickSeconds, -1) ?? -1;
+        EventSystem.S.Register(EngineEventID.OnApplicationFocusChange, OnFocusChange);
+        EventSystem.S.Register(EngineEventID.OnApplicationExit, OnApplicationExit);
         CustomEventLifeCircleSingle(DataAnalysisDefine.W_APP_INSTALL, string.Empty);
         CustomEvent(DataAnalysisDefine.W_APP_START, string.Empty);
     }
 
-    public void CustomEvent(string eventId, string label)
+    // Plain forwards.
+    public void OnApplicationQuit() => Forward(a => a.OnApplicationQuit());
+
+    public void LevelBegin(string levelID) => Forward(a => a.LevelBegin(levelID));
+
+    public void LevelComplate(string levelID) => Forward(a => a.LevelComplate(levelID));
+
+    public void LevelFailed(string levelID, string reason)
     {
-        m_SentEvents.Add((eventId, label ?? string.Empty));
-        var shown = eventId == DataAnalysisDefine.EVT_USER ? "(user id)" : label;
-        Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(shown) ? string.Empty : " " + shown));
+        if (Repost(() => LevelFailed(levelID, reason)))
+        {
+            return;
+        }
+
+        Keep("LevelFailed", levelID + ";" + reason);
+        Forward(a => a.LevelFailed(levelID, reason));
     }
 
-    /// <summary>The level-failure event of the analytics back ends; kept as "LevelFailed" with "level;reason" while none is attached.</summary>
-    public void LevelFailed(string levelID, string reason) => CustomEvent("LevelFailed", levelID + ";" + reason);
-    /// <summary>An event with named values; kept with its values written as "key=value" pairs joined by ",".</summary>
-    /// <summary>Raised with every event of named values and its dictionary, as a back end that keeps it would get it.</summary>
-    public event Action<string, IReadOnlyDictionary<string, string>?>? EventDicSent;
-
-    public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
+    public void CustomEvent(string eventId, string? label)
     {
-        EventDicSent?.Invoke(eventId, dic);
-        var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
-        m_SentEvents.Add((eventId, values));
-        Log.i("Analytics event: " + eventId + (values.Length == 0 ? string.Empty : " " + values));
+        if (Repost(() => CustomEvent(eventId, label)))
+        {
+            return;
+        }
+
+        label ??= string.Empty;
+        var shown = eventId == DataAnalysisDefine.EVT_USER ? "(user id)" : label;
+        Keep(eventId, label, shown);
+        Forward(a => a.CustomEvent(eventId, label));
     }
 
     /// <summary>An event with a value and named values; kept as "value;key=value,..." (the label, when given, after the value).</summary>
     public void CustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic)
     {
-        var values = string.Join(",", (dic ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
+        var copy = dic is null ? null : new Dictionary<string, string>(dic);
+        if (Repost(() => CustomValueEvent(eventId, value, label, copy)))
+        {
+            return;
+        }
+
+        var values = string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
         var head = value.ToString(CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(label) ? string.Empty : " " + label);
-        var kept = values.Length == 0 ? head : head + ";" + values;
-        m_SentEvents.Add((eventId, kept));
-        Log.i("Analytics event: " + eventId + " " + kept);
+        Keep(eventId, values.Length == 0 ? head : head + ";" + values);
+        Forward(a => a.CustomValueEvent(eventId, value, label, copy));
     }
 
-    /// <summary>The login event: type, description and result (the user id goes to the attribution back ends only, none of which exists yet).</summary>
-    public void LantryEvt_UserLogin(string userid, string type, string result, string des) =>
-        CustomEventDic(DataAnalysisDefine.W_LOG_IN, new Dictionary<string, string>
+    public void CustomEventDuration(string eventID, long duration) => Forward(a => a.CustomEventDuration(eventID, duration));
+
+    public void CustomEventMapValue(string key, string value) => Forward(a => a.CustomEventMapValue(key, value));
+
+    public void CustomEventMapSend(string eventID) => Forward(a => a.CustomEventMapSend(eventID));
+
+    public void Pay(double cash, double coin) => Forward(a => a.Pay(cash, coin));
+
+    /// <summary>A purchase row: its price and item count.</summary>
+    public void Pay(TDPurchase data)
+    {
+        if (data is not null)
         {
-            ["type"] = type,
-            ["description"] = des,
-            ["result"] = result,
-        });
+            Pay(data.price, data.itemNum);
+        }
+    }
 
-    /// <summary>A payment: cash in currency units and the coins it bought; kept as "Pay" with "cash;coin".</summary>
-    public void Pay(double cash, double coin) =>
-        CustomEvent("Pay", cash.ToString(CultureInfo.InvariantCulture) + ";" + coin.ToString(CultureInfo.InvariantCulture));
+    public void SetUserLevel(int level) => Forward(a => a.SetUserLevel(level));
 
-    /// <summary>Coins were announced on the claim page.</summary>
-    public void LantryEvt_GetCoin() => CustomEvent("get_coin", string.Empty);
+    public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
+    {
+        var copy = dic is null ? null : new Dictionary<string, string>(dic);
+        if (Repost(() => CustomEventDic(eventId, copy)))
+        {
+            return;
+        }
 
-    public void LantryEvt_FirstGetCoin() => CustomEvent(DataAnalysisDefine.W_FIRST_GET_COINS, string.Empty);
+        EventDicSent?.Invoke(eventId, copy);
+        Keep(eventId, string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value)));
+        Forward(a => a.CustomEventDic(eventId, copy));
+    }
 
-    /// <summary>A sign-in day was asked for: its day number.</summary>
-    public void LantryEvt_CheckIn(string day) => CustomEvent("w_check_in", day);
+    public void CheckRemoteConfig() => Forward(a => a.CheckRemoteConfig());
+
+    public void AddIgnoreEvent(string adapterClassName, List<string> eventIDs) => Forward(a => a.AddIgnoreEvent(adapterClassName, eventIDs));
+
+    public void AddWhiteListEvent(string adapterClassName, List<string> eventIDs) => Forward(a => a.AddWhiteListEvent(adapterClassName, eventIDs));
+
+    public int GetPriorityScore() => throw new NotImplementedException();
+
+    public bool InitWithConfig(SDKConfig? config, SDKAdapterConfig? adapterConfig) => throw new NotImplementedException();
+
+    // The variants.
 
     /// <summary>A full-screen ad was asked for at that position.</summary>
     public void LantryEvt_AdClick(string itemId) =>
@@ -101,7 +182,7 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         CustomEventDic(DataAnalysisDefine.LANTRY_AD_SHOW, new Dictionary<string, string> { [DataAnalysisDefine.AD_SDK_ITEM_ID] = itemId ?? string.Empty });
 
     /// <summary>Once ever per event id.</summary>
-    public void CustomEventLifeCircleSingle(string eventId, string label)
+    public void CustomEventLifeCircleSingle(string eventId, string? label = null)
     {
         var prefs = PreferenceStore.Current;
         if (string.IsNullOrEmpty(eventId) || prefs.GetInt(eventId, 0) > 0)
@@ -113,8 +194,20 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         CustomEvent(eventId, label);
     }
 
+    /// <summary>Once per run per event id and label (event id followed directly by the label).</summary>
+    public void CustomEventSingleton(string eventId, string? label)
+    {
+        var key = string.IsNullOrEmpty(label) ? eventId : eventId + label;
+        if (!m_SingleEventMap.TryAdd(key, true))
+        {
+            return;
+        }
+
+        CustomEvent(eventId, label);
+    }
+
     /// <summary>Once per install day per event id and label; the label carries the install day.</summary>
-    public void CustomEventDailySingle(string eventId, string label, bool max)
+    public void CustomEventDailySingle(string eventId, string? label, bool max)
     {
         var prefs = PreferenceStore.Current;
         var key = string.IsNullOrEmpty(label) ? eventId : eventId + label;
@@ -128,31 +221,247 @@ public sealed class DataAnalysisMgr : TSingleton<DataAnalysisMgr>
         CustomEventWithDate(eventId, label, max);
     }
 
-    public void CustomEventWithDate(string eventId, string label, bool max)
+    public void CustomEventWithDate(string eventId, string? label, bool max)
     {
         var day = max ? m_InstallDaysStringMax : m_InstallDaysString;
         CustomEvent(eventId, string.IsNullOrEmpty(label) ? day : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", label, day));
     }
 
-    /// <summary>Lets the analytics back ends apply the remotely fetched settings; there are none yet.</summary>
-    public void CheckRemoteConfig() => Log.i("DataAnalysisMgr: CheckRemoteConfig");
+    // Panel events.
+    public void LogPanelOpen(string name, PanelEventLogType eventType)
+    {
+        LantryEvt_PageView(name);
+        LogPanelEvent(string.Format(CultureInfo.InvariantCulture, "{0}_open", name), eventType);
+    }
+
+    public void LogPanelClose(string name, PanelEventLogType eventType) =>
+        LogPanelEvent(string.Format(CultureInfo.InvariantCulture, "{0}_close", name), eventType);
+
+    /// <summary>One tick of the 30 s ticker (1-based): tick 20 sends the engagement, every even tick counts an online minute.</summary>
+    public void OnAnalysisTimeTick(int tick)
+    {
+        if (tick == 20)
+        {
+            CustomEventDic(DataAnalysisDefine.W_ENGAGEMENT, new Dictionary<string, string> { ["time"] = "600" });
+        }
+
+        if (tick % 2 != 0)
+        {
+            return;
+        }
+
+        var prefs = PreferenceStore.Current;
+        var minutes = prefs.GetInt(DataAnalysisDefine.LOGIN_DAILY_TIMES, 0) + 1;
+        if (m_AnalysisLifeFocusMinsList.Contains(minutes))
+        {
+            CustomEventLifeCircleSingle("life_time_minute_" + minutes.ToString(CultureInfo.InvariantCulture));
+        }
+
+        prefs.SetInt(DataAnalysisDefine.LOGIN_DAILY_TIMES, minutes);
+        prefs.Save();
+    }
+
+    /// <summary>Whole days from <paramref name="install"/> to <paramref name="now"/>, every year counted as 365 days.</summary>
+    public static int GetPassDay(DateTime install, DateTime now) => install.Year == now.Year
+        ? now.DayOfYear - install.DayOfYear
+        : ((now.Year - install.Year) * 365) + now.DayOfYear - install.DayOfYear;
+
+    private void LogPanelEvent(string text, PanelEventLogType eventType)
+    {
+        switch (eventType)
+        {
+            case PanelEventLogType.Single:
+                CustomEventSingleton(DataAnalysisDefine.SINGLE_PANEL_EVENT, text);
+                break;
+            case PanelEventLogType.LifeCircleSingle:
+                CustomEventLifeCircleSingle(text);
+                break;
+            case PanelEventLogType.Repeat:
+                CustomEvent(DataAnalysisDefine.PANEL_EVENT, text);
+                break;
+            case PanelEventLogType.Mix:
+                CustomEventSingleton(DataAnalysisDefine.SINGLE_PANEL_EVENT, text);
+                CustomEvent(DataAnalysisDefine.PANEL_EVENT, text);
+                break;
+        }
+    }
+
+    private void RegisterAdapters(SDKConfig settings)
+    {
+        m_Adapters.Clear();
+        var analysis = settings.dataAnalysisConfig ?? new DataAnalysisConfig();
+        if (!analysis.isEnable)
+        {
+            Log.w("DataAnalysis System Is Not Enable.");
+            return;
+        }
+
+        if (!(analysis.trackingSdkConfig?.enableAttribution ?? true))
+        {
+            RegisterAdapter(settings, analysis.attributionConfig);
+        }
+
+        RegisterAdapter(settings, analysis.usageStatsConfig);
+        RegisterAdapter(settings, analysis.gameStatsConfig);
+        RegisterAdapter(settings, analysis.appStatsConfig);
+        RegisterAdapter(settings, analysis.trackingSdkConfig);
+    }
+
+    private void RegisterAdapter(SDKConfig settings, SDKAdapterConfig? record)
+    {
+        if (record is null || !record.isEnable)
+        {
+            return;
+        }
+
+        var className = record.adapterClassName;
+        if (!ClassRegistry.TryGet(className, out var type, out var factory))
+        {
+            Log.w("Not Support DataAnalysis:" + className);
+            return;
+        }
+
+        IDataAnalysisAdapter? adapter = null;
+        try
+        {
+            adapter = typeof(IDataAnalysisAdapter).IsAssignableFrom(type) && typeof(ISDKAdapter).IsAssignableFrom(type) ? factory() as IDataAnalysisAdapter : null;
+        }
+        catch (Exception ex)
+        {
+            Log.e(ex.Message);
+        }
+
+        if (adapter is null)
+        {
+            Log.e("DataAnalysis Adapter Create Failed:" + className);
+            return;
+        }
+
+        bool started;
+        try
+        {
+            started = ((ISDKAdapter)adapter).InitWithConfig(settings, record);
+        }
+        catch (Exception ex)
+        {
+            Log.e(className + " start failed: " + ex.Message);
+            started = false;
+        }
+
+        if (started)
+        {
+            m_Adapters.Add(adapter);
+            Log.i("Success Register DataAnalysisAdapter:" + className);
+        }
+        else
+        {
+            Log.w("Failed Register DataAnalysisAdapter:" + className);
+        }
+    }
 
     private void InitDataAnalysisEnv()
     {
         var prefs = PreferenceStore.Current;
-        var today = Clock.Now.Date;
-        var stored = prefs.GetString(InstallDateKey, string.Empty);
-        if (!CustomExtensions.TryParseStoredDate(stored, out var install))
+        var now = Clock.Now;
+        var stored = prefs.GetString(KEY_APP_INSTALL_TIME, string.Empty);
+        DateTime install;
+        if (string.IsNullOrEmpty(stored))
         {
-            install = today;
-            prefs.SetString(InstallDateKey, CustomExtensions.FormatStoredDate(today));
+            install = now.Date;
+            prefs.SetString(KEY_APP_INSTALL_TIME, CustomExtensions.FormatStoredDate(now.Date));
+            prefs.SetString(DataAnalysisDefine.FIRST_INSTALL_TIME, now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            prefs.SetString(DataAnalysisDefine.FIRST_INSTALL_TIMESTAMP, CustomExtensions.GetTimeStampUni());
             prefs.Save();
         }
+        else if (!CustomExtensions.TryParseStoredDate(stored, out install))
+        {
+            Log.w("The stored install date cannot be read (" + stored + "); install days count from today.");
+            install = now.Date;
+        }
 
-        m_InstallDays = install.Year == today.Year
-            ? today.DayOfYear - install.DayOfYear
-            : ((today.Year - install.Year) * 365) + today.DayOfYear - install.DayOfYear;
+        m_InstallDays = GetPassDay(install, now.Date);
         m_InstallDaysString = m_InstallDays.ToString(CultureInfo.InvariantCulture);
         m_InstallDaysStringMax = m_InstallDays < 30 ? m_InstallDaysString : "30";
+        GameTimer.S?.Post2Really(_ => OnStatisticsTimer(), StatisticsDelaySeconds);
+    }
+
+    private void OnFocusChange(int key, object[] param)
+    {
+        if (param.Length > 0 && param[0] is true)
+        {
+            CustomEvent(DataAnalysisDefine.W_APP_START, string.Empty);
+        }
+    }
+
+    // The application manager marks the application as quitting before this runs: the facade's own flag guards it.
+    private void OnApplicationExit(int key, object[] param)
+    {
+        if (m_QuitDone || !m_Inited)
+        {
+            return;
+        }
+
+        if (m_AnalysisTimer > 0)
+        {
+            GameTimer.S?.Cancel(m_AnalysisTimer);
+            m_AnalysisTimer = -1;
+        }
+
+        OnApplicationQuit();
+        CustomEventDic(DataAnalysisDefine.W_ENGAGEMENT, new Dictionary<string, string>
+        {
+            ["time"] = ((long)Clock.RealtimeSinceStartupAsDouble).ToString(CultureInfo.InvariantCulture),
+        });
+        m_QuitDone = true;
+    }
+
+    private void Keep(string eventId, string kept, string? shown = null)
+    {
+        m_SentEvents.Add((eventId, kept));
+        shown ??= kept;
+        Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(shown) ? string.Empty : " " + shown));
+    }
+
+    /// <summary>Off the main thread: posts the call to the main-thread queue and answers true.</summary>
+    private static bool Repost(Action call)
+    {
+        if (MainThreadQueue.IsMainThread || s_RunningPosted)
+        {
+            return false;
+        }
+
+        ThreadMgr.S.mainThread.PostAction(() =>
+        {
+            s_RunningPosted = true;
+            try
+            {
+                call();
+            }
+            finally
+            {
+                s_RunningPosted = false;
+            }
+        });
+        return true;
+    }
+
+    private void Forward(Action<IDataAnalysisAdapter> call)
+    {
+        if (Repost(() => Forward(call)) || !m_Inited || m_QuitDone)
+        {
+            return;
+        }
+
+        foreach (var adapter in m_Adapters)
+        {
+            try
+            {
+                call(adapter);
+            }
+            catch (Exception ex)
+            {
+                Log.e(adapter.GetType().Name + " failed: " + ex.Message);
+            }
+        }
     }
 }

@@ -6,10 +6,10 @@ using Game.Resources.Loader;
 namespace Game.Services;
 
 /// <summary>
-/// The platform-service settings asset ("Resources/Config/SDKConfig"), in the least form the remote table refresh
-/// needs: the store identities of the app and the ad settings. Loaded on first use of <see cref="S"/> and kept as a copy; without the
-/// asset the error is logged, none is kept and the next access tries again. The analytics and social records
-/// of the settings come with those services.
+/// The platform-service settings asset ("Resources/Config/SDKConfig"): the store identities of the app and the
+/// records of the crash reporter, the analytics back ends, the ads and the social links. Loaded on first use of
+/// <see cref="S"/> and kept as a copy. Without the asset the error is logged once and a default-constructed settings
+/// object is used, so the services still start.
 /// </summary>
 public sealed class SDKConfig : SettingsAsset
 {
@@ -23,14 +23,19 @@ public sealed class SDKConfig : SettingsAsset
     public string iosAppID = string.Empty;
     public string channelID = string.Empty;
 
+    public CrashReportConfig crashReportConfig = new();
+    public DataAnalysisConfig dataAnalysisConfig = new();
+
     /// <summary>The ad settings; none when the asset has no ad record.</summary>
     public AdsConfig? adsConfig;
 
     /// <summary>Whether the login step runs the channel's platform login (channel builds); off as shipped.</summary>
     public bool platformLogin;
 
-    /// <summary>The install report's settings (off as shipped); none when the asset has no such record.</summary>
-    public TrafficConfig? trafficConfig;
+    public SocialConfig socialConfig = new();
+
+    private static string? s_RemoteConfUrlOverride;
+    private static bool s_MissingLogged;
 
     static SDKConfig()
     {
@@ -40,11 +45,12 @@ public sealed class SDKConfig : SettingsAsset
             lock (s_Lock)
             {
                 s_Instance = null;
+                s_MissingLogged = false;
             }
         });
     }
 
-    /// <summary>The settings, or none (logged) while the asset is missing.</summary>
+    /// <summary>The settings; a default-constructed one (logged once) when the asset is missing.</summary>
     public static SDKConfig? S
     {
         get
@@ -58,17 +64,44 @@ public sealed class SDKConfig : SettingsAsset
 
     public static void InitSDKConfig() => Log.i("Init[SDKConfig]");
 
-    private static SDKConfig? LoadInstance()
+    /// <summary>Points the analytics parameter address elsewhere (the embedded parameter server) for the rest of the process; none keeps the asset's.</summary>
+    public static void OverrideRemoteConfUrl(string? url)
+    {
+        lock (s_Lock)
+        {
+            s_RemoteConfUrlOverride = url;
+            if (s_Instance is not null && url is not null)
+            {
+                s_Instance.dataAnalysisConfig.remoteConfUrl = url;
+            }
+        }
+    }
+
+    private static SDKConfig LoadInstance()
     {
         var loader = ResLoader.Allocate("SDKConfig");
-        SDKConfig? copy = null;
+        SDKConfig copy;
         if (loader.LoadSync(SDK_CONFIG_PATH) is SDKConfig loaded)
         {
             copy = Copy(loaded);
         }
         else
         {
-            Log.e("Not Find SDK Config, Will Use Default App Config.");
+            if (!s_MissingLogged)
+            {
+                s_MissingLogged = true;
+                Log.e("Not Find SDK Config, Will Use Default App Config.");
+            }
+
+            copy = new SDKConfig();
+        }
+
+        copy.dataAnalysisConfig ??= new DataAnalysisConfig();
+        copy.crashReportConfig ??= new CrashReportConfig();
+        copy.socialConfig ??= new SocialConfig();
+        if (s_RemoteConfUrlOverride is not null)
+        {
+            copy.dataAnalysisConfig.remoteConfUrl = s_RemoteConfUrlOverride;
         }
 
         loader.Recycle2Cache();

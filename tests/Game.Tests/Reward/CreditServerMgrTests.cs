@@ -76,6 +76,8 @@ public sealed class CreditServerMgrTests : StartupTestBase
         Assert.Equal(["daily_videoreward"], m_Timeouts);
         var line = Assert.Single(Logs.Texts(LogKind.Error), l => l.StartsWith("missionID: daily_videoreward", StringComparison.Ordinal));
         Assert.EndsWith(" missionsubmit", line, StringComparison.Ordinal);
+        // Analytics calls made off the main thread reach the facade at the main thread's next pass.
+        Host.RunFrames(2);
         var timeoutEvent = DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == CreditServerMgr.EVT_SUBMIT_TIMEOUT).ToList();
         Assert.Equal(serverStopped ? ["netstate=true,missionID=daily_videoreward"] : Array.Empty<string>(), timeoutEvent.Select(e => e.Label));
         Assert.Equal("1000", Account.strPt);

@@ -182,7 +182,7 @@ public sealed class InstallReportTests : StartupTestBase
     public void The_shipped_settings_leave_the_report_off()
     {
         Assert.False(TrafficJudge.isEnable);
-        Assert.False(SDKConfig.S!.trafficConfig!.isEnable);
+        Assert.False(SDKConfig.S!.dataAnalysisConfig.trafficConfig!.isEnable);
         Assert.False(SDKConfig.S!.platformLogin);
     }
 

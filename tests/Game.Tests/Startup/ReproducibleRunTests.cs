@@ -75,6 +75,7 @@ public sealed class ReproducibleRunTests : StartupTestBase
         });
         await reward.StartAsync();
         CreditHttpConfig.OverrideAddresses(reward.BaseAddress.ToString().TrimEnd('/'), kv.BaseAddress.ToString().TrimEnd('/'));
+        Game.Services.SDKConfig.OverrideRemoteConfUrl(kv.BaseAddress.ToString().TrimEnd('/'));
 
         using var lines = new FrameLog();
         Boot();

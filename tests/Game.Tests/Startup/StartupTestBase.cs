@@ -30,6 +30,7 @@ public abstract class StartupTestBase : GameTestBase
         ChatShareStandIn.Reset();
         MediationSdkStandIn.Reset();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
+        Game.Services.SDKConfig.OverrideRemoteConfUrl(string.Empty);
 
         // The shipped settings download remote tables; runs on the shipped package keep to its tables.
         AppConfig.OverrideResUpdate(null, false);

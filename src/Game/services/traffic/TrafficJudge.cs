@@ -37,7 +37,7 @@ public sealed class TrafficJudge : TBehaviourSingleton<TrafficJudge>
     public static string POST_URI => config?.reportHost.TrimEnd('/') + ACTIVATE_PATH;
 
     /// <summary>The settings in use: an override (one run's), else the settings asset's.</summary>
-    public static TrafficConfig? config => s_Override ?? SDKConfig.S?.trafficConfig;
+    public static TrafficConfig? config => s_Override ?? SDKConfig.S?.dataAnalysisConfig.trafficConfig;
 
     /// <summary>Whether the settings turn the report on.</summary>
     public static bool isEnable => config?.isEnable == true;

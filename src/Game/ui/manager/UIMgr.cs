@@ -34,7 +34,8 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
     private bool m_PanelSortingOrderDirty;
     private bool m_IsPanelInfoListChange;
     private PanelHideMask m_TopPanelHideMask;
-    private IPanelEventLogger? m_PanelEventLogger;
+    // Held for the process (reset with the singletons), so the analytics facade can attach before the panel manager exists.
+    private static IPanelEventLogger? m_PanelEventLogger;
     private bool m_BackKeyRegistered;
 
     /// <summary>The private bus of the view events between a panel and its pages, keyed by panel id.</summary>
@@ -47,6 +48,20 @@ public sealed partial class UIMgr : TBehaviourSingleton<UIMgr>
         get => m_PanelEventLogger;
         set => m_PanelEventLogger = value;
     }
+
+    /// <summary>Sets the panel event logger whether or not the panel manager exists yet.</summary>
+    public static void SetPanelEventLogger(IPanelEventLogger? logger)
+    {
+        if (!s_LoggerResetRegistered)
+        {
+            s_LoggerResetRegistered = true;
+            SingletonRegistry.RegisterStatic(static () => m_PanelEventLogger = null);
+        }
+
+        m_PanelEventLogger = logger;
+    }
+
+    private static bool s_LoggerResetRegistered;
 
     /// <summary>A hide mask acting from above the top panel on every panel.</summary>
     public PanelHideMask topPanelHideMask

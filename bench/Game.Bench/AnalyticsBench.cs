@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine.App;
+using Engine.Hosting;
+using Engine.Logging;
+using Game.Core.Data;
+using Game.Core.Singletons;
+using Game.Services;
+using Platform;
+using Platform.Analytics;
+
+namespace Game.Bench;
+
+/// <summary>
+/// Analytics headless on the shipped settings over the SDK stand-ins (main-thread time, warm): one plain event
+/// through the facade, its five back ends and their stand-ins into the sink's queue, and the platform-service start
+/// (crash reporter, facade, remote settings without an address, ads, social, notifications, retention check).
+/// </summary>
+[MemoryDiagnoser]
+public class AnalyticsBench
+{
+    private HeadlessHost? m_Host;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        PlatformLog.ConsoleEnabled = false;
+        Game.Core.Logging.Log.Level = Game.Core.Logging.LogLevel.Error;
+        AppShell.PersistentDataPath = Path.Combine(Path.GetTempPath(), "fernlake-bench-analytics-" + Environment.ProcessId);
+        AppShell.ContentPath = BenchContent.Find();
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        PlatformStandIns.RegisterAll();
+        SDKConfig.OverrideRemoteConfUrl(string.Empty);
+        m_Host = new HeadlessHost();
+        var watch = Stopwatch.StartNew();
+        SDKMgr.S!.Init();
+        watch.Stop();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// cold: SDKMgr.Init {0:F3} ms, {1} back ends", watch.Elapsed.TotalMilliseconds, DataAnalysisMgr.S.adapters.Count));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        AnalyticsEventSink.Drain(TimeSpan.FromSeconds(30));
+        m_Host?.Dispose();
+        Directory.Delete(AppShell.PersistentDataPath, recursive: true);
+    }
+
+    [IterationSetup(Target = nameof(SdkMgrInit))]
+    public void FreshServices()
+    {
+        AnalyticsEventSink.Drain(TimeSpan.FromSeconds(30));
+        m_Host?.Dispose();
+        SingletonRegistry.ResetAll();
+        m_Host = new HeadlessHost();
+    }
+
+    /// <summary>One plain event through the five back ends and their stand-ins.</summary>
+    [Benchmark]
+    public int CustomEventThroughFive()
+    {
+        DataAnalysisMgr.S.CustomEvent("bench_event", "label");
+        return DataAnalysisMgr.S.adapters.Count;
+    }
+
+    /// <summary>The platform-service start.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int SdkMgrInit()
+    {
+        SDKMgr.S!.Init();
+        return DataAnalysisMgr.S.adapters.Count;
+    }
+}
