@@ -135,7 +135,17 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     public void CustomEventMapSend(string eventID) => Forward(a => a.CustomEventMapSend(eventID));
 
-    public void Pay(double cash, double coin) => Forward(a => a.Pay(cash, coin));
+    /// <summary>A payment: cash in currency units and the coins it bought; kept as "Pay" with "cash;coin".</summary>
+    public void Pay(double cash, double coin)
+    {
+        if (Repost(() => Pay(cash, coin)))
+        {
+            return;
+        }
+
+        Keep("Pay", cash.ToString(CultureInfo.InvariantCulture) + ";" + coin.ToString(CultureInfo.InvariantCulture));
+        Forward(a => a.Pay(cash, coin));
+    }
 
     /// <summary>A purchase row: its price and item count.</summary>
     public void Pay(TDPurchase data)
