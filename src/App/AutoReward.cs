@@ -649,6 +649,7 @@ public sealed class AutoReward : IFrameSystem
     private Func<string?> EggStep(CreditUI pageId)
     {
         var stage = 0;
+        var pressed = false;
         GetPropertyPanel? claim = null;
         var openPage = ThroughHub(hub => pageId == CreditUI.CreditBreakEggPanel ? hub.m_BtnEggBreak : hub.m_BtnEggCatch);
         return () =>
@@ -669,14 +670,44 @@ public sealed class AutoReward : IFrameSystem
                         return null;
                     }
 
+                    if (!pressed)
+                    {
+                        // A try that needs a video starts once the video paid: a player presses once a video is ready.
+                        if (!Game.Core.Util.CustomExtensions.IsAdReady(Game.Ads.ADShowControl.RewardSlot) && m_Waited < VerdictFrames / 2)
+                        {
+                            return null;
+                        }
+
+                        pressed = page switch
+                        {
+                            CreditDrawPanel draw => Press(draw.m_BtnDraw),
+                            CreditBreakEggPanel egg => Press(egg.m_BtnDraw),
+                            _ => false,
+                        };
+                        m_Waited = 0;
+                        return null;
+                    }
+
                     var started = page switch
                     {
-                        CreditDrawPanel draw => Press(draw.m_BtnDraw) && draw.isDrawing,
-                        CreditBreakEggPanel egg => Press(egg.m_BtnDraw) && egg.isDrawing,
+                        CreditDrawPanel draw => draw.isDrawing,
+                        CreditBreakEggPanel egg => egg.isDrawing,
                         _ => false,
                     };
                     if (!started)
                     {
+                        // The video plays its whole length before it pays.
+                        if (UIMgr.S?.FindPanel(SDKUI.AdDisplayer) is not null)
+                        {
+                            m_Waited = 0;
+                            return null;
+                        }
+
+                        if (m_Waited < VerdictFrames)
+                        {
+                            return null;
+                        }
+
                         (page as CreditDrawPanel)?.OnClickClose();
                         (page as CreditBreakEggPanel)?.OnClickClose();
                         return CloseHub("failed: no draw started (no try left, or no video ready)");
