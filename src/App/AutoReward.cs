@@ -136,7 +136,7 @@ public sealed class AutoReward : IFrameSystem
     private Func<string?> TaskStep()
     {
         var stage = 0;
-        GetPropertyPanel? claim = null;
+        var closeClaim = ClaimPageCloser();
         return () =>
         {
             switch (stage)
@@ -168,28 +168,13 @@ public sealed class AutoReward : IFrameSystem
                     item.m_BtnFinish!.OnClick.Invoke();
                     stage = 2;
                     return null;
-                case 2:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel opened)
-                    {
-                        claim = opened;
-                        m_Waited = 0;
-                        stage = 3;
-                        return null;
-                    }
-
-                    return m_Refusal is null ? null : "failed: " + m_Refusal;
-                case 3:
-                    if (!claim!.canClose)
-                    {
-                        return null;
-                    }
-
-                    claim.m_BtnClose!.OnClick.Invoke();
-                    m_Waited = 0;
-                    stage = 4;
-                    return null;
                 default:
-                    return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? "ok" : null;
+                    if (closeClaim() is not { } claimed)
+                    {
+                        return null;
+                    }
+
+                    return claimed.Length > 0 ? claimed : "ok";
             }
         };
     }
@@ -199,7 +184,7 @@ public sealed class AutoReward : IFrameSystem
     {
         var stage = 0;
         CreditSignPanel? page = null;
-        GetPropertyPanel? claim = null;
+        var closeClaim = ClaimPageCloser();
         return () =>
         {
             switch (stage)
@@ -230,30 +215,15 @@ public sealed class AutoReward : IFrameSystem
                     sign.OnClick.Invoke();
                     stage = 2;
                     return null;
-                case 2:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel shown)
-                    {
-                        claim = shown;
-                        m_Waited = 0;
-                        stage = 3;
-                        return null;
-                    }
-
-                    return m_Refusal is null ? null : "failed: " + m_Refusal;
-                case 3:
-                    if (!claim!.canClose)
-                    {
-                        return null;
-                    }
-
-                    claim.m_BtnClose!.OnClick.Invoke();
-                    m_Waited = 0;
-                    stage = 4;
-                    return null;
                 default:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    if (closeClaim() is not { } claimed)
                     {
                         return null;
+                    }
+
+                    if (claimed.Length > 0)
+                    {
+                        return claimed;
                     }
 
                     page!.OnClickClose();
@@ -330,7 +300,7 @@ public sealed class AutoReward : IFrameSystem
         var stage = 0;
         CreditWorkPanel? page = null;
         WorkData? job = null;
-        GetPropertyPanel? claim = null;
+        var closeClaim = ClaimPageCloser();
         return () =>
         {
             switch (stage)
@@ -383,30 +353,15 @@ public sealed class AutoReward : IFrameSystem
                     get.OnClick.Invoke();
                     stage = 3;
                     return null;
-                case 3:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel shown)
-                    {
-                        claim = shown;
-                        m_Waited = 0;
-                        stage = 4;
-                        return null;
-                    }
-
-                    return m_Refusal is null ? null : "failed: " + m_Refusal;
-                case 4:
-                    if (!claim!.canClose)
-                    {
-                        return null;
-                    }
-
-                    claim.m_BtnClose!.OnClick.Invoke();
-                    m_Waited = 0;
-                    stage = 5;
-                    return null;
                 default:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    if (closeClaim() is not { } claimed)
                     {
                         return null;
+                    }
+
+                    if (claimed.Length > 0)
+                    {
+                        return claimed;
                     }
 
                     page!.CloseSelfPanel();
@@ -639,6 +594,46 @@ public sealed class AutoReward : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Closes the claim page a step's press opens, as a player does: answers null while the page has not shown (or
+    /// "failed: " and the refusal that came instead), presses its close once it can be pressed, and answers the empty
+    /// text once the page is gone.
+    /// </summary>
+    private Func<string?> ClaimPageCloser()
+    {
+        GetPropertyPanel? claim = null;
+        var pressed = false;
+        return () =>
+        {
+            if (claim is null)
+            {
+                if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not GetPropertyPanel shown)
+                {
+                    return m_Refusal is null ? null : "failed: " + m_Refusal;
+                }
+
+                claim = shown;
+                m_Waited = 0;
+                return null;
+            }
+
+            if (!pressed)
+            {
+                if (!claim.canClose)
+                {
+                    return null;
+                }
+
+                claim.m_BtnClose!.OnClick.Invoke();
+                m_Waited = 0;
+                pressed = true;
+                return null;
+            }
+
+            return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? string.Empty : null;
+        };
+    }
+
     private static long Coins() =>
         long.TryParse(CreditLocalInfoMgr.current?.strPt, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) ? coins : 0;
 
@@ -650,7 +645,7 @@ public sealed class AutoReward : IFrameSystem
     {
         var stage = 0;
         var pressed = false;
-        GetPropertyPanel? claim = null;
+        var closeClaim = ClaimPageCloser();
         var openPage = ThroughHub(hub => pageId == CreditUI.CreditBreakEggPanel ? hub.m_BtnEggBreak : hub.m_BtnEggCatch);
         return () =>
         {
@@ -717,34 +712,19 @@ public sealed class AutoReward : IFrameSystem
                     stage = 2;
                     return null;
                 case 2:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is GetPropertyPanel opened)
-                    {
-                        claim = opened;
-                        m_Waited = 0;
-                        stage = 3;
-                        return null;
-                    }
-
-                    return m_Refusal is null ? null : "failed: " + m_Refusal;
-                case 3:
-                    if (!claim!.canClose)
+                    if (closeClaim() is not { } claimed)
                     {
                         return null;
                     }
 
-                    claim.m_BtnClose!.OnClick.Invoke();
-                    m_Waited = 0;
-                    stage = 4;
-                    return null;
-                case 4:
-                    if (UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is not null)
+                    if (claimed.Length > 0)
                     {
-                        return null;
+                        return claimed;
                     }
 
                     (page as CreditDrawPanel)?.OnClickClose();
                     (page as CreditBreakEggPanel)?.OnClickClose();
-                    stage = 5;
+                    stage = 3;
                     return null;
                 default:
                     return page is null ? CloseHub("ok") : null;

@@ -177,6 +177,7 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     public void AddWhiteListEvent(string adapterClassName, List<string> eventIDs) => Forward(a => a.AddWhiteListEvent(adapterClassName, eventIDs));
 
+    /// <summary>The facade is no adapter: nothing ranks or configures it, so these two fail loudly if anything tries.</summary>
     public int GetPriorityScore() => throw new NotImplementedException();
 
     public bool InitWithConfig(SDKConfig? config, SDKAdapterConfig? adapterConfig) => throw new NotImplementedException();

@@ -60,6 +60,7 @@ public sealed class SocialMgr : TSingleton<SocialMgr>, ISocialAdapter, ISDKAdapt
         Log.i("Init[SocialMgr]");
     }
 
+    /// <summary>The facade is no adapter: nothing ranks or configures it, so these two fail loudly if anything tries.</summary>
     public int GetPriorityScore() => throw new NotImplementedException();
 
     public bool InitWithConfig(SDKConfig? config, SDKAdapterConfig? adapterConfig) => throw new NotImplementedException();

@@ -164,6 +164,22 @@ internal static class RewardSchema
 
     public static int Current => Steps.Length;
 
+    /// <summary>Runs the steps after <paramref name="version"/> in the back end's form.</summary>
+    private static void RunSteps(SqlSession session, int version, Func<RewardMigration, string> text)
+    {
+        for (var step = version; step < Current; step++)
+        {
+            // Unprepared: a step's later statements name what its earlier ones create.
+            using var command = session.Connection.CreateCommand();
+            command.CommandText = text(Steps[step]);
+            command.ExecuteNonQuery();
+        }
+    }
+
+    private static RewardDatabaseException Newer(string database, int version) =>
+        new("the reward database " + database + " has schema version " + version.ToString(CultureInfo.InvariantCulture)
+            + ", newer than this server's " + Current.ToString(CultureInfo.InvariantCulture) + "; it was left as it is");
+
     /// <summary>Brings the database forward; answers the version it had. Throws for a version this server does not know.</summary>
     public static int Migrate(SqlSession session, string file)
     {
@@ -173,17 +189,10 @@ internal static class RewardSchema
             var version = (int)session.Long("PRAGMA user_version");
             if (version > Current)
             {
-                throw new RewardDatabaseException("the reward database " + file + " has schema version " + version.ToString(CultureInfo.InvariantCulture)
-                    + ", newer than this server's " + Current.ToString(CultureInfo.InvariantCulture) + "; it was left as it is");
+                throw Newer(file, version);
             }
 
-            for (var step = version; step < Current; step++)
-            {
-                // Unprepared: a step's later statements name what its earlier ones create.
-                using var command = session.Connection.CreateCommand();
-                command.CommandText = Steps[step].Sqlite;
-                command.ExecuteNonQuery();
-            }
+            RunSteps(session, version, static step => step.Sqlite);
 
             if (version < Current)
             {
@@ -215,16 +224,10 @@ internal static class RewardSchema
         var version = (int)session.Long("SELECT COALESCE(MAX(version), 0) FROM schema_version");
         if (version > Current)
         {
-            throw new RewardDatabaseException("the reward database " + database + " has schema version " + version.ToString(CultureInfo.InvariantCulture)
-                + ", newer than this server's " + Current.ToString(CultureInfo.InvariantCulture) + "; it was left as it is");
+            throw Newer(database, version);
         }
 
-        for (var step = version; step < Current; step++)
-        {
-            using var command = session.Connection.CreateCommand();
-            command.CommandText = Steps[step].Postgres;
-            command.ExecuteNonQuery();
-        }
+        RunSteps(session, version, static step => step.Postgres);
 
         if (version < Current)
         {
