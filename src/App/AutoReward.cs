@@ -554,7 +554,7 @@ public sealed class AutoReward : IFrameSystem
                     stage = 2;
                     return null;
                 case 2:
-                    if (UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is CreditJackpotPopPanel result)
+                    if (UIMgr.S?.FindPanel(CreditUI.CreditJackpotPopPanel) is CreditJackpotPopPanel result && IsShown(result))
                     {
                         m_Waited = 0;
                         result.m_BtnClose!.OnClick.Invoke();
@@ -633,6 +633,10 @@ public sealed class AutoReward : IFrameSystem
             return UIMgr.S?.FindPanel(CreditUI.GetPropertyPanel) is null ? string.Empty : null;
         };
     }
+
+    /// <summary>A page a player can press: opened, and drawn at least once since.</summary>
+    private static bool IsShown(Game.UI.Views.AbstractPanel panel) =>
+        panel.hasOpen && panel.lastOpenFrame >= 0 && panel.lastOpenFrame < Engine.Time.Clock.FrameCount;
 
     private static long Coins() =>
         long.TryParse(CreditLocalInfoMgr.current?.strPt, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) ? coins : 0;
