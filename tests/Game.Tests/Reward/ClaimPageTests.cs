@@ -48,6 +48,15 @@ public sealed class ClaimPageTests : ScreensTestBase
     }
 
     [Fact]
+    public void With_withdrawal_offered_the_balance_line_shows_the_cash_value_at_todays_rate()
+    {
+        CreditRemoteConfMgr.S.withdrawHandler.Init("local");
+        CreditLocalInfoMgr.current!.withdrawData!.todayRatio = 10000;
+        var page = OpenClaim(PropertyType.Coin, 100);
+        Assert.Equal("12.3K ≈ 1.23元", page.m_TxtFormula!.Value);
+    }
+
+    [Fact]
     public void With_doubling_offered_the_close_counts_down_three_real_seconds()
     {
         var page = OpenClaim("Coin", 100, true, "daily_video_3", "rec1");
