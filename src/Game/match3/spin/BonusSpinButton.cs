@@ -1,5 +1,6 @@
 using Game.Core.Data;
 using Game.Match3.Services;
+using Game.UI.Common;
 
 namespace Game.Match3.Spin;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Game.UI.Common;
 using Game.UI.Manager;
 using Game.UI.Registry;
 using Game.UI.Views;
@@ -8,7 +9,9 @@ namespace Game.Reward.Features.Entry;
 
 /// <summary>
 /// The reward entry page: one round "福利" button that opens the main reward page on top. The button sits over the
-/// first slot of the map's reward column, and hides while that column is not on screen.
+/// first slot of the map's reward column, and hides while that column is not on screen. It draws above the level's
+/// menus (the pre-play menu among them), so while any panel or menu covers the screen it shows itself disabled and
+/// takes no tap, as the column beneath it does.
 /// </summary>
 public sealed class CreditTopEntryPanel : AbstractPanel
 {
@@ -18,7 +21,18 @@ public sealed class CreditTopEntryPanel : AbstractPanel
 
     public void OnClickEnter() => UIMgr.S?.OpenTopPanel(CreditUI.CreditMainPanel, null);
 
-    protected override void LateUpdate() => FollowSlot();
+    protected override void LateUpdate()
+    {
+        FollowSlot();
+        if (m_BtnEnter is { } button && button.SceneObject.ActiveSelf)
+        {
+            var free = !ModalCover.AnyOpen(SceneObject);
+            if (button.Interactable != free)
+            {
+                button.Interactable = free;
+            }
+        }
+    }
 
     /// <summary>Puts the button over the column's entry slot; without a shown column the button hides.</summary>
     public void FollowSlot()

@@ -1,11 +1,12 @@
 using Engine.App;
 using Engine.UI;
+using Game.Core.View;
 
-namespace Game.Match3.Spin;
+namespace Game.UI.Common;
 
 /// <summary>
 /// Whether a panel or menu is open over the screen: each lays a screen-filling picture that catches the pointer
-/// under itself (its dimmer), so an active one of those means the map's own buttons are covered.
+/// under itself (its dimmer), so an active one of those means the buttons beneath it are covered.
 /// </summary>
 public static class ModalCover
 {
@@ -17,7 +18,9 @@ public static class ModalCover
     {
         foreach (var image in SceneObject.FindAll<Image>())
         {
-            if (!image.IsActiveAndEnabled || !image.RaycastTarget || image.Color.A <= 0f || image.Transform is not RectTransform rect)
+            // A closed panel kept for its next opening stays active on the hidden layer.
+            if (!image.IsActiveAndEnabled || !image.RaycastTarget || image.Color.A <= 0f || image.SceneObject.Layer == LayerDefine.LAYER_HIDE_UI
+                || image.Transform is not RectTransform rect)
             {
                 continue;
             }
