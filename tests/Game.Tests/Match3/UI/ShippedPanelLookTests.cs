@@ -120,8 +120,35 @@ public sealed class ShippedPanelLookTests : StartupTestBase
         Assert.True(poor.Count == 0, string.Join("\n", poor));
     }
 
-    private static void Walk(Transform node, List<Image> drawn, List<string> poor)
+    /// <summary>Each reward page as it first shows, opened without arguments over the reward map.</summary>
+    [Fact]
+    public void Texts_on_the_reward_pages_contrast_with_them()
     {
+        BootGuestToRewardMap();
+        WaitForAdCreatives();
+        var poor = new List<string>();
+        foreach (var id in Enum.GetValues<Game.UI.Registry.CreditUI>().Where(i => i > Game.UI.Registry.CreditUI.MIN && Game.UI.Registry.UIDataTable.Get((int)i) is not null))
+        {
+            Game.UI.Manager.UIMgr.S!.OpenTopPanel(id, null);
+            Host.RunFrames(40);
+            if (Game.UI.Manager.UIMgr.S.FindPanel(id) is { } panel)
+            {
+                Walk(panel.Transform, new List<Image>(), poor, shownOnly: true);
+                Game.UI.Manager.UIMgr.S.ClosePanelAsUIID((int)id);
+                Host.RunFrames(40);
+            }
+        }
+
+        Assert.True(poor.Count == 0, string.Join("\n", poor));
+    }
+
+    private static void Walk(Transform node, List<Image> drawn, List<string> poor, bool shownOnly = false)
+    {
+        if (shownOnly && !node.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
         if (node.SceneObject.GetComponent<Image>() is { Sprite: not null } image)
         {
             drawn.Add(image);
@@ -141,7 +168,7 @@ public sealed class ShippedPanelLookTests : StartupTestBase
 
         foreach (var child in node.Children)
         {
-            Walk(child, drawn, poor);
+            Walk(child, drawn, poor, shownOnly);
         }
     }
 
