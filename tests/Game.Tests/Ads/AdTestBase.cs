@@ -40,11 +40,12 @@ public abstract class AdTestBase : StartupTestBase
 
     protected static void PlacementTable(params string[] rows) => TDAdPlacementTable.Parse(Encoding.UTF8.GetBytes(PlacementHeader + string.Concat(rows)));
 
-    /// <summary>Runs the content from a folder of the test with these settings and the package's SDK configuration.</summary>
+    /// <summary>Runs the content from a folder of the test with these settings and the package's SDK configurations.</summary>
     protected void UseSettings(string sdkConfigJson)
     {
         WriteContent("Resources/Config/SDKConfig.json", sdkConfigJson);
         WriteContent(MediationSdkConfig.RelativePath, File.ReadAllText(Path.Combine(PackageContent, MediationSdkConfig.RelativePath)));
+        WriteContent(ExchangeSdkConfig.RelativePath, File.ReadAllText(Path.Combine(PackageContent, ExchangeSdkConfig.RelativePath)));
         AppShell.ContentPath = ContentDir;
     }
 
