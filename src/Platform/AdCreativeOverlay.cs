@@ -304,8 +304,8 @@ public sealed class AdCreativeOverlay : Behaviour
             Stretch(back);
             Fill(back, new Color(0.97f, 0.95f, 0.9f), raycast: true);
             var band = Box("Band", back, new Vector2(0, 580), new Vector2(720, 120), new Color(0.05f, 0.42f, 0.45f));
-            Label("Badge", band, new Vector2(-80, 18), new Vector2(520, 50), "竞价广告 · " + Creative.Network, 32, Color.White);
-            Label("Price", band, new Vector2(-80, -28), new Vector2(520, 40),
+            Label("Badge", band, new Vector2(0, 18), new Vector2(640, 50), "竞价广告 · " + Creative.Network, 32, Color.White);
+            Label("Price", band, new Vector2(0, -28), new Vector2(640, 40),
                 string.Format(CultureInfo.InvariantCulture, "成交价 ¥{0:0.##}/千次 · 底价 {1:0.##}", Creative.Ecpm, Creative.BidFloor), 24, new Color(0.8f, 0.95f, 0.93f));
             var card = Box("Card", back, new Vector2(0, 70), new Vector2(620, 720), Color.White);
             var poster = Box("Poster", card, new Vector2(0, 120), new Vector2(580, 440), Color.White);

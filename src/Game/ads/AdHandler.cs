@@ -159,6 +159,9 @@ public abstract class AdHandler
     /// <summary>The closed event on the main thread, for a network handler that already posted its callback.</summary>
     protected void RaiseClosedNow() => OnClosedMain();
 
+    /// <summary>The click event on the main thread, for a network handler that already posted its callback.</summary>
+    protected void RaiseClickNow() => OnClickMain();
+
     /// <summary>The banner slot's time-out: failed, with a fresh failure wait.</summary>
     public void SetAdStateFailed()
     {

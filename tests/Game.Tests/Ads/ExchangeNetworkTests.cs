@@ -178,6 +178,25 @@ public sealed class ExchangeNetworkTests : AdTestBase
         Assert.Equal(1, Impressions);
     }
 
+    [Fact]
+    public void Callbacks_reported_together_reach_the_slot_in_the_order_the_sdk_sent_them()
+    {
+        Assert.True(MediationScript.Apply("no-show"));
+        StartExchange();
+        Ready("Reward0");
+        var sdkAd = ExchangeAdObject.Find(MediationAdKind.RewardedVideo)!;
+        Assert.True(Slot("Reward0").ShowAd("rid"));
+        foreach (var callback in new[] { "onAdShown", "onVideoStarted", "onAdClicked", "onVideoCompleted", "onRewarded", "onAdClosed" })
+        {
+            NativeCallbacks.Deliver(sdkAd.Listener!, callback);
+        }
+
+        RunSeconds(0.5);
+        Assert.Equal(["click", "reward", "close"], m_Heard);
+        Assert.Equal(1, Impressions);
+        Assert.True(Slot("Reward0").hasReward);
+    }
+
     public static TheoryData<string, SDKAdapterConfig?> NotAnExchangeRecord => new()
     {
         { "none", null },

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Game.Ads.Mediation;
 
 namespace Game.Ads.Exchange;
@@ -6,10 +7,12 @@ namespace Game.Ads.Exchange;
 /// A rewarded video of the exchange: a fresh SDK object at each preload, loaded at once. Of one show the framework
 /// hears one opened (the first of shown and video started), one rewarded and one closed, the SDK's close: video
 /// completed raises nothing, so the slot stays showing, and the object stays, until the player has left the ad. The
-/// close makes a fresh object, not yet loaded, in the task posted to the main thread.
+/// show's callbacks run on the main thread in the order the SDK reported them (a reward reported together with the
+/// close still comes first), and the close makes a fresh object there, not yet loaded.
 /// </summary>
 public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
 {
+    private readonly ConcurrentQueue<Action> m_ShowCallbacks = new();
     private ExchangeAd? m_Ad;
     private bool m_OpenedThisShow;
     private bool m_RewardedThisShow;
@@ -49,12 +52,16 @@ public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
         ExchangeAd? made = null;
         made = ExchangeAd.Create(ExchangeSdk.RewardedVideoClass, ToString(), new Dictionary<string, Action<object?[]>>
         {
-            ["onRewarded"] = _ => Post(() => Logged("rewarded", RewardOnce)),
-            ["onAdShown"] = _ => Post(() => Logged("shown", OpenOnce)),
-            ["onAdClosed"] = _ => Post(() => Logged("closed", () => OnClosed(made))),
-            ["onAdLoaded"] = _ => Post(() => Logged("loaded", HandleOnAdLoaded)),
-            ["onAdClicked"] = _ => Post(() => Logged("clicked", HandleOnAdClick)),
-            ["onVideoStarted"] = _ => Post(() => Logged("video started", OpenOnce)),
+            ["onRewarded"] = _ => InOrder("rewarded", RewardOnce),
+            ["onAdShown"] = _ => InOrder("shown", OpenOnce),
+            ["onAdClosed"] = _ => InOrder("closed", () => OnClosed(made)),
+            ["onAdLoaded"] = _ =>
+            {
+                Log.i("AD-Exchange loaded:" + rowId);
+                HandleOnAdLoaded();
+            },
+            ["onAdClicked"] = _ => InOrder("clicked", RaiseClickNow),
+            ["onVideoStarted"] = _ => InOrder("video started", OpenOnce),
             ["onAdLoadFailed"] = args =>
             {
                 if (MediationAdListener.TextArg(args, 2, ToString(), "onAdLoadFailed", "Exchange") is { } fullText)
@@ -62,15 +69,31 @@ public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
                     HandleOnAdFailedToLoad(fullText);
                 }
             },
-            ["onVideoCompleted"] = _ => Post(() => Logged("video completed", static () => { })),
+            ["onVideoCompleted"] = _ => InOrder("video completed", static () => { }),
         });
         m_Ad = made;
     }
 
-    private void Logged(string callback, Action then)
+    /// <summary>
+    /// Callback thread: queues a show callback and posts a run of the queue; the first run to come takes every
+    /// callback queued so far, oldest first, whatever order the main thread runs the posts in.
+    /// </summary>
+    private void InOrder(string callback, Action then)
     {
-        Log.i("AD-Exchange " + callback + ":" + rowId);
-        then();
+        m_ShowCallbacks.Enqueue(() =>
+        {
+            Log.i("AD-Exchange " + callback + ":" + rowId);
+            then();
+        });
+        Post(RunShowCallbacks);
+    }
+
+    private void RunShowCallbacks()
+    {
+        while (m_ShowCallbacks.TryDequeue(out var callback))
+        {
+            callback();
+        }
     }
 
     private void OpenOnce()
