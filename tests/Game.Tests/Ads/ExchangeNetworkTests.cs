@@ -197,6 +197,34 @@ public sealed class ExchangeNetworkTests : AdTestBase
         Assert.True(Slot("Reward0").hasReward);
     }
 
+    [Fact]
+    public void The_banner_handler_requests_a_320x50_object_shows_it_at_the_custom_grid_and_refresh_and_hide_replace_or_drop_it()
+    {
+        StartExchange();
+        var slot = Slot("Banner0");
+        var handler = new ExchangeBannerHandler { adInterface = slot };
+        handler.SetAdConfig(Game.Config.Framework.TDAdConfigTable.dataList.Single(r => r.id == "b"));
+        Assert.True(handler.PreLoadAd());
+        var first = ExchangeAdObject.Find(MediationAdKind.Banner)!;
+        Assert.Equal((1, 1, 0f), (first.BannerSize, first.RequestCount, first.BidFloor));
+        RunSeconds(1);
+        Assert.Equal(AdState.Loaded, handler.adState);
+
+        slot.adPosition = AdPosition.CustomDefine;
+        slot.adCustomGrid = new Game.Core.Maths.Vector2Int(12, 34);
+        handler.SyncAdPosition();
+        Assert.True(handler.ShowAd());
+        Assert.Equal(AdPlace.At(12, 34), AdCreativeOverlay.Showing[^1].Creative.Place);
+        Assert.Equal(AdCreativeLook.Exchange, AdCreativeOverlay.Showing[^1].Creative.Look);
+
+        handler.RefreshAd();
+        var second = ExchangeAdObject.Find(MediationAdKind.Banner)!;
+        Assert.True(first.Destroyed);
+        Assert.Equal(0, second.RequestCount);
+        handler.HideAd();
+        Assert.Equal((true, false, 0), (second.Destroyed, handler.isShowing, AdCreativeOverlay.Showing.Count));
+    }
+
     public static TheoryData<string, SDKAdapterConfig?> NotAnExchangeRecord => new()
     {
         { "none", null },

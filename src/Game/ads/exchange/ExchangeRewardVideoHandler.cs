@@ -57,7 +57,7 @@ public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
             ["onAdClosed"] = _ => InOrder("closed", () => OnClosed(made)),
             ["onAdLoaded"] = _ =>
             {
-                Log.i("AD-Exchange loaded:" + rowId);
+                Post(() => Log.i("AD-Exchange loaded:" + rowId));
                 HandleOnAdLoaded();
             },
             ["onAdClicked"] = _ => InOrder("clicked", RaiseClickNow),
