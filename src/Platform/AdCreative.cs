@@ -1,6 +1,9 @@
 namespace Platform;
 
-/// <summary>What a test creative shows: its kind, unit, network, eCPM, title, video length, how it behaves, where it goes and its layout.</summary>
+/// <summary>
+/// What a test creative shows: its kind, unit, network, eCPM, title, video length, how it behaves, where it goes and
+/// its layout; whose look it has, and for the exchange's the publisher and bid floor it shows.
+/// </summary>
 public sealed record AdCreative(
     MediationAdKind Kind,
     string UnitName,
@@ -14,4 +17,11 @@ public sealed record AdCreative(
     IReadOnlyList<string> Areas,
     int Width,
     int Height,
-    bool Landscape);
+    bool Landscape)
+{
+    public AdCreativeLook Look { get; init; } = AdCreativeLook.Mediation;
+
+    public string Publisher { get; init; } = string.Empty;
+
+    public float BidFloor { get; init; }
+}

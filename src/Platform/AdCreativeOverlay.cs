@@ -14,7 +14,8 @@ namespace Platform;
 /// "了解详情" (a click); the interstitial's "×" after 2 s; the rewarded countdown, then "已获得奖励" and the "×",
 /// "跳过" closing early without the reward; the splash's "跳过 {n}", closing itself after 3 s. A 320 × 50 dp strip
 /// for banners and a card of the layout's areas for mix views (only the interactive areas take clicks). Headless,
-/// or with <see cref="AutoClose"/>, a creative closes itself at its end. Times are the engine's unscaled clock.
+/// or with <see cref="AutoClose"/>, a creative closes itself at its end. The exchange's full-screen creatives have a
+/// look of their own (<see cref="AdCreativeLook.Exchange"/>). Times are the engine's unscaled clock.
 /// </summary>
 public sealed class AdCreativeOverlay : Behaviour
 {
@@ -104,7 +105,15 @@ public sealed class AdCreativeOverlay : Behaviour
                     BuildCard();
                     break;
                 default:
-                    BuildFullScreen();
+                    if (creative.Look == AdCreativeLook.Exchange)
+                    {
+                        BuildExchangeFullScreen();
+                    }
+                    else
+                    {
+                        BuildFullScreen();
+                    }
+
                     break;
             }
 
@@ -285,6 +294,37 @@ public sealed class AdCreativeOverlay : Behaviour
             }
         }
 
+        /// <summary>
+        /// The exchange's look: a cream page under a teal band ("竞价广告 · {network}", the clearing price and bid
+        /// floor), a white card with the poster, the advertiser's title and the publisher, and an orange "立即体验".
+        /// </summary>
+        private void BuildExchangeFullScreen()
+        {
+            var back = Node("Backdrop", m_Root);
+            Stretch(back);
+            Fill(back, new Color(0.97f, 0.95f, 0.9f), raycast: true);
+            var band = Box("Band", back, new Vector2(0, 580), new Vector2(720, 120), new Color(0.05f, 0.42f, 0.45f));
+            Label("Badge", band, new Vector2(0, 18), new Vector2(640, 50), "竞价广告 · " + Creative.Network, 32, Color.White);
+            Label("Price", band, new Vector2(0, -28), new Vector2(640, 40),
+                string.Format(CultureInfo.InvariantCulture, "成交价 ¥{0:0.##}/千次 · 底价 {1:0.##}", Creative.Ecpm, Creative.BidFloor), 24, new Color(0.8f, 0.95f, 0.93f));
+            var card = Box("Card", back, new Vector2(0, 70), new Vector2(620, 720), Color.White);
+            var poster = Box("Poster", card, new Vector2(0, 120), new Vector2(580, 440), Color.White);
+            poster.GetComponent<Image>()!.Sprite = Picture(Creative.Kind == MediationAdKind.Interstitial ? "poster_racer" : "poster_orchard");
+            Label("PosterTitle", card, new Vector2(0, -160), new Vector2(580, 60), string.IsNullOrEmpty(Creative.Title) ? Creative.UnitName : Creative.Title, 36, new Color(0.15f, 0.15f, 0.18f));
+            Label("Publisher", card, new Vector2(0, -230), new Vector2(580, 40), "发布商 " + Creative.Publisher + " · 实时竞价", 24, new Color(0.45f, 0.45f, 0.5f));
+            Button("LearnMore", back, new Vector2(0, -420), new Vector2(360, 96), "立即体验", new Color(0.95f, 0.5f, 0.12f), Click);
+            Label("Unit", back, new Vector2(0, -540), new Vector2(640, 40),
+                Creative.UnitName + " · eCPM " + Creative.Ecpm.ToString("0.##", CultureInfo.InvariantCulture), 22, new Color(0.5f, 0.5f, 0.55f));
+            m_Close = Button("Close", back, new Vector2(300, 470), new Vector2(84, 84), "×", new Color(0.25f, 0.27f, 0.3f), PressClose);
+            m_Close.SetActive(false);
+            if (Creative.Kind == MediationAdKind.RewardedVideo)
+            {
+                var countdown = Box("CountdownBack", back, new Vector2(-170, 470), new Vector2(340, 60), new Color(0.05f, 0.42f, 0.45f, 0.85f));
+                m_Countdown = Label("Countdown", countdown, Vector2.Zero, new Vector2(340, 60), string.Empty, 28, Color.White);
+                m_Skip = Button("Skip", back, new Vector2(290, 470), new Vector2(110, 64), "跳过", new Color(0.25f, 0.27f, 0.3f), PressSkip);
+            }
+        }
+
         private void BuildBanner()
         {
             var density = Display.Dpi / 160f;
@@ -294,7 +334,7 @@ public sealed class AdCreativeOverlay : Behaviour
             Place(rect);
             Fill(strip, Color.White, raycast: true);
             strip.GetComponent<Image>()!.Sprite = Picture("banner_strip");
-            Label("Badge", strip, new Vector2(-90, 0), new Vector2(420, 60), "测试广告 · " + Creative.Network, 26, Color.White);
+            Label("Badge", strip, new Vector2(-90, 0), new Vector2(420, 60), (Creative.Look == AdCreativeLook.Exchange ? "竞价广告 · " : "测试广告 · ") + Creative.Network, 26, Color.White);
             Button("LearnMore", strip, new Vector2(200, 0), new Vector2(200, 70), "了解详情", new Color(0.2f, 0.65f, 0.35f), Click);
         }
 

@@ -6,7 +6,8 @@ namespace Platform;
 /// <summary>
 /// The mediation stand-in's behaviour: a queue of outcomes per unit name and one for every unit, taken load by
 /// load (a unit's own first), and the run's default outcome once they are empty (a fill after 0.8 s unless a run
-/// names another). Safe from any thread.
+/// names another). The exchange stand-in's requests take theirs under the names of
+/// <see cref="ExchangeAdObject.ScriptName"/>. Safe from any thread.
 /// </summary>
 public static class MediationScript
 {

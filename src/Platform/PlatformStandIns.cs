@@ -12,6 +12,7 @@ public static class PlatformStandIns
         DisplayMetricsStandIn.Register();
         SecureSettingsStandIn.Register();
         MediationSdkStandIn.Register();
+        ExchangeSdkStandIn.Register();
         StoreStandIn.Register();
         NotificationStandIn.Register();
         ClipboardStandIn.Register();

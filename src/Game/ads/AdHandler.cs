@@ -153,6 +153,15 @@ public abstract class AdHandler
     /// <summary>The rewarded event on the main thread, for a network handler that already posted its callback.</summary>
     protected void RaiseRewardedNow() => OnRewardedMain();
 
+    /// <summary>The opened event on the main thread, for a network handler that already posted its callback.</summary>
+    protected void RaiseOpenedNow() => OnOpenedMain();
+
+    /// <summary>The closed event on the main thread, for a network handler that already posted its callback.</summary>
+    protected void RaiseClosedNow() => OnClosedMain();
+
+    /// <summary>The click event on the main thread, for a network handler that already posted its callback.</summary>
+    protected void RaiseClickNow() => OnClickMain();
+
     /// <summary>The banner slot's time-out: failed, with a fresh failure wait.</summary>
     public void SetAdStateFailed()
     {

@@ -40,6 +40,7 @@ public sealed class AdsMgr : TSingleton<AdsMgr>
 
     static AdsMgr()
     {
+        Exchange.ExchangeAdsAdapter.Register();
         MediationAdsAdapter.Register();
     }
 

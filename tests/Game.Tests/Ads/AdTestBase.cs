@@ -28,6 +28,7 @@ public abstract class AdTestBase : StartupTestBase
     protected AdTestBase()
     {
         MediationSdkStandIn.Reset();
+        ExchangeSdkStandIn.Reset();
         TDAdPlacementTable.Parse(Encoding.UTF8.GetBytes(PlacementHeader + "MainReward\tReward0\t\t1\t0\t100\t0\t-1\t5\n"));
     }
 
@@ -39,11 +40,12 @@ public abstract class AdTestBase : StartupTestBase
 
     protected static void PlacementTable(params string[] rows) => TDAdPlacementTable.Parse(Encoding.UTF8.GetBytes(PlacementHeader + string.Concat(rows)));
 
-    /// <summary>Runs the content from a folder of the test with these settings and the package's SDK configuration.</summary>
+    /// <summary>Runs the content from a folder of the test with these settings and the package's SDK configurations.</summary>
     protected void UseSettings(string sdkConfigJson)
     {
         WriteContent("Resources/Config/SDKConfig.json", sdkConfigJson);
         WriteContent(MediationSdkConfig.RelativePath, File.ReadAllText(Path.Combine(PackageContent, MediationSdkConfig.RelativePath)));
+        WriteContent(ExchangeSdkConfig.RelativePath, File.ReadAllText(Path.Combine(PackageContent, ExchangeSdkConfig.RelativePath)));
         AppShell.ContentPath = ContentDir;
     }
 
@@ -55,6 +57,9 @@ public abstract class AdTestBase : StartupTestBase
               "exchangeAdsConfig": { "isEnable": true }, "mediationAdsConfig": { "isEnable": true } } }
             """);
         var adapter = new TestAdsAdapter();
+
+        // The manager registers the real adapter when first used; the test's must come after it.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AdsMgr).TypeHandle);
         ClassRegistry.Register("Hollin.ExchangeAdsAdapter", typeof(TestAdsAdapter), () => adapter);
         return adapter;
     }
@@ -63,9 +68,6 @@ public abstract class AdTestBase : StartupTestBase
     protected (TestAdsAdapter Exchange, TestAdsAdapter Mediation) UseTwoTestNetworks()
     {
         var exchange = UseTestExchange();
-
-        // The manager registers the real adapter when first used; the test's must come after it.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AdsMgr).TypeHandle);
         var mediation = new TestAdsAdapter("zelmo");
         ClassRegistry.Register("Hollin.MediationAdsAdapter", typeof(TestAdsAdapter), () => mediation);
         m_ReplacedMediation = true;
@@ -96,13 +98,14 @@ public abstract class AdTestBase : StartupTestBase
 
     public override void Dispose()
     {
-        ClassRegistry.Unregister("Hollin.ExchangeAdsAdapter");
+        Game.Ads.Exchange.ExchangeAdsAdapter.Register();
         if (m_ReplacedMediation)
         {
             Game.Ads.Mediation.MediationAdsAdapter.Register();
         }
 
         MediationSdkStandIn.Reset();
+        ExchangeSdkStandIn.Reset();
         base.Dispose();
     }
 }

@@ -147,6 +147,8 @@ public sealed class AdsMgrTests : AdTestBase
     public void An_adapter_class_nobody_registered_is_left_out_with_its_warning()
     {
         UseSettings("""{ "$type": "SDKConfig", "adsConfig": { "exchangeAdsConfig": { "isEnable": true } } }""");
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(AdsMgr).TypeHandle);
+        Game.Core.Util.ClassRegistry.Unregister("Hollin.ExchangeAdsAdapter");
         var ads = StartAds();
         Assert.Contains("Not Support Ads:Hollin.ExchangeAdsAdapter", Warnings);
         Assert.Equal(1, ads.platformCount);

@@ -15,18 +15,19 @@ internal static class ShippedAds
 {
     /// <summary>
     /// Starts the manager on the shipped tables unless the booted game already did; <paramref name="openGates"/> sets
-    /// every placement's time gate to 0 (the shipped interstitial placement is closed for its first 30 s of a run).
+    /// every placement's time gate to 0 (the shipped interstitial placement is closed for its first 30 s of a run);
+    /// <paramref name="withExchange"/> keeps the exchange network's rows.
     /// </summary>
-    public static void Start(string packageContent, bool openGates = false)
+    public static void Start(string packageContent, bool openGates = false, bool withExchange = false)
     {
         if (AdsMgr.S.isAdDataInited)
         {
             return;
         }
 
-        // The mediation network's rows only: these tests look at what the callers get, not at the exchange network.
+        // The mediation network's rows only unless asked: most tests look at what the callers get, not at the exchange network.
         var rows = File.ReadAllLines(Path.Combine(packageContent, "config", "ad_config.txt"))
-            .Where((line, i) => i < 3 || !line.Contains("\tbarvix\t", StringComparison.Ordinal));
+            .Where((line, i) => i < 3 || withExchange || !line.Contains("\tbarvix\t", StringComparison.Ordinal));
         TDAdConfigTable.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', rows) + "\n"));
         var placements = File.ReadAllLines(Path.Combine(packageContent, "config", "ad_placement.txt"));
         if (openGates)

@@ -29,6 +29,7 @@ public abstract class StartupTestBase : GameTestBase
         PlatformStandIns.RegisterAll();
         ChatShareStandIn.Reset();
         MediationSdkStandIn.Reset();
+        ExchangeSdkStandIn.Reset();
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
         Game.Services.SDKConfig.OverrideRemoteConfUrl(string.Empty);
 

@@ -6,17 +6,26 @@ namespace Game.Ads.Mediation;
 /// <summary>
 /// The callback object of one SDK ad object, called on the platform's callback thread: each attached callback runs
 /// its handler's mapping; others, and any callback once the handler dropped the object, are logged and ignored.
+/// The mediation SDK's by default; the exchange SDK's objects take one too, with their interface name.
 /// </summary>
 internal sealed class MediationAdListener : NativeProxy
 {
     private readonly string m_Owner;
+    private readonly string m_Sdk;
     private readonly IReadOnlyDictionary<string, Action<object?[]>> m_Callbacks;
     private volatile bool m_Detached;
 
     public MediationAdListener(string owner, IReadOnlyDictionary<string, Action<object?[]>> callbacks)
-        : base(MediationSdk.AdListenerInterface)
+        : this(MediationSdk.AdListenerInterface, "Mediation", owner, callbacks)
+    {
+    }
+
+    /// <summary>A callback object of another SDK's interface; <paramref name="sdk"/> names that SDK in the log lines.</summary>
+    public MediationAdListener(string interfaceName, string sdk, string owner, IReadOnlyDictionary<string, Action<object?[]>> callbacks)
+        : base(interfaceName)
     {
         m_Owner = owner;
+        m_Sdk = sdk;
         m_Callbacks = callbacks;
     }
 
@@ -27,7 +36,7 @@ internal sealed class MediationAdListener : NativeProxy
     {
         if (m_Detached)
         {
-            PlatformLog.Warning("Mediation callback " + method + " for a dropped ad of " + m_Owner + "; ignored.");
+            PlatformLog.Warning(m_Sdk + " callback " + method + " for a dropped ad of " + m_Owner + "; ignored.");
             return null;
         }
 
@@ -40,14 +49,14 @@ internal sealed class MediationAdListener : NativeProxy
     }
 
     /// <summary>The text argument at <paramref name="index"/>; null (logged) when it is missing.</summary>
-    public static string? TextArg(object?[] args, int index, string owner, string method)
+    public static string? TextArg(object?[] args, int index, string owner, string method, string sdk = "Mediation")
     {
         if (index < args.Length && args[index] is string text)
         {
             return text;
         }
 
-        PlatformLog.Warning("Mediation callback " + method + " of " + owner + " lacks argument " + index + "; ignored.");
+        PlatformLog.Warning(sdk + " callback " + method + " of " + owner + " lacks argument " + index + "; ignored.");
         return null;
     }
 }

@@ -205,6 +205,9 @@ public sealed class JackpotPageFlowTests : StartupTestBase
     [Fact]
     public void A_paid_video_pays_a_chance_then_the_item_counts_down_its_pause()
     {
+        // The exchange bids nothing here, so the slot's one ready video is the mediation network's.
+        var noBid = new Platform.MediationOutcome(Platform.MediationOutcomeKind.NoFill);
+        Platform.MediationScript.Enqueue(Platform.ExchangeAdObject.ScriptName(Platform.MediationAdKind.RewardedVideo), Enumerable.Repeat(noBid, 10).ToArray());
         BootToMap();
         var page = OpenPage();
         Assert.True(RunUntil(() => Jackpot.m_DrawCount == 8, 600));
