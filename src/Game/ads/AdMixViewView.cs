@@ -38,13 +38,18 @@ public sealed class AdMixViewView : AdMixViewBase<AdMixAdInterface>
 
         if (m_RetryDuration > 0)
         {
-            m_RetryTimer = Timer.S?.Post2Scale(_ =>
+            var count = m_RetryCount;
+            m_RetryTimer = Timer.S?.Post2Scale(tick =>
             {
                 if (TryShow())
                 {
                     CancelRetry();
                 }
-            }, m_RetryDuration, m_RetryCount) ?? -1;
+                else if (tick >= count)
+                {
+                    m_RetryTimer = -1;
+                }
+            }, m_RetryDuration, count) ?? -1;
         }
     }
 

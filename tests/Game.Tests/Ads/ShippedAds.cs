@@ -17,7 +17,7 @@ internal static class ShippedAds
     /// Starts the manager on the shipped tables unless the booted game already did; <paramref name="openGates"/> sets
     /// every placement's time gate to 0 (the shipped interstitial placement is closed for its first 30 s of a run).
     /// </summary>
-    public static void Start(string packageContent, bool openGates = false)
+    public static void Start(string packageContent, bool openGates = false, params string[] extraPlacements)
     {
         if (AdsMgr.S.isAdDataInited)
         {
@@ -42,7 +42,7 @@ internal static class ShippedAds
             }
         }
 
-        TDAdPlacementTable.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', placements) + "\n"));
+        TDAdPlacementTable.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', placements.Concat(extraPlacements)) + "\n"));
         AdsMgr.S.Init();
         AdsMgr.S.InitAllAdData();
     }
