@@ -9,18 +9,29 @@ using Engine.UI;
 using Game.Ads;
 using Game.Config.Framework;
 using Game.Core.Threads;
+using Game.Resources.Loader;
+using Game.Screens;
+using Game.Startup;
 using Game.Services;
+using Game.UI.Manager;
+using Game.UI.Registry;
 
 namespace App;
 
-/// <summary>Builds and refreshes the list of <see cref="AdCheckScene"/>.</summary>
+/// <summary>Builds and refreshes the list and the buttons of <see cref="AdCheckScene"/>.</summary>
 public sealed class AdCheckScreen : Behaviour
 {
+    /// <summary>Where the rewarded-ad test panel's template lives; the scene registers the panel for itself.</summary>
+    public const string VideoPanelPath = "Ads/ADVideoPanel";
+
     private static readonly string[] ShownSlots = ["Reward0", "Inter0", "MixFull0"];
 
-    private readonly HashSet<string> m_ShownHeadless = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Behaviour> m_MixViews = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_ShownBanners = new(StringComparer.Ordinal);
+    private SceneObject? m_Canvas;
     private Text? m_List;
     private float m_NextRefresh;
+    private AdCheckRun? m_Run;
 
     protected override void Awake()
     {
@@ -28,11 +39,23 @@ public sealed class AdCheckScreen : Behaviour
         ReadTable("ad_config.txt", TDAdConfigTable.Parse);
         ReadTable("ad_placement.txt", TDAdPlacementTable.Parse);
         ReadTable("remote_config.txt", TDRemoteConfigTable.Parse);
+        ReadTable("language.txt", TDLanguageTable.Parse);
+        ResMgr.S?.InitResMgr();
+        UIDataModule.InitUIPath();
+        UIDataModule.RegisterAllPanel();
+        UIDataTable.SetABMode(false);
+        UIDataTable.AddPanelData(SDKUI.VideoADPanel, null, VideoPanelPath, true, 0);
+        UIDataTable.SetABMode(true);
+        GameDataMgr.S.Init();
         DataAnalysisMgr.S.Init();
         AdsMgr.S.Init();
         AdsMgr.S.InitAllAdData();
         AdsMgr.S.PreloadAllAd();
         BuildScreen();
+        if (AppShell.IsHeadless)
+        {
+            m_Run = new AdCheckRun(MixView<AdMixViewView>("AdCheckRunMixView", new Vector2(0, -120)));
+        }
     }
 
     protected override void Update()
@@ -43,23 +66,8 @@ public sealed class AdCheckScreen : Behaviour
             Refresh();
         }
 
-        if (!AppShell.IsHeadless)
-        {
-            return;
-        }
-
-        foreach (var name in ShownSlots.Take(2))
-        {
-            if (!m_ShownHeadless.Contains(name) && AdsMgr.S.GetAdInterface(name) is { isAdReady: true, isShowing: false } slot
-                && !AnyFullScreenShowing())
-            {
-                m_ShownHeadless.Add(name);
-                PlatformLog.Info("Ad check: " + name + " shown " + slot.ShowAd("adcheck").ToString(CultureInfo.InvariantCulture));
-            }
-        }
+        m_Run?.Update();
     }
-
-    private static bool AnyFullScreenShowing() => AdsMgr.S.adInterfaces.Any(static s => s.isShowing && s is AdFullScreenInterface);
 
     private static void ReadTable(string file, Action<byte[]?> parse)
     {
@@ -70,6 +78,7 @@ public sealed class AdCheckScreen : Behaviour
     private void BuildScreen()
     {
         var canvas = new SceneObject("AdCheckCanvas") { Layer = 5 };
+        m_Canvas = canvas;
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(720, 1280);
         canvas.AddComponent<UiRaycaster>();
@@ -79,64 +88,126 @@ public sealed class AdCheckScreen : Behaviour
         rect.AnchorMax = Vector2.One;
         back.AddComponent<Image>().Color = new Color(0.12f, 0.14f, 0.18f);
 
-        var title = Node("Title", canvas, new Vector2(0, 590), new Vector2(680, 60)).AddComponent<Text>();
+        var title = Node("Title", canvas, new Vector2(0, 600), new Vector2(680, 50)).AddComponent<Text>();
         title.Value = "Ad check: slots, handlers, state, network, eCPM";
-        title.FontSize = 30;
+        title.FontSize = 28;
         title.Alignment = UiAlignment.MiddleCenter;
 
-        m_List = Node("List", canvas, new Vector2(0, 130), new Vector2(680, 860)).AddComponent<Text>();
-        m_List.FontSize = 22;
+        m_List = Node("List", canvas, new Vector2(0, 215), new Vector2(680, 700)).AddComponent<Text>();
+        m_List.FontSize = 20;
         m_List.Alignment = UiAlignment.UpperLeft;
         m_List.Color = new Color(0.85f, 0.9f, 0.95f);
 
-        var mix = Node("Toggle MixView0", canvas, new Vector2(0, -575), new Vector2(440, 80));
-        mix.AddComponent<Image>().Color = new Color(0.55f, 0.4f, 0.8f);
-        mix.AddComponent<Button>().OnClick.AddListener(ToggleMixView);
-        var mixLabel = Node("Text", mix, Vector2.Zero, new Vector2(440, 80)).AddComponent<Text>();
-        mixLabel.Value = "Show / hide MixView0";
-        mixLabel.FontSize = 28;
-        mixLabel.Alignment = UiAlignment.MiddleCenter;
-        mixLabel.RaycastTarget = false;
-
-        for (var i = 0; i < ShownSlots.Length; i++)
+        var buttons = new List<(string Label, Color Colour, Action Press)>();
+        foreach (var row in TDAdPlacementTable.dataList)
         {
-            var name = ShownSlots[i];
-            var button = Node("Show " + name, canvas, new Vector2(-230 + (i * 230), -470), new Vector2(210, 90));
-            button.AddComponent<Image>().Color = new Color(0.2f, 0.55f, 0.85f);
-            button.AddComponent<Button>().OnClick.AddListener(() => Show(name));
-            var label = Node("Text", button, Vector2.Zero, new Vector2(210, 90)).AddComponent<Text>();
-            label.Value = "Show " + name;
-            label.FontSize = 28;
-            label.Alignment = UiAlignment.MiddleCenter;
-            label.RaycastTarget = false;
+            var id = row.id;
+            buttons.Add((id, PlacementColour(id), () => PressPlacement(id)));
+        }
+
+        buttons.Add(("ADVideoPanel", new Color(0.8f, 0.5f, 0.2f), () => UIMgr.S?.OpenTopPanel((int)SDKUI.VideoADPanel, null)));
+        foreach (var name in ShownSlots)
+        {
+            buttons.Add(("Slot " + name, new Color(0.3f, 0.35f, 0.45f), () => ShowSlot(name)));
+        }
+
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var (label, colour, press) = buttons[i];
+            Button(label, canvas, new Vector2(-228 + (i % 3 * 228), -185 - (i / 3 * 78)), colour, press);
         }
     }
 
-    private static void Show(string name)
+    private static Color PlacementColour(string placement) => AdsMgr.S.GetAdInterfaceByPlacementID(placement, 0)?.adType switch
+    {
+        AdType.RewardedVideo => new Color(0.2f, 0.55f, 0.85f),
+        AdType.Interstitial or AdType.MixFullScreen => new Color(0.2f, 0.6f, 0.45f),
+        AdType.Banner => new Color(0.6f, 0.55f, 0.2f),
+        _ => new Color(0.55f, 0.4f, 0.8f),
+    };
+
+    /// <summary>
+    /// A placement as the game uses it: a full-screen one through the display request (forced, so the no-ads mode does
+    /// not pay it without an ad), a mix one through a mix view that the button shows and hides, a banner shown and hidden.
+    /// </summary>
+    private void PressPlacement(string placement)
+    {
+        switch (AdsMgr.S.GetAdInterfaceByPlacementID(placement, 0)?.adType)
+        {
+            case AdType.MixView:
+                ToggleMix(MixView<AdMixViewView>(placement, new Vector2(0, -60)), placement);
+                break;
+            case AdType.MixViewLazy:
+                ToggleMix(MixView<AdMixViewLazyView>(placement, new Vector2(0, -60)), placement);
+                break;
+            case AdType.Banner:
+                ToggleBanner(placement);
+                break;
+            default:
+                AdDisplayer.Builder().SetPlacementID(placement).SetRewardID(placement).SetForceShow(true)
+                    .SetOnAdShowResultCallback((shown, rewarded, clicked, id) => PlatformLog.Info(string.Format(CultureInfo.InvariantCulture,
+                        "Ad check: {0} shown {1} rewarded {2} clicked {3}", id, shown, rewarded, clicked)))
+                    .Show("adcheck");
+                break;
+        }
+    }
+
+    private T MixView<T>(string key, Vector2 position) where T : Behaviour, new()
+    {
+        if (m_MixViews.TryGetValue(key, out var existing))
+        {
+            return (T)existing;
+        }
+
+        var view = Node("MixView " + key, m_Canvas!, position, new Vector2(600, 320)).AddComponent<T>();
+        m_MixViews[key] = view;
+        return view;
+    }
+
+    private static void ToggleMix(Behaviour view, string placement)
+    {
+        switch (view)
+        {
+            case AdMixViewView mix when mix.isRequested:
+                mix.HideAd();
+                PlatformLog.Info("Ad check: mix view " + placement + " hidden");
+                break;
+            case AdMixViewView mix:
+                mix.BindAdInterface(placement);
+                mix.ShowAd(0, 330);
+                PlatformLog.Info("Ad check: mix view " + placement + " shown " + mix.isShown.ToString(CultureInfo.InvariantCulture) + (mix.adInterface is null ? " (no mix slot)" : string.Empty));
+                break;
+            case AdMixViewLazyView lazy when lazy.isRequested:
+                lazy.HideAd();
+                PlatformLog.Info("Ad check: lazy mix view " + placement + " hidden");
+                break;
+            case AdMixViewLazyView lazy:
+                lazy.BindAdInterface(placement);
+                lazy.ShowAd(0, 330);
+                PlatformLog.Info("Ad check: lazy mix view " + placement + " shown " + lazy.lastShowResult.ToString(CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private void ToggleBanner(string placement)
+    {
+        if (m_ShownBanners.Remove(placement))
+        {
+            AdsMgr.S.HideAdById(placement);
+            PlatformLog.Info("Ad check: banner " + placement + " hidden");
+            return;
+        }
+
+        m_ShownBanners.Add(placement);
+        AdsMgr.S.ShowBannerAd(placement, AdSize.Banner, AdPosition.Bottom, 0, 0, true);
+        PlatformLog.Info("Ad check: banner " + placement + " shown");
+    }
+
+    private static void ShowSlot(string name)
     {
         var slot = AdsMgr.S.GetAdInterface(name);
         var shown = slot is { isAdReady: true } && slot.ShowAd("adcheck");
         PlatformLog.Info("Ad check: " + name + " shown " + shown.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The mix view at a custom grid position (dp from the top left), or hidden again.</summary>
-    private static void ToggleMixView()
-    {
-        if (AdsMgr.S.GetAdInterface("MixView0") is not AdMixAdInterface slot)
-        {
-            return;
-        }
-
-        if (slot.isShowing)
-        {
-            slot.HideAd();
-            PlatformLog.Info("Ad check: MixView0 hidden");
-            return;
-        }
-
-        slot.adMixPos = MixAdPosition.Custom;
-        slot.adCustomGrid = new Game.Core.Maths.Vector2Int(30, 330);
-        PlatformLog.Info("Ad check: MixView0 shown " + slot.ShowAd(string.Empty).ToString(CultureInfo.InvariantCulture));
     }
 
     private void Refresh()
@@ -158,6 +229,19 @@ public sealed class AdCheckScreen : Behaviour
         }
 
         m_List.Value = text.ToString();
+    }
+
+    private static void Button(string label, SceneObject parent, Vector2 position, Color colour, Action press)
+    {
+        var size = new Vector2(218, 68);
+        var button = Node("Button " + label, parent, position, size);
+        button.AddComponent<Image>().Color = colour;
+        button.AddComponent<Button>().OnClick.AddListener(() => press());
+        var text = Node("Text", button, Vector2.Zero, size).AddComponent<Text>();
+        text.Value = label;
+        text.FontSize = label.Length > 16 ? 18 : 22;
+        text.Alignment = UiAlignment.MiddleCenter;
+        text.RaycastTarget = false;
     }
 
     private static SceneObject Node(string name, SceneObject parent, Vector2 position, Vector2 size)

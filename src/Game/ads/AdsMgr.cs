@@ -323,7 +323,7 @@ public sealed class AdsMgr : TSingleton<AdsMgr>
     }
 
     /// <summary>There are no native handlers in this game.</summary>
-    public object? GetNativeAdHandler(string id) => null;
+    public INativeAdHandler? GetNativeAdHandler(string id) => null;
 
     public void HideAllAd()
     {

@@ -16,9 +16,9 @@ internal static class ShippedAds
     /// <summary>
     /// Starts the manager on the shipped tables unless the booted game already did; <paramref name="openGates"/> sets
     /// every placement's time gate to 0 (the shipped interstitial placement is closed for its first 30 s of a run);
-    /// <paramref name="withExchange"/> keeps the exchange network's rows.
+    /// <paramref name="withExchange"/> keeps the exchange network's rows; <paramref name="extraPlacements"/> are placement rows added to the table.
     /// </summary>
-    public static void Start(string packageContent, bool openGates = false, bool withExchange = false)
+    public static void Start(string packageContent, bool openGates = false, bool withExchange = false, params string[] extraPlacements)
     {
         if (AdsMgr.S.isAdDataInited)
         {
@@ -43,7 +43,7 @@ internal static class ShippedAds
             }
         }
 
-        TDAdPlacementTable.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', placements) + "\n"));
+        TDAdPlacementTable.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', placements.Concat(extraPlacements)) + "\n"));
         AdsMgr.S.Init();
         AdsMgr.S.InitAllAdData();
     }

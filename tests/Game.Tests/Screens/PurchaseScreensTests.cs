@@ -192,4 +192,25 @@ public sealed class PurchaseScreensTests : ScreensTestBase
         Assert.True(Logs.Contains("Iap " + row.id + " success"));
         Assert.Equal(20, InitScript.Gems);
     }
+
+    [Theory]
+    [InlineData("fill", true, "补满生命值!")]
+    [InlineData("early-close", false, null)]
+    [InlineData("nofill", false, "视频还没准备好，请稍后再试")]
+    public void The_lives_panel_s_video_refills_the_lives_only_when_watched_to_its_reward(string script, bool refilled, string? toast)
+    {
+        var panel = Open<BuyLifePanel>(UIID.BuyLifePanel);
+        InitScript.lifes = 1;
+        Game.Tests.Ads.ShippedAds.Start(PackageContent, openGates: true);
+        Assert.True(Platform.MediationScript.Apply(script));
+        Game.Ads.AdsMgr.S.PreloadAllAd();
+        Host.RunFrames(10 * 60);
+        Toasts.Clear();
+
+        panel.m_ADBuylifeBtn!.OnClick.Invoke();
+        FinishAd();
+        Assert.Equal(refilled ? InitScript.CurrentCapOfLife : 1, InitScript.lifes);
+        Assert.Equal(toast is null ? [] : [toast], Toasts);
+        Assert.Equal(script == "nofill" ? [] : ["BuyLifePanel_AD"], ShownAds);
+    }
 }

@@ -38,6 +38,13 @@ public static class GameComponents
         ComponentRegistry.Register<Reward.Features.Claim.GetPropertyPanel>();
         ComponentRegistry.Register<Reward.Features.Claim.CreditMixAdDisplayPanel>();
         ComponentRegistry.Register<Ads.AdMixViewView>();
+        ComponentRegistry.Register<Ads.AdMixViewLazyView>();
+        ComponentRegistry.Register<Ads.AdBannerView>();
+        ComponentRegistry.Register<Ads.NativeAdView>();
+        ComponentRegistry.Register<Ads.NativeAdPanel>();
+        ComponentRegistry.Register<Ads.NativeAdHandler>();
+        ComponentRegistry.Register<Ads.ADVideoPanel>();
+        ComponentRegistry.Register<Ads.VideoItem>();
         ComponentRegistry.Register<Ads.AdDisplayer>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditTaskPanel>();
         ComponentRegistry.Register<Reward.Features.Tasks.CreditDailyTaskGroup>();

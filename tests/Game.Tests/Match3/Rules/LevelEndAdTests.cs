@@ -57,6 +57,38 @@ public sealed class LevelEndAdTests : BoardTestBase
     }
 
     [Fact]
+    public void Two_wins_from_level_4_show_the_due_interstitial_then_the_rewarded_video_through_the_win_sequence()
+    {
+        // The shipped gates: the interstitial placement opens 30 s after start-up; ten stored shows make its pacing due.
+        TDRemoteConfigTable.Parse(Encoding.UTF8.GetBytes("ID\t值\nstring\tstring\nId\tValue\nshow_inter_time\t60#6\ninter_weight\t1\n"));
+        PreferenceStore.Current.SetInt(AdsAnalysisDefine.INTER_SHOW_COUNT, 10);
+        Build(Field("0 1 0 2", "2 0 3 1", "3 2 1 3", "1 3 2 0"));
+        CreditRemoteConfMgr.S.playADTypeHandler.SetValues([3, 1, 1]);
+        BlackBox.PlayInterADRemainCount = 0;
+        BlackBox.PlayRewardADRemainCount = 0;
+        PreferenceStore.Current.SetInt("OpenLevel", 4);
+        Controller.currentLevel = 4;
+        ShippedAds.Start(PackageContent);
+        Host.RunFrames(31 * 60);
+        ShippedAds.Ready("Inter0", "fill", Run);
+        ShippedAds.Ready("Reward0", "fill", Run);
+
+        Controller.gameStatus = GameState.PreWinAnimations;
+        Assert.True(Run(() => ShippedAds.ShownTags().Count == 1, 900), "the first win showed no ad");
+        Assert.Equal(["InterFace"], ShippedAds.ShownTags());
+        ShippedAds.Finish(Run);
+        Assert.True(Run(() => Controller.gameStatus == GameState.Win, 300));
+
+        Assert.Equal(5, PreferenceStore.Current.GetInt("OpenLevel", 0));
+        Controller.currentLevel = 5;
+        Controller.gameStatus = GameState.PreWinAnimations;
+        Assert.True(Run(() => ShippedAds.ShownTags().Count == 2, 900), "the second win showed no ad");
+        ShippedAds.Finish(Run);
+        Assert.Equal(["InterFace", "Reward"], ShippedAds.ShownTags());
+        Assert.Contains("观看过关视频成功！！！", Logs.Texts(Engine.Logging.LogKind.Info));
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_calls_the_default_and_no_ready_video_only_warns()
     {
         ShippedAds.Start(PackageContent, openGates: true);

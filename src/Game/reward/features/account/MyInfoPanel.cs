@@ -36,7 +36,7 @@ public sealed class MyInfoPanel : AbstractPanel
     public Button? m_BtnGetInvite;
     public Text? m_ProgressText;
     public Slider? m_ProgressSlider;
-    public AdMixViewView? m_AdView;
+    public AdMixViewLazyView? m_AdView;
     public string m_MixViewName = "InfoMixView";
 
     protected override void OnUIInit()
