@@ -92,41 +92,44 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     public void LevelFailed(string levelID, string reason)
     {
-        if (Repost(() => LevelFailed(levelID, reason)))
+        if (MustPost)
         {
+            Post(() => LevelFailed(levelID, reason));
             return;
         }
 
         Keep("LevelFailed", levelID + ";" + reason);
-        Forward(a => a.LevelFailed(levelID, reason));
+        Forward((levelID, reason), static (a, s) => a.LevelFailed(s.levelID, s.reason));
     }
 
     public void CustomEvent(string eventId, string? label)
     {
-        if (Repost(() => CustomEvent(eventId, label)))
+        if (MustPost)
         {
+            PostCustomEvent(eventId, label);
             return;
         }
 
         label ??= string.Empty;
         var shown = eventId == DataAnalysisDefine.EVT_USER ? "(user id)" : label;
         Keep(eventId, label, shown);
-        Forward(a => a.CustomEvent(eventId, label));
+        Forward((eventId, label), static (a, s) => a.CustomEvent(s.eventId, s.label));
     }
 
     /// <summary>An event with a value and named values; kept as "value;key=value,..." (the label, when given, after the value).</summary>
     public void CustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic)
     {
         var copy = dic is null ? null : new Dictionary<string, string>(dic);
-        if (Repost(() => CustomValueEvent(eventId, value, label, copy)))
+        if (MustPost)
         {
+            PostCustomValueEvent(eventId, value, label, copy);
             return;
         }
 
         var values = string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
         var head = value.ToString(CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(label) ? string.Empty : " " + label);
         Keep(eventId, values.Length == 0 ? head : head + ";" + values);
-        Forward(a => a.CustomValueEvent(eventId, value, label, copy));
+        Forward((eventId, value, label, copy), static (a, s) => a.CustomValueEvent(s.eventId, s.value, s.label, s.copy));
     }
 
     public void CustomEventDuration(string eventID, long duration) => Forward(a => a.CustomEventDuration(eventID, duration));
@@ -138,13 +141,14 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     /// <summary>A payment: cash in currency units and the coins it bought; kept as "Pay" with "cash;coin".</summary>
     public void Pay(double cash, double coin)
     {
-        if (Repost(() => Pay(cash, coin)))
+        if (MustPost)
         {
+            PostPay(cash, coin);
             return;
         }
 
         Keep("Pay", cash.ToString(CultureInfo.InvariantCulture) + ";" + coin.ToString(CultureInfo.InvariantCulture));
-        Forward(a => a.Pay(cash, coin));
+        Forward((cash, coin), static (a, s) => a.Pay(s.cash, s.coin));
     }
 
     /// <summary>A purchase row: its price and item count.</summary>
@@ -161,14 +165,15 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
     {
         var copy = dic is null ? null : new Dictionary<string, string>(dic);
-        if (Repost(() => CustomEventDic(eventId, copy)))
+        if (MustPost)
         {
+            PostCustomEventDic(eventId, copy);
             return;
         }
 
         EventDicSent?.Invoke(eventId, copy);
         Keep(eventId, string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value)));
-        Forward(a => a.CustomEventDic(eventId, copy));
+        Forward((eventId, copy), static (a, s) => a.CustomEventDic(s.eventId, s.copy));
     }
 
     public void CheckRemoteConfig() => Forward(a => a.CheckRemoteConfig());
@@ -429,36 +434,56 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     private void Keep(string eventId, string kept, string? shown = null)
     {
         m_SentEvents.Add((eventId, kept));
+        if (Log.CurrentLevel < LogLevel.Normal)
+        {
+            return;
+        }
+
         shown ??= kept;
         Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(shown) ? string.Empty : " " + shown));
     }
 
-    /// <summary>Off the main thread: posts the call to the main-thread queue and answers true.</summary>
-    private static bool Repost(Action call)
+    /// <summary>Off the main thread (and not already a posted call): the call must go to the main-thread queue.</summary>
+    private static bool MustPost => !MainThreadQueue.IsMainThread && !s_RunningPosted;
+
+    // The posts live in their own methods, so the calls that run at once build no closure.
+    private void PostCustomEvent(string eventId, string? label) => Post(() => CustomEvent(eventId, label));
+
+    private void PostCustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic) =>
+        Post(() => CustomValueEvent(eventId, value, label, dic));
+
+    private void PostCustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic) => Post(() => CustomEventDic(eventId, dic));
+
+    private void PostPay(double cash, double coin) => Post(() => Pay(cash, coin));
+
+    private void PostForward<TState>(TState state, Action<IDataAnalysisAdapter, TState> call) => Post(() => Forward(state, call));
+
+    /// <summary>Posts a call to the main-thread queue; while it runs there it is not posted again.</summary>
+    private static void Post(Action call) => ThreadMgr.S.mainThread.PostAction(() =>
     {
-        if (MainThreadQueue.IsMainThread || s_RunningPosted)
+        s_RunningPosted = true;
+        try
         {
-            return false;
+            call();
+        }
+        finally
+        {
+            s_RunningPosted = false;
+        }
+    });
+
+    private void Forward(Action<IDataAnalysisAdapter> call) => Forward(call, static (a, c) => c(a));
+
+    /// <summary>Hands one call to every back end in registration order; a failing back end is logged and the others still get it.</summary>
+    private void Forward<TState>(TState state, Action<IDataAnalysisAdapter, TState> call)
+    {
+        if (MustPost)
+        {
+            PostForward(state, call);
+            return;
         }
 
-        ThreadMgr.S.mainThread.PostAction(() =>
-        {
-            s_RunningPosted = true;
-            try
-            {
-                call();
-            }
-            finally
-            {
-                s_RunningPosted = false;
-            }
-        });
-        return true;
-    }
-
-    private void Forward(Action<IDataAnalysisAdapter> call)
-    {
-        if (Repost(() => Forward(call)) || !m_Inited || m_QuitDone)
+        if (!m_Inited || m_QuitDone)
         {
             return;
         }
@@ -467,7 +492,7 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
         {
             try
             {
-                call(adapter);
+                call(adapter, state);
             }
             catch (Exception ex)
             {
