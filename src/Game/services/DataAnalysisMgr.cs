@@ -16,8 +16,8 @@ namespace Game.Services;
 /// <summary>
 /// The analytics facade: every subsystem reports here and each call goes to every registered back end in
 /// registration order. On top of that it offers once-ever, once-per-run and once-per-install-day variants, turns panel
-/// opens and closes into events, and runs its own engagement, online-minute, retention and login statistics. Each event
-/// is also kept in <see cref="sentEvents"/> for this run and written as an "Analytics event:" log line. Calls made off
+/// opens and closes into events, and runs its own engagement, online-minute, retention and login statistics. Each event is
+/// also written as an "Analytics event:" log line. Calls made off
 /// the main thread are posted to the main-thread queue; calls before <see cref="Init"/> or after the quit reach no back end.
 /// </summary>
 public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IDataAnalysisAdapter, IPanelEventLogger, ISDKAdapter
@@ -38,7 +38,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     private readonly List<IDataAnalysisAdapter> m_Adapters = new();
     private readonly Dictionary<string, bool> m_SingleEventMap = new(StringComparer.Ordinal);
     private readonly List<int> m_AnalysisLifeFocusMinsList = [1, 2, 3, 5, 10, 20, 30, 60, 120];
-    private readonly List<(string EventId, string Label)> m_SentEvents = new();
     private int m_AnalysisTimer = -1;
     private int m_InstallDays;
     private string m_InstallDaysString = "0";
@@ -52,9 +51,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     /// <summary>The registered back ends, in registration order.</summary>
     public IReadOnlyList<IDataAnalysisAdapter> adapters => m_Adapters;
-
-    /// <summary>The events sent in this run, oldest first.</summary>
-    public IReadOnlyList<(string EventId, string Label)> sentEvents => m_SentEvents;
 
     /// <summary>The id of the 30 s ticker, -1 when none.</summary>
     public int analysisTimer => m_AnalysisTimer;
@@ -433,7 +429,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     private void Keep(string eventId, string kept, string? shown = null)
     {
-        m_SentEvents.Add((eventId, kept));
         if (Log.CurrentLevel < LogLevel.Normal)
         {
             return;

@@ -16,6 +16,8 @@ namespace Game.Tests.Ads;
 /// </summary>
 public sealed class SecondInterstitialAttributionTests : ScreensTestBase
 {
+    protected override bool StartsAnalytics => false;
+
     public override void Dispose()
     {
         AttributionStandIn.ScriptConversion(AttributionStandIn.StatusReply("Organic"));
