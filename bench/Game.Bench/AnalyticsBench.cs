@@ -15,7 +15,9 @@ namespace Game.Bench;
 /// <summary>
 /// Analytics headless on the shipped settings over the SDK stand-ins (main-thread time, warm): one plain event
 /// through the facade, its five back ends and their stand-ins into the sink's queue, and the platform-service start
-/// (crash reporter, facade, remote settings without an address, ads, social, notifications, retention check).
+/// (crash reporter, facade, remote settings without an address, ads, social, notifications, retention check). The
+/// stage benchmarks split the event's path: the back ends without the facade, one bridge call into a stand-in, one sink line.
+/// In a run pinned to one core the sink's writer thread shares it, so its work counts in the figures.
 /// </summary>
 [MemoryDiagnoser]
 public class AnalyticsBench

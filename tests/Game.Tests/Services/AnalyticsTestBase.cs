@@ -1,7 +1,5 @@
 using Engine.Time;
-using Game.Core.Util;
 using Game.Services;
-using Game.Services.Analytics;
 using Platform.Analytics;
 
 namespace Game.Tests.Services;
