@@ -15,11 +15,17 @@ namespace Game.Bench;
 /// <summary>
 /// Analytics headless on the shipped settings over the SDK stand-ins (main-thread time, warm): one plain event
 /// through the facade, its five back ends and their stand-ins into the sink's queue, and the platform-service start
-/// (crash reporter, facade, remote settings without an address, ads, social, notifications, retention check).
+/// (crash reporter, facade, remote settings without an address, ads, social, notifications, retention check). The
+/// stage benchmarks split the event's path: the back ends without the facade, one bridge call into a stand-in, one sink line.
+/// In a run pinned to one core the sink's writer thread shares it, so its work counts in the figures.
 /// </summary>
 [MemoryDiagnoser]
 public class AnalyticsBench
 {
+    private const int SinkBatch = 64;
+
+    private static readonly Engine.Bridge.NativeClass s_UsageSdk = new(UsageStatsStandIn.SdkClass);
+
     private HeadlessHost? m_Host;
 
     [GlobalSetup]
@@ -62,6 +68,35 @@ public class AnalyticsBench
     {
         DataAnalysisMgr.S.CustomEvent("bench_event", "label");
         return DataAnalysisMgr.S.adapters.Count;
+    }
+
+    /// <summary>Stage: the five back ends handed the event directly, without the facade.</summary>
+    [Benchmark]
+    public int StageFiveBackEnds()
+    {
+        var adapters = DataAnalysisMgr.S.adapters;
+        for (var i = 0; i < adapters.Count; i++)
+        {
+            adapters[i].CustomEvent("bench_event", "label");
+        }
+
+        return adapters.Count;
+    }
+
+    /// <summary>Stage: the usage stand-in handed one labelled event through the native bridge (the bridge, the stand-in and the sink's queue).</summary>
+    [Benchmark]
+    public void StageBridgeToStandIn() => s_UsageSdk.CallStatic("onEvent", "bench_event", "label");
+
+    /// <summary>Stage: the sink alone, queue and written line (the writer thread shares the core in a pinned run), per line.</summary>
+    [Benchmark(OperationsPerInvoke = SinkBatch)]
+    public bool StageSinkLineWritten()
+    {
+        for (var i = 0; i < SinkBatch; i++)
+        {
+            AnalyticsEventSink.Write("usage", "onEvent", "bench_event", "label");
+        }
+
+        return AnalyticsEventSink.Drain(TimeSpan.FromSeconds(30));
     }
 
     /// <summary>The platform-service start.</summary>

@@ -79,6 +79,7 @@ public abstract class GameTestBase : IDisposable
     public virtual void Dispose()
     {
         Logs.Dispose();
+        Game.Tests.Services.RecordingAnalyticsAdapter.Detach();
         Host.Dispose();
         SingletonRegistry.ResetAll();
         Log.Level = LogLevel.Normal;

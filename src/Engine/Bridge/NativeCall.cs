@@ -7,11 +7,14 @@ namespace Engine.Bridge;
 internal static class NativeCall
 {
     /// <summary>Runs a call; a missing member logs an error and gives none, a stand-in's failure becomes a <see cref="NativeCallException"/>.</summary>
-    public static object? Run(string className, string member, Func<object?> call)
+    public static object? Run(string className, string member, Func<object?> call) => Run(className, member, call, static c => c());
+
+    /// <summary>As <see cref="Run(string, string, Func{object?})"/>, with the call's state handed over, so a call builds no closure.</summary>
+    public static object? Run<TState>(string className, string member, TState state, Func<TState, object?> call)
     {
         try
         {
-            return call();
+            return call(state);
         }
         catch (NativeMemberMissingException missing)
         {
@@ -31,12 +34,17 @@ internal static class NativeCall
     public static void ReportUnregistered(string className, string member) =>
         PlatformLog.Error($"Native class '{className}' is not registered; '{member}' gives nothing.");
 
-    /// <summary>Native objects go over as the stand-in's own instances.</summary>
+    /// <summary>Native objects go over as the stand-in's own instances; arguments without one go over as they are.</summary>
     public static object?[] Unwrap(object?[]? args)
     {
         if (args is null || args.Length == 0)
         {
             return Array.Empty<object?>();
+        }
+
+        if (Array.FindIndex(args, static a => a is NativeObject) < 0)
+        {
+            return args;
         }
 
         var copy = new object?[args.Length];

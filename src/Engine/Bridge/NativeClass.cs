@@ -58,7 +58,7 @@ public sealed class NativeClass
         }
 
         var handed = NativeCall.Unwrap(args);
-        return NativeCall.Run(ClassName, method, () => nativeClass.CallStatic(method, handed));
+        return NativeCall.Run(ClassName, method, (nativeClass, method, handed), static s => s.nativeClass.CallStatic(s.method, s.handed));
     }
 
     public override string ToString() => ClassName;

@@ -2,14 +2,11 @@ using Game.Core.Data;
 
 namespace Game.Services;
 
-/// <summary>The analytics counters kept in the game data.</summary>
+/// <summary>The analytics counters kept in the game data, saved by name (saves of an earlier field order read the same).</summary>
 public sealed class DataAnalysisData : DataDirtyHandler
 {
     /// <summary>Videos started through the reward shortcut.</summary>
     public int LookADCount;
-    public int GetCoinByADCount;
-    public int CoinBuyLifeCount;
-    public int ADBuyLifeCount;
 
     /// <summary>Levels passed.</summary>
     public int PassLevelCount;
@@ -17,14 +14,18 @@ public sealed class DataAnalysisData : DataDirtyHandler
     /// <summary>Failures per level, as (level, count) entries.</summary>
     public List<FailPassLevelStruct> FailPassLevelList = new();
 
+    public int ADBuyLifeCount;
+    public int CoinBuyLifeCount;
+    public int GetCoinByADCount;
+
     public void SetDefaultValue()
     {
         LookADCount = 0;
-        GetCoinByADCount = 0;
-        CoinBuyLifeCount = 0;
-        ADBuyLifeCount = 0;
         PassLevelCount = 0;
         FailPassLevelList = new List<FailPassLevelStruct>();
+        ADBuyLifeCount = 0;
+        CoinBuyLifeCount = 0;
+        GetCoinByADCount = 0;
     }
 
     public void UpdatePassLevelCount(int count)

@@ -16,8 +16,8 @@ namespace Game.Services;
 /// <summary>
 /// The analytics facade: every subsystem reports here and each call goes to every registered back end in
 /// registration order. On top of that it offers once-ever, once-per-run and once-per-install-day variants, turns panel
-/// opens and closes into events, and runs its own engagement, online-minute, retention and login statistics. Each event
-/// is also kept in <see cref="sentEvents"/> for this run and written as an "Analytics event:" log line. Calls made off
+/// opens and closes into events, and runs its own engagement, online-minute, retention and login statistics. Each event is
+/// also written as an "Analytics event:" log line. Calls made off
 /// the main thread are posted to the main-thread queue; calls before <see cref="Init"/> or after the quit reach no back end.
 /// </summary>
 public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IDataAnalysisAdapter, IPanelEventLogger, ISDKAdapter
@@ -38,7 +38,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     private readonly List<IDataAnalysisAdapter> m_Adapters = new();
     private readonly Dictionary<string, bool> m_SingleEventMap = new(StringComparer.Ordinal);
     private readonly List<int> m_AnalysisLifeFocusMinsList = [1, 2, 3, 5, 10, 20, 30, 60, 120];
-    private readonly List<(string EventId, string Label)> m_SentEvents = new();
     private int m_AnalysisTimer = -1;
     private int m_InstallDays;
     private string m_InstallDaysString = "0";
@@ -52,9 +51,6 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     /// <summary>The registered back ends, in registration order.</summary>
     public IReadOnlyList<IDataAnalysisAdapter> adapters => m_Adapters;
-
-    /// <summary>The events sent in this run, oldest first.</summary>
-    public IReadOnlyList<(string EventId, string Label)> sentEvents => m_SentEvents;
 
     /// <summary>The id of the 30 s ticker, -1 when none.</summary>
     public int analysisTimer => m_AnalysisTimer;
@@ -92,41 +88,44 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     public void LevelFailed(string levelID, string reason)
     {
-        if (Repost(() => LevelFailed(levelID, reason)))
+        if (MustPost)
         {
+            Post(() => LevelFailed(levelID, reason));
             return;
         }
 
         Keep("LevelFailed", levelID + ";" + reason);
-        Forward(a => a.LevelFailed(levelID, reason));
+        Forward((levelID, reason), static (a, s) => a.LevelFailed(s.levelID, s.reason));
     }
 
     public void CustomEvent(string eventId, string? label)
     {
-        if (Repost(() => CustomEvent(eventId, label)))
+        if (MustPost)
         {
+            PostCustomEvent(eventId, label);
             return;
         }
 
         label ??= string.Empty;
         var shown = eventId == DataAnalysisDefine.EVT_USER ? "(user id)" : label;
         Keep(eventId, label, shown);
-        Forward(a => a.CustomEvent(eventId, label));
+        Forward((eventId, label), static (a, s) => a.CustomEvent(s.eventId, s.label));
     }
 
     /// <summary>An event with a value and named values; kept as "value;key=value,..." (the label, when given, after the value).</summary>
     public void CustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic)
     {
         var copy = dic is null ? null : new Dictionary<string, string>(dic);
-        if (Repost(() => CustomValueEvent(eventId, value, label, copy)))
+        if (MustPost)
         {
+            PostCustomValueEvent(eventId, value, label, copy);
             return;
         }
 
         var values = string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value));
         var head = value.ToString(CultureInfo.InvariantCulture) + (string.IsNullOrEmpty(label) ? string.Empty : " " + label);
         Keep(eventId, values.Length == 0 ? head : head + ";" + values);
-        Forward(a => a.CustomValueEvent(eventId, value, label, copy));
+        Forward((eventId, value, label, copy), static (a, s) => a.CustomValueEvent(s.eventId, s.value, s.label, s.copy));
     }
 
     public void CustomEventDuration(string eventID, long duration) => Forward(a => a.CustomEventDuration(eventID, duration));
@@ -138,13 +137,14 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     /// <summary>A payment: cash in currency units and the coins it bought; kept as "Pay" with "cash;coin".</summary>
     public void Pay(double cash, double coin)
     {
-        if (Repost(() => Pay(cash, coin)))
+        if (MustPost)
         {
+            PostPay(cash, coin);
             return;
         }
 
         Keep("Pay", cash.ToString(CultureInfo.InvariantCulture) + ";" + coin.ToString(CultureInfo.InvariantCulture));
-        Forward(a => a.Pay(cash, coin));
+        Forward((cash, coin), static (a, s) => a.Pay(s.cash, s.coin));
     }
 
     /// <summary>A purchase row: its price and item count.</summary>
@@ -161,14 +161,15 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
     public void CustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic)
     {
         var copy = dic is null ? null : new Dictionary<string, string>(dic);
-        if (Repost(() => CustomEventDic(eventId, copy)))
+        if (MustPost)
         {
+            PostCustomEventDic(eventId, copy);
             return;
         }
 
         EventDicSent?.Invoke(eventId, copy);
         Keep(eventId, string.Join(",", (copy ?? new Dictionary<string, string>()).Select(p => p.Key + "=" + p.Value)));
-        Forward(a => a.CustomEventDic(eventId, copy));
+        Forward((eventId, copy), static (a, s) => a.CustomEventDic(s.eventId, s.copy));
     }
 
     public void CheckRemoteConfig() => Forward(a => a.CheckRemoteConfig());
@@ -428,37 +429,56 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
 
     private void Keep(string eventId, string kept, string? shown = null)
     {
-        m_SentEvents.Add((eventId, kept));
+        if (Log.CurrentLevel < LogLevel.Normal)
+        {
+            return;
+        }
+
         shown ??= kept;
         Log.i("Analytics event: " + eventId + (string.IsNullOrEmpty(shown) ? string.Empty : " " + shown));
     }
 
-    /// <summary>Off the main thread: posts the call to the main-thread queue and answers true.</summary>
-    private static bool Repost(Action call)
+    /// <summary>Off the main thread (and not already a posted call): the call must go to the main-thread queue.</summary>
+    private static bool MustPost => !MainThreadQueue.IsMainThread && !s_RunningPosted;
+
+    // The posts live in their own methods, so the calls that run at once build no closure.
+    private void PostCustomEvent(string eventId, string? label) => Post(() => CustomEvent(eventId, label));
+
+    private void PostCustomValueEvent(string eventId, float value, string? label, IReadOnlyDictionary<string, string>? dic) =>
+        Post(() => CustomValueEvent(eventId, value, label, dic));
+
+    private void PostCustomEventDic(string eventId, IReadOnlyDictionary<string, string>? dic) => Post(() => CustomEventDic(eventId, dic));
+
+    private void PostPay(double cash, double coin) => Post(() => Pay(cash, coin));
+
+    private void PostForward<TState>(TState state, Action<IDataAnalysisAdapter, TState> call) => Post(() => Forward(state, call));
+
+    /// <summary>Posts a call to the main-thread queue; while it runs there it is not posted again.</summary>
+    private static void Post(Action call) => ThreadMgr.S.mainThread.PostAction(() =>
     {
-        if (MainThreadQueue.IsMainThread || s_RunningPosted)
+        s_RunningPosted = true;
+        try
         {
-            return false;
+            call();
+        }
+        finally
+        {
+            s_RunningPosted = false;
+        }
+    });
+
+    private void Forward(Action<IDataAnalysisAdapter> call) => Forward(call, static (a, c) => c(a));
+
+    /// <summary>Hands one call to every back end in registration order; a failing back end is logged and the others still get it.</summary>
+    private void Forward<TState>(TState state, Action<IDataAnalysisAdapter, TState> call)
+    {
+        if (MustPost)
+        {
+            PostForward(state, call);
+            return;
         }
 
-        ThreadMgr.S.mainThread.PostAction(() =>
-        {
-            s_RunningPosted = true;
-            try
-            {
-                call();
-            }
-            finally
-            {
-                s_RunningPosted = false;
-            }
-        });
-        return true;
-    }
-
-    private void Forward(Action<IDataAnalysisAdapter> call)
-    {
-        if (Repost(() => Forward(call)) || !m_Inited || m_QuitDone)
+        if (!m_Inited || m_QuitDone)
         {
             return;
         }
@@ -467,7 +487,7 @@ public sealed partial class DataAnalysisMgr : TSingleton<DataAnalysisMgr>, IData
         {
             try
             {
-                call(adapter);
+                call(adapter, state);
             }
             catch (Exception ex)
             {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -12,7 +13,7 @@ namespace Platform.Analytics;
 /// Where the analytics stand-ins upload what they accepted: "analytics/events.jsonl" in the persistent data folder,
 /// one JSON object per call (seq, time, sdk, call, name, label, params, value). The sequence number and the engine's
 /// wall-clock time are taken on the caller's thread in call order; one writer thread appends the lines in that order
-/// and flushes each; the quit sequence waits until all are written. The file is rotated to "events.1.jsonl" at 20 MB. A file that cannot be written logs one error
+/// and flushes what it took at each pass; the quit sequence waits until all are written. The file is rotated to "events.1.jsonl" at 20 MB. A file that cannot be written logs one error
 /// and the sink drops what follows; the game goes on.
 /// </summary>
 public static class AnalyticsEventSink
@@ -29,6 +30,7 @@ public static class AnalyticsEventSink
     // Callers only append here; the writer takes the whole list at its next pass, so a call never wakes a thread.
     private static List<Entry> s_Queue = new();
     private static readonly JsonWriterOptions s_Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly byte[] s_NewLine = System.Text.Encoding.UTF8.GetBytes(Environment.NewLine);
     private static long s_Seq;
     private static int s_Pending;
     private static bool s_Failed;
@@ -116,8 +118,9 @@ public static class AnalyticsEventSink
 
     private static void Run()
     {
-        StreamWriter? writer = null;
-        string? openPath = null;
+        var file = new SinkFile();
+        var line = new ArrayBufferWriter<byte>(512);
+        var json = new Utf8JsonWriter(line, s_Json);
         while (true)
         {
             List<Entry> batch;
@@ -132,36 +135,30 @@ public static class AnalyticsEventSink
                 s_Queue = new List<Entry>();
             }
 
-            foreach (var entry in batch)
+            // The batch's lines go out in order and are flushed together: a line is on disk before the batch counts as written.
+            var path = string.Empty;
+            try
             {
-                var path = entry.Path;
-                try
+                foreach (var entry in batch)
                 {
-                    if (!s_Failed)
+                    if (s_Failed)
                     {
-                        if (openPath != path || (writer is not null && writer.BaseStream.Length >= RotateBytes))
-                        {
-                            writer?.Dispose();
-                            writer = Open(path);
-                            openPath = path;
-                        }
-
-                        writer!.WriteLine(Format(entry));
-                        writer.Flush();
-                    }
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    writer?.Dispose();
-                    writer = null;
-                    openPath = null;
-                    lock (s_Gate)
-                    {
-                        s_Failed = true;
+                        break;
                     }
 
-                    PlatformLog.Error("Analytics sink cannot write " + path + ": " + ex.Message + "; events are no longer kept.");
+                    path = entry.Path;
+                    line.ResetWrittenCount();
+                    json.Reset(line);
+                    Format(json, entry);
+                    line.Write(s_NewLine);
+                    file.Append(path, line.WrittenSpan);
                 }
+
+                file.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Fail(file, path, ex);
             }
 
             lock (s_Gate)
@@ -172,66 +169,63 @@ public static class AnalyticsEventSink
         }
     }
 
-    private static string Format(Entry entry)
+    /// <summary>A file that cannot be written is closed and logged once; the sink keeps no more events.</summary>
+    private static void Fail(SinkFile file, string path, Exception ex)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, s_Json))
+        file.Close();
+        lock (s_Gate)
         {
-            json.WriteStartObject();
-            json.WriteNumber("seq", entry.Seq);
-            json.WriteString("time", entry.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("sdk", entry.Sdk);
-            json.WriteString("call", entry.Call);
-            json.WriteString("name", entry.Name);
-            if (entry.Label is null)
-            {
-                json.WriteNull("label");
-            }
-            else
-            {
-                json.WriteString("label", entry.Label);
-            }
+            s_Failed = true;
+        }
 
-            if (entry.Params is null)
-            {
-                json.WriteNull("params");
-            }
-            else
-            {
-                json.WriteStartObject("params");
-                foreach (var pair in entry.Params)
-                {
-                    json.WriteString(pair.Key, pair.Value);
-                }
+        PlatformLog.Error("Analytics sink cannot write " + path + ": " + ex.Message + "; events are no longer kept.");
+    }
 
-                json.WriteEndObject();
-            }
+    private static void Format(Utf8JsonWriter json, Entry entry)
+    {
+        Span<char> time = stackalloc char[24];
+        entry.Time.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteNumber("seq", entry.Seq);
+        json.WriteString("time", time[..timeLength]);
+        json.WriteString("sdk", entry.Sdk);
+        json.WriteString("call", entry.Call);
+        json.WriteString("name", entry.Name);
+        if (entry.Label is null)
+        {
+            json.WriteNull("label");
+        }
+        else
+        {
+            json.WriteString("label", entry.Label);
+        }
 
-            if (entry.Value is double value)
+        if (entry.Params is null)
+        {
+            json.WriteNull("params");
+        }
+        else
+        {
+            json.WriteStartObject("params");
+            foreach (var pair in entry.Params)
             {
-                json.WriteNumber("value", value);
-            }
-            else
-            {
-                json.WriteNull("value");
+                json.WriteString(pair.Key, pair.Value);
             }
 
             json.WriteEndObject();
         }
 
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    private static StreamWriter Open(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length >= RotateBytes)
+        if (entry.Value is double value)
         {
-            File.Move(path, Path.Combine(info.DirectoryName!, RotatedFileName), overwrite: true);
+            json.WriteNumber("value", value);
+        }
+        else
+        {
+            json.WriteNull("value");
         }
 
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
+        json.WriteEndObject();
+        json.Flush();
     }
 
     private sealed record Entry(string Path, long Seq, DateTime Time, string Sdk, string Call, string Name, string? Label, KeyValuePair<string, string>[]? Params, double? Value);

@@ -9,6 +9,8 @@ namespace Game.Tests.Ads;
 /// <summary>Interstitial pacing: the interval, the grades, the interval check and the stored counters.</summary>
 public sealed class AdPacingTests : AdTestBase
 {
+    public AdPacingTests() => Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
+
     [Theory]
     [InlineData(0.5f, 10, 2, 4, 20)]
     [InlineData(0.5f, 25, 0, 0, 0)]

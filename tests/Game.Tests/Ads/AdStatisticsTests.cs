@@ -8,6 +8,8 @@ namespace Game.Tests.Ads;
 /// <summary>Slot statistics by slot type and the per-slot impression counts.</summary>
 public sealed class AdStatisticsTests : AdTestBase
 {
+    public AdStatisticsTests() => Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
+
     [Fact]
     public void Every_tenth_impression_of_a_slot_reports_its_count_and_every_one_its_slot()
     {
@@ -38,7 +40,7 @@ public sealed class AdStatisticsTests : AdTestBase
         logger.LogIPU(row);
         logger.LogIPU(null);
 
-        var sent = DataAnalysisMgr.S.sentEvents;
+        var sent = Game.Tests.Services.RecordingAnalyticsAdapter.Events;
         Assert.Equal(ipu is null ? 0 : 3, sent.Count(e => e.EventId == ipu));
         Assert.Equal(ipu is null ? 0 : 1, sent.Count(e => e.EventId == ipu && e.Label.StartsWith("INIT", StringComparison.Ordinal)));
         Assert.Equal(impression is null ? 0 : 1, sent.Count(e => e.EventId == impression));
@@ -53,6 +55,6 @@ public sealed class AdStatisticsTests : AdTestBase
         logger.LogIPUInit();
         logger.LogFill(null);
         logger.LogIPU(null);
-        Assert.DoesNotContain(DataAnalysisMgr.S.sentEvents, e => e.EventId is "IPU_Interstitial" or "ad_fill_count_unitid" or "InterfaceCount");
+        Assert.DoesNotContain(Game.Tests.Services.RecordingAnalyticsAdapter.Events, e => e.EventId is "IPU_Interstitial" or "ad_fill_count_unitid" or "InterfaceCount");
     }
 }

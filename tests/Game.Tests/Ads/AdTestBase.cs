@@ -82,6 +82,7 @@ public abstract class AdTestBase : StartupTestBase
     /// <summary>Both stages of the manager on the tables the test wrote.</summary>
     protected static AdsMgr StartAds()
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         var ads = AdsMgr.S;
         ads.Init();
         ads.InitAllAdData();
@@ -94,7 +95,7 @@ public abstract class AdTestBase : StartupTestBase
     protected void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds * 60));
 
     protected List<(string EventId, string Label)> Events(string eventId) =>
-        DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == eventId).ToList();
+        Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == eventId).ToList();
 
     public override void Dispose()
     {

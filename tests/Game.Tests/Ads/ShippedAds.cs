@@ -20,6 +20,7 @@ internal static class ShippedAds
     /// </summary>
     public static void Start(string packageContent, bool openGates = false, bool withExchange = false, params string[] extraPlacements)
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         if (AdsMgr.S.isAdDataInited)
         {
             return;
@@ -73,7 +74,7 @@ internal static class ShippedAds
 
     /// <summary>The tags of the full-screen ads shown so far, oldest first.</summary>
     public static List<string> ShownTags() =>
-        DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == DataAnalysisDefine.EVTLOG_AD_SHOW).Select(e => TagOf(e.Label)).ToList();
+        Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == DataAnalysisDefine.EVTLOG_AD_SHOW).Select(e => TagOf(e.Label)).ToList();
 
     private static string TagOf(string values)
     {

@@ -231,13 +231,14 @@ public sealed class RemoteRefreshTests : AssetServerTestBase
     [InlineData("", "market://details?id=com.other.app")]
     public void Only_web_addresses_of_the_listing_are_opened(string downloadUrl, string? opened)
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         TDAppConfigTable.Parse(Encoding.UTF8.GetBytes($"ID\t值\nstring\tstring\nId\tValue\ncom.other.app\tAndroid\ncom.other.app.download_android\t{downloadUrl}\n"));
         AppShell.OpenedUrls.Clear();
         RemoteConfigMgr.S.OpenAppDownloadUrl(TDAppConfigTable.GetConfigHandler("com.other.app"));
 
         Assert.Equal(opened is null ? [] : [opened], AppShell.OpenedUrls);
         Assert.Equal(opened is null, Warnings.Any(w => w.Contains("is not an http or https address", StringComparison.Ordinal)));
-        Assert.Equal(downloadUrl.Length == 0, DataAnalysisMgr.S.sentEvents.Contains((SocialMgr.CrossPromotionEvent, "com.other.app")));
+        Assert.Equal(downloadUrl.Length == 0, Game.Tests.Services.RecordingAnalyticsAdapter.Events.Contains((SocialMgr.CrossPromotionEvent, "com.other.app")));
     }
 
     [Fact]

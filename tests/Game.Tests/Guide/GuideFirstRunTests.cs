@@ -93,7 +93,7 @@ public sealed class GuideFirstRunTests : StartupTestBase
         Assert.Equal(FirstRunLines, GuideLines);
         Assert.Equal(
             ["Start_101", "Finish_101", "Start_102", "Finish_102", "Start_201", "Finish_201", "Start_202", "Finish_202"],
-            DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == "Guide").Select(e => e.Label));
+            Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == "Guide").Select(e => e.Label));
         Assert.True(DataRecord.S.GetBool("guide_2", false));
         Assert.Equal(102, DataRecord.S.GetInt("guidekey_1", 0));
         Assert.Equal(202, DataRecord.S.GetInt("guidekey_2", 0));

@@ -33,6 +33,7 @@ public abstract class GuideTestBase : UITestBase
 
     protected GuideTestBase()
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         ComponentRegistry.Register<ClickProbe>();
         ProbeCommand.All.Clear();
         ProbeTrigger.All.Clear();
@@ -67,7 +68,7 @@ public abstract class GuideTestBase : UITestBase
     /// <summary>The guide lines of the log ("#Guide Start:1", ...), in order.</summary>
     protected List<string> GuideLines => Infos.Where(t => t.StartsWith('#')).ToList();
 
-    protected static List<string> Labels => Game.Services.DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == "Guide").Select(e => e.Label).ToList();
+    protected static List<string> Labels => Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == "Guide").Select(e => e.Label).ToList();
 
     protected void AddTargetPanel(int id, string name, string values = "{}")
     {

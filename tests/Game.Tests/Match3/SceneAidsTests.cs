@@ -21,6 +21,7 @@ public sealed class SceneAidsTests : StartupTestBase
     [Fact]
     public void The_scene_shows_the_stored_level_s_backdrop_and_forwards_the_level_entry()
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         PreferenceStore.Current.SetInt(LevelManager.OpenLevelKey, 45);
         ServerTimeConfig.OverrideAddress(new Uri(Path.Combine(Root, "no-page")).AbsoluteUri);
         Game.Startup.GameDataMgr.S.Init();
@@ -32,6 +33,6 @@ public sealed class SceneAidsTests : StartupTestBase
 
         LevelManager.THIS!.gameStatus = GameState.PrepareGame;
         Host.RunFrames(2);
-        Assert.Contains(("OnEnterGame", "45"), DataAnalysisMgr.S.sentEvents);
+        Assert.Contains(("OnEnterGame", "45"), Game.Tests.Services.RecordingAnalyticsAdapter.Events);
     }
 }

@@ -83,11 +83,12 @@ public sealed class CreditLocalDataTests : GameTestBase
     [InlineData("100001", null, "open-1", false)]
     public void An_account_reply_reports_the_login_except_when_a_guest_was_just_bound(string? storedUser, string? storedOpenId, string? replyOpenId, bool loginEvent)
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         var account = new CreditLocalInfoMgr().data!;
         (account.userId, account.wechatId) = (storedUser, storedOpenId);
         account.UpdateNetData(new UserData { id = "100001", wechat_openid = replyOpenId, coin = 3 });
 
-        Assert.Equal(loginEvent, DataAnalysisMgr.S.sentEvents.Any(e => e.EventId == DataAnalysisDefine.W_LOG_IN));
+        Assert.Equal(loginEvent, Game.Tests.Services.RecordingAnalyticsAdapter.Events.Any(e => e.EventId == DataAnalysisDefine.W_LOG_IN));
         Assert.Equal(!loginEvent, Logs.Messages.Any(m => m.Text == "binding wechat in game"));
         Assert.Equal(replyOpenId, account.wechatId);
     }

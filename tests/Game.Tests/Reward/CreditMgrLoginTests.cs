@@ -90,7 +90,7 @@ public sealed class CreditMgrLoginTests : StartupTestBase
         page.OnClickLogin();
         Assert.Equal([CreditPrivacyPanel.DisagreeTip, CreditLoginPanel.AgreeFirstTip, CreditLoginPanel.AgreeFirstTip], m_Toasts);
         Assert.Equal(0, ChatShareStandIn.LoginCount);
-        Assert.Equal(["CreditPrivacy:false"], Game.Services.DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == "CreditPrivacy").Select(e => e.EventId + ":" + e.Label));
+        Assert.Equal(["CreditPrivacy:false"], Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == "CreditPrivacy").Select(e => e.EventId + ":" + e.Label));
     }
 
     [Theory]

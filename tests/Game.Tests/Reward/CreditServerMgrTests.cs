@@ -78,7 +78,7 @@ public sealed class CreditServerMgrTests : StartupTestBase
         Assert.EndsWith(" missionsubmit", line, StringComparison.Ordinal);
         // Analytics calls made off the main thread reach the facade at the main thread's next pass.
         Host.RunFrames(2);
-        var timeoutEvent = DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == CreditServerMgr.EVT_SUBMIT_TIMEOUT).ToList();
+        var timeoutEvent = Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == CreditServerMgr.EVT_SUBMIT_TIMEOUT).ToList();
         Assert.Equal(serverStopped ? ["netstate=true,missionID=daily_videoreward"] : Array.Empty<string>(), timeoutEvent.Select(e => e.Label));
         Assert.Equal("1000", Account.strPt);
     }

@@ -100,7 +100,7 @@ public sealed class SignAndWithdrawFlowTests : StartupTestBase
         Assert.Equal(submits + 1, Reward.RequestCount(RewardPaths.MissionSubmit));
         Assert.Equal(("100", true), (claim.reward.ToString(), claim.showDouble));
         Assert.Equal((1, 1100), (Account.signData!.signId, Coins));
-        Assert.Equal(new[] { "w_check_in 1" }, Game.Services.DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == "w_check_in").Select(e => e.EventId + " " + e.Label));
+        Assert.Equal(new[] { "w_check_in 1" }, Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == "w_check_in").Select(e => e.EventId + " " + e.Label));
 
         RewardAdReady();
         claim.m_BtnDouble!.OnClick.Invoke();

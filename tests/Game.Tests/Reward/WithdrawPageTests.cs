@@ -89,7 +89,7 @@ public sealed class WithdrawPageTests : ScreensTestBase
         Assert.Equal(new[] { "售价:10000金币", "售价:50000金币" }, shown.Select(i => i.m_TxtPrice!.Value));
         Assert.Equal(("withdraw_2", "所需金币 10000"), (page.curItem!.missionId, page.m_TxtPrice!.Value));
         Assert.True(page.items[0].m_ImgNew!.SceneObject.ActiveSelf);
-        Assert.Equal(new[] { "withdraw_OpenPanel" }, Game.Services.DataAnalysisMgr.S.sentEvents.Where(e => e.EventId.StartsWith("withdraw_", StringComparison.Ordinal)).Select(e => e.EventId));
+        Assert.Equal(new[] { "withdraw_OpenPanel" }, Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId.StartsWith("withdraw_", StringComparison.Ordinal)).Select(e => e.EventId));
     }
 
     [Fact]

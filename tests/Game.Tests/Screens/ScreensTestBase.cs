@@ -25,7 +25,14 @@ public abstract class ScreensTestBase : StartupTestBase
         GameDataMgr.S.Init();
         TDLanguageTable.Parse(File.ReadAllBytes(Path.Combine(PackageContent, "config", "language.txt")));
         FloatMessage.S.MessageShown += Toasts.Add;
+        if (StartsAnalytics)
+        {
+            Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
+        }
     }
+
+    /// <summary>Whether the analytics facade starts with the world, its events recorded; a test that starts it itself says no.</summary>
+    protected virtual bool StartsAnalytics => true;
 
     protected List<string> Toasts { get; } = new();
 
@@ -37,7 +44,7 @@ public abstract class ScreensTestBase : StartupTestBase
 
     /// <summary>Labels of the analytics events of that id sent so far.</summary>
     protected static List<string> Events(string id) =>
-        DataAnalysisMgr.S.sentEvents.Where(e => e.EventId == id).Select(e => e.Label).ToList();
+        Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => e.EventId == id).Select(e => e.Label).ToList();
 
     /// <summary>Moves the wall clock on (or back).</summary>
     protected void Advance(TimeSpan span) => Host.AdvanceWallClock(span);

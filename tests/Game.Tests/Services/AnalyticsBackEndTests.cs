@@ -110,7 +110,7 @@ public sealed class AnalyticsBackEndTests : AnalyticsTestBase
         Assert.Equal("organic", Prefs.GetString(AttributionCallbacks.AttributionKey, string.Empty));
         Assert.Equal(
             [("BrindlowAttribute", "organic"), ("BrindlowTrackerExpection", "non-organic")],
-            Facade.sentEvents.Where(e => e.EventId.StartsWith("Brindlow", StringComparison.Ordinal)));
+            Sink("usage").Where(e => Name(e).StartsWith("Brindlow", StringComparison.Ordinal)).Select(e => (Name(e), e.GetProperty("label").GetString())));
         Assert.Equal(2, Logs.Texts(LogKind.Error).Count(e => e.StartsWith("Conversion data", StringComparison.Ordinal)));
     }
 

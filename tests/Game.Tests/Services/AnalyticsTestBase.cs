@@ -1,7 +1,5 @@
 using Engine.Time;
-using Game.Core.Util;
 using Game.Services;
-using Game.Services.Analytics;
 using Platform.Analytics;
 
 namespace Game.Tests.Services;
@@ -16,26 +14,13 @@ public abstract class AnalyticsTestBase : GameTestBase
 
     protected AnalyticsTestBase()
     {
-        RecordingAnalyticsAdapter.Received.Clear();
-        ClassRegistry.Register<RecordingAnalyticsAdapter>(UsageStatsAdapter.ClassName);
+        RecordingAnalyticsAdapter.Register();
         WriteSettings(OnlyUsage);
         Now = new DateTime(2026, 3, 10, 9, 0, 0);
     }
 
     /// <summary>Settings with the usage-statistics record only.</summary>
-    protected const string OnlyUsage = """
-        {
-          "$type": "SDKConfig",
-          "crashReportConfig": { "isEnable": false },
-          "dataAnalysisConfig": {
-            "attributionConfig": { "isEnable": false },
-            "usageStatsConfig": { "isEnable": true, "androidAppKey": "k" },
-            "gameStatsConfig": { "isEnable": false },
-            "appStatsConfig": { "isEnable": false },
-            "trackingSdkConfig": { "isEnable": false }
-          }
-        }
-        """;
+    protected const string OnlyUsage = RecordingAnalyticsAdapter.OnlyUsage;
 
     private DateTime m_Now;
 
@@ -59,6 +44,9 @@ public abstract class AnalyticsTestBase : GameTestBase
 
     protected static List<string> Received => RecordingAnalyticsAdapter.Received;
 
+    /// <summary>What the recorder received as (id, label) pairs.</summary>
+    protected static List<(string EventId, string Label)> Recorded => RecordingAnalyticsAdapter.Events;
+
     protected static DataAnalysisMgr Facade => DataAnalysisMgr.S;
 
     protected void WriteSettings(string json) => WriteContent("Resources/Config/SDKConfig.json", json);
@@ -76,7 +64,7 @@ public abstract class AnalyticsTestBase : GameTestBase
 
     public override void Dispose()
     {
-        ClassRegistry.Register<UsageStatsAdapter>(UsageStatsAdapter.ClassName);
+        RecordingAnalyticsAdapter.Detach();
         Clock.WallClock = m_OldWallClock;
         base.Dispose();
     }

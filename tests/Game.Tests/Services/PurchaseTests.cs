@@ -36,7 +36,7 @@ public sealed class PurchaseTests : ScreensTestBase
     }
 
     private static List<(string EventId, string Label)> Sent(params string[] ids) =>
-        DataAnalysisMgr.S.sentEvents.Where(e => ids.Contains(e.EventId)).ToList();
+        Game.Tests.Services.RecordingAnalyticsAdapter.Events.Where(e => ids.Contains(e.EventId)).ToList();
 
     [Fact]
     public void The_product_list_prices_the_rows_and_warns_of_a_stranger()
@@ -65,7 +65,7 @@ public sealed class PurchaseTests : ScreensTestBase
         DataAnalysisMgr.S.CustomEvent("mark", string.Empty);
         mgr.DoPurchase(TDPurchaseTable.GetData("gems_small"));
         Host.RunFrames(3);
-        var events = DataAnalysisMgr.S.sentEvents.SkipWhile(e => e.EventId != "mark").Skip(1).Select(e => e.EventId + " " + e.Label).ToList();
+        var events = Game.Tests.Services.RecordingAnalyticsAdapter.Events.SkipWhile(e => e.EventId != "mark").Skip(1).Select(e => e.EventId + " " + e.Label).ToList();
         Assert.Equal(["PurchaseRequest gems_small", "Pay " + cash + ";500", "PurchaseSuccess gems_small"], events);
         Assert.Equal(["2000013 gems_small"], m_Order);
         Assert.Equal(1, Prefs.GetInt(PurchaseMgr.PurchaseUserTag, 0));

@@ -88,6 +88,29 @@ public sealed class GameDataTests : GameTestBase
         }
     }
 
+    [Fact]
+    public void An_analytics_record_saved_in_the_earlier_field_order_keeps_its_counts_and_is_written_in_the_current_order()
+    {
+        GameDataMgr.S.Init();
+        GameDataMgr.S.Save();
+        RewriteDocument(document => document["dataAnalysis"] = JsonNode.Parse("""
+            {"LookADCount":3,"GetCoinByADCount":4,"CoinBuyLifeCount":5,"ADBuyLifeCount":6,"PassLevelCount":7,
+             "FailPassLevelList":[{"level":2,"count":8},{"levelID":9,"count":1}]}
+            """));
+
+        Restart();
+        GameDataMgr.S.Init();
+        var data = GameDataMgr.S.GetDataAnalysis()!;
+        Assert.Empty(Logs.Errors);
+        Assert.Equal((3, 7, 6, 5, 4), (data.LookADCount, data.PassLevelCount, data.ADBuyLifeCount, data.CoinBuyLifeCount, data.GetCoinByADCount));
+        Assert.Equal((8, 1, 0), (data.GetFailCountByLevelID(2), data.GetFailCountByLevelID(9), data.GetFailCountByLevelID(5)));
+
+        GameDataMgr.S.Save();
+        List<string>? written = null;
+        RewriteDocument(document => written = document["dataAnalysis"]!.AsObject().Select(p => p.Key).ToList());
+        Assert.Equal(["LookADCount", "PassLevelCount", "FailPassLevelList", "ADBuyLifeCount", "CoinBuyLifeCount", "GetCoinByADCount"], written);
+    }
+
     /// <summary>Changes the saved game data's document and writes it back in the store's format.</summary>
     private static void RewriteDocument(Action<JsonObject> change)
     {

@@ -33,6 +33,9 @@ public abstract class StartupTestBase : GameTestBase
         CreditHttpConfig.OverrideAddresses(null, string.Empty);
         Game.Services.SDKConfig.OverrideRemoteConfUrl(string.Empty);
 
+        // Whatever starts the analytics facade, its usage-statistics back end records the events for the test.
+        Game.Tests.Services.RecordingAnalyticsAdapter.Register();
+
         // The shipped settings download remote tables; runs on the shipped package keep to its tables.
         AppConfig.OverrideResUpdate(null, false);
     }

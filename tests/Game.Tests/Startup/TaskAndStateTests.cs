@@ -64,6 +64,7 @@ public sealed class TaskAndStateTests : GameTestBase
     [Fact]
     public void The_game_state_manager_notifies_observers_in_order_and_warns_about_bad_adds_and_removes()
     {
+        Game.Tests.Services.RecordingAnalyticsAdapter.Attach();
         var journal = new List<string>();
         var a = new StateProbe("a", journal);
         var b = new StateProbe("b", journal);
@@ -79,7 +80,7 @@ public sealed class TaskAndStateTests : GameTestBase
 
         Assert.Equal(new[] { "a:start 3", "b:start 3", "a:over 3 2", "b:over 3 2" }, journal);
         Assert.Equal(new[] { "This observer has been added before", "This observer is not in list" }, Warnings);
-        Assert.Contains((DataAnalysisDefine.EVENTID_STARTLEVEL, string.Empty), DataAnalysisMgr.S.sentEvents);
+        Assert.Contains((DataAnalysisDefine.EVENTID_STARTLEVEL, string.Empty), Game.Tests.Services.RecordingAnalyticsAdapter.Events);
         Assert.Equal(GameStateMgr.GameState.GameOver, states.gameState);
     }
 

@@ -174,7 +174,7 @@ public sealed class AccountPagesFlowTests : StartupTestBase
         Assert.True(RunUntil(() => m_Toasts.Contains(CreditLogoutPanel.SubmittedToast), 600), "no success toast: " + string.Join(",", m_Toasts));
         Assert.Equal(1, Reward!.RequestCount(RewardPaths.StoreData));
         Assert.Null(UIMgr.S.FindPanel(CreditUI.CreditLogoutPanel));
-        Assert.Contains(("CreditLogout", Account.userId!), Game.Services.DataAnalysisMgr.S.sentEvents);
+        Assert.Contains(("CreditLogout", Account.userId!), Game.Tests.Services.RecordingAnalyticsAdapter.Events);
 
         string? stored = null;
         string? at = null;
