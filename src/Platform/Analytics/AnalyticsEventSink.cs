@@ -12,9 +12,9 @@ namespace Platform.Analytics;
 /// <summary>
 /// Where the analytics stand-ins upload what they accepted: "analytics/events.jsonl" in the persistent data folder,
 /// one JSON object per call (seq, time, sdk, call, name, label, params, value). The sequence number and the engine's
-/// wall-clock time are taken on the caller's thread in call order; one writer thread appends the lines in that order
-/// and flushes what it took at each pass; the quit sequence waits until all are written. The file is rotated to "events.1.jsonl" at 20 MB. A file that cannot be written logs one error
-/// and the sink drops what follows; the game goes on.
+/// wall-clock time are taken on the caller's thread in call order; one writer thread appends the lines in that order,
+/// flushing each line; the quit sequence waits until all are written. The file is rotated to "events.1.jsonl" at
+/// 20 MB. A file that cannot be written logs one error and the sink drops what follows; the game goes on.
 /// </summary>
 public static class AnalyticsEventSink
 {
@@ -135,7 +135,8 @@ public static class AnalyticsEventSink
                 s_Queue = new List<Entry>();
             }
 
-            // The batch's lines go out in order and are flushed together: a line is on disk before the batch counts as written.
+            // The batch's lines go out in order, each flushed to the file as it is written, so a reader of the file
+            // (or a crash) never meets half a line; the batch counts as written once its last line is out.
             var path = string.Empty;
             try
             {
@@ -152,9 +153,8 @@ public static class AnalyticsEventSink
                     Format(json, entry);
                     line.Write(s_NewLine);
                     file.Append(path, line.WrittenSpan);
+                    file.Flush();
                 }
-
-                file.Flush();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
