@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.App;
-using Engine.Logging;
 
 namespace Platform;
 
@@ -34,18 +33,7 @@ public sealed class ExchangeSdkConfig
     /// <summary>The package's configuration, or none (logged) when the file is missing or broken.</summary>
     public static ExchangeSdkConfig? LoadPackaged() => Load(Path.Combine(AppShell.ContentPath, RelativePath));
 
-    public static ExchangeSdkConfig? Load(string path)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            PlatformLog.Error("Exchange stand-in: the SDK configuration " + path + " does not read (" + ex.Message + "); every start is refused.");
-            return null;
-        }
-    }
+    public static ExchangeSdkConfig? Load(string path) => StandInConfigFile.Load(path, Parse, "Exchange stand-in", "every start is refused");
 
     public static ExchangeSdkConfig Parse(string json)
     {

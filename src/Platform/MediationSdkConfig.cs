@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.App;
-using Engine.Logging;
 
 namespace Platform;
 
@@ -42,18 +41,7 @@ public sealed class MediationSdkConfig
     /// <summary>The package's configuration, or none (logged) when the file is missing or broken.</summary>
     public static MediationSdkConfig? LoadPackaged() => Load(Path.Combine(AppShell.ContentPath, RelativePath));
 
-    public static MediationSdkConfig? Load(string path)
-    {
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            PlatformLog.Error("Ad stand-in: the SDK configuration " + path + " does not read (" + ex.Message + "); every load fails.");
-            return null;
-        }
-    }
+    public static MediationSdkConfig? Load(string path) => StandInConfigFile.Load(path, Parse, "Ad stand-in", "every load fails");
 
     public static MediationSdkConfig Parse(string json)
     {

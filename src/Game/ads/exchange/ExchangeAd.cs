@@ -5,15 +5,11 @@ using Game.Ads.Mediation;
 namespace Game.Ads.Exchange;
 
 /// <summary>One SDK ad object of an exchange handler: made with bid floor 0 and its callback object; the exchange fills by the publisher's start, so no unit id.</summary>
-internal sealed class ExchangeAd
+internal sealed class ExchangeAd : SdkAdObject
 {
-    private readonly NativeObject m_Object;
-    private readonly MediationAdListener m_Listener;
-
     private ExchangeAd(NativeObject nativeObject, MediationAdListener listener)
+        : base("Exchange", nativeObject, listener)
     {
-        m_Object = nativeObject;
-        m_Listener = listener;
     }
 
     /// <summary>Creates the SDK object of <paramref name="className"/>, sets bid floor 0 and attaches the callbacks; none when the SDK makes none (logged).</summary>
@@ -37,40 +33,5 @@ internal sealed class ExchangeAd
             PlatformLog.Error("Exchange ad of " + owner + " not made: " + ex.Message);
             return null;
         }
-    }
-
-    public void Call(string method, params object?[] args) => m_Object.Call(method, args);
-
-    /// <summary>Whether the SDK says the object is ready; a failing call answers false (logged).</summary>
-    public bool isReady
-    {
-        get
-        {
-            try
-            {
-                return m_Object.Call<bool>("isReady");
-            }
-            catch (NativeCallException ex)
-            {
-                PlatformLog.Error("Exchange isReady failed: " + ex.Message);
-                return false;
-            }
-        }
-    }
-
-    /// <summary>Detaches the callbacks and destroys the object.</summary>
-    public void Drop()
-    {
-        m_Listener.Detach();
-        try
-        {
-            m_Object.Call("destroy");
-        }
-        catch (NativeCallException ex)
-        {
-            PlatformLog.Error("Exchange destroy failed: " + ex.Message);
-        }
-
-        m_Object.Dispose();
     }
 }
