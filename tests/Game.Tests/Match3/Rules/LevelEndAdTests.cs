@@ -29,10 +29,12 @@ public sealed class LevelEndAdTests : BoardTestBase
 
     private bool Run(Func<bool> condition, int frames) => Host.RunUntil(condition, frames);
 
-    [Fact]
-    public void From_level_4_wins_alternate_a_due_interstitial_and_a_rewarded_video()
+    /// <summary>
+    /// Level 4 of the alternating ad types (an interstitial, then a rewarded video), both remain counts spent; ten stored
+    /// interstitial shows make the pacing interval 60 − 6 × trunc(1 × 10) = 0, so one is due 1 s after the check starts.
+    /// </summary>
+    private void PrepareLevel4WithDueInterstitial()
     {
-        // Ten stored interstitial shows make the interval 60 − 6 × trunc(1 × 10) = 0: due 1 s after the check starts.
         TDRemoteConfigTable.Parse(Encoding.UTF8.GetBytes("ID\t值\nstring\tstring\nId\tValue\nshow_inter_time\t60#6\ninter_weight\t1\n"));
         PreferenceStore.Current.SetInt(AdsAnalysisDefine.INTER_SHOW_COUNT, 10);
         Build(Field("0 1 0 2", "2 0 3 1", "3 2 1 3", "1 3 2 0"));
@@ -40,6 +42,12 @@ public sealed class LevelEndAdTests : BoardTestBase
         BlackBox.PlayInterADRemainCount = 0;
         BlackBox.PlayRewardADRemainCount = 0;
         PreferenceStore.Current.SetInt("OpenLevel", 4);
+    }
+
+    [Fact]
+    public void From_level_4_wins_alternate_a_due_interstitial_and_a_rewarded_video()
+    {
+        PrepareLevel4WithDueInterstitial();
         ShippedAds.Start(PackageContent, openGates: true);
         ShippedAds.Ready("Inter0", "fill", Run);
         ShippedAds.Ready("Reward0", "fill", Run);
@@ -59,14 +67,8 @@ public sealed class LevelEndAdTests : BoardTestBase
     [Fact]
     public void Two_wins_from_level_4_show_the_due_interstitial_then_the_rewarded_video_through_the_win_sequence()
     {
-        // The shipped gates: the interstitial placement opens 30 s after start-up; ten stored shows make its pacing due.
-        TDRemoteConfigTable.Parse(Encoding.UTF8.GetBytes("ID\t值\nstring\tstring\nId\tValue\nshow_inter_time\t60#6\ninter_weight\t1\n"));
-        PreferenceStore.Current.SetInt(AdsAnalysisDefine.INTER_SHOW_COUNT, 10);
-        Build(Field("0 1 0 2", "2 0 3 1", "3 2 1 3", "1 3 2 0"));
-        CreditRemoteConfMgr.S.playADTypeHandler.SetValues([3, 1, 1]);
-        BlackBox.PlayInterADRemainCount = 0;
-        BlackBox.PlayRewardADRemainCount = 0;
-        PreferenceStore.Current.SetInt("OpenLevel", 4);
+        // The shipped gates: the interstitial placement opens 30 s after start-up.
+        PrepareLevel4WithDueInterstitial();
         Controller.currentLevel = 4;
         ShippedAds.Start(PackageContent);
         Host.RunFrames(31 * 60);
