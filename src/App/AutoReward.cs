@@ -418,6 +418,11 @@ public sealed class AutoReward : IFrameSystem
                     enter.OnClick.Invoke();
                     entered = true;
                 }
+                else if (Engine.Objects.SceneObject.FindAll<Game.Match3.Spin.DailyReward>().FirstOrDefault(d => d.IsActiveAndEnabled) is { } daily)
+                {
+                    // The day's gems cover the map (and the entry) until they are taken, as a player takes them first.
+                    daily.Ok();
+                }
 
                 return false;
             }

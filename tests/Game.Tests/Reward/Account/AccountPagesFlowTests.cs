@@ -224,26 +224,26 @@ public sealed class AccountPagesFlowTests : StartupTestBase
     }
 
     [Fact]
-    public void The_entry_takes_no_tap_while_a_panel_or_a_level_menu_covers_the_map()
+    public void The_entry_hides_while_a_panel_or_a_level_menu_covers_the_map()
     {
         BootToMap();
-        var entry = ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!;
+        var entry = ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!.SceneObject;
         Host.RunFrames(2);
         var daily = Engine.Objects.SceneObject.Find("DailyReward");
-        Assert.True(daily is { ActiveInHierarchy: true } && !entry.Interactable, "the entry took taps over the daily reward");
+        Assert.True(daily is { ActiveInHierarchy: true } && !entry.ActiveSelf, "the entry showed over the daily reward");
 
         daily!.GetComponent<Game.Match3.Spin.DailyReward>()!.Ok();
         WaitForAdCreatives();
-        Assert.True(RunUntil(() => entry.Interactable, 120), "the entry stayed disabled over a free map");
+        Assert.True(RunUntil(() => entry.ActiveSelf, 120), "the entry stayed hidden over a free map");
 
         var menu = Game.Match3.UI.MenuReference.THIS!.MenuPlay!;
         menu.SetActive(true);
         Host.RunFrames(2);
-        Assert.False(entry.Interactable);
+        Assert.False(entry.ActiveSelf);
 
         menu.SetActive(false);
         Host.RunFrames(2);
-        Assert.True(entry.Interactable);
+        Assert.True(entry.ActiveSelf);
     }
 
     [Fact]

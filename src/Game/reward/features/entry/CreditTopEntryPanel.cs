@@ -10,8 +10,8 @@ namespace Game.Reward.Features.Entry;
 /// <summary>
 /// The reward entry page: one round "福利" button that opens the main reward page on top. The button sits over the
 /// first slot of the map's reward column, and hides while that column is not on screen. It draws above the level's
-/// menus (the pre-play menu among them), so while any panel or menu covers the screen it shows itself disabled and
-/// takes no tap, as the column beneath it does.
+/// menus and the map's windows (the pre-play menu, the daily reward among them), so it also hides while any panel or
+/// menu covers the screen, as the column beneath it is covered.
 /// </summary>
 public sealed class CreditTopEntryPanel : AbstractPanel
 {
@@ -21,20 +21,9 @@ public sealed class CreditTopEntryPanel : AbstractPanel
 
     public void OnClickEnter() => UIMgr.S?.OpenTopPanel(CreditUI.CreditMainPanel, null);
 
-    protected override void LateUpdate()
-    {
-        FollowSlot();
-        if (m_BtnEnter is { } button && button.SceneObject.ActiveSelf)
-        {
-            var free = !ModalCover.AnyOpen(SceneObject);
-            if (button.Interactable != free)
-            {
-                button.Interactable = free;
-            }
-        }
-    }
+    protected override void LateUpdate() => FollowSlot();
 
-    /// <summary>Puts the button over the column's entry slot; without a shown column the button hides.</summary>
+    /// <summary>Puts the button over the column's entry slot; without a shown column, or under a cover, the button hides.</summary>
     public void FollowSlot()
     {
         if (m_BtnEnter is null)
@@ -44,7 +33,7 @@ public sealed class CreditTopEntryPanel : AbstractPanel
 
         var slot = CreditEntryColumn.isShown ? CreditEntryColumn.EntrySlot : null;
         var button = m_BtnEnter.SceneObject;
-        if (slot is null || !slot.SceneObject.ActiveInHierarchy || button.Transform.Parent is not RectTransform parent)
+        if (slot is null || !slot.SceneObject.ActiveInHierarchy || button.Transform.Parent is not RectTransform parent || ModalCover.AnyOpen(SceneObject))
         {
             if (button.ActiveSelf)
             {
