@@ -32,7 +32,7 @@ public sealed class RedPacketFlowTests : StartupTestBase
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && Account.strPt == "1000" && LevelsMap._instance is not null
             && LevelManager.THIS is { gameStatus: GameState.Map }
             && CreditRemoteConfMgr.S.redPackageLevelRewardHandler.redPackageStruct is not null
-            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }),
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel && CreditEntryColumn.isShown),
             "the map never showed with a paid guest, the red-packet list and the reward entry");
         GameDataMgr.S.GetLevelData()!.CurrentUnlockMaxLevel = unlocked;
     }

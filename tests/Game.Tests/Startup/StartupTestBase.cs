@@ -144,14 +144,18 @@ public abstract class StartupTestBase : GameTestBase
     }
 
     /// <summary>
-    /// What a player does to reach a page of the main reward page: presses the map's "福利" entry unless the hub is
-    /// already open, then the hub's button; gives the hub back.
+    /// What a player does to reach a page of the main reward page: takes the day's gems when they cover the map,
+    /// presses the map's "福利" entry unless the hub is already open, then the hub's button; gives the hub back.
     /// </summary>
     protected CreditMainPanel PressInHub(Func<CreditMainPanel, Engine.UI.Button?> pick)
     {
         if (UIMgr.S?.FindPanel(CreditUI.CreditMainPanel) is null)
         {
-            Assert.True(RunUntil(static () => UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }, 600), "the reward entry never showed");
+            Assert.True(RunUntil(static () =>
+            {
+                Engine.Objects.SceneObject.FindAll<Game.Match3.Spin.DailyReward>().FirstOrDefault(d => d.IsActiveAndEnabled)?.Ok();
+                return UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true };
+            }, 600), "the reward entry never showed");
             ((CreditTopEntryPanel)UIMgr.S!.FindPanel(CreditUI.CreditTopEntryPanel)!).m_BtnEnter!.OnClick.Invoke();
         }
 
@@ -178,7 +182,7 @@ public abstract class StartupTestBase : GameTestBase
         PlayAsGuest();
         Assert.True(RunUntil(() => GameWorldMgr.S.isInited && RewardAccount.strPt == "1000" && Game.Match3.Map.LevelsMap._instance is not null
             && Game.Match3.Level.LevelManager.THIS is { gameStatus: Game.Match3.Level.GameState.Map }
-            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel { m_BtnEnter.SceneObject.ActiveInHierarchy: true }
+            && UIMgr.S?.FindPanel(CreditUI.CreditTopEntryPanel) is CreditTopEntryPanel && CreditEntryColumn.isShown
             && Engine.Objects.SceneObject.FindAll<CreditEntryButton>().Count > 0
             && (alsoReady is null || alsoReady())),
             "the map never showed with a paid guest, the reward entry and the reward column" + also);
