@@ -135,15 +135,6 @@ internal sealed class RewardApi
                 return stored.Body;
             }
 
-            if (q.TryGetValue("user_id", out var lockedUser))
-            {
-                session.LockAccount(lockedUser);
-            }
-            else
-            {
-                session.LockName("device\n" + q["device_id"]);
-            }
-
             if (!stampInWindow)
             {
                 throw new RewardRefusal(RewardCodes.TimestampOutside);
@@ -153,6 +144,19 @@ internal sealed class RewardApi
             session.ExecLater("SAVEPOINT apply");
             try
             {
+                // The account's lock is taken within the savepoint that changes the account: a row locked by the
+                // transaction and then changed by a savepoint of it would carry two lockers, which PostgreSQL keeps
+                // in a shared list whose upkeep, at some thousands a second, stalls every request. A refusal undoes
+                // the lock with the rest; its reply needs none.
+                if (q.TryGetValue("user_id", out var lockedUser))
+                {
+                    session.LockAccount(lockedUser);
+                }
+                else
+                {
+                    session.LockName("device\n" + q["device_id"]);
+                }
+
                 body = Change(session, path, q);
                 session.ExecLater("RELEASE apply");
             }
