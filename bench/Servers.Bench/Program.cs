@@ -117,7 +117,7 @@ public static class Program
         {
             var load = server.WriterLoad;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
+                $"writer busy {load.Busy.TotalSeconds:0.0} s in {load.Groups} groups ({(double)submits.Count / Math.Max(1, load.Groups):0.0} a group), longest pause between groups {load.LongestBetween.TotalMilliseconds:0.0} ms (reply clean-up alone {load.LongestCleanup.TotalMilliseconds:0.0} ms), {load.Checkpoints} checkpoints on the writer and {load.Copies} beside it, {load.Flushes} log flushes (longest {load.LongestFlush.TotalMilliseconds:0.0} ms); log largest {walMax / 1048576.0:0.0} MB, at the end {server.WalBytes / 1048576.0:0.0} MB, database {new FileInfo(Path.Combine(folder, "reward.db")).Length / 1048576.0:0.0} MB"));
         }
         else
         {

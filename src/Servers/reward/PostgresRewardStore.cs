@@ -94,21 +94,30 @@ internal sealed class PostgresRewardStore : IRewardStore
     /// <summary>Tries run again after a conflict or a lost connection, and requests answered busy (for the load harness).</summary>
     internal (long Retries, long Busy) Load => (Interlocked.Read(ref m_Retries), Interlocked.Read(ref m_Busy));
 
-    public Task<T> Write<T>(Func<SqlSession, T> work)
+    /// <summary>
+    /// The work in a transaction once a turn is free. Writes wait for their turn without a thread, first come first
+    /// served, so more clients than connections share them evenly instead of the latest arrivals cutting in.
+    /// </summary>
+    public async Task<T> Write<T>(Func<SqlSession, T> work)
     {
+        var started = Stopwatch.GetTimestamp();
+        if (!await m_Turns.WaitAsync(Deadline - LeastForATry).ConfigureAwait(false))
+        {
+            throw Busy("no connection was free in time", null);
+        }
+
         try
         {
-            return Task.FromResult(Run(work, transaction: true));
+            return Attempt(work, transaction: true, started);
         }
-        catch (Exception ex)
+        finally
         {
-            return Task.FromException<T>(ex);
+            m_Turns.Release();
         }
     }
 
-    public T Read<T>(Func<SqlSession, T> work) => Run(work, transaction: false);
-    /// <summary>The work once a turn is free (waiting on the calling thread: a continuation queued behind the web server's work would wait longer).</summary>
-    private T Run<T>(Func<SqlSession, T> work, bool transaction)
+    /// <summary>The read once a turn is free (waiting on the calling thread, as the read itself does).</summary>
+    public T Read<T>(Func<SqlSession, T> work)
     {
         var started = Stopwatch.GetTimestamp();
         if (!m_Turns.Wait(Deadline - LeastForATry))
@@ -118,7 +127,7 @@ internal sealed class PostgresRewardStore : IRewardStore
 
         try
         {
-            return Attempt(work, transaction, started);
+            return Attempt(work, transaction: false, started);
         }
         finally
         {

@@ -128,18 +128,11 @@ internal sealed class RewardApi
             session.LockName("reply\n" + replayKey);
             var now = NowSeconds();
             var keptFrom = now - (long)m_Settings.ReplyKeep.TotalSeconds;
-            if (session.Scalar("SELECT body FROM replies WHERE key = $1 AND stored_at >= $2", replayKey, keptFrom) is string stored)
+            // One look at the key: a reply within its keep time is the answer; one past it is dropped below.
+            var kept = session.Rows("SELECT body, stored_at FROM replies WHERE key = $1", r => (Body: r.GetString(0), StoredAt: r.GetInt64(1)), replayKey);
+            if (kept is [var stored] && stored.StoredAt >= keptFrom)
             {
-                return stored;
-            }
-
-            if (q.TryGetValue("user_id", out var lockedUser))
-            {
-                session.LockAccount(lockedUser);
-            }
-            else
-            {
-                session.LockName("device\n" + q["device_id"]);
+                return stored.Body;
             }
 
             if (!stampInWindow)
@@ -151,6 +144,19 @@ internal sealed class RewardApi
             session.ExecLater("SAVEPOINT apply");
             try
             {
+                // The account's lock is taken within the savepoint that changes the account: a row locked by the
+                // transaction and then changed by a savepoint of it would carry two lockers, which PostgreSQL keeps
+                // in a shared list whose upkeep, at some thousands a second, stalls every request. A refusal undoes
+                // the lock with the rest; its reply needs none.
+                if (q.TryGetValue("user_id", out var lockedUser))
+                {
+                    session.LockAccount(lockedUser);
+                }
+                else
+                {
+                    session.LockName("device\n" + q["device_id"]);
+                }
+
                 body = Change(session, path, q);
                 session.ExecLater("RELEASE apply");
             }
@@ -178,7 +184,11 @@ internal sealed class RewardApi
             // A reply past its keep time that the clean-up has not reached yet gives way to the new one. A fresh one
             // stored meanwhile (by another instance) makes the insert fail on the key, the whole transaction is
             // undone, and its next run answers that reply.
-            session.ExecLater("DELETE FROM replies WHERE key = $1 AND stored_at < $2", replayKey, keptFrom);
+            if (kept.Count > 0)
+            {
+                session.ExecLater("DELETE FROM replies WHERE key = $1 AND stored_at < $2", replayKey, keptFrom);
+            }
+
             session.ExecLater("INSERT INTO replies (key, body, stored_at) VALUES ($1, $2, $3)", replayKey, body, now);
             return body;
         }).ConfigureAwait(false);
@@ -460,8 +470,8 @@ internal sealed class RewardApi
         StartWork(s, userId, missionId);
         var delta = (long)Math.Truncate((bonus * multiple) - mission.cost);
         var now = NowText();
-        var recordId = s.Long(
-            "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) RETURNING id",
+        var recordId = s.InsertId(
+            "INSERT INTO submits (user_id, mission_id, day, bonus, multiply, cost, coin_delta, executed_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8)",
             userId, missionId, today, bonus, multiple, mission.cost, delta, now);
         s.ExecLater("UPDATE users SET coin = coin + $2, peak_coin = CASE WHEN coin + $2 > peak_coin THEN coin + $2 ELSE peak_coin END WHERE id = $1", userId, delta);
 

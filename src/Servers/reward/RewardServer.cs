@@ -54,7 +54,7 @@ public sealed class RewardServer : LoopbackServer
     public MissionCatalogue? Catalogue { get; private set; }
 
     /// <summary>The writer's busy time and groups so far (for the load harness).</summary>
-    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => (m_Store as RewardStore)?.WriterLoad ?? default;
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Copies, long Flushes, TimeSpan LongestFlush) WriterLoad => (m_Store as RewardStore)?.WriterLoad ?? default;
 
     /// <summary>The size of the database's write-ahead log now (for the load harness).</summary>
     internal long WalBytes => (m_Store as RewardStore)?.WalBytes ?? 0;

@@ -11,32 +11,35 @@ namespace Servers.Reward;
 /// Durability is that of synchronous=FULL, with the flush moved off the writer: the writer commits without waiting
 /// for the disk and goes on with the next group, while a flusher thread flushes the log (fsync) and only then hands
 /// back the results of every group committed before that flush; one flush so covers every group committed while the
-/// last one ran. Checkpoints run at synchronous=FULL, so the database file is on disk before the log restarts:
-/// past half of <see cref="CheckpointBytes"/> a checkpointer beside the writer copies the log into the database
-/// without holding it up, and past <see cref="CheckpointBytes"/> the writer itself restarts the log between groups
-/// (little is left to copy by then). A piece of work that fails must undo its own
-/// changes first (a savepoint of its own), so the others of its group are kept. Between groups the writer runs the
-/// clean-up hook and keeps the log bounded: past <see cref="CheckpointBytes"/> it copies the log into the database
-/// and restarts it, and after a second without work it empties it. Reads use pooled connections of their own and
-/// see what has committed. At start the file is checked (a damaged one is set aside or refused) and its schema
-/// brought forward.
+/// last one ran. Checkpoints run at synchronous=FULL, so the database file is on disk before the log restarts.
+/// They stay off the writer's path: a checkpointer on a connection of its own copies the log into the database
+/// every <see cref="CopyInterval"/> beside the writer; once the log holds <see cref="RestartBytes"/> the writer copies
+/// the few groups left between two groups, and with nothing left to copy the next group starts the log over. Only
+/// past <see cref="CheckpointBytes"/> (readers kept the log from starting over) does the writer wait to restart it.
+/// A piece of work that fails must undo its own changes first (a savepoint of its own), so the others of its group
+/// are kept. Between groups the writer runs the clean-up hook, and after a second without work it empties the log.
+/// Reads use pooled connections of their own and see what has committed. At start the file is checked (a damaged
+/// one is set aside or refused) and its schema brought forward.
 /// </summary>
 internal sealed class RewardStore : IRewardStore
 {
-    /// <summary>The log size past which the writer restarts the log between groups.</summary>
-    internal const long CheckpointBytes = 16L * 1024 * 1024;
+    /// <summary>The log size past which the writer restarts the log between groups, waiting for readers if it must.</summary>
+    internal const long CheckpointBytes = 32L * 1024 * 1024;
 
     private const int MaxGroup = 128;
 
-    /// <summary>What a restarted log is cut back to.</summary>
-    private const long JournalSizeLimit = 16L * 1024 * 1024;
+    /// <summary>What a restarted log is cut back to (a log file that keeps its size flushes faster than one that grows).</summary>
+    private const long JournalSizeLimit = CheckpointBytes;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
     private static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
 
-    private static readonly TimeSpan CheckpointerInterval = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan CopyInterval = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>The log's content (not its file, which keeps its size when the log restarts) past which the writer restarts it.</summary>
+    private const long RestartBytes = CheckpointBytes / 2;
 
     private readonly string m_File;
     private readonly string m_ConnectionString;
@@ -46,7 +49,11 @@ internal sealed class RewardStore : IRewardStore
     private readonly Thread m_Flusher;
     private readonly BlockingCollection<Committed> m_Committed = new();
     private readonly object m_CheckpointGate = new();
-    private readonly Timer m_Checkpointer;
+    private readonly Thread m_Copier;
+    private readonly ManualResetEventSlim m_Stopping = new();
+    private volatile bool m_TailWanted;
+    private long m_FrameBytes = 4096 + 24;
+    private long m_Copies;
     private SqliteConnection? m_CheckpointConnection;
     private FileStream? m_Log;
     private bool m_Disposed;
@@ -94,6 +101,7 @@ internal sealed class RewardStore : IRewardStore
             }
 
             RewardSchema.Migrate(m_WriterSession, m_File);
+            m_FrameBytes = m_WriterSession.Long("PRAGMA page_size") + 24;
             m_WriterSession.Exec("PRAGMA synchronous=OFF");
         }
         catch
@@ -108,7 +116,8 @@ internal sealed class RewardStore : IRewardStore
         m_Flusher = new Thread(FlusherLoop) { IsBackground = true, Name = "reward-db-flusher" };
         m_Writer.Start();
         m_Flusher.Start();
-        m_Checkpointer = new Timer(_ => CopyLogAside(), null, CheckpointerInterval, CheckpointerInterval);
+        m_Copier = new Thread(CopierLoop) { IsBackground = true, Name = "reward-db-checkpointer" };
+        m_Copier.Start();
     }
 
     public Func<SqlSession, bool>? BetweenGroups { get; set; }
@@ -118,10 +127,10 @@ internal sealed class RewardStore : IRewardStore
     /// work together) and the longest clean-up alone, the checkpoints run, and the log flushes with the longest
     /// (for the load harness).
     /// </summary>
-    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Flushes, TimeSpan LongestFlush) WriterLoad => (
+    internal (TimeSpan Busy, long Groups, TimeSpan LongestBetween, TimeSpan LongestCleanup, long Checkpoints, long Copies, long Flushes, TimeSpan LongestFlush) WriterLoad => (
         TimeSpan.FromTicks(Interlocked.Read(ref m_BusyTicks)), Interlocked.Read(ref m_Groups),
         TimeSpan.FromTicks(Interlocked.Read(ref m_LongestBetweenTicks)), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestCleanupTicks)),
-        Interlocked.Read(ref m_Checkpoints), Interlocked.Read(ref m_Flushes), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestFlushTicks)));
+        Interlocked.Read(ref m_Checkpoints), Interlocked.Read(ref m_Copies), Interlocked.Read(ref m_Flushes), TimeSpan.FromTicks(Interlocked.Read(ref m_LongestFlushTicks)));
 
     /// <summary>The size of the write-ahead log file now.</summary>
     internal long WalBytes
@@ -163,7 +172,9 @@ internal sealed class RewardStore : IRewardStore
             m_Disposed = true;
         }
 
-        m_Checkpointer.Dispose();
+        m_Stopping.Set();
+        m_Copier.Join(TimeSpan.FromSeconds(10));
+        m_Stopping.Dispose();
         m_Queue.CompleteAdding();
         m_Writer.Join(TimeSpan.FromSeconds(10));
         m_Committed.CompleteAdding();
@@ -301,12 +312,16 @@ internal sealed class RewardStore : IRewardStore
                 Checkpoint("TRUNCATE");
             }
         }
-        else if (wal > CheckpointBytes && Monitor.TryEnter(m_CheckpointGate))
+        else if ((m_TailWanted || wal > CheckpointBytes) && Monitor.TryEnter(m_CheckpointGate))
         {
-            // While the checkpointer copies, the restart waits for the next pause rather than for it.
+            // While the checkpointer copies, this waits for the next pause rather than for it. After the
+            // checkpointer's copy only the last few groups are left to copy; with all copied, the next group
+            // starts the log over by itself. Past the bound (readers kept the log from starting over) the writer
+            // waits for them.
             try
             {
-                Checkpoint("RESTART");
+                Checkpoint(wal > CheckpointBytes ? "RESTART" : "PASSIVE");
+                m_TailWanted = false;
             }
             finally
             {
@@ -344,19 +359,35 @@ internal sealed class RewardStore : IRewardStore
         }
     }
 
-    /// <summary>The checkpointer: copies a log past half its bound into the database on a connection of its own, beside the writer.</summary>
-    private void CopyLogAside()
+    /// <summary>
+    /// The checkpointer: every <see cref="CopyInterval"/> copies the log into the database on a connection of its
+    /// own, beside the writer, so the database keeps close behind the log; once the log holds
+    /// <see cref="RestartBytes"/>, asks the writer to copy the rest between two groups, which lets the log start over.
+    /// </summary>
+    private void CopierLoop()
     {
-        if (WalBytes <= CheckpointBytes / 2 || !Monitor.TryEnter(m_CheckpointGate))
+        while (!m_Stopping.Wait(CopyInterval))
         {
-            return;
+            if (CopyLogAside() * m_FrameBytes >= RestartBytes)
+            {
+                m_TailWanted = true;
+            }
+        }
+    }
+
+    /// <summary>Copies the log into the database beside the writer; answers the frames the log holds (0 when nothing was copied).</summary>
+    private long CopyLogAside()
+    {
+        if (!Monitor.TryEnter(m_CheckpointGate))
+        {
+            return 0;
         }
 
         try
         {
             if (m_Disposed)
             {
-                return;
+                return 0;
             }
 
             if (m_CheckpointConnection is null)
@@ -370,11 +401,14 @@ internal sealed class RewardStore : IRewardStore
 
             using var command = m_CheckpointConnection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            command.ExecuteNonQuery();
+            using var reader = command.ExecuteReader();
+            Interlocked.Increment(ref m_Copies);
+            return reader.Read() ? reader.GetInt64(1) : 0;
         }
         catch (SqliteException ex)
         {
             m_LogError("reward server: a log copy failed: " + ex.Message);
+            return 0;
         }
         finally
         {
@@ -485,6 +519,7 @@ internal sealed class RewardStore : IRewardStore
     private sealed class WriteJob(Func<SqlSession, object?> work)
     {
         public Func<SqlSession, object?> Work { get; } = work;
+
 
         public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

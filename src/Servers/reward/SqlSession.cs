@@ -106,6 +106,18 @@ internal sealed class SqlSession : IDisposable
         return value is DBNull ? null : value;
     }
 
+    /// <summary>Runs an insert into a table whose key is the column id; answers the key of the new row.</summary>
+    public long InsertId(string insertSql, params object?[] args)
+    {
+        if (m_Dialect.LastInsertIdSql is { } lastId)
+        {
+            Exec(insertSql, args);
+            return Long(lastId);
+        }
+
+        return Long(insertSql + " RETURNING id", args);
+    }
+
     public long Long(string sql, params object?[] args) => Scalar(sql, args) is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
     public double Double(string sql, params object?[] args) => Scalar(sql, args) is { } value ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture) : 0;

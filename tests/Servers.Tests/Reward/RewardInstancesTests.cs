@@ -62,6 +62,28 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
     }
 
     [StoreFact]
+    public async Task Paid_submits_across_instances_leave_no_account_row_with_a_shared_locker_list()
+    {
+        // A row locked by a transaction and changed by a savepoint of it gets a list of lockers (a multixact); at
+        // some thousands a second their upkeep stalled every request. The cluster's next list id stays put.
+        var servers = await Start(2);
+        var client = new RewardClient(servers[0].BaseAddress, () => m_Clock.Now);
+        var users = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            users.Add(await client.RegisterGuest("lockers-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        var before = NextLockerList(servers[0]);
+        var submits = users.SelectMany(user => new[] { ("work_cafe", "0"), ("redpackbig", "500"), ("redpackbig", "500") }.Select((mission, n) => On(servers[n % 2],
+            client.Address(RewardPaths.MissionSubmit, [("user_id", user), ("mission_id", mission.Item1), ("multiple", "1"), ("cost", "0"), ("bonus", mission.Item2), ("channel", "local")]))));
+        var codes = (await Task.WhenAll(submits.Select(Answer))).Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("code").GetInt32());
+
+        Assert.All(codes, code => Assert.Equal(0, code));
+        Assert.Equal(before, NextLockerList(servers[0]));
+    }
+
+    [StoreFact]
     public async Task Instances_starting_together_on_an_empty_database_migrate_it_once()
     {
         var servers = Enumerable.Range(0, 4).Select(_ => NewServer()).ToList();
@@ -116,6 +138,13 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
     internal static string On(RewardServer server, string address) => new UriBuilder(address) { Port = server.Port }.Uri.ToString();
 
     private static long Long(RewardServer server, string sql, params object[] args) => server.Store!.Read(s => s.Long(sql, args));
+
+    /// <summary>The cluster's next multixact id, as its checkpoint records it (the test cluster's user may checkpoint).</summary>
+    private static long NextLockerList(RewardServer server) => server.Store!.Read(s =>
+    {
+        s.Exec("CHECKPOINT");
+        return s.Long("SELECT next_multixact_id::text::bigint FROM pg_control_checkpoint()");
+    });
 
     private async Task Exec(string sql)
     {
