@@ -40,6 +40,10 @@ public sealed class Combine
     /// <summary>The combine is in the search's list of runs already.</summary>
     internal bool m_Listed;
 
+    /// <summary>The pairing stage that last joined this combine to another, and the one that last put it in its result.</summary>
+    internal int m_JoinedStamp;
+    internal int m_ResultStamp;
+
     /// <summary>Adds and counts a piece: a new column continues the row count, a new row the column count.</summary>
     public Item? AddingItem
     {
