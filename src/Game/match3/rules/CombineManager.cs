@@ -73,9 +73,10 @@ public sealed class CombineManager
     /// <summary>The view the colours of the current search come from; none when the squares were read one by one.</summary>
     private BoardView? m_ColourView;
 
-    /// <summary>Per cell, the column run of two or more it belongs to, once made; cleared by the next search that finds runs.</summary>
+    /// <summary>Per cell, the column run of two or more it belongs to, once made; it counts only where the cell's stamp is the current search's.</summary>
     private Combine?[] m_CellRun = [];
-    private bool m_RunsNoted;
+    private int[] m_CellRunStamp = [];
+    private int m_SearchStamp;
     private Square?[] m_Squares = [];
     private bool[] m_RowHasRun = [];
     private bool[] m_ColumnHasRun = [];
@@ -83,8 +84,9 @@ public sealed class CombineManager
     /// <summary>
     /// The pairing's notes of the last whole-board search, one slot per piece of its runs: the piece, its cell
     /// (-1 when it has none on the board) and the column run of three or more, or the joined combine, it maps to.
+    /// The pieces are kept as objects: storing into an array of the abstract piece type costs a type check each.
     /// </summary>
-    private Item[] m_SlotPiece = [];
+    private object[] m_SlotPiece = [];
     private int[] m_SlotCell = [];
     private Combine?[] m_SlotRun = [];
     private int m_Slots;
@@ -135,7 +137,8 @@ public sealed class CombineManager
         {
             m_Cells = new Cell[count];
             m_CellRun = new Combine?[count];
-            m_SlotPiece = new Item[count];
+            m_CellRunStamp = new int[count];
+            m_SlotPiece = new object[count];
             m_SlotCell = new int[count];
             m_SlotRun = new Combine?[count];
             m_LeftBits = new ulong[(count + 63) >> 6];
@@ -146,12 +149,6 @@ public sealed class CombineManager
         {
             m_RowHasRun = new bool[Math.Max(rows, m_RowHasRun.Length)];
             m_ColumnHasRun = new bool[Math.Max(cols, m_ColumnHasRun.Length)];
-        }
-
-        if (m_RunsNoted)
-        {
-            Array.Clear(m_CellRun, 0, m_CellRun.Length);
-            m_RunsNoted = false;
         }
 
         var squares = field.squaresArray;
@@ -165,7 +162,7 @@ public sealed class CombineManager
             return;
         }
 
-        m_RunsNoted = true;
+        m_SearchStamp = NextStamp();
         for (var row = 0; row < rows; row++)
         {
             if (!m_RowHasRun[row])
@@ -214,7 +211,7 @@ public sealed class CombineManager
                     var run = ListRun(start, length, cols, cols);
                     for (var k = start; k < index; k += cols)
                     {
-                        m_CellRun[k] = run;
+                        SetCellRun(k, run);
                     }
                 }
 
@@ -242,7 +239,7 @@ public sealed class CombineManager
                 }
 
                 var cell = piece.square is { } s && (s.row * cols) + s.col is var index && index < count ? index : -1;
-                AddSlot(piece, cell, cell >= 0 ? m_CellRun[cell] : null);
+                AddSlot(piece, cell, cell >= 0 ? CellRun(cell) : null);
             }
         }
     }
@@ -275,7 +272,7 @@ public sealed class CombineManager
         var cols = maxCols;
         for (var slot = 0; slot < m_Slots; slot++)
         {
-            var piece = m_SlotPiece[slot];
+            var piece = (Item)m_SlotPiece[slot];
             if (m_SlotRun[slot] is { } run)
             {
                 m_Map[piece] = run;
@@ -285,6 +282,14 @@ public sealed class CombineManager
                 m_Map[piece] = ColumnRun(cell, cols) ?? Lone(piece);
             }
         }
+    }
+
+    private Combine? CellRun(int index) => m_CellRunStamp[index] == m_SearchStamp ? m_CellRun[index] : null;
+
+    private void SetCellRun(int index, Combine run)
+    {
+        m_CellRun[index] = run;
+        m_CellRunStamp[index] = m_SearchStamp;
     }
 
     private static bool Linked(ulong[] bits, int index) => (bits[index >> 6] & (1UL << index)) != 0;
@@ -430,7 +435,7 @@ public sealed class CombineManager
     /// <summary>The column run of two or more a cell belongs to (a run of two made when first asked for); none for a cell on its own.</summary>
     private Combine? ColumnRun(int index, int cols)
     {
-        if (m_CellRun[index] is { } known)
+        if (CellRun(index) is { } known)
         {
             return known;
         }
@@ -456,7 +461,7 @@ public sealed class CombineManager
         for (var k = top; k < end; k += cols)
         {
             run.Add(m_Squares[k]!.Item!, k % cols, k / cols, ColourAt(k));
-            m_CellRun[k] = run;
+            SetCellRun(k, run);
         }
 
         return run;
