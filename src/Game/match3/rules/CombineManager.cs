@@ -76,20 +76,15 @@ public sealed class CombineManager
     /// <summary>Per cell, the column run of two or more it belongs to, once made; it counts only where the cell's stamp is the current search's.</summary>
     private Combine?[] m_CellRun = [];
     private int[] m_CellRunStamp = [];
-    private int m_SearchStamp;
     private Square?[] m_Squares = [];
     private bool[] m_RowHasRun = [];
     private bool[] m_ColumnHasRun = [];
 
-    /// <summary>
-    /// The pairing's notes of the last whole-board search, one slot per piece of its runs: the piece, its cell
-    /// (-1 when it has none on the board) and the column run of three or more, or the joined combine, it maps to.
-    /// The pieces are kept as objects: storing into an array of the abstract piece type costs a type check each.
-    /// </summary>
-    private object[] m_SlotPiece = [];
-    private int[] m_SlotCell = [];
-    private Combine?[] m_SlotRun = [];
+    /// <summary>The pairing's notes of the last whole-board search, one slot per piece of its runs.</summary>
+    private Slot[] m_Slot = [];
     private int m_Slots;
+
+    /// <summary>The number of the current whole-board search: it marks its pieces, its cells' column runs and its pairing.</summary>
     private int m_SlotStamp;
     private int m_Used;
     private bool m_Renting;
@@ -105,6 +100,7 @@ public sealed class CombineManager
         match3Combines.Clear();
         tempCombinesPredict.Clear();
         m_Slots = 0;
+        m_SlotStamp = NextStamp();
         m_MapPending = true;
         m_Used = 0;
         m_Renting = true;
@@ -113,7 +109,7 @@ public sealed class CombineManager
             Scan(field);
             allFoundCombines = match3Combines;
             m_Result.Clear();
-            return match3Combines.Count == 0 ? m_Result : Pair(new SlotMap(this), match3Combines, m_Result);
+            return match3Combines.Count == 0 ? m_Result : Pair(new SlotMap(this), match3Combines, m_Result, m_SlotStamp);
         }
         finally
         {
@@ -138,9 +134,7 @@ public sealed class CombineManager
             m_Cells = new Cell[count];
             m_CellRun = new Combine?[count];
             m_CellRunStamp = new int[count];
-            m_SlotPiece = new object[count];
-            m_SlotCell = new int[count];
-            m_SlotRun = new Combine?[count];
+            m_Slot = new Slot[count];
             m_LeftBits = new ulong[(count + 63) >> 6];
             m_UpBits = new ulong[(count + 63) >> 6];
         }
@@ -162,7 +156,6 @@ public sealed class CombineManager
             return;
         }
 
-        m_SearchStamp = NextStamp();
         for (var row = 0; row < rows; row++)
         {
             if (!m_RowHasRun[row])
@@ -219,47 +212,26 @@ public sealed class CombineManager
             }
         }
 
-        NoteSlots(count, cols);
     }
 
-    /// <summary>A slot for each piece of the runs found, in the order the runs list them, mapping it to the column run of three or more through its square's cell.</summary>
-    private void NoteSlots(int count, int cols)
-    {
-        var stamp = NextStamp();
-        m_SlotStamp = stamp;
-        foreach (var run in match3Combines)
-        {
-            var items = run.items;
-            for (var i = 0; i < items.Count; i++)
-            {
-                var piece = items[i];
-                if (piece.pairStamp == stamp)
-                {
-                    continue;
-                }
-
-                var cell = piece.square is { } s && (s.row * cols) + s.col is var index && index < count ? index : -1;
-                AddSlot(piece, cell, cell >= 0 ? CellRun(cell) : null);
-            }
-        }
-    }
-
+    /// <summary>
+    /// A slot for a piece of a run found: its cell (-1 when its square is off the board) and, once the pairing
+    /// joins it, the combine it was joined into; until then it maps to its cell's column run of three or more.
+    /// </summary>
     private void AddSlot(Item piece, int cell, Combine? run)
     {
-        if (m_Slots == m_SlotPiece.Length)
+        if (m_Slots == m_Slot.Length)
         {
-            Array.Resize(ref m_SlotPiece, (m_Slots * 2) + 8);
-            Array.Resize(ref m_SlotCell, m_SlotPiece.Length);
-            Array.Resize(ref m_SlotRun, m_SlotPiece.Length);
+            Array.Resize(ref m_Slot, (m_Slots * 2) + 8);
         }
 
         piece.pairStamp = m_SlotStamp;
         piece.pairSlot = m_Slots;
-        m_SlotPiece[m_Slots] = piece;
-        m_SlotCell[m_Slots] = cell;
-        m_SlotRun[m_Slots] = run;
-        m_Slots++;
+        m_Slot[m_Slots++] = new Slot(piece, cell, run);
     }
+
+    /// <summary>The combine a noted piece maps to in the pairing: the one it was joined into, else its column run of three or more.</summary>
+    private Combine? MapOf(in Slot slot) => slot.Run ?? (slot.Cell >= 0 ? CellRun(slot.Cell) : null);
 
     /// <summary>
     /// The map of the last search as the pairing left it: each noted piece to its slot's combine, or else to its
@@ -270,26 +242,26 @@ public sealed class CombineManager
         m_MapPending = false;
         m_Map.Clear();
         var cols = maxCols;
-        for (var slot = 0; slot < m_Slots; slot++)
+        for (var i = 0; i < m_Slots; i++)
         {
-            var piece = (Item)m_SlotPiece[slot];
-            if (m_SlotRun[slot] is { } run)
+            ref readonly var slot = ref m_Slot[i];
+            if (slot.Run is { } run)
             {
-                m_Map[piece] = run;
+                m_Map[slot.Piece] = run;
             }
-            else if (m_SlotCell[slot] is var cell and >= 0)
+            else if (slot.Cell >= 0)
             {
-                m_Map[piece] = ColumnRun(cell, cols) ?? Lone(piece);
+                m_Map[slot.Piece] = ColumnRun(slot.Cell, cols) ?? Lone(slot.Piece);
             }
         }
     }
 
-    private Combine? CellRun(int index) => m_CellRunStamp[index] == m_SearchStamp ? m_CellRun[index] : null;
+    private Combine? CellRun(int index) => m_CellRunStamp[index] == m_SlotStamp ? m_CellRun[index] : null;
 
     private void SetCellRun(int index, Combine run)
     {
         m_CellRun[index] = run;
-        m_CellRunStamp[index] = m_SearchStamp;
+        m_CellRunStamp[index] = m_SlotStamp;
     }
 
     private static bool Linked(ulong[] bits, int index) => (bits[index >> 6] & (1UL << index)) != 0;
@@ -323,10 +295,10 @@ public sealed class CombineManager
         }
 
         m_ColourView = view;
-        Array.Clear(m_RowHasRun, 0, rows);
-        Array.Clear(m_ColumnHasRun, 0, cols);
-        Array.Clear(m_LeftBits);
-        Array.Clear(m_UpBits);
+        m_RowHasRun.AsSpan(0, rows).Clear();
+        m_ColumnHasRun.AsSpan(0, cols).Clear();
+        m_LeftBits.AsSpan().Clear();
+        m_UpBits.AsSpan().Clear();
         for (var row = 0; row < rows; row++)
         {
             var left = m_LeftLinks[row];
@@ -352,10 +324,10 @@ public sealed class CombineManager
     {
         var cells = m_Cells;
         var anyRun = false;
-        Array.Clear(m_RowHasRun, 0, rows);
-        Array.Clear(m_ColumnHasRun, 0, cols);
-        Array.Clear(m_LeftBits);
-        Array.Clear(m_UpBits);
+        m_RowHasRun.AsSpan(0, rows).Clear();
+        m_ColumnHasRun.AsSpan(0, cols).Clear();
+        m_LeftBits.AsSpan().Clear();
+        m_UpBits.AsSpan().Clear();
         for (var row = 0; row < rows; row++)
         {
             for (var col = 0; col < cols; col++)
@@ -415,15 +387,32 @@ public sealed class CombineManager
     /// <summary>The colour of a cell's piece as the current search read it.</summary>
     private int ColourAt(int index) => m_ColourView is { } view ? view.ColourAt(index) : m_Cells[index].Color;
 
-    /// <summary>A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted as the pass adds them, put in the list of runs.</summary>
+    /// <summary>
+    /// A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted
+    /// as the pass adds them, put in the list of runs; each of its pieces not noted yet gets its slot.
+    /// </summary>
     private Combine ListRun(int start, int length, int step, int cols)
     {
         var run = Rent();
         var squares = m_Squares;
+        var stamp = m_SlotStamp;
+        var count = maxCols * maxRows;
+
+        // Written through a span: a store into the list of the abstract piece type would check the piece's type.
+        var items = run.items;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, length);
+        var pieces = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         for (var k = 0; k < length; k++)
         {
             var index = start + (k * step);
-            run.Add(squares[index]!.Item!, index % cols, index / cols, ColourAt(index));
+            var square = squares[index]!;
+            var piece = square.Item!;
+            pieces[k] = piece;
+            run.Count(piece, index % cols, index / cols, ColourAt(index), k == 0);
+            if (piece.pairStamp != stamp)
+            {
+                AddSlot(piece, piece.square is { } s && (s.row * cols) + s.col is var at && at < count ? at : -1, null);
+            }
         }
 
         run.color = ColourAt(start + ((length - 1) * step));
@@ -473,6 +462,14 @@ public sealed class CombineManager
         var run = Rent();
         run.AddingItem = piece;
         return run;
+    }
+
+    /// <summary>A piece of a run found, its cell (-1 when its square is off the board) and the combine the pairing joined it into.</summary>
+    private struct Slot(Item piece, int cell, Combine? run)
+    {
+        public readonly Item Piece = piece;
+        public readonly int Cell = cell;
+        public Combine? Run = run;
     }
 
     /// <summary>What the square-by-square reading notes of a cell whose piece is neither falling nor destroying (no references, so noting costs no write barrier).</summary>
@@ -555,23 +552,22 @@ public sealed class CombineManager
 
         m_GroupRuns.Clear();
         m_GroupRuns.Add(combine);
-        return Pair(new PieceMap(m_GroupMap), m_GroupRuns, result);
+        return Pair(new PieceMap(m_GroupMap), m_GroupRuns, result, NextStamp());
     }
 
     /// <summary>The pairing stage over <paramref name="foundCombines"/>, with <paramref name="d"/> mapping pieces to their runs (changed in place).</summary>
     public List<Combine> CheckCombines(Dictionary<Item, Combine> d, List<Combine> foundCombines) =>
-        Pair(new PieceMap(d), foundCombines, new List<Combine>());
+        Pair(new PieceMap(d), foundCombines, new List<Combine>(), NextStamp());
 
     /// <summary>
     /// The pairing stage: each run, in order, is joined with the first other run of three or more that one of its
     /// pieces maps to (neither joined yet), into one combine the shapes decide; the runs left on their own then get
     /// their shape's kind and pieces, or keep their longest line.
     /// </summary>
-    private List<Combine> Pair<TMap>(TMap map, List<Combine> foundCombines, List<Combine> result)
+    private List<Combine> Pair<TMap>(TMap map, List<Combine> foundCombines, List<Combine> result, int stamp)
         where TMap : struct, IRunMap
     {
         prioritiseItem = ItemsTypes.NONE;
-        var stamp = NextStamp();
         if (foundCombines.Count >= 2)
         {
             foreach (var c in foundCombines)
@@ -674,13 +670,13 @@ public sealed class CombineManager
     /// <summary>The map of a whole-board search: the slots its pieces were noted in.</summary>
     private readonly struct SlotMap(CombineManager search) : IRunMap
     {
-        public Combine? Find(Item piece) => piece.pairStamp == search.m_SlotStamp ? search.m_SlotRun[piece.pairSlot] : null;
+        public Combine? Find(Item piece) => piece.pairStamp == search.m_SlotStamp ? search.MapOf(search.m_Slot[piece.pairSlot]) : null;
 
         public void Set(Item piece, Combine combine)
         {
             if (piece.pairStamp == search.m_SlotStamp)
             {
-                search.m_SlotRun[piece.pairSlot] = combine;
+                search.m_Slot[piece.pairSlot].Run = combine;
             }
             else
             {
