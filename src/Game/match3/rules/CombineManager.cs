@@ -211,7 +211,6 @@ public sealed class CombineManager
                 start = index;
             }
         }
-
     }
 
     /// <summary>
