@@ -163,6 +163,10 @@ public abstract partial class Item : ItemBehaviour, IPoolableItem, ISpriteRender
     /// <summary>The square whose piece this last became: a change the match search reads is noted there.</summary>
     internal Square? heldBy;
 
+    /// <summary>The whole-board match search that last noted this piece, and the slot it noted it in.</summary>
+    internal int pairStamp;
+    internal int pairSlot;
+
     [Exposed]
     private bool m_Combinable = true;
     [Exposed]

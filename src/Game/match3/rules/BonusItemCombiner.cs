@@ -37,8 +37,14 @@ public sealed class BonusItemCombiner
     /// <summary>Per entry of <see cref="bonusCombinesPatterns"/>, its turns as cell masks, in the same order.</summary>
     private readonly List<ShapeMask[]> m_ShapeMasks = new();
 
-    /// <summary>The pieces of the match grid being tried, by cell (5 × row + column).</summary>
-    private readonly Item?[] m_Pieces = new Item?[maxCols * maxRows];
+    /// <summary>Where the pieces of the match grid being tried lie in its combine's list, by cell (5 × row + column).</summary>
+    private readonly int[] m_Pieces = new int[maxCols * maxRows];
+
+    /// <summary>The fits worked out so far, by match grid mask: the entry of the fitting shape (-1 for none) and the cells it covers.</summary>
+    private readonly Dictionary<int, (int Entry, int Covered)> m_Fits = new();
+
+    /// <summary>The most fits kept; a match grid past them is fitted afresh each time.</summary>
+    private const int FitsKept = 4096;
 
     /// <summary>The covered pieces of the last fit, handed out by <see cref="GetBonusCombine"/>.</summary>
     private readonly List<Item> m_Found = new(maxCols * maxRows);
@@ -89,6 +95,7 @@ public sealed class BonusItemCombiner
     {
         bonusCombinesPatterns.Clear();
         m_ShapeMasks.Clear();
+        m_Fits.Clear();
         m_FewestCells = int.MaxValue;
         var counted = new List<ItemCombineBehaviour>();
         foreach (var component in m_Source())
@@ -152,6 +159,7 @@ public sealed class BonusItemCombiner
 
         if (m_ShapeMasks.Count != bonusCombinesPatterns.Count)
         {
+            m_Fits.Clear();
             m_ShapeMasks.Clear();
             foreach (var t in bonusCombinesPatterns)
             {
@@ -169,13 +177,22 @@ public sealed class BonusItemCombiner
         var diagnostics = _debugSettings is { BonusCombinesShowLog: true };
         if (diagnostics)
         {
-            Show2DArray(grid.ToCells(m_Pieces), "compare origin");
+            Show2DArray(grid.ToCells(m_Pieces, combine.items), "compare origin");
         }
 
         var lines = default(MatchGrid.Lines);
         var foundMask = 0;
         var foundType = ItemsTypes.NONE;
         var fitted = false;
+        if (!diagnostics && m_Fits.TryGetValue(grid.Mask, out var known))
+        {
+            fitted = known.Entry >= 0;
+            foundMask = known.Covered;
+            foundType = fitted ? bonusCombinesPatterns[known.Entry].itemType : ItemsTypes.NONE;
+            return Decide(combine, grid, fitted, foundType, foundMask, prioritiseItem, out foundBonusCombine);
+        }
+
+        var entry = -1;
         for (var t = 0; t < bonusCombinesPatterns.Count && !fitted; t++)
         {
             var shapes = m_ShapeMasks[t];
@@ -189,10 +206,11 @@ public sealed class BonusItemCombiner
                 if (shapes[m].Fits(grid, ref lines, out foundMask))
                 {
                     fitted = true;
+                    entry = t;
                     foundType = bonusCombinesPatterns[t].itemType;
                     if (diagnostics)
                     {
-                        Show2DArray(grid.ToCells(m_Pieces), "compare found");
+                        Show2DArray(grid.ToCells(m_Pieces, combine.items), "compare found");
                         Show2DArray(bonusCombinesPatterns[t].matrices[m].matrix, "pattern found");
                         DebugLogKeeper.Log(foundType + " detected", DebugLogList.Bonus);
                     }
@@ -202,11 +220,23 @@ public sealed class BonusItemCombiner
             }
         }
 
+        if (m_Fits.Count < FitsKept)
+        {
+            m_Fits[grid.Mask] = (entry, fitted ? foundMask : 0);
+        }
+
+        return Decide(combine, grid, fitted, foundType, foundMask, prioritiseItem, out foundBonusCombine);
+    }
+
+    /// <summary>The kind a fit gives when <paramref name="prioritiseItem"/> is asked for, and the pieces the fitting shape covers.</summary>
+    private ItemsTypes Decide(Combine combine, in MatchGrid grid, bool fitted, ItemsTypes foundType, int foundMask, ItemsTypes prioritiseItem, out List<Item>? foundBonusCombine)
+    {
+        foundBonusCombine = null;
         var result = !fitted ? ItemsTypes.NONE : prioritiseItem == ItemsTypes.NONE ? foundType : foundType == prioritiseItem ? prioritiseItem : ItemsTypes.NONE;
         if (result != ItemsTypes.NONE)
         {
             m_Found.Clear();
-            grid.AddPieces(foundMask, m_Pieces, m_Found);
+            grid.AddPieces(foundMask, m_Pieces, combine.items, m_Found);
             foundBonusCombine = m_Found;
         }
 

@@ -40,6 +40,10 @@ public sealed class Combine
     /// <summary>The combine is in the search's list of runs already.</summary>
     internal bool m_Listed;
 
+    /// <summary>The pairing stage that last joined this combine to another, and the one that last put it in its result.</summary>
+    internal int m_JoinedStamp;
+    internal int m_ResultStamp;
+
     /// <summary>Adds and counts a piece: a new column continues the row count, a new row the column count.</summary>
     public Item? AddingItem
     {
@@ -57,9 +61,16 @@ public sealed class Combine
     /// <summary>The counting of <see cref="AddingItem"/> for a piece whose cell and colour the caller knows.</summary>
     internal void Add(Item item, int col, int row, int itemColor)
     {
+        Count(item, col, row, itemColor, items.Count == 0);
+        items.Add(item);
+    }
+
+    /// <summary>The counting of <see cref="Add"/> for a piece the caller puts in <see cref="items"/> itself; <paramref name="first"/>: the list held no piece before it.</summary>
+    internal void Count(Item item, int col, int row, int itemColor, bool first)
+    {
         addingItem = item;
         color = itemColor;
-        if (items.Count == 0 || col != m_LastCol)
+        if (first || col != m_LastCol)
         {
             if (row != (int)latestItemPositionH.Y && latestItemPositionH.Y > -1f)
             {
@@ -85,7 +96,6 @@ public sealed class Combine
             vCount = 1;
         }
 
-        items.Add(item);
         m_LastCol = col;
         m_LastRow = row;
     }

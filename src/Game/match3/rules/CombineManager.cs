@@ -17,8 +17,23 @@ public sealed class CombineManager
 
     public List<Combine> tempCombinesPredict = new();
 
-    /// <summary>The combine each piece was last given during the last search.</summary>
-    public Dictionary<Item, Combine> dic = new(96);
+    /// <summary>
+    /// The combine each piece was last given during the last whole-board search (and the pairing stage): the pieces
+    /// of its runs, each to its column run, or to a run of its own when it has none, or to what it was joined into.
+    /// Worked out from the search's notes when first read after it; read it before the board changes.
+    /// </summary>
+    public Dictionary<Item, Combine> dic
+    {
+        get
+        {
+            if (m_MapPending)
+            {
+                FillMap();
+            }
+
+            return m_Map;
+        }
+    }
 
     public Dictionary<Item, Combine> dicPredict = new();
 
@@ -33,28 +48,44 @@ public sealed class CombineManager
 
     public BonusItemCombiner bonusItemCombiner = new();
 
+    /// <summary>Numbers each whole-board search and each pairing stage, so that marks left by an earlier one never count.</summary>
+    [ThreadStatic]
+    private static int s_Stamp;
+
+    private readonly Dictionary<Item, Combine> m_Map = new(96);
+    private bool m_MapPending;
     private readonly List<Combine> m_Spare = new(64);
     private readonly List<Combine> m_Result = new(16);
-    private readonly List<Combine> m_Joined = new(16);
+    private readonly List<Combine> m_Around = new(2);
     private readonly List<Item> m_Group = new(16);
     private readonly Dictionary<Item, Combine> m_GroupMap = new(16);
     private readonly List<Combine> m_GroupRuns = new(1);
-    private readonly List<Combine> m_GroupResult = new(2);
-    private readonly List<Combine> m_GroupJoined = new(2);
     private static readonly System.Numerics.Vector2 Left = new(-1f, 0f);
     private static readonly System.Numerics.Vector2 Up = new(0f, 1f);
-    private const byte LinkLeft = 1;
-    private const byte LinkUp = 2;
     private Cell[] m_Cells = [];
     private uint[] m_LeftLinks = [];
     private uint[] m_UpLinks = [];
 
-    /// <summary>Per cell, the column run of two or more it belongs to, once made; cleared by the next search that finds runs.</summary>
+    /// <summary>Per cell (bit = row × columns + column): its piece continues the run of its left neighbour, of its upper one.</summary>
+    private ulong[] m_LeftBits = [];
+    private ulong[] m_UpBits = [];
+
+    /// <summary>The view the colours of the current search come from; none when the squares were read one by one.</summary>
+    private BoardView? m_ColourView;
+
+    /// <summary>Per cell, the column run of two or more it belongs to, once made; it counts only where the cell's stamp is the current search's.</summary>
     private Combine?[] m_CellRun = [];
-    private bool m_RunsNoted;
+    private int[] m_CellRunStamp = [];
     private Square?[] m_Squares = [];
     private bool[] m_RowHasRun = [];
     private bool[] m_ColumnHasRun = [];
+
+    /// <summary>The pairing's notes of the last whole-board search, one slot per piece of its runs.</summary>
+    private Slot[] m_Slot = [];
+    private int m_Slots;
+
+    /// <summary>The number of the current whole-board search: it marks its pieces, its cells' column runs and its pairing.</summary>
+    private int m_SlotStamp;
     private int m_Used;
     private bool m_Renting;
 
@@ -68,7 +99,9 @@ public sealed class CombineManager
         maxRows = field.fieldData?.maxRows ?? 0;
         match3Combines.Clear();
         tempCombinesPredict.Clear();
-        dic.Clear();
+        m_Slots = 0;
+        m_SlotStamp = NextStamp();
+        m_MapPending = true;
         m_Used = 0;
         m_Renting = true;
         try
@@ -76,8 +109,7 @@ public sealed class CombineManager
             Scan(field);
             allFoundCombines = match3Combines;
             m_Result.Clear();
-            m_Joined.Clear();
-            return CheckCombines(dic, match3Combines, m_Result, m_Joined);
+            return match3Combines.Count == 0 ? m_Result : Pair(new SlotMap(this), match3Combines, m_Result, m_SlotStamp);
         }
         finally
         {
@@ -86,12 +118,11 @@ public sealed class CombineManager
     }
 
     /// <summary>
-    /// The row pass and the column pass. One pass over the squares notes each cell's piece and colour and whether it
-    /// continues the run of its left and of its upper neighbour (the joining rule, with the squares' restrictions);
-    /// runs are then read from those links, and combines are made only for the runs of three or more, rows first
-    /// (top to bottom, left to right), then columns (left to right, top to bottom): the order in which a cell-by-cell
-    /// pass sees their third pieces. <see cref="dic"/> gets the entries the pairing stage reads, those of the pieces
-    /// of the runs found: each piece's column run.
+    /// The row pass and the column pass. One pass over the board notes per cell whether its piece continues the run
+    /// of its left and of its upper neighbour (the joining rule, with the squares' restrictions); runs are then read
+    /// from those links, and combines are made only for the runs of three or more, rows first (top to bottom, left to
+    /// right), then columns (left to right, top to bottom): the order in which a cell-by-cell pass sees their third
+    /// pieces. Each piece of the runs found gets a slot the pairing stage reads: its column run.
     /// </summary>
     private void Scan(FieldBoard field)
     {
@@ -102,6 +133,10 @@ public sealed class CombineManager
         {
             m_Cells = new Cell[count];
             m_CellRun = new Combine?[count];
+            m_CellRunStamp = new int[count];
+            m_Slot = new Slot[count];
+            m_LeftBits = new ulong[(count + 63) >> 6];
+            m_UpBits = new ulong[(count + 63) >> 6];
         }
 
         if (m_RowHasRun.Length < rows || m_ColumnHasRun.Length < cols)
@@ -110,25 +145,16 @@ public sealed class CombineManager
             m_ColumnHasRun = new bool[Math.Max(cols, m_ColumnHasRun.Length)];
         }
 
-        if (m_RunsNoted)
-        {
-            Array.Clear(m_CellRun, 0, m_CellRun.Length);
-            m_RunsNoted = false;
-        }
-
-        Array.Clear(m_RowHasRun, 0, rows);
-        Array.Clear(m_ColumnHasRun, 0, cols);
         var squares = field.squaresArray;
-        var cells = m_Cells;
-        var anyRun = field.View.Read(squares, cols, rows) ? LinksFromView(field.View, cols, rows) : LinksFromSquares(squares, cols, rows);
+        m_Squares = squares;
+        m_ColourView = null;
+        var view = field.View;
+        var anyRun = view.Read(squares, cols, rows) ? LinksFromView(view, cols, rows) : LinksFromSquares(squares, cols, rows);
         vChecking = true;
         if (!anyRun)
         {
             return;
         }
-
-        m_Squares = squares;
-        m_RunsNoted = true;
 
         for (var row = 0; row < rows; row++)
         {
@@ -141,7 +167,7 @@ public sealed class CombineManager
             for (var col = 1; col <= cols; col++)
             {
                 var index = (row * cols) + col;
-                if (col < cols && (cells[index].Links & LinkLeft) != 0)
+                if (col < cols && Linked(m_LeftBits, index))
                 {
                     continue;
                 }
@@ -167,7 +193,7 @@ public sealed class CombineManager
             for (var row = 1; row <= rows; row++)
             {
                 var index = (row * cols) + col;
-                if (row < rows && (cells[index].Links & LinkUp) != 0)
+                if (row < rows && Linked(m_UpBits, index))
                 {
                     continue;
                 }
@@ -178,29 +204,82 @@ public sealed class CombineManager
                     var run = ListRun(start, length, cols, cols);
                     for (var k = start; k < index; k += cols)
                     {
-                        m_CellRun[k] = run;
+                        SetCellRun(k, run);
                     }
                 }
 
                 start = index;
             }
         }
-
-        foreach (var run in match3Combines)
-        {
-            foreach (var piece in run.items)
-            {
-                if (piece.square is { } s && (s.row * cols) + s.col is var index && index < count)
-                {
-                    dic[piece] = ColumnRun(index, cols) ?? Lone(piece);
-                }
-            }
-        }
-
-        m_Squares = [];
     }
 
-    /// <summary>The cells' colours and links from the board's kept view: per row a few mask operations per colour.</summary>
+    /// <summary>
+    /// A slot for a piece of a run found: its cell (-1 when its square is off the board) and, once the pairing
+    /// joins it, the combine it was joined into; until then it maps to its cell's column run of three or more.
+    /// </summary>
+    private void AddSlot(Item piece, int cell, Combine? run)
+    {
+        if (m_Slots == m_Slot.Length)
+        {
+            Array.Resize(ref m_Slot, (m_Slots * 2) + 8);
+        }
+
+        piece.pairStamp = m_SlotStamp;
+        piece.pairSlot = m_Slots;
+        m_Slot[m_Slots++] = new Slot(piece, cell, run);
+    }
+
+    /// <summary>The combine a noted piece maps to in the pairing: the one it was joined into, else its column run of three or more.</summary>
+    private Combine? MapOf(in Slot slot) => slot.Run ?? (slot.Cell >= 0 ? CellRun(slot.Cell) : null);
+
+    /// <summary>
+    /// The map of the last search as the pairing left it: each noted piece to its slot's combine, or else to its
+    /// column run of two, or else to a run of its own (the runs the pairing passes over, made only here).
+    /// </summary>
+    private void FillMap()
+    {
+        m_MapPending = false;
+        m_Map.Clear();
+        var cols = maxCols;
+        for (var i = 0; i < m_Slots; i++)
+        {
+            ref readonly var slot = ref m_Slot[i];
+            if (slot.Run is { } run)
+            {
+                m_Map[slot.Piece] = run;
+            }
+            else if (slot.Cell >= 0)
+            {
+                m_Map[slot.Piece] = ColumnRun(slot.Cell, cols) ?? Lone(slot.Piece);
+            }
+        }
+    }
+
+    private Combine? CellRun(int index) => m_CellRunStamp[index] == m_SlotStamp ? m_CellRun[index] : null;
+
+    private void SetCellRun(int index, Combine run)
+    {
+        m_CellRun[index] = run;
+        m_CellRunStamp[index] = m_SlotStamp;
+    }
+
+    private static bool Linked(ulong[] bits, int index) => (bits[index >> 6] & (1UL << index)) != 0;
+
+    private static void Link(ulong[] bits, int index) => bits[index >> 6] |= 1UL << index;
+
+    /// <summary>Sets the bits of <paramref name="mask"/> (<paramref name="width"/> bits) from bit <paramref name="at"/> on.</summary>
+    private static void Put(ulong[] bits, int at, uint mask, int width)
+    {
+        var word = at >> 6;
+        var shift = at & 63;
+        bits[word] |= (ulong)mask << shift;
+        if (shift + width > 64)
+        {
+            bits[word + 1] |= (ulong)mask >> (64 - shift);
+        }
+    }
+
+    /// <summary>The cells' links from the board's kept view: per row a few mask operations per colour; the colours stay in the view.</summary>
     private bool LinksFromView(BoardView view, int cols, int rows)
     {
         if (m_LeftLinks.Length < rows)
@@ -214,7 +293,11 @@ public sealed class CombineManager
             return false;
         }
 
-        var cells = m_Cells;
+        m_ColourView = view;
+        m_RowHasRun.AsSpan(0, rows).Clear();
+        m_ColumnHasRun.AsSpan(0, cols).Clear();
+        m_LeftBits.AsSpan().Clear();
+        m_UpBits.AsSpan().Clear();
         for (var row = 0; row < rows; row++)
         {
             var left = m_LeftLinks[row];
@@ -228,13 +311,8 @@ public sealed class CombineManager
                 }
             }
 
-            for (var col = 0; col < cols; col++)
-            {
-                var index = (row * cols) + col;
-                ref var cell = ref cells[index];
-                cell.Color = view.ColourAt(index);
-                cell.Links = (byte)((((left >> col) & 1) * LinkLeft) | (((up >> col) & 1) * LinkUp));
-            }
+            Put(m_LeftBits, row * cols, left, cols);
+            Put(m_UpBits, row * cols, up, cols);
         }
 
         return true;
@@ -245,13 +323,16 @@ public sealed class CombineManager
     {
         var cells = m_Cells;
         var anyRun = false;
+        m_RowHasRun.AsSpan(0, rows).Clear();
+        m_ColumnHasRun.AsSpan(0, cols).Clear();
+        m_LeftBits.AsSpan().Clear();
+        m_UpBits.AsSpan().Clear();
         for (var row = 0; row < rows; row++)
         {
             for (var col = 0; col < cols; col++)
             {
                 var index = (row * cols) + col;
                 ref var cell = ref cells[index];
-                cell.Links = 0;
                 var square = index < squares.Length ? squares[index] : null;
                 var item = square?.Item;
                 if (item is null || item.destroying || item.falling)
@@ -274,8 +355,8 @@ public sealed class CombineManager
                     ref var left = ref cells[index - 1];
                     if (left.Continues && left.Color == color && !Restricted(square!, Left))
                     {
-                        cell.Links |= LinkLeft;
-                        if ((left.Links & LinkLeft) != 0)
+                        Link(m_LeftBits, index);
+                        if (col > 1 && Linked(m_LeftBits, index - 1))
                         {
                             m_RowHasRun[row] = true;
                             anyRun = true;
@@ -288,8 +369,8 @@ public sealed class CombineManager
                     ref var up = ref cells[index - cols];
                     if (up.Continues && up.Color == color && !Restricted(square!, Up))
                     {
-                        cell.Links |= LinkUp;
-                        if ((up.Links & LinkUp) != 0)
+                        Link(m_UpBits, index);
+                        if (row > 1 && Linked(m_UpBits, index - cols))
                         {
                             m_ColumnHasRun[col] = true;
                             anyRun = true;
@@ -302,17 +383,38 @@ public sealed class CombineManager
         return anyRun;
     }
 
-    /// <summary>A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted as the pass adds them, put in the list of runs.</summary>
+    /// <summary>The colour of a cell's piece as the current search read it.</summary>
+    private int ColourAt(int index) => m_ColourView is { } view ? view.ColourAt(index) : m_Cells[index].Color;
+
+    /// <summary>
+    /// A combine of the run of <paramref name="length"/> cells from <paramref name="start"/> (a step apart), counted
+    /// as the pass adds them, put in the list of runs; each of its pieces not noted yet gets its slot.
+    /// </summary>
     private Combine ListRun(int start, int length, int step, int cols)
     {
         var run = Rent();
+        var squares = m_Squares;
+        var stamp = m_SlotStamp;
+        var count = maxCols * maxRows;
+
+        // Written through a span: a store into the list of the abstract piece type would check the piece's type.
+        var items = run.items;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(items, length);
+        var pieces = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         for (var k = 0; k < length; k++)
         {
             var index = start + (k * step);
-            run.Add(m_Squares[index]!.Item!, index % cols, index / cols, m_Cells[index].Color);
+            var square = squares[index]!;
+            var piece = square.Item!;
+            pieces[k] = piece;
+            run.Count(piece, index % cols, index / cols, ColourAt(index), k == 0);
+            if (piece.pairStamp != stamp)
+            {
+                AddSlot(piece, piece.square is { } s && (s.row * cols) + s.col is var at && at < count ? at : -1, null);
+            }
         }
 
-        run.color = m_Cells[start + ((length - 1) * step)].Color;
+        run.color = ColourAt(start + ((length - 1) * step));
         run.m_Listed = true;
         match3Combines.Add(run);
         return run;
@@ -321,19 +423,19 @@ public sealed class CombineManager
     /// <summary>The column run of two or more a cell belongs to (a run of two made when first asked for); none for a cell on its own.</summary>
     private Combine? ColumnRun(int index, int cols)
     {
-        if (m_CellRun[index] is { } known)
+        if (CellRun(index) is { } known)
         {
             return known;
         }
 
         var top = index;
-        while ((m_Cells[top].Links & LinkUp) != 0)
+        while (Linked(m_UpBits, top))
         {
             top -= cols;
         }
 
         var end = top + cols;
-        while (end < maxCols * maxRows && (m_Cells[end].Links & LinkUp) != 0)
+        while (end < maxCols * maxRows && Linked(m_UpBits, end))
         {
             end += cols;
         }
@@ -346,14 +448,14 @@ public sealed class CombineManager
         var run = Rent();
         for (var k = top; k < end; k += cols)
         {
-            run.Add(m_Squares[k]!.Item!, k % cols, k / cols, m_Cells[k].Color);
-            m_CellRun[k] = run;
+            run.Add(m_Squares[k]!.Item!, k % cols, k / cols, ColourAt(k));
+            SetCellRun(k, run);
         }
 
         return run;
     }
 
-    /// <summary>The run of one a piece started on its own (made when the pairing stage asks for it).</summary>
+    /// <summary>The run of one a piece started on its own.</summary>
     private Combine Lone(Item piece)
     {
         var run = Rent();
@@ -361,17 +463,21 @@ public sealed class CombineManager
         return run;
     }
 
-    /// <summary>What the search notes of a cell whose piece is neither falling nor destroying: its colour and links (no references, so noting costs no write barrier).</summary>
+    /// <summary>A piece of a run found, its cell (-1 when its square is off the board) and the combine the pairing joined it into.</summary>
+    private struct Slot(Item piece, int cell, Combine? run)
+    {
+        public readonly Item Piece = piece;
+        public readonly int Cell = cell;
+        public Combine? Run = run;
+    }
+
+    /// <summary>What the square-by-square reading notes of a cell whose piece is neither falling nor destroying (no references, so noting costs no write barrier).</summary>
     private struct Cell
     {
         public int Color;
 
         /// <summary>A run may go on past the piece: it may join one and is neither an ingredient nor a colour bomb.</summary>
         public bool Continues;
-
-        /// <summary><see cref="LinkLeft"/>: continues the run of the left neighbour; <see cref="LinkUp"/>: of the upper one.</summary>
-        public byte Links;
-
     }
 
     private static bool Restricted(Square square, System.Numerics.Vector2 side) => square.directionRestriction.Count != 0 && square.IsRestricted(side);
@@ -418,11 +524,13 @@ public sealed class CombineManager
 
     /// <summary>
     /// The matches through a piece after a swap or a landing: its square's colour group of three or more as one
-    /// combine, decided by the pairing stage. The list and its combines are the caller's own.
+    /// combine, decided by the pairing stage. The list is the manager's own and holds until its next call; its
+    /// combines are the caller's own.
     /// </summary>
     public List<Combine> GetMatchesAround(Item piece)
     {
-        var result = new List<Combine>();
+        var result = m_Around;
+        result.Clear();
         if (piece.square is not { } square)
         {
             return result;
@@ -443,17 +551,20 @@ public sealed class CombineManager
 
         m_GroupRuns.Clear();
         m_GroupRuns.Add(combine);
-        m_GroupResult.Clear();
-        m_GroupJoined.Clear();
-        result.AddRange(CheckCombines(m_GroupMap, m_GroupRuns, m_GroupResult, m_GroupJoined));
-        return result;
+        return Pair(new PieceMap(m_GroupMap), m_GroupRuns, result, NextStamp());
     }
 
     /// <summary>The pairing stage over <paramref name="foundCombines"/>, with <paramref name="d"/> mapping pieces to their runs (changed in place).</summary>
     public List<Combine> CheckCombines(Dictionary<Item, Combine> d, List<Combine> foundCombines) =>
-        CheckCombines(d, foundCombines, new List<Combine>(), new List<Combine>());
+        Pair(new PieceMap(d), foundCombines, new List<Combine>(), NextStamp());
 
-    private List<Combine> CheckCombines(Dictionary<Item, Combine> d, List<Combine> foundCombines, List<Combine> result, List<Combine> joined)
+    /// <summary>
+    /// The pairing stage: each run, in order, is joined with the first other run of three or more that one of its
+    /// pieces maps to (neither joined yet), into one combine the shapes decide; the runs left on their own then get
+    /// their shape's kind and pieces, or keep their longest line.
+    /// </summary>
+    private List<Combine> Pair<TMap>(TMap map, List<Combine> foundCombines, List<Combine> result, int stamp)
+        where TMap : struct, IRunMap
     {
         prioritiseItem = ItemsTypes.NONE;
         if (foundCombines.Count >= 2)
@@ -462,24 +573,25 @@ public sealed class CombineManager
             {
                 for (var i = 0; i < c.items.Count; i++)
                 {
-                    var o = FindCombineInDic(c.items[i], d);
-                    if (ReferenceEquals(o, c) || joined.Contains(o) || joined.Contains(c) || (o.hCount <= 2 && o.vCount <= 2))
+                    var o = map.Find(c.items[i]);
+                    if (o is null || ReferenceEquals(o, c) || o.m_JoinedStamp == stamp || c.m_JoinedStamp == stamp || (o.hCount <= 2 && o.vCount <= 2))
                     {
                         continue;
                     }
 
-                    joined.Add(o);
-                    joined.Add(c);
+                    o.m_JoinedStamp = stamp;
+                    c.m_JoinedStamp = stamp;
                     var m = MergeCombines(c, o);
+                    m.m_ResultStamp = stamp;
                     result.Add(m);
                     foreach (var x in c.items)
                     {
-                        d[x] = m;
+                        map.Set(x, m);
                     }
 
                     foreach (var x in o.items)
                     {
-                        d[x] = m;
+                        map.Set(x, m);
                     }
 
                     break;
@@ -489,7 +601,7 @@ public sealed class CombineManager
 
         foreach (var c in foundCombines)
         {
-            if (result.Contains(c) || joined.Contains(c) || c.items.Count == 0)
+            if (c.m_ResultStamp == stamp || c.m_JoinedStamp == stamp || c.items.Count == 0)
             {
                 continue;
             }
@@ -499,6 +611,7 @@ public sealed class CombineManager
             {
                 c.items.Clear();
                 c.items.AddRange(found);
+                c.m_ResultStamp = stamp;
                 result.Add(c);
                 continue;
             }
@@ -528,10 +641,47 @@ public sealed class CombineManager
                 return result;
             }
 
+            c.m_ResultStamp = stamp;
             result.Add(c);
         }
 
         return result;
+    }
+
+    private static int NextStamp() => ++s_Stamp == 0 ? ++s_Stamp : s_Stamp;
+
+    /// <summary>What the pairing stage reads and changes: the combine a piece maps to (none when it maps to no run of three or more the pairing could join).</summary>
+    private interface IRunMap
+    {
+        Combine? Find(Item piece);
+
+        void Set(Item piece, Combine combine);
+    }
+
+    /// <summary>The map as a dictionary by piece.</summary>
+    private readonly struct PieceMap(Dictionary<Item, Combine> map) : IRunMap
+    {
+        public Combine? Find(Item piece) => map.TryGetValue(piece, out var combine) ? combine : null;
+
+        public void Set(Item piece, Combine combine) => map[piece] = combine;
+    }
+
+    /// <summary>The map of a whole-board search: the slots its pieces were noted in.</summary>
+    private readonly struct SlotMap(CombineManager search) : IRunMap
+    {
+        public Combine? Find(Item piece) => piece.pairStamp == search.m_SlotStamp ? search.MapOf(search.m_Slot[piece.pairSlot]) : null;
+
+        public void Set(Item piece, Combine combine)
+        {
+            if (piece.pairStamp == search.m_SlotStamp)
+            {
+                search.m_Slot[piece.pairSlot].Run = combine;
+            }
+            else
+            {
+                search.AddSlot(piece, -1, combine);
+            }
+        }
     }
 
     /// <summary>Joins two crossing runs; a shape no bonus shape fits gives an empty combine.</summary>
@@ -624,6 +774,12 @@ public sealed class CombineManager
     {
         var best = 0;
         key = int.MinValue;
+        if (InOneLine(items, sameRow))
+        {
+            key = Key(items[0], sameRow);
+            return items.Count;
+        }
+
         for (var i = 0; i < items.Count; i++)
         {
             var k = Key(items[i], sameRow);
@@ -661,6 +817,11 @@ public sealed class CombineManager
     private static int KeepLargestLine(List<Item> items, bool sameRow)
     {
         var size = LargestLine(items, sameRow, out var key);
+        if (size == items.Count)
+        {
+            return size;
+        }
+
         var write = 0;
         for (var read = 0; read < items.Count; read++)
         {
@@ -672,6 +833,26 @@ public sealed class CombineManager
 
         items.RemoveRange(write, items.Count - write);
         return size;
+    }
+
+    /// <summary>Some pieces, all in one row (or one column).</summary>
+    private static bool InOneLine(List<Item> items, bool sameRow)
+    {
+        if (items.Count == 0)
+        {
+            return false;
+        }
+
+        var first = Key(items[0], sameRow);
+        for (var i = 1; i < items.Count; i++)
+        {
+            if (Key(items[i], sameRow) != first)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static int Key(Item item, bool sameRow)

@@ -5,8 +5,9 @@ namespace Game.Match3.Rules;
 
 /// <summary>
 /// A match laid on the shapes' 5 × 5 grid as a cell mask: bit 5 × row + column, counted from the corner of the box
-/// of its filled cells (pieces five or more columns or rows from the match's top-left piece have no cell). The
-/// pieces stay in the caller's array of 25, at the cell's bit plus <see cref="Offset"/>.
+/// of its filled cells (pieces five or more columns or rows from the match's top-left piece have no cell). Where
+/// each cell's piece lies in the combine's list stays in the caller's array of 25, at the cell's bit plus
+/// <see cref="Offset"/> (written for the filled cells only).
 /// </summary>
 internal readonly struct MatchGrid
 {
@@ -20,7 +21,7 @@ internal readonly struct MatchGrid
 
     public readonly int H;
 
-    /// <summary>Where a cell's piece lies in the pieces array: its bit plus this.</summary>
+    /// <summary>Where a cell's piece is noted in the caller's array: its bit plus this.</summary>
     public readonly int Offset;
 
     private MatchGrid(int mask, int w, int h, int offset)
@@ -31,8 +32,8 @@ internal readonly struct MatchGrid
         Offset = offset;
     }
 
-    /// <summary>The grid of <paramref name="combine"/>; <paramref name="pieces"/> gets each cell's piece (the last one listed on it).</summary>
-    public static MatchGrid Of(Combine combine, Item?[] pieces)
+    /// <summary>The grid of <paramref name="combine"/>; <paramref name="pieces"/> gets, per filled cell, where its piece (the last one listed on it) lies in the combine's list.</summary>
+    public static MatchGrid Of(Combine combine, int[] pieces)
     {
         var items = combine.items;
         var minCol = int.MaxValue;
@@ -44,7 +45,6 @@ internal readonly struct MatchGrid
             minRow = Math.Min(minRow, row);
         }
 
-        Array.Clear(pieces);
         var mask = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -55,7 +55,7 @@ internal readonly struct MatchGrid
             {
                 var bit = (Side * row) + col;
                 mask |= 1 << bit;
-                pieces[bit] = items[i];
+                pieces[bit] = i;
             }
         }
 
@@ -225,20 +225,17 @@ internal readonly struct MatchGrid
         return best;
     }
 
-    /// <summary>The pieces of the cells of <paramref name="cells"/>, in cell order, added to <paramref name="into"/>.</summary>
-    public void AddPieces(int cells, Item?[] pieces, List<Item> into)
+    /// <summary>The pieces of the (filled) cells of <paramref name="cells"/>, in cell order, added to <paramref name="into"/>.</summary>
+    public void AddPieces(int cells, int[] pieces, List<Item> items, List<Item> into)
     {
         for (var bits = cells; bits != 0; bits &= bits - 1)
         {
-            if (pieces[BitOperations.TrailingZeroCount(bits) + Offset] is { } piece)
-            {
-                into.Add(piece);
-            }
+            into.Add(items[pieces[BitOperations.TrailingZeroCount(bits) + Offset]]);
         }
     }
 
     /// <summary>The grid as cells (row-major over the box, with their pieces), for the shapes log.</summary>
-    public List<ItemTemplate> ToCells(Item?[] pieces)
+    public List<ItemTemplate> ToCells(int[] pieces, List<Item> items)
     {
         var cells = new List<ItemTemplate>(W * H);
         for (var y = 0; y < H; y++)
@@ -247,7 +244,7 @@ internal readonly struct MatchGrid
             {
                 var bit = (Side * y) + x;
                 var filled = (Mask & (1 << bit)) != 0;
-                cells.Add(new ItemTemplate(new Vector2(x, y), filled) { itemRef = filled ? pieces[bit + Offset] : null });
+                cells.Add(new ItemTemplate(new Vector2(x, y), filled) { itemRef = filled ? items[pieces[bit + Offset]] : null });
             }
         }
 

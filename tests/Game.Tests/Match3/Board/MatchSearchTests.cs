@@ -124,15 +124,46 @@ public sealed class MatchSearchTests : BoardTestBase
         Assert.True(kinds.Split(',').Distinct().Count() >= 3, kinds);
         hints.FindHint();
 
+        var lone = PieceAt(4, 4);
+        Assert.Empty(finder.GetMatchesAround(lone));
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
         {
             finder.GetCombines(Board, out _);
             hints.FindHint();
+            finder.GetMatchesAround(lone);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>
+    /// Two searches over the same pieces (the game's and another, as a planner's) keep their own notes: the pairing
+    /// map of the first, read after the second searched, is the one it had right after its own search.
+    /// </summary>
+    [Fact]
+    public void Two_searches_over_the_same_pieces_keep_their_own_pairing_maps()
+    {
+        Build(Field(Enumerable.Repeat(". . . . . . . . .", 9).ToArray()));
+        Paint(Shapes);
+        var first = Controller.CombineManager;
+        var second = new Game.Match3.Rules.CombineManager();
+        var expected = Describe(first.GetCombines(Board, out _), first.dic);
+        var alone = Describe(second.GetCombines(Board, out _), second.dic);
+        Assert.Equal(expected, alone);
+
+        var result = first.GetCombines(Board, out _);
+        second.GetCombines(Board, out _);
+        Assert.Equal(expected, Describe(result, first.dic));
+    }
+
+    private static string Describe(List<Game.Match3.Rules.Combine> result, Dictionary<Game.Match3.Pieces.Item, Game.Match3.Rules.Combine> map) =>
+        string.Join(" / ", result.Select(Describe)) + " map " + string.Join(" ", map.Select(e => Cell(e.Key) + "->" + Describe(e.Value)).Order());
+
+    private static string Describe(Game.Match3.Rules.Combine c) => $"{c.nextType} h{c.hCount} v{c.vCount} [{string.Join(" ", c.items.Select(Cell))}]";
+
+    private static string Cell(Game.Match3.Pieces.Item p) => $"{p.square!.col},{p.square.row}";
 
     /// <summary>
     /// A square of four on a board without a line of three: the swap route finds it through any of its pieces (so a
