@@ -142,15 +142,12 @@ public sealed class AutoReward : IFrameSystem
             switch (stage)
             {
                 case 0:
-                    var entry = FindEntry(CreditUI.CreditTaskPanel);
-                    if (entry?.m_Button is not { } button)
+                    if (PressColumnButton(CreditUI.CreditTaskPanel, "task", out var missing))
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no task button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
-                    return null;
+                    return missing;
                 case 1:
                     if (UIMgr.S?.FindPanel(CreditUI.CreditTaskPanel) is not CreditTaskPanel page)
                     {
@@ -190,14 +187,12 @@ public sealed class AutoReward : IFrameSystem
             switch (stage)
             {
                 case 0:
-                    if (FindEntry(CreditUI.CreditSignPanel)?.m_Button is not { } button)
+                    if (PressColumnButton(CreditUI.CreditSignPanel, "sign-in", out var missing))
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no sign-in button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
-                    return null;
+                    return missing;
                 case 1:
                     if (UIMgr.S?.FindPanel(CreditUI.CreditSignPanel) is not CreditSignPanel { m_Container.items.Count: > 0 } opened)
                     {
@@ -244,14 +239,12 @@ public sealed class AutoReward : IFrameSystem
             switch (stage)
             {
                 case 0:
-                    if (FindEntry(CreditUI.CreditWheelPanel)?.m_Button is not { } button)
+                    if (PressColumnButton(CreditUI.CreditWheelPanel, "wheel", out var missing))
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no wheel button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
-                    return null;
+                    return missing;
                 case 1:
                     if (UIMgr.S?.FindPanel(CreditUI.CreditWheelPanel) is not CreditWheelPanel opened || opened.m_BtnWheel is null)
                     {
@@ -306,14 +299,12 @@ public sealed class AutoReward : IFrameSystem
             switch (stage)
             {
                 case 0:
-                    if (FindEntry(CreditUI.CreditWorkPanel)?.m_Button is not { } button)
+                    if (PressColumnButton(CreditUI.CreditWorkPanel, "work", out var missing))
                     {
-                        return m_Waited < VerdictFrames ? null : "failed: the map has no work button";
+                        stage = 1;
                     }
 
-                    button.OnClick.Invoke();
-                    stage = 1;
-                    return null;
+                    return missing;
                 case 1:
                     if (UIMgr.S?.FindPanel(CreditUI.CreditWorkPanel) is not CreditWorkPanel opened || opened.m_Group is null)
                     {
@@ -435,6 +426,27 @@ public sealed class AutoReward : IFrameSystem
             button.OnClick.Invoke();
             return true;
         };
+    }
+
+    /// <summary>
+    /// Presses the map column's button of a page, as a player does; false while the column does not show it, with
+    /// the step's failure once the wait for an answer is over.
+    /// </summary>
+    private bool PressColumnButton(CreditUI page, string name, out string? failure)
+    {
+        failure = null;
+        if (FindEntry(page)?.m_Button is not { } button)
+        {
+            if (m_Waited >= VerdictFrames)
+            {
+                failure = "failed: the map has no " + name + " button";
+            }
+
+            return false;
+        }
+
+        button.OnClick.Invoke();
+        return true;
     }
 
     /// <summary>Closes the main reward page a step went through and gives the step's verdict.</summary>

@@ -6,6 +6,8 @@ using Engine.Rendering;
 using Engine.Time;
 using Engine.UI;
 
+using static Platform.OverlayWidgets;
+
 namespace Platform;
 
 /// <summary>
@@ -435,13 +437,6 @@ public sealed class AdCreativeOverlay : Behaviour
             return new Color(0.25f + (r * 0.5f), 0.25f + (g * 0.5f), 0.3f + (b * 0.5f));
         }
 
-        private static SceneObject Node(string name, SceneObject parent)
-        {
-            var node = new SceneObject(name, withRectTransform: true) { Layer = 5 };
-            node.Transform.SetParent(parent.Transform, false);
-            return node;
-        }
-
         private static void Stretch(SceneObject node)
         {
             var rect = UiSystem.EnsureRect(node);
@@ -455,31 +450,6 @@ public sealed class AdCreativeOverlay : Behaviour
             var image = node.AddComponent<Image>();
             image.Color = colour;
             image.RaycastTarget = raycast;
-        }
-
-        private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour)
-        {
-            var node = Node(name, parent);
-            var rect = UiSystem.EnsureRect(node);
-            rect.SizeDelta = size;
-            rect.AnchoredPosition = position;
-            Fill(node, colour, raycast: false);
-            return node;
-        }
-
-        private static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color colour)
-        {
-            var node = Node(name, parent);
-            var rect = UiSystem.EnsureRect(node);
-            rect.SizeDelta = size;
-            rect.AnchoredPosition = position;
-            var text = node.AddComponent<Text>();
-            text.Value = value;
-            text.FontSize = fontSize;
-            text.Alignment = UiAlignment.MiddleCenter;
-            text.Color = colour;
-            text.RaycastTarget = false;
-            return text;
         }
 
         private static SceneObject Button(string name, SceneObject parent, Vector2 position, Vector2 size, string label, Color colour, Action onClick)

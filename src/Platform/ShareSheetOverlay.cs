@@ -5,6 +5,8 @@ using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
 
+using static Platform.OverlayWidgets;
+
 namespace Platform;
 
 /// <summary>
@@ -102,38 +104,5 @@ public sealed class ShareSheetOverlay : Behaviour
         cancel.GetComponent<Image>()!.RaycastTarget = true;
         cancel.AddComponent<Button>().OnClick.AddListener(static () => Pick("取消"));
         Label("Text", cancel, Vector2.Zero, new Vector2(660, 80), "取消", 30, new Color(0.2f, 0.2f, 0.24f));
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name, withRectTransform: true) { Layer = 5 };
-        node.Transform.SetParent(parent.Transform, false);
-        return node;
-    }
-
-    private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour)
-    {
-        var node = Node(name, parent);
-        var rect = UiSystem.EnsureRect(node);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var image = node.AddComponent<Image>();
-        image.Color = colour;
-        image.RaycastTarget = false;
-        return node;
-    }
-
-    private static void Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color colour)
-    {
-        var node = Node(name, parent);
-        var rect = UiSystem.EnsureRect(node);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = node.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = UiAlignment.MiddleCenter;
-        text.Color = colour;
-        text.RaycastTarget = false;
     }
 }

@@ -111,18 +111,7 @@ public sealed class MediationMixViewHandler : AdMixHandler
 
     public override string GetReadyADNetWorkName() => m_Ad?.readyNetwork ?? string.Empty;
 
-    private void Place(MediationAd ad, string atGrid, string relative)
-    {
-        var view = MixSlotView.Of(m_AdInterface);
-        if (view.Position == MixAdPosition.Custom)
-        {
-            ad.Call(atGrid, view.Grid.x, view.Grid.y);
-        }
-        else
-        {
-            ad.Call(relative, (int)view.Position, view.Grid.x, view.Grid.y);
-        }
-    }
+    private void Place(MediationAd ad, string atGrid, string relative) => MediationNativeLayout.Place(ad, MixSlotView.Of(m_AdInterface), atGrid, relative);
 
     public override string ToString() => "#ZelmoMixView:" + rowId;
 }

@@ -59,4 +59,17 @@ internal static class MediationNativeLayout
             ad.Call("setHeight", view.Height);
         }
     }
+
+    /// <summary>Places a mix view where its slot asks: at the custom grid point, or by the SDK's relative position.</summary>
+    public static void Place(MediationAd ad, MixSlotView view, string atGrid, string relative)
+    {
+        if (view.Position == MixAdPosition.Custom)
+        {
+            ad.Call(atGrid, view.Grid.x, view.Grid.y);
+        }
+        else
+        {
+            ad.Call(relative, (int)view.Position, view.Grid.x, view.Grid.y);
+        }
+    }
 }
