@@ -20,6 +20,7 @@ namespace Servers.Bench;
 /// the end; the password from PGPASSWORD), and --instances N starts N server instances in the process on one
 /// database, each on a loopback port of its own, client c sending to instance c mod N. With --same-user every
 /// client submits for one account (every submit waits for the account's lock).
+/// Each phase also says the processor time a request took, in this process and in PostgreSQL's processes.
 /// Options: --clients N (64), --seconds S (10), --warmup S (2), --rate R (0: unpaced), --keep S (900), --pg CONNSTRING,
 /// --instances N (1), --same-user.
 /// </summary>
@@ -147,6 +148,13 @@ public static class Program
         var start = Stopwatch.StartNew();
         var measureFrom = TimeSpan.FromSeconds(warmup);
         var stop = TimeSpan.FromSeconds(warmup + seconds);
+        var cpu = Task.Run(async () =>
+        {
+            await Task.Delay(measureFrom);
+            var from = CpuClock.Now();
+            await Task.Delay(stop - start.Elapsed);
+            return CpuClock.Now() - from;
+        });
         var workers = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
             var own = new List<(long, double)>(200_000);
@@ -192,17 +200,20 @@ public static class Program
             }
         })).ToArray();
         await Task.WhenAll(workers);
+        var used = await cpu;
         var all = latencies.SelectMany(l => l).ToList();
         var sorted = all.Select(l => l.Ms).Order().ToArray();
         var slowestSecond = all.GroupBy(l => l.Second).Where(g => g.Key < seconds)
             .Select(g => Percentile(g.Select(l => l.Ms).Order().ToArray(), 0.99)).DefaultIfEmpty(0).Max();
-        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond, busy);
+        return new Result(sorted.Length, seconds, Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1], slowestSecond, busy, used);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private static string Line(string what, int clients, int rate, Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms{(r.Busy > 0 ? "; answered busy " + r.Busy : string.Empty)}");
+        $"{what}: {clients} clients{(rate > 0 ? ", paced at " + rate + "/s" : string.Empty)}, {r.Count} in {r.Seconds} s: {r.Count / (double)r.Seconds:0}/s; latency p50 {r.P50:0.00} ms, p99 {r.P99:0.00} ms, max {r.Max:0.00} ms; slowest second's p99 {r.SlowestSecondP99:0.00} ms{(r.Busy > 0 ? "; answered busy " + r.Busy : string.Empty)}; processor time a request: harness and servers {Micros(r.Cpu.Own, r.Count):0} µs, PostgreSQL {Micros(r.Cpu.Database, r.Count):0} µs ({(r.Cpu.Own + r.Cpu.Database).TotalSeconds / r.Seconds:0.0} cores busy)");
+
+    private static double Micros(TimeSpan total, int count) => total.TotalMicroseconds / Math.Max(1, count);
 
     /// <summary>
     /// A signed address from the client's own device. Time stamps count up one millisecond a request, from 200 s
@@ -231,5 +242,5 @@ public static class Program
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
     }
 
-    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99, int Busy);
+    private readonly record struct Result(int Count, int Seconds, double P50, double P99, double Max, double SlowestSecondP99, int Busy, CpuClock Cpu);
 }

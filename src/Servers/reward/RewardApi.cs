@@ -124,39 +124,37 @@ internal sealed class RewardApi
         return await m_Store.Write(session =>
         {
             // Repeats of one address wait for each other on the key alone (which writes nothing), and those after
-            // the first find its reply; new work then takes the account's lock (or, before there is one, the device's).
+            // the first find its reply. New work holds the account's lock (or, before there is one, the device's),
+            // taken with the look at the key so both cost one round trip, within the savepoint that changes the
+            // account: a row locked by the transaction and then changed by a savepoint of it would carry two lockers,
+            // which PostgreSQL keeps in a shared list whose upkeep, at some thousands a second, stalls every request.
+            // A refusal undoes the lock with the rest; its reply needs none.
             session.LockName("reply\n" + replayKey);
+            session.ExecLater("SAVEPOINT apply");
+            if (q.TryGetValue("user_id", out var lockedUser))
+            {
+                session.LockAccount(lockedUser);
+            }
+            else
+            {
+                session.LockName("device\n" + q["device_id"]);
+            }
+
             var now = NowSeconds();
             var keptFrom = now - (long)m_Settings.ReplyKeep.TotalSeconds;
             // One look at the key: a reply within its keep time is the answer; one past it is dropped below.
             var kept = session.Rows("SELECT body, stored_at FROM replies WHERE key = $1", r => (Body: r.GetString(0), StoredAt: r.GetInt64(1)), replayKey);
-            if (kept is [var stored] && stored.StoredAt >= keptFrom)
+            var replay = kept is [var stored] && stored.StoredAt >= keptFrom ? stored.Body : null;
+            if (replay is not null || !stampInWindow)
             {
-                return stored.Body;
-            }
-
-            if (!stampInWindow)
-            {
-                throw new RewardRefusal(RewardCodes.TimestampOutside);
+                // Nothing changes: the savepoint ends here, so none stays open in the writer's group.
+                session.ExecLater("RELEASE apply");
+                return replay ?? throw new RewardRefusal(RewardCodes.TimestampOutside);
             }
 
             string body;
-            session.ExecLater("SAVEPOINT apply");
             try
             {
-                // The account's lock is taken within the savepoint that changes the account: a row locked by the
-                // transaction and then changed by a savepoint of it would carry two lockers, which PostgreSQL keeps
-                // in a shared list whose upkeep, at some thousands a second, stalls every request. A refusal undoes
-                // the lock with the rest; its reply needs none.
-                if (q.TryGetValue("user_id", out var lockedUser))
-                {
-                    session.LockAccount(lockedUser);
-                }
-                else
-                {
-                    session.LockName("device\n" + q["device_id"]);
-                }
-
                 body = Change(session, path, q);
                 session.ExecLater("RELEASE apply");
             }
@@ -673,20 +671,15 @@ internal sealed class RewardApi
     private static string RequireUser(SqlSession s, IReadOnlyDictionary<string, string> q)
     {
         var userId = q["user_id"];
-        var device = s.Scalar("SELECT device_id FROM users WHERE id = $1", userId) as string ?? throw new RewardRefusal(RewardCodes.UnknownUser);
-        return device == q["device_id"] ? userId : throw new RewardRefusal(RewardCodes.OtherDevice);
+        var account = s.Account(userId) ?? throw new RewardRefusal(RewardCodes.UnknownUser);
+        return account.Device == q["device_id"] ? userId : throw new RewardRefusal(RewardCodes.OtherDevice);
     }
 
     /// <summary>The balance and the highest balance ever held of the user, when the request comes from the account's device.</summary>
     private static (long Coin, long Peak) Account(SqlSession s, string userId, string deviceId)
     {
-        var row = s.Rows("SELECT coin, peak_coin, device_id FROM users WHERE id = $1", r => (Coin: r.GetInt64(0), Peak: r.GetInt64(1), Device: r.GetString(2)), userId);
-        if (row.Count == 0)
-        {
-            throw new RewardRefusal(RewardCodes.UnknownUser);
-        }
-
-        return row[0].Device == deviceId ? (row[0].Coin, row[0].Peak) : throw new RewardRefusal(RewardCodes.OtherDevice);
+        var account = s.Account(userId) ?? throw new RewardRefusal(RewardCodes.UnknownUser);
+        return account.Device == deviceId ? (account.Coin, account.Peak) : throw new RewardRefusal(RewardCodes.OtherDevice);
     }
 
     private static string RequireDevice(IReadOnlyDictionary<string, string> q) =>

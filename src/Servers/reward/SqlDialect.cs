@@ -16,11 +16,11 @@ internal sealed record SqlDialect(bool NamedParameters, bool PrepareByHand, bool
 
     /// <summary>
     /// PostgreSQL: positional parameters, statements prepared by the driver once they are used a few times, sent
-    /// together where nobody reads between them, the account's row locked for the rest of the transaction, and a
+    /// together where nobody reads between them, the account's row locked (and read) for the rest of the transaction, and a
     /// name locked as a transaction-scoped advisory lock.
     /// </summary>
     public static readonly SqlDialect Postgres = new(false, false, true,
-        "SELECT 1 FROM users WHERE id = $1 FOR UPDATE",
+        SqlSession.AccountSql + " FOR UPDATE",
         "SELECT pg_advisory_xact_lock(hashtextextended($1, 0))",
         null);
 }

@@ -9,11 +9,17 @@ namespace Servers.Reward;
 /// </summary>
 internal sealed class SqlSession : IDisposable
 {
+    /// <summary>The account's balance, highest balance and device; a dialect's account lock reads the same columns.</summary>
+    internal const string AccountSql = "SELECT coin, peak_coin, device_id FROM users WHERE id = $1";
+
     private readonly Dictionary<string, DbCommand> m_Commands = new(StringComparer.Ordinal);
     private readonly SqlDialect m_Dialect;
 
-    /// <summary>Statements waiting for the next one; Rows tells those that answer rows (skipped when read).</summary>
+    /// <summary>Statements waiting for the next one; Rows tells those that answer rows (skipped when read, but the account's).</summary>
     private readonly List<(string Sql, object?[] Args, bool Rows)> m_Later = new();
+
+    /// <summary>The account row read with its lock, for the account read right after it; no later statement sees it.</summary>
+    private (string UserId, long Coin, long Peak, string Device)? m_LockedAccount;
 
     public SqlSession(DbConnection connection, SqlDialect? dialect = null)
     {
@@ -31,7 +37,8 @@ internal sealed class SqlSession : IDisposable
 
     /// <summary>
     /// Holds the account's row until the transaction ends, so requests of one account on any server instance
-    /// apply one after the other and each sees what the one before it committed.
+    /// apply one after the other and each sees what the one before it committed. Over the network the row is read
+    /// with its lock, and the <see cref="Account"/> read right after it costs no statement of its own.
     /// </summary>
     public void LockAccount(string userId)
     {
@@ -39,6 +46,19 @@ internal sealed class SqlSession : IDisposable
         {
             Later(sql, [userId], rows: true);
         }
+    }
+
+    /// <summary>The user's balance, highest balance and device, or null for an unknown user.</summary>
+    public (long Coin, long Peak, string Device)? Account(string userId)
+    {
+        if (m_LockedAccount is { } locked && locked.UserId == userId)
+        {
+            m_LockedAccount = null;
+            return (locked.Coin, locked.Peak, locked.Device);
+        }
+
+        var rows = Rows(AccountSql, static r => (Coin: r.GetInt64(0), Peak: r.GetInt64(1), Device: r.GetString(2)), userId);
+        return rows.Count == 0 ? null : rows[0];
     }
 
     /// <summary>Holds <paramref name="name"/> until the transaction ends (for work that has no row to lock yet, as a new account).</summary>
@@ -57,7 +77,7 @@ internal sealed class SqlSession : IDisposable
             return Command(sql, args).ExecuteNonQuery();
         }
 
-        using var batch = Batch(sql, args, out _);
+        using var batch = Batch(sql, args, out _, out _);
         batch.Timeout = TimeoutSeconds(batch.Timeout);
         batch.ExecuteNonQuery();
         return batch.BatchCommands[^1].RecordsAffected;
@@ -87,6 +107,7 @@ internal sealed class SqlSession : IDisposable
             return;
         }
 
+        m_LockedAccount = null;
         using var batch = Connection.CreateBatch();
         foreach (var (sql, args, _) in m_Later)
         {
@@ -173,25 +194,43 @@ internal sealed class SqlSession : IDisposable
             return read(reader);
         }
 
-        using var batch = Batch(sql, args, out var skip);
+        using var batch = Batch(sql, args, out var skip, out var account);
         batch.Timeout = TimeoutSeconds(batch.Timeout);
         using var batchReader = batch.ExecuteReader();
+        (string, long, long, string)? locked = null;
         for (var i = 0; i < skip; i++)
         {
+            if (i == account.Set && batchReader.Read())
+            {
+                locked = (account.UserId, batchReader.GetInt64(0), batchReader.GetInt64(1), batchReader.GetString(2));
+            }
+
             batchReader.NextResult();
         }
 
-        return read(batchReader);
+        var result = read(batchReader);
+        m_LockedAccount = locked;
+        return result;
     }
 
-    /// <summary>The waiting statements and this one in one batch; <paramref name="skip"/> is the number of row sets before this one's.</summary>
-    private DbBatch Batch(string sql, object?[] args, out int skip)
+    /// <summary>
+    /// The waiting statements and this one in one batch; <paramref name="skip"/> is the number of row sets before
+    /// this one's, <paramref name="account"/> the one of them the account's lock reads (or -1) and for whom.
+    /// </summary>
+    private DbBatch Batch(string sql, object?[] args, out int skip, out (int Set, string UserId) account)
     {
+        m_LockedAccount = null;
         var batch = Connection.CreateBatch();
         skip = 0;
+        account = (-1, string.Empty);
         foreach (var (laterSql, laterArgs, rows) in m_Later)
         {
             batch.BatchCommands.Add(BatchCommand(batch, laterSql, laterArgs));
+            if (ReferenceEquals(laterSql, m_Dialect.LockAccountSql))
+            {
+                account = (skip, (string)laterArgs[0]!);
+            }
+
             skip += rows ? 1 : 0;
         }
 
@@ -217,6 +256,7 @@ internal sealed class SqlSession : IDisposable
     /// <summary>The statement with its parameters $1, $2, ... set to <paramref name="args"/>.</summary>
     private DbCommand Command(string sql, object?[] args)
     {
+        m_LockedAccount = null;
         if (!m_Commands.TryGetValue(sql, out var command))
         {
             command = Connection.CreateCommand();

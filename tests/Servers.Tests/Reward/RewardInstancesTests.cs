@@ -84,6 +84,29 @@ public sealed class RewardInstancesTests : IAsyncLifetime, IPostgresSuite
     }
 
     [StoreFact]
+    public async Task The_account_read_with_its_lock_answers_only_the_read_right_after_it()
+    {
+        // The lock reads the row in the batch it goes with; a statement between them (here a change of the balance)
+        // makes the next account read go to the database again instead of answering what the lock saw.
+        var server = (await Start(1))[0];
+        var user = await new RewardClient(server.BaseAddress, () => m_Clock.Now).RegisterGuest("lock-read");
+        var coins = await server.Store!.Write(s =>
+        {
+            s.Exec("UPDATE users SET coin = 500 WHERE id = $1", user);
+            s.LockAccount(user);
+            s.Long("SELECT 1");
+            var locked = s.Account(user)!.Value.Coin;
+            s.LockAccount(user);
+            s.Long("SELECT 1");
+            s.Exec("UPDATE users SET coin = coin + 7 WHERE id = $1", user);
+            return (locked, s.Account(user)!.Value.Coin, s.Account("no-such-user"));
+        });
+
+        Assert.Equal((500L, 507L), (coins.locked, coins.Item2));
+        Assert.Null(coins.Item3);
+    }
+
+    [StoreFact]
     public async Task Instances_starting_together_on_an_empty_database_migrate_it_once()
     {
         var servers = Enumerable.Range(0, 4).Select(_ => NewServer()).ToList();
