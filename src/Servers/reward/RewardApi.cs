@@ -16,7 +16,7 @@ namespace Servers.Reward;
 internal sealed class RewardApi
 {
     /// <summary>Replies dropped per clean-up batch, between two write groups.</summary>
-    private const int PurgeBatch = 256;
+    private const int PurgeBatch = 32;
 
     /// <summary>The user-data key of an account deletion request; its time is kept under the key with <see cref="LogoutTimeSuffix"/>.</summary>
     public const string LogoutRequestKey = "user_logout_request";
