@@ -35,8 +35,9 @@ internal readonly record struct CpuClock(TimeSpan Own, TimeSpan Database)
             {
                 var stat = File.ReadAllText(Path.Combine(folder, "stat"));
                 // "pid (comm) state ..." then utime, stime, cutime, cstime as fields 14-17.
+                var open = stat.IndexOf('(');
                 var close = stat.LastIndexOf(')');
-                if (close < 0 || !stat.AsSpan(stat.IndexOf('(') + 1, close - stat.IndexOf('(') - 1).StartsWith("postgres", StringComparison.Ordinal))
+                if (open < 0 || close < open || !stat.AsSpan(open + 1, close - open - 1).StartsWith("postgres", StringComparison.Ordinal))
                 {
                     continue;
                 }

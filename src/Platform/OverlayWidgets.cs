@@ -18,10 +18,7 @@ internal static class OverlayWidgets
     /// <summary>A flat box of one colour that takes no touch.</summary>
     public static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour)
     {
-        var node = Node(name, parent);
-        var rect = UiSystem.EnsureRect(node);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        var node = Placed(name, parent, position, size);
         var image = node.AddComponent<Image>();
         image.Color = colour;
         image.RaycastTarget = false;
@@ -31,10 +28,7 @@ internal static class OverlayWidgets
     /// <summary>A centred one-colour text that takes no touch.</summary>
     public static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color colour)
     {
-        var node = Node(name, parent);
-        var rect = UiSystem.EnsureRect(node);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        var node = Placed(name, parent, position, size);
         var text = node.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
@@ -42,5 +36,15 @@ internal static class OverlayWidgets
         text.Color = colour;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>A node of <paramref name="size"/> at <paramref name="position"/> on its parent.</summary>
+    private static SceneObject Placed(string name, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var node = Node(name, parent);
+        var rect = UiSystem.EnsureRect(node);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return node;
     }
 }

@@ -57,9 +57,11 @@ internal sealed class SqlSession : IDisposable
             return (locked.Coin, locked.Peak, locked.Device);
         }
 
-        var rows = Rows(AccountSql, static r => (Coin: r.GetInt64(0), Peak: r.GetInt64(1), Device: r.GetString(2)), userId);
+        var rows = Rows(AccountSql, ReadAccount, userId);
         return rows.Count == 0 ? null : rows[0];
     }
+
+    private static (long Coin, long Peak, string Device) ReadAccount(DbDataReader row) => (row.GetInt64(0), row.GetInt64(1), row.GetString(2));
 
     /// <summary>Holds <paramref name="name"/> until the transaction ends (for work that has no row to lock yet, as a new account).</summary>
     public void LockName(string name)
@@ -202,7 +204,8 @@ internal sealed class SqlSession : IDisposable
         {
             if (i == account.Set && batchReader.Read())
             {
-                locked = (account.UserId, batchReader.GetInt64(0), batchReader.GetInt64(1), batchReader.GetString(2));
+                var (coin, peak, device) = ReadAccount(batchReader);
+                locked = (account.UserId, coin, peak, device);
             }
 
             batchReader.NextResult();

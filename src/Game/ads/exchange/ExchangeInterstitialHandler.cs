@@ -1,5 +1,3 @@
-using Game.Ads.Mediation;
-
 namespace Game.Ads.Exchange;
 
 /// <summary>
@@ -7,65 +5,32 @@ namespace Game.Ads.Exchange;
 /// then rewarded (an exchange interstitial always counts as rewarded), and makes a fresh object, not yet requested;
 /// all three in the one task posted to the main thread.
 /// </summary>
-public sealed class ExchangeInterstitialHandler : AdFullScreenHandler
+public sealed class ExchangeInterstitialHandler : ExchangeFullScreenHandler
 {
-    private ExchangeAd? m_Ad;
+    protected override string SdkClass => ExchangeSdk.InterstitialClass;
 
-    public override bool isAdReady => m_Ad is not null && m_Ad.isReady;
-
-    /// <summary>Whether the handler holds an SDK object.</summary>
-    public bool hasAdObject => m_Ad is not null;
-
-    protected override bool DoPreLoadAd()
-    {
-        FreshObject();
-        if (m_Ad is null)
-        {
-            return false;
-        }
-
-        m_Ad.Call("request");
-        return true;
-    }
+    protected override bool DoPreLoadAd() => PreloadWith("request");
 
     protected override bool DoShowAd()
     {
-        m_Ad?.Call("show");
+        CallAd("show");
         return true;
     }
 
-    /// <summary>Drops the current object and makes a new one with bid floor 0 and its callbacks.</summary>
-    private void FreshObject()
+    private protected override Dictionary<string, Action<object?[]>> Callbacks(Func<ExchangeAd?> made) => new()
     {
-        m_Ad?.Drop();
-        m_Ad = null;
-        ExchangeAd? made = null;
-        made = ExchangeAd.Create(ExchangeSdk.InterstitialClass, ToString(), new Dictionary<string, Action<object?[]>>
-        {
-            ["onAdShown"] = _ => HandleOnAdOpened(),
-            ["onAdClosed"] = _ => Post(() => OnClosed(made)),
-            ["onAdLoaded"] = _ => HandleOnAdLoaded(),
-            ["onAdClicked"] = _ => HandleOnAdClick(),
-            ["onAdLoadFailed"] = args =>
-            {
-                if (MediationAdListener.TextArg(args, 2, ToString(), "onAdLoadFailed", "Exchange") is { } fullText)
-                {
-                    HandleOnAdFailedToLoad(fullText);
-                }
-            },
-        });
-        m_Ad = made;
-    }
+        ["onAdShown"] = _ => HandleOnAdOpened(),
+        ["onAdClosed"] = _ => Post(() => OnClosed(made())),
+        ["onAdLoaded"] = _ => HandleOnAdLoaded(),
+        ["onAdClicked"] = _ => HandleOnAdClick(),
+    };
 
     /// <summary>Main thread: closed, rewarded, then a fresh object unless a preload already replaced the one that closed.</summary>
     private void OnClosed(ExchangeAd? closed)
     {
         RaiseClosedNow();
         RaiseRewardedNow();
-        if (ReferenceEquals(m_Ad, closed))
-        {
-            FreshObject();
-        }
+        ReplaceClosed(closed);
     }
 
     public override string ToString() => "#BarvixInterstitial:" + rowId;

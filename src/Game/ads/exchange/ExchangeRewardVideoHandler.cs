@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Game.Ads.Mediation;
 
 namespace Game.Ads.Exchange;
 
@@ -10,69 +9,39 @@ namespace Game.Ads.Exchange;
 /// show's callbacks run on the main thread in the order the SDK reported them (a reward reported together with the
 /// close still comes first), and the close makes a fresh object there, not yet loaded.
 /// </summary>
-public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
+public sealed class ExchangeRewardVideoHandler : ExchangeFullScreenHandler
 {
     private readonly ConcurrentQueue<Action> m_ShowCallbacks = new();
-    private ExchangeAd? m_Ad;
     private bool m_OpenedThisShow;
     private bool m_RewardedThisShow;
 
-    public override bool isAdReady => m_Ad is not null && m_Ad.isReady;
+    protected override string SdkClass => ExchangeSdk.RewardedVideoClass;
 
-    /// <summary>Whether the handler holds an SDK object.</summary>
-    public bool hasAdObject => m_Ad is not null;
-
-    protected override bool DoPreLoadAd()
-    {
-        FreshObject();
-        if (m_Ad is null)
-        {
-            return false;
-        }
-
-        Log.i("AD-Exchange load:" + rowId);
-        m_Ad.Call("load");
-        return true;
-    }
+    protected override bool DoPreLoadAd() => PreloadWith("load", () => Log.i("AD-Exchange load:" + rowId));
 
     protected override bool DoShowAd()
     {
         Log.i("AD-Exchange show:" + rowId);
         m_OpenedThisShow = false;
         m_RewardedThisShow = false;
-        m_Ad?.Call("show");
+        CallAd("show");
         return true;
     }
 
-    /// <summary>Drops the current object and makes a new one with bid floor 0 and its callbacks.</summary>
-    private void FreshObject()
+    private protected override Dictionary<string, Action<object?[]>> Callbacks(Func<ExchangeAd?> made) => new()
     {
-        m_Ad?.Drop();
-        m_Ad = null;
-        ExchangeAd? made = null;
-        made = ExchangeAd.Create(ExchangeSdk.RewardedVideoClass, ToString(), new Dictionary<string, Action<object?[]>>
+        ["onRewarded"] = _ => InOrder("rewarded", RewardOnce),
+        ["onAdShown"] = _ => InOrder("shown", OpenOnce),
+        ["onAdClosed"] = _ => InOrder("closed", () => OnClosed(made())),
+        ["onAdLoaded"] = _ =>
         {
-            ["onRewarded"] = _ => InOrder("rewarded", RewardOnce),
-            ["onAdShown"] = _ => InOrder("shown", OpenOnce),
-            ["onAdClosed"] = _ => InOrder("closed", () => OnClosed(made)),
-            ["onAdLoaded"] = _ =>
-            {
-                Post(() => Log.i("AD-Exchange loaded:" + rowId));
-                HandleOnAdLoaded();
-            },
-            ["onAdClicked"] = _ => InOrder("clicked", RaiseClickNow),
-            ["onVideoStarted"] = _ => InOrder("video started", OpenOnce),
-            ["onAdLoadFailed"] = args =>
-            {
-                if (MediationAdListener.TextArg(args, 2, ToString(), "onAdLoadFailed", "Exchange") is { } fullText)
-                {
-                    HandleOnAdFailedToLoad(fullText);
-                }
-            },
-            ["onVideoCompleted"] = _ => InOrder("video completed", static () => { }),
-        });
-        m_Ad = made;
-    }
+            Post(() => Log.i("AD-Exchange loaded:" + rowId));
+            HandleOnAdLoaded();
+        },
+        ["onAdClicked"] = _ => InOrder("clicked", RaiseClickNow),
+        ["onVideoStarted"] = _ => InOrder("video started", OpenOnce),
+        ["onVideoCompleted"] = _ => InOrder("video completed", static () => { }),
+    };
 
     /// <summary>
     /// Callback thread: queues a show callback and posts a run of the queue; the first run to come takes every
@@ -122,10 +91,7 @@ public sealed class ExchangeRewardVideoHandler : AdFullScreenHandler
     private void OnClosed(ExchangeAd? closed)
     {
         RaiseClosedNow();
-        if (ReferenceEquals(m_Ad, closed))
-        {
-            FreshObject();
-        }
+        ReplaceClosed(closed);
     }
 
     public override string ToString() => "#BarvixRewardVideo:" + rowId;
